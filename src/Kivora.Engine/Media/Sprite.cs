@@ -1,0 +1,70 @@
+namespace Kivora.Engine.Media;
+
+/// <summary>A picture that images show; one object per picture for the whole run, so games compare sprites by identity.</summary>
+/// <remarks>
+/// The object exists before its pixels do: pictures are rasterised off the main thread and handed over with
+/// <see cref="SetPixels"/>. Renderers watch <see cref="Version"/> to know when to upload again.
+/// </remarks>
+public sealed class Sprite
+{
+    private SpritePixels? pixels;
+    private int version;
+
+    public Sprite(string name, int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Name = name;
+        Width = width;
+        Height = height;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Natural size in reference pixels; the layout uses it, whatever resolution the pixels come in.</summary>
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public bool IsReady => Volatile.Read(ref pixels) is not null;
+
+    /// <summary>Bumped each time new pixels arrive.</summary>
+    public int Version => Volatile.Read(ref version);
+
+    /// <summary>The latest pixels, or null while the picture is still being made.</summary>
+    public SpritePixels? Pixels => Volatile.Read(ref pixels);
+
+    /// <summary>Hands over premultiplied RGBA pixels; safe to call from any thread.</summary>
+    public void SetPixels(SpritePixels newPixels)
+    {
+        ArgumentNullException.ThrowIfNull(newPixels);
+        Volatile.Write(ref pixels, newPixels);
+        Interlocked.Increment(ref version);
+    }
+
+    public override string ToString() => $"Sprite({Name})";
+}
+
+/// <summary>Premultiplied RGBA8 pixels, row by row from the top.</summary>
+public sealed class SpritePixels
+{
+    public SpritePixels(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != checked(width * height * 4))
+        {
+            throw new ArgumentException($"Expected {width * height * 4} bytes for {width}x{height}, got {rgba.Length}.", nameof(rgba));
+        }
+
+        Width = width;
+        Height = height;
+        Rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public byte[] Rgba { get; }
+
+    public byte AlphaAt(int x, int y) => Rgba[((y * Width) + x) * 4 + 3];
+}
