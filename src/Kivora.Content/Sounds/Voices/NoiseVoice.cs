@@ -1,0 +1,57 @@
+using Kivora.Content.Sounds.Synthesis;
+
+namespace Kivora.Content.Sounds.Voices;
+
+/// <summary>Shaped noise: a breath, a hiss, a snort, a crunch grain, a wave; optionally through a sweeping band-pass.</summary>
+public sealed record NoiseSpec
+{
+    public required double Duration { get; init; }
+
+    public Contour? Loudness { get; init; }
+
+    public NoiseColor Color { get; init; } = NoiseColor.White;
+
+    /// <summary>Centre of a resonant band-pass over time, Hz; none when null.</summary>
+    public Contour? Band { get; init; }
+
+    public double BandQ { get; init; } = 2;
+
+    /// <summary>Low-pass cutoff over time, Hz; none when null.</summary>
+    public Contour? LowPass { get; init; }
+
+    /// <summary>High-pass cutoff, Hz, 0 for none.</summary>
+    public double HighPass { get; init; }
+}
+
+public static class NoiseVoice
+{
+    private const int ControlInterval = 32;
+
+    public static SoundBuffer Render(NoiseSpec spec, NoiseSource noise, int sampleRate = SoundBuffer.DefaultSampleRate)
+    {
+        var buffer = SoundBuffer.OfSeconds(spec.Duration, sampleRate);
+        var loudness = spec.Loudness ?? Contour.Swell(spec.Duration, 0.005, spec.Duration * 0.7);
+        var band = spec.Band is null ? null : new Biquad(sampleRate);
+        var lowPass = spec.LowPass is null ? null : new Biquad(sampleRate);
+        var highPass = spec.HighPass > 0 ? Biquad.HighPass(spec.HighPass, 0.7, sampleRate) : null;
+
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / sampleRate;
+            if (i % ControlInterval == 0)
+            {
+                band?.SetBandPass(spec.Band![t], spec.BandQ);
+                lowPass?.SetLowPass(spec.LowPass![t], 0.7);
+            }
+
+            double y = noise.Next(spec.Color);
+            y = band?.Process(y) ?? y;
+            y = lowPass?.Process(y) ?? y;
+            y = highPass?.Process(y) ?? y;
+            buffer.Samples[i] = (float)(y * loudness[t]);
+        }
+
+        buffer.FadeEdges(0.001, 0.005);
+        return buffer;
+    }
+}

@@ -1,0 +1,513 @@
+using System.Collections;
+using System.Reflection;
+using Kivora.Engine.Input;
+using Kivora.Engine.Prefs;
+
+namespace Kivora.Engine.Core;
+
+/// <summary>The running game: the scene tree, the frame loop and the services every component reaches.</summary>
+public sealed class GameRuntime
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly List<FrameSystem> systems = new();
+    private readonly Dictionary<Type, object> services = new();
+    private string? pendingScene;
+    private bool loadingScene;
+
+    public GameRuntime(IPreferenceStore preferences, IRandomSource random, ILog log)
+    {
+        Preferences = preferences;
+        Random = random;
+        Log = log;
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Resources = new ResourceStore(this);
+        Current = this;
+    }
+
+    /// <summary>The runtime of the running game, for the few process-wide accessors that need one.</summary>
+    public static GameRuntime? Current { get; set; }
+
+    public GameTime Time { get; } = new();
+
+    public IPreferenceStore Preferences { get; }
+
+    public IRandomSource Random { get; set; }
+
+    public ILog Log { get; }
+
+    public SceneRegistry Scenes { get; } = new();
+
+    public ResourceStore Resources { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public Lifecycle Lifecycle { get; }
+
+    public InputState Input { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    /// <summary>The name of the scene loaded last, or null before the first load.</summary>
+    public string? ActiveSceneName { get; private set; }
+
+    /// <summary>Root objects of the loaded scene, in order; surviving objects included.</summary>
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public IReadOnlyList<FrameSystem> Systems => systems;
+
+    public void AddSystem(FrameSystem system)
+    {
+        systems.Add(system);
+        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>()
+        where T : FrameSystem => systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Registers a shared service (the audio mixer, the pointer event system, the platform).</summary>
+    public void SetService<T>(T service)
+        where T : class => services[typeof(T)] = service;
+
+    public T? GetService<T>()
+        where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name, isTemplate: parent?.IsTemplate ?? false, null);
+        Attach(o, parent);
+        return o;
+    }
+
+    /// <summary>Creates an object whose transform is made by the factory (a UI rectangle, for example).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent, Func<SceneObject, Transform> transformFactory)
+    {
+        var o = new SceneObject(this, name, isTemplate: parent?.IsTemplate ?? false, transformFactory);
+        Attach(o, parent);
+        return o;
+    }
+
+    /// <summary>Creates a template: an object outside the scene, to be cloned.</summary>
+    public SceneObject CreateTemplate(string name, Func<SceneObject, Transform>? transformFactory = null) =>
+        new(this, name, isTemplate: true, transformFactory);
+
+    private void Attach(SceneObject o, SceneObject? parent)
+    {
+        if (parent is not null)
+        {
+            parent.AddChildDirect(o);
+        }
+        else
+        {
+            roots.Add(o);
+        }
+
+        Lifecycle.RefreshActivation(o);
+    }
+
+    internal bool IsInScene(SceneObject root) => !root.IsTemplate && roots.Contains(root);
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!roots.Contains(o))
+        {
+            roots.Add(o);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+
+    internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
+
+    internal List<SceneObject>? RootList(SceneObject o) => roots.Contains(o) ? roots : null;
+
+    /// <summary>First active object with that name, searching the tree in order.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var root in roots.ToArray())
+        {
+            var found = FindActive(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindActive(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (o.Name == name)
+        {
+            return o;
+        }
+
+        foreach (var child in o.ChildList)
+        {
+            var found = FindActive(child, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>First component of the type on an active object (or any object when asked), in tree order.</summary>
+    public T? FindComponent<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var root in roots.ToArray())
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in roots.ToArray())
+        {
+            list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        }
+
+        return list;
+    }
+
+    /// <summary>Asks for a scene; it loads at the start of the next frame, replacing every object that does not survive.</summary>
+    public void LoadScene(string name)
+    {
+        if (!Scenes.Contains(name))
+        {
+            Log.Error($"No scene named '{name}' is registered.");
+            return;
+        }
+
+        pendingScene = name;
+    }
+
+    /// <summary>Loads a scene at once; hosts use it to start, tests to set up.</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!Scenes.Contains(name))
+        {
+            throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        }
+
+        pendingScene = null;
+        PerformLoad(name);
+    }
+
+    public bool IsLoadingScene => loadingScene;
+
+    private void PerformLoad(string name)
+    {
+        loadingScene = true;
+        try
+        {
+            foreach (var system in systems.ToArray())
+            {
+                system.SceneUnloading(this);
+            }
+
+            foreach (var root in roots.ToArray())
+            {
+                if (!root.SurvivesSceneChanges)
+                {
+                    root.Destroy();
+                }
+            }
+
+            ActiveSceneName = name;
+            var before = roots.ToList();
+            Lifecycle.BeginDeferral();
+            try
+            {
+                Scenes.Find(name)!(this);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Building scene '{name}' failed: {ex.Message}{Environment.NewLine}{ex.StackTrace}", ex);
+            }
+            finally
+            {
+                Lifecycle.EndDeferral(roots.Where(r => !before.Contains(r)).ToList());
+            }
+        }
+        finally
+        {
+            loadingScene = false;
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaSeconds"/>.</summary>
+    public void Tick(float unscaledDeltaSeconds)
+    {
+        Current = this;
+        if (pendingScene is { } scene)
+        {
+            pendingScene = null;
+            PerformLoad(scene);
+        }
+
+        Time.Advance(unscaledDeltaSeconds);
+        Resources.CompletePending();
+        Lifecycle.RunStarts();
+        foreach (var s in systems)
+        {
+            s.Input(this);
+        }
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.RunUpdatePhase();
+        foreach (var s in systems)
+        {
+            s.Update(this);
+        }
+
+        Lifecycle.RunLateUpdates();
+        foreach (var s in systems)
+        {
+            s.LateUpdate(this);
+        }
+
+        Lifecycle.InEndOfFrame = true;
+        try
+        {
+            Routines.RunEndOfFramePhase();
+        }
+        finally
+        {
+            Lifecycle.InEndOfFrame = false;
+        }
+
+        foreach (var s in systems)
+        {
+            s.EndOfFrame(this);
+        }
+
+        SavePreferences();
+    }
+
+    /// <summary>Saves changed preferences; a failure is logged and retried at the next change.</summary>
+    public void SavePreferences()
+    {
+        if (!Preferences.HasUnsavedChanges)
+        {
+            return;
+        }
+
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Saving preferences failed: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>Ends the game: every object is destroyed and the preferences are saved.</summary>
+    public void Shutdown()
+    {
+        foreach (var root in roots.ToArray())
+        {
+            root.Destroy();
+        }
+
+        SavePreferences();
+    }
+
+    /// <summary>
+    /// Copies a subtree with its components. Fields that point inside the copied subtree are pointed at the copies;
+    /// all other references are shared; lists and arrays are copied, and so are records marked
+    /// <see cref="CopiedOnCloneAttribute"/> or <see cref="SerializableAttribute"/>.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, SceneObject? parent = null, bool keepWorldPlacement = false)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(original, map);
+        var pairs = new List<(Component From, Component To)>();
+        CollectPairs(original, copy, pairs);
+        foreach (var (from, to) in pairs)
+        {
+            CloneFields(from, to, map);
+        }
+
+        var world = original.Transform.WorldMatrix;
+        var insideOuterDeferral = Lifecycle.Deferring;
+        Lifecycle.BeginDeferral();
+        try
+        {
+            if (parent is not null)
+            {
+                parent.AddChildDirect(copy);
+            }
+            else
+            {
+                roots.Add(copy);
+            }
+
+            if (keepWorldPlacement)
+            {
+                copy.Transform.KeepWorldPlacement(world);
+            }
+        }
+        finally
+        {
+            // A clone made while a scene is being built waits with the rest of the scene.
+            Lifecycle.EndDeferral(insideOuterDeferral ? Array.Empty<SceneObject>() : new[] { copy });
+        }
+
+        return copy;
+    }
+
+    private SceneObject CopyTree(SceneObject source, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(this, source.Name, isTemplate: false, o => source.Transform.CreateSameKind(o));
+        source.Transform.CopyTo(copy.Transform);
+        copy.Layer = source.Layer;
+        copy.SetActiveSelfDirect(source.ActiveSelf);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var c in source.ComponentList)
+        {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            var cc = (Component)CloneHelper.ShallowCopy(c);
+            cc.ResetForClone(copy);
+            cc.Routines.Clear();
+            cc.DelayedCalls.Clear();
+            copy.ComponentList.Add(cc);
+            map[c] = cc;
+        }
+
+        foreach (var child in source.ChildList)
+        {
+            copy.AddChildDirect(CopyTree(child, map));
+        }
+
+        return copy;
+    }
+
+    private static void CollectPairs(SceneObject a, SceneObject b, List<(Component, Component)> into)
+    {
+        for (var i = 0; i < b.ComponentList.Count; i++)
+        {
+            into.Add((a.ComponentList.Where(c => !c.IsDestroyed).ElementAt(i), b.ComponentList[i]));
+        }
+
+        for (var i = 0; i < a.ChildList.Count; i++)
+        {
+            CollectPairs(a.ChildList[i], b.ChildList[i], into);
+        }
+    }
+
+    private static void CloneFields(Component from, Component to, Dictionary<object, object> map)
+    {
+        foreach (var field in CloneHelper.FieldsOf(from.GetType()))
+        {
+            var value = field.GetValue(from);
+            field.SetValue(to, CloneHelper.Remap(value, map));
+        }
+    }
+}
+
+/// <summary>Reflection helpers behind <see cref="GameRuntime.Instantiate"/>.</summary>
+internal static class CloneHelper
+{
+    private static readonly MethodInfo MemberwiseCloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
+
+    public static object ShallowCopy(object o) => MemberwiseCloneMethod.Invoke(o, null)!;
+
+    /// <summary>The fields a component's designer data lives in: those declared by the game's types, not the engine's base.</summary>
+    public static FieldInfo[] FieldsOf(Type type) => Fields.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
+        {
+            list.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsInitOnly || !f.FieldType.IsValueType));
+        }
+
+        return list.ToArray();
+    });
+
+    public static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case SceneObject or Component or Transform:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case ICloneRemappable remappable:
+                return remappable.CloneRemapped(v => Remap(v, map));
+            case Array array:
+                {
+                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    for (var i = 0; i < array.Length; i++)
+                    {
+                        copy.SetValue(Remap(array.GetValue(i), map), i);
+                    }
+
+                    return copy;
+                }
+
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list)
+                    {
+                        copy.Add(Remap(item, map));
+                    }
+
+                    return copy;
+                }
+        }
+
+        var type = value.GetType();
+        if (!type.IsValueType && (type.IsDefined(typeof(CopiedOnCloneAttribute), false) || type.IsDefined(typeof(SerializableAttribute), false)) && !type.IsPrimitive
+            && type.Assembly != typeof(object).Assembly)
+        {
+            if (map.TryGetValue(value, out var already))
+            {
+                return already;
+            }
+
+            var copy = ShallowCopy(value);
+            map[value] = copy;
+            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                f.SetValue(copy, Remap(f.GetValue(value), map));
+            }
+
+            return copy;
+        }
+
+        return value;
+    }
+}

@@ -1,0 +1,446 @@
+using System.Reflection;
+
+namespace Kivora.Engine.Core;
+
+/// <summary>Runs component callbacks in lifecycle order and keeps the lists the frame loop walks.</summary>
+public sealed class Lifecycle
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> OrderCache = new();
+    private readonly GameRuntime runtime;
+    private readonly List<Component?> updatables = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> startBatch = new();
+    private int deferDepth;
+    private bool updatablesHaveGaps;
+
+    internal Lifecycle(GameRuntime runtime)
+    {
+        this.runtime = runtime;
+    }
+
+    internal bool InEndOfFrame { get; set; }
+
+    /// <summary>While a scene is being built, components wait to be created until the build is done.</summary>
+    internal bool Deferring => deferDepth > 0;
+
+    internal static int OrderOf(Component c) => OrderCache.GetOrAdd(c.GetType(), static t => t.GetCustomAttribute<RunOrderAttribute>()?.Order ?? 0);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> UpdateCache = new();
+
+    // Components without per-frame work stay off the update list, so large scenes cost little per frame.
+    private static bool WantsUpdate(Component c) => UpdateCache.GetOrAdd(c.GetType(), static t =>
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        return t.GetMethod(nameof(Component.OnUpdate), flags)!.DeclaringType != typeof(Component)
+            || t.GetMethod(nameof(Component.OnLateUpdate), flags)!.DeclaringType != typeof(Component);
+    });
+
+    internal void BeginDeferral() => deferDepth++;
+
+    internal void EndDeferral(IEnumerable<SceneObject> roots)
+    {
+        deferDepth--;
+        if (deferDepth > 0)
+        {
+            return;
+        }
+
+        var batch = new List<Component>();
+        foreach (var root in roots)
+        {
+            UpdateActiveFlags(root);
+            CollectActive(root, batch);
+        }
+
+        // Stable: equal orders keep tree order.
+        var ordered = batch.Select((c, i) => (c, i)).OrderBy(p => OrderOf(p.c)).ThenBy(p => p.i).Select(p => p.c).ToList();
+        foreach (var c in ordered)
+        {
+            if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+            {
+                Create(c);
+            }
+        }
+
+        foreach (var c in ordered)
+        {
+            if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy && c.Enabled && c.Created && !c.EnabledCalled)
+            {
+                Enable(c);
+            }
+        }
+    }
+
+    private static void CollectActive(SceneObject o, List<Component> into)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        into.AddRange(o.ComponentList);
+        foreach (var child in o.ChildList.ToArray())
+        {
+            CollectActive(child, into);
+        }
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (Deferring || !c.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Create(c);
+        if (!c.IsDestroyed && c.Enabled && c.SceneObject.ActiveInHierarchy && !c.EnabledCalled)
+        {
+            Enable(c);
+        }
+    }
+
+    internal void EnabledChanged(Component c)
+    {
+        if (c.IsDestroyed || Deferring || !c.SceneObject.ActiveInHierarchy || !c.Created)
+        {
+            return;
+        }
+
+        if (c.Enabled && !c.EnabledCalled)
+        {
+            Enable(c);
+        }
+        else if (!c.Enabled && c.EnabledCalled)
+        {
+            Disable(c);
+        }
+    }
+
+    /// <summary>Brings a subtree's callbacks in line with its active state after a change of flag or parent.</summary>
+    internal void RefreshActivation(SceneObject o)
+    {
+        if (Deferring)
+        {
+            UpdateActiveFlags(o);
+            return;
+        }
+
+        var was = o.ActiveInHierarchy;
+        var now = o.ComputeActiveInHierarchy();
+        if (was == now)
+        {
+            // Children may still differ when the object moved between parents of the same state.
+            foreach (var child in o.ChildList.ToArray())
+            {
+                RefreshActivation(child);
+            }
+
+            return;
+        }
+
+        if (now)
+        {
+            Activate(o);
+        }
+        else
+        {
+            Deactivate(o);
+        }
+    }
+
+    private static void UpdateActiveFlags(SceneObject o)
+    {
+        o.SetActiveInHierarchy(o.ComputeActiveInHierarchy());
+        foreach (var child in o.ChildList)
+        {
+            UpdateActiveFlags(child);
+        }
+    }
+
+    private void Activate(SceneObject o)
+    {
+        if (o.IsDestroyed || !o.ComputeActiveInHierarchy())
+        {
+            return;
+        }
+
+        o.SetActiveInHierarchy(true);
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            if (c.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            Create(c);
+            if (!c.IsDestroyed && c.Enabled && o.ActiveInHierarchy && !c.EnabledCalled)
+            {
+                Enable(c);
+            }
+        }
+
+        foreach (var child in o.ChildList.ToArray())
+        {
+            if (child.ActiveSelf && o.ActiveInHierarchy)
+            {
+                Activate(child);
+            }
+        }
+    }
+
+    private void Deactivate(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        o.SetActiveInHierarchy(false);
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            if (c.EnabledCalled)
+            {
+                Disable(c);
+            }
+
+            RoutineScheduler.StopAllOf(c);
+        }
+
+        foreach (var child in o.ChildList.ToArray())
+        {
+            Deactivate(child);
+        }
+    }
+
+    private void Create(Component c)
+    {
+        if (c.Created)
+        {
+            return;
+        }
+
+        c.Created = true;
+        Guard(c, nameof(Component.OnCreated), c.OnCreated);
+    }
+
+    private void Enable(Component c)
+    {
+        c.EnabledCalled = true;
+        if (!c.Started && !pendingStart.Contains(c))
+        {
+            pendingStart.Add(c);
+        }
+
+        Guard(c, nameof(Component.OnEnabled), c.OnEnabled);
+    }
+
+    private void Disable(Component c)
+    {
+        c.EnabledCalled = false;
+        Guard(c, nameof(Component.OnDisabled), c.OnDisabled);
+    }
+
+    internal void Destroy(SceneObject o)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        // Children first go inactive with the parent, so every disable runs before any destroy.
+        if (o.ActiveInHierarchy)
+        {
+            Deactivate(o);
+        }
+
+        DestroyTree(o);
+        o.DetachForDestroy();
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        o.MarkDestroyed();
+        foreach (var child in o.ChildList.ToArray())
+        {
+            DestroyTree(child);
+        }
+
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            FinishComponent(c);
+        }
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c.EnabledCalled)
+        {
+            Disable(c);
+        }
+
+        FinishComponent(c);
+        c.SceneObject.RemoveComponentEntry(c);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        RoutineScheduler.StopAllOf(c);
+        c.IsDestroyed = true;
+        pendingStart.Remove(c);
+        var index = updatables.IndexOf(c);
+        if (index >= 0)
+        {
+            updatables[index] = null;
+            updatablesHaveGaps = true;
+        }
+
+        if (c.Created)
+        {
+            Guard(c, nameof(Component.OnDestroyed), c.OnDestroyed);
+        }
+    }
+
+    /// <summary>Starts every component that became enabled since the last frame, in run order.</summary>
+    internal void RunStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(pendingStart);
+            pendingStart.Clear();
+            if (startBatch.Count > 1)
+            {
+                var ordered = startBatch.Select((c, i) => (c, i)).OrderBy(p => OrderOf(p.c)).ThenBy(p => p.i).Select(p => p.c).ToList();
+                startBatch.Clear();
+                startBatch.AddRange(ordered);
+            }
+
+            foreach (var c in startBatch)
+            {
+                if (c.IsDestroyed || c.Started || !c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                c.Started = true;
+                if (WantsUpdate(c))
+                {
+                    InsertUpdatable(c);
+                }
+
+                Guard(c, nameof(Component.OnStarted), c.OnStarted);
+            }
+        }
+    }
+
+    private void InsertUpdatable(Component c)
+    {
+        var order = OrderOf(c);
+        if (order == 0 || updatables.Count == 0)
+        {
+            updatables.Add(c);
+            return;
+        }
+
+        var at = updatables.Count;
+        while (at > 0 && (updatables[at - 1] is not { } prev || OrderOf(prev) > order))
+        {
+            at--;
+        }
+
+        updatables.Insert(at, c);
+    }
+
+    internal void RunUpdates()
+    {
+        var count = updatables.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = updatables[i];
+            if (c is not null && c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.OnUpdate();
+                }
+                catch (Exception ex)
+                {
+                    Report(c, nameof(Component.OnUpdate), ex);
+                }
+            }
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        var count = updatables.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = updatables[i];
+            if (c is not null && c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.OnLateUpdate();
+                }
+                catch (Exception ex)
+                {
+                    Report(c, nameof(Component.OnLateUpdate), ex);
+                }
+            }
+        }
+
+        if (updatablesHaveGaps)
+        {
+            updatables.RemoveAll(static c => c is null);
+            updatablesHaveGaps = false;
+        }
+    }
+
+    /// <summary>Runs one callback, logging and swallowing whatever it throws.</summary>
+    public void Guard(Component c, string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            Report(c, what, ex);
+        }
+    }
+
+    public T? Guard<T>(Component c, string what, Func<T> action)
+    {
+        try
+        {
+            return action();
+        }
+        catch (Exception ex)
+        {
+            Report(c, what, ex);
+            return default;
+        }
+    }
+
+    private void Report(Component c, string what, Exception ex)
+    {
+        if (ex is TargetInvocationException { InnerException: { } inner })
+        {
+            ex = inner;
+        }
+
+        var where = c.IsDestroyed ? c.GetType().Name : c.ToString();
+        runtime.Log.Error($"{ex.GetType().Name} in {where}.{what}: {ex.Message}{Environment.NewLine}{ex.StackTrace}", ex);
+    }
+}

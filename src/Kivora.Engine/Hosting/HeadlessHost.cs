@@ -1,0 +1,71 @@
+using System.Numerics;
+using Kivora.Engine.Core;
+using Kivora.Engine.Input;
+using Kivora.Engine.Prefs;
+
+namespace Kivora.Engine.Hosting;
+
+/// <summary>Runs the game without a window: a manual clock, a seeded random source, preferences in memory and a readable log.</summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(int seed = 12345, IPreferenceStore? preferences = null, int width = 1280, int height = 720)
+    {
+        Log = new MemoryLog();
+        Preferences = preferences ?? new MemoryPreferenceStore();
+        Runtime = new GameRuntime(Preferences, new SeededRandom(seed), Log);
+        Runtime.Screen.Width = width;
+        Runtime.Screen.Height = height;
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public MemoryLog Log { get; }
+
+    public IPreferenceStore Preferences { get; }
+
+    /// <summary>Runs one frame of the given length (a 60 Hz frame by default).</summary>
+    public void Step(float seconds = 1f / 60f) => Runtime.Tick(seconds);
+
+    /// <summary>Runs frames at the given rate until the given game time has passed.</summary>
+    public void RunFor(float seconds, int fps = 60)
+    {
+        var frames = (int)Math.Ceiling((seconds * fps) - 1e-6);
+        for (var i = 0; i < frames; i++)
+        {
+            Runtime.Tick(1f / fps);
+        }
+    }
+
+    /// <summary>Loads a scene and runs its first frame, so every component has started.</summary>
+    public void Load(string scene)
+    {
+        Runtime.LoadSceneNow(scene);
+        Step();
+    }
+
+    public void Pointer(PointerAction action, Vector2 position, int pointerId = InputState.MousePointerId, bool touch = false) =>
+        Runtime.Input.Enqueue(new PointerInput(pointerId, action, position, touch));
+
+    /// <summary>A press and release at one point within a single frame.</summary>
+    public void Click(Vector2 position)
+    {
+        Pointer(PointerAction.Down, position);
+        Pointer(PointerAction.Up, position);
+        Step();
+    }
+
+    /// <summary>Presses at one point, moves in steps (a frame each) to another, and releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 8, int pointerId = InputState.MousePointerId, bool touch = false)
+    {
+        Pointer(PointerAction.Down, from, pointerId, touch);
+        Step();
+        for (var i = 1; i <= steps; i++)
+        {
+            Pointer(PointerAction.Move, Vector2.Lerp(from, to, i / (float)steps), pointerId, touch);
+            Step();
+        }
+
+        Pointer(PointerAction.Up, to, pointerId, touch);
+        Step();
+    }
+}

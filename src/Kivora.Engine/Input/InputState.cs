@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Kivora.Engine.Input;
+
+public enum PointerAction
+{
+    Down,
+    Move,
+    Up,
+
+    /// <summary>The pointer left the window or the touch was cancelled: a release that clicks nothing.</summary>
+    Cancel,
+}
+
+/// <summary>One raw pointer happening, in window pixels (origin top left). Mouse is pointer 0; touches have their own ids.</summary>
+public readonly record struct PointerInput(int PointerId, PointerAction Action, Vector2 Position, bool IsTouch);
+
+/// <summary>Raw pointer input queued by the host (possibly from another thread) and read by the frame loop.</summary>
+public sealed class InputState
+{
+    public const int MousePointerId = 0;
+
+    private readonly Lock gate = new();
+    private readonly List<PointerInput> queued = new();
+    private readonly Dictionary<int, Vector2> touchPositions = new();
+    private readonly List<int> touchOrder = new();
+
+    /// <summary>Where the mouse was last seen.</summary>
+    public Vector2 MousePosition { get; private set; }
+
+    public bool MouseDown { get; private set; }
+
+    /// <summary>Touches currently down, in the order they began.</summary>
+    public IReadOnlyList<int> ActiveTouches => touchOrder;
+
+    public int TouchCount => touchOrder.Count;
+
+    /// <summary>The primary pointer: the first touch while any is down, else the mouse.</summary>
+    public Vector2 PrimaryPosition => touchOrder.Count > 0 ? touchPositions[touchOrder[0]] : MousePosition;
+
+    public Vector2 TouchPosition(int pointerId) => touchPositions.GetValueOrDefault(pointerId);
+
+    /// <summary>Adds an input to be handled at the next frame; safe from any thread.</summary>
+    public void Enqueue(PointerInput input)
+    {
+        lock (gate)
+        {
+            queued.Add(input);
+        }
+    }
+
+    /// <summary>Takes every queued input in arrival order, updating the pointer state as each is taken.</summary>
+    public int Drain(List<PointerInput> into)
+    {
+        lock (gate)
+        {
+            into.AddRange(queued);
+            var n = queued.Count;
+            queued.Clear();
+            return n;
+        }
+    }
+
+    /// <summary>Applies one input to the pointer state; the event system calls this as it handles each input.</summary>
+    public void Apply(in PointerInput input)
+    {
+        if (!input.IsTouch)
+        {
+            MousePosition = input.Position;
+            MouseDown = input.Action switch
+            {
+                PointerAction.Down => true,
+                PointerAction.Up or PointerAction.Cancel => false,
+                _ => MouseDown,
+            };
+            return;
+        }
+
+        switch (input.Action)
+        {
+            case PointerAction.Down:
+                touchPositions[input.PointerId] = input.Position;
+                if (!touchOrder.Contains(input.PointerId))
+                {
+                    touchOrder.Add(input.PointerId);
+                }
+
+                break;
+            case PointerAction.Move:
+                touchPositions[input.PointerId] = input.Position;
+                break;
+            default:
+                touchPositions.Remove(input.PointerId);
+                touchOrder.Remove(input.PointerId);
+                break;
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using Kivora.Engine.Core;
+
+namespace Kivora.Engine.UI;
+
+/// <summary>An event with listeners wired in the scene (kept) and listeners added by code (removable).</summary>
+public sealed class UiEvent : ICloneRemappable
+{
+    private readonly List<SceneListener> sceneListeners = new();
+    private readonly List<Action> codeListeners = new();
+
+    /// <summary>Wires a scene listener: the named method of a component, called with the given argument (or none).</summary>
+    public void AddSceneListener(Component target, string methodName, object? argument = null) =>
+        sceneListeners.Add(new SceneListener(target, methodName, argument));
+
+    public void AddListener(Action listener) => codeListeners.Add(listener);
+
+    public void RemoveListener(Action listener) => codeListeners.Remove(listener);
+
+    /// <summary>Removes the listeners added by code; scene-wired ones stay.</summary>
+    public void RemoveAllListeners() => codeListeners.Clear();
+
+    public int SceneListenerCount => sceneListeners.Count;
+
+    public int ListenerCount => codeListeners.Count;
+
+    /// <summary>Calls scene listeners, then code listeners; one that throws is logged and the rest still run.</summary>
+    public void Invoke(GameRuntime runtime)
+    {
+        foreach (var l in sceneListeners.ToArray())
+        {
+            l.Invoke(runtime);
+        }
+
+        foreach (var l in codeListeners.ToArray())
+        {
+            try
+            {
+                l();
+            }
+            catch (Exception ex)
+            {
+                runtime.Log.Error($"{ex.GetType().Name} in a listener: {ex.Message}{Environment.NewLine}{ex.StackTrace}", ex);
+            }
+        }
+    }
+
+    object ICloneRemappable.CloneRemapped(Func<object?, object?> remap)
+    {
+        var copy = new UiEvent();
+        foreach (var l in sceneListeners)
+        {
+            copy.sceneListeners.Add(l with { Target = (Component)remap(l.Target)!, Argument = remap(l.Argument) });
+        }
+
+        // Listeners added by code belong to the original's owner; a copy starts without them.
+        return copy;
+    }
+
+    private sealed record SceneListener(Component Target, string MethodName, object? Argument)
+    {
+        public void Invoke(GameRuntime runtime)
+        {
+            if (Target.IsDestroyed)
+            {
+                return;
+            }
+
+            var method = MethodCache.Find(Target.GetType(), MethodName, Argument?.GetType());
+            if (method is null)
+            {
+                runtime.Log.Error($"{Target.GetType().Name} has no method '{MethodName}' for a scene listener.");
+                return;
+            }
+
+            var args = method.GetParameters().Length == 0 ? Array.Empty<object?>() : new[] { Argument };
+            runtime.Lifecycle.Guard(Target, MethodName, () => method.Invoke(Target, args));
+        }
+    }
+}
+
+/// <summary>An event carrying a value, such as a slider's new value.</summary>
+public sealed class UiEvent<T> : ICloneRemappable
+{
+    private readonly List<(Component Target, string Method)> sceneListeners = new();
+    private readonly List<Action<T>> codeListeners = new();
+
+    public void AddSceneListener(Component target, string methodName) => sceneListeners.Add((target, methodName));
+
+    public void AddListener(Action<T> listener) => codeListeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener) => codeListeners.Remove(listener);
+
+    public void RemoveAllListeners() => codeListeners.Clear();
+
+    public void Invoke(GameRuntime runtime, T value)
+    {
+        foreach (var (target, name) in sceneListeners.ToArray())
+        {
+            if (target.IsDestroyed)
+            {
+                continue;
+            }
+
+            var method = MethodCache.Find(target.GetType(), name, typeof(T));
+            if (method is null)
+            {
+                runtime.Log.Error($"{target.GetType().Name} has no method '{name}({typeof(T).Name})' for a scene listener.");
+                continue;
+            }
+
+            runtime.Lifecycle.Guard(target, name, () => method.Invoke(target, new object?[] { value }));
+        }
+
+        foreach (var l in codeListeners.ToArray())
+        {
+            try
+            {
+                l(value);
+            }
+            catch (Exception ex)
+            {
+                runtime.Log.Error($"{ex.GetType().Name} in a listener: {ex.Message}{Environment.NewLine}{ex.StackTrace}", ex);
+            }
+        }
+    }
+
+    object ICloneRemappable.CloneRemapped(Func<object?, object?> remap)
+    {
+        var copy = new UiEvent<T>();
+        foreach (var (target, method) in sceneListeners)
+        {
+            copy.sceneListeners.Add(((Component)remap(target)!, method));
+        }
+
+        return copy;
+    }
+}

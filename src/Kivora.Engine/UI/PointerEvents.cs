@@ -1,0 +1,85 @@
+using System.Numerics;
+using Kivora.Engine.Core;
+
+namespace Kivora.Engine.UI;
+
+/// <summary>What a pointer handler is told: which pointer, where, and what it pressed or drags.</summary>
+public sealed class PointerEvent
+{
+    public int PointerId { get; internal set; }
+
+    public bool IsTouch { get; internal set; }
+
+    /// <summary>Current position in screen pixels.</summary>
+    public Vector2 Position { get; internal set; }
+
+    public Vector2 PressPosition { get; internal set; }
+
+    /// <summary>Movement since the previous event of this pointer.</summary>
+    public Vector2 Delta { get; internal set; }
+
+    /// <summary>The topmost ray-cast graphic under the pointer now, or null.</summary>
+    public SceneObject? Hit { get; internal set; }
+
+    /// <summary>The handler object that received the press.</summary>
+    public SceneObject? PressTarget { get; internal set; }
+
+    /// <summary>The handler object being dragged, while a drag lasts.</summary>
+    public SceneObject? DragTarget { get; internal set; }
+
+    public bool Dragging { get; internal set; }
+}
+
+/// <summary>Told when a pointer comes over the object.</summary>
+public interface IPointerEnterReceiver
+{
+    void OnPointerEnter(PointerEvent e);
+}
+
+/// <summary>Told when a pointer leaves the object.</summary>
+public interface IPointerLeaveReceiver
+{
+    void OnPointerLeave(PointerEvent e);
+}
+
+/// <summary>Told when a pointer is pressed on the object.</summary>
+public interface IPointerDownReceiver
+{
+    void OnPointerDown(PointerEvent e);
+}
+
+/// <summary>Told when the pointer that pressed the object is released, wherever it is.</summary>
+public interface IPointerUpReceiver
+{
+    void OnPointerUp(PointerEvent e);
+}
+
+/// <summary>Told when a pointer is pressed and released over the object.</summary>
+public interface IPointerClickReceiver
+{
+    void OnPointerClick(PointerEvent e);
+}
+
+/// <summary>Told when a press on the object moves past the drag threshold.</summary>
+public interface IDragBeginReceiver
+{
+    void OnDragBegin(PointerEvent e);
+}
+
+/// <summary>Told on every movement of a drag of the object.</summary>
+public interface IDragReceiver
+{
+    void OnDrag(PointerEvent e);
+}
+
+/// <summary>Told when a drag is released over the object, before the drag ends.</summary>
+public interface IDropReceiver
+{
+    void OnDrop(PointerEvent e);
+}
+
+/// <summary>Told when a drag of the object ends.</summary>
+public interface IDragEndReceiver
+{
+    void OnDragEnd(PointerEvent e);
+}
