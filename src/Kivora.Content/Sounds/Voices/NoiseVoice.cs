@@ -21,6 +21,9 @@ public sealed record NoiseSpec
 
     /// <summary>High-pass cutoff, Hz, 0 for none.</summary>
     public double HighPass { get; init; }
+
+    /// <summary>Amplitude flutter (lips, gurgle, rasp).</summary>
+    public Lfo Flutter { get; init; }
 }
 
 public static class NoiseVoice
@@ -48,7 +51,7 @@ public static class NoiseVoice
             y = band?.Process(y) ?? y;
             y = lowPass?.Process(y) ?? y;
             y = highPass?.Process(y) ?? y;
-            buffer.Samples[i] = (float)(y * loudness[t]);
+            buffer.Samples[i] = (float)(y * loudness[t] * spec.Flutter.Tremolo(t));
         }
 
         buffer.FadeEdges(0.001, 0.005);
