@@ -1,0 +1,47 @@
+using System.Reflection;
+using Kivora.Engine.Core;
+
+namespace Kivora.Content.Scenes;
+
+/// <summary>One scene of the game: the name it is loaded by and the builder that lays it out.</summary>
+public interface ISceneDefinition
+{
+    string Name { get; }
+
+    void Build(GameRuntime runtime);
+}
+
+/// <summary>Registers every scene and resource template of the content layer with a runtime.</summary>
+public static class ContentScenes
+{
+    private static readonly Lazy<ISceneDefinition[]> Definitions = new(() =>
+        typeof(ContentScenes).Assembly.GetTypes()
+            .Where(t => typeof(ISceneDefinition).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Select(t => (ISceneDefinition)Activator.CreateInstance(t)!)
+            .OrderBy(d => d.Name, StringComparer.Ordinal)
+            .ToArray());
+
+    /// <summary>The scene a plain start opens.</summary>
+    public const string StartScene = "gallery";
+
+    public static IReadOnlyList<ISceneDefinition> All => Definitions.Value;
+
+    public static void RegisterAll(GameRuntime runtime)
+    {
+        foreach (var definition in Definitions.Value)
+        {
+            runtime.Scenes.Register(definition.Name, definition.Build);
+        }
+
+        foreach (var method in typeof(ContentScenes).Assembly.GetTypes()
+                     .SelectMany(t => t.GetMethods(BindingFlags.Public | BindingFlags.Static))
+                     .Where(m => m.GetCustomAttribute<ResourceRegistrarAttribute>() is not null))
+        {
+            method.Invoke(null, [runtime]);
+        }
+    }
+}
+
+/// <summary>Marks a public static method taking a <see cref="GameRuntime"/> that registers resource templates (popups and the like).</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class ResourceRegistrarAttribute : Attribute;
