@@ -5,8 +5,17 @@ namespace Kivora.Content.Pictures;
 /// <summary>Writes every picture as PNG, plus one contact sheet per set, so the art can be looked at outside the game.</summary>
 public static class PictureExport
 {
+    // The silhouette game's own selections, so that their shadows can be judged side by side as the child sees them.
+    private static readonly Dictionary<string, IReadOnlyList<string>> SilhouetteGames = new()
+    {
+        ["silhouette_animals"] = PictureSets.SilhouetteAnimals,
+        ["silhouette_fruits"] = PictureSets.SilhouetteFruits,
+        ["silhouette_dogs"] = PictureSets.SilhouetteDogs,
+    };
+
     /// <summary>Writes <c>DIR/NAME.png</c> for every picture (square pictures at <paramref name="itemSize"/> px, others at
-    /// natural size), and <c>DIR/sheets/SET.png</c> and <c>DIR/sheets/SET_silhouettes.png</c> per set.</summary>
+    /// natural size), and <c>DIR/sheets/SET.png</c> and <c>DIR/sheets/SET_silhouettes.png</c> per set and per
+    /// silhouette game selection.</summary>
     public static void ExportAll(string dir, int itemSize = 256)
     {
         Directory.CreateDirectory(dir);
@@ -18,7 +27,7 @@ public static class PictureExport
             var scale = definition.Width == definition.Height ? (float)itemSize / definition.Width : 1f;
             File.WriteAllBytes(Path.Combine(dir, name + ".png"), PictureRasterizer.EncodePng(PictureLibrary.Rasterise(name, scale)));
         });
-        Parallel.ForEach(PictureSets.All, set =>
+        Parallel.ForEach(PictureSets.All.Concat(SilhouetteGames), set =>
         {
             File.WriteAllBytes(Path.Combine(sheets, set.Key + ".png"), PictureRasterizer.EncodePng(ContactSheet(set.Value, silhouettes: false)));
             File.WriteAllBytes(Path.Combine(sheets, set.Key + "_silhouettes.png"), PictureRasterizer.EncodePng(ContactSheet(set.Value, silhouettes: true)));

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Kivora.Engine.Media;
 using SkiaSharp;
 using Svg.Skia;
@@ -16,16 +17,27 @@ internal static class PictureRasterizer
         using var picture = document.FromSvg(svg) ?? throw new InvalidOperationException("The SVG did not parse.");
         var bounds = picture.CullRect;
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+
+        // Skia draws straight into the sprite's array: no second full-size buffer and copy per picture.
+        var rgba = new byte[info.BytesSize];
+        var pin = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
         {
+            using var surface = SKSurface.Create(info, pin.AddrOfPinnedObject(), info.RowBytes)
+                ?? throw new InvalidOperationException($"No drawing surface of {width}x{height}.");
+            var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(width / bounds.Width, height / bounds.Height);
             canvas.Translate(-bounds.Left, -bounds.Top);
             canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        finally
+        {
+            pin.Free();
         }
 
-        return new SpritePixels(width, height, bitmap.GetPixelSpan().ToArray());
+        return new SpritePixels(width, height, rgba);
     }
 
     /// <summary>Copies the pixel rectangle that <paramref name="cut"/> covers when its source is rasterised as <paramref name="source"/>.</summary>

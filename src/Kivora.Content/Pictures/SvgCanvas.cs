@@ -19,6 +19,8 @@ internal sealed class SvgCanvas
     private readonly string viewBox;
     private readonly double width;
     private readonly double height;
+    private readonly double centreX;
+    private readonly double centreY;
     private int nextId;
 
     public SvgCanvas(double width = 256, double height = 256, double originX = 0, double originY = 0)
@@ -26,7 +28,12 @@ internal sealed class SvgCanvas
         this.width = width;
         this.height = height;
         viewBox = Inv($"{originX} {originY} {width} {height}");
+        centreX = originX + (width / 2);
+        centreY = originY + (height / 2);
     }
+
+    /// <summary>Scales the whole drawing about the centre of the view; below 1 it widens the clear margin round a picture.</summary>
+    public double Zoom { get; set; } = 1;
 
     /// <summary>Outline width used by <see cref="Auto"/> strokes when none is given.</summary>
     public double Line { get; set; } = 6;
@@ -209,8 +216,11 @@ internal sealed class SvgCanvas
     public SvgCanvas Heart(double cx, double cy, double r, string fill, string stroke = Auto, double? line = null) =>
         Path(Inv($"M{cx} {cy + (r * 0.95)} C{cx - (r * 1.6)} {cy - (r * 0.1)} {cx - (r * 0.9)} {cy - (r * 1.25)} {cx} {cy - (r * 0.45)} C{cx + (r * 0.9)} {cy - (r * 1.25)} {cx + (r * 1.6)} {cy - (r * 0.1)} {cx} {cy + (r * 0.95)} Z"), fill, stroke, line);
 
-    public override string ToString() =>
-        Inv($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{width}\" height=\"{height}\" viewBox=\"{viewBox}\">\n<defs>\n{defs}</defs>\n{body}</svg>");
+    public override string ToString()
+    {
+        var content = Zoom == 1 ? body.ToString() : Inv($"<g transform=\"translate({centreX} {centreY}) scale({Zoom}) translate({-centreX} {-centreY})\">\n{body}</g>\n");
+        return Inv($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{width}\" height=\"{height}\" viewBox=\"{viewBox}\">\n<defs>\n{defs}</defs>\n{content}</svg>");
+    }
 
     /// <summary>Mixes a #rrggbb colour towards black (amount &gt; 0) or white (amount &lt; 0).</summary>
     public static string Shade(string hex, double amount)

@@ -244,7 +244,7 @@ internal static class Animals
 
     private static string Elephant()
     {
-        var c = new SvgCanvas();
+        var c = new SvgCanvas { Zoom = 0.94 };
         const string Skin = "#9fb3c8";
         c.Stroke("M216 140 C232 150 236 170 230 182", "#6c8098", 6);
         c.Rect(98, 168, 32, 64, 14, Skin);
@@ -329,7 +329,7 @@ internal static class Animals
 
     private static string Donkey()
     {
-        var c = new SvgCanvas();
+        var c = new SvgCanvas { Zoom = 0.94 };
         const string Coat = "#9a9aa6";
         c.Pair(128, s => s.Ellipse(92, 56, 20, 52, Coat, rotate: -18).Ellipse(92, 60, 10, 38, "#e6c8d2", SvgCanvas.None, rotate: -18));
         c.Ellipse(128, 206, 60, 34, Coat);
@@ -365,7 +365,7 @@ internal static class Animals
 
     private static string Snake()
     {
-        var c = new SvgCanvas();
+        var c = new SvgCanvas { Zoom = 0.94 };
         const string Skin = "#58b947";
         c.Tube("M228 226 C160 232 96 234 70 220 C36 202 46 164 90 164 L160 164 C210 164 214 120 170 118 L118 118", Skin, 34, "#2e6e24");
         c.Stroke("M200 224 L214 226 M150 228 L164 228 M100 226 L112 228 M58 196 L66 206 M120 166 L130 166 M176 162 L186 156 M194 130 L184 122", "#9de07c", 7);
