@@ -28,8 +28,8 @@ public abstract class Component
     internal bool Created;
     internal bool Started;
     internal bool EnabledCalled;
-    internal readonly List<TimedRoutine> Routines = new();
-    internal readonly List<DelayedCall> DelayedCalls = new();
+    internal List<TimedRoutine> Routines = new();
+    internal List<DelayedCall> DelayedCalls = new();
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
 
@@ -74,6 +74,10 @@ public abstract class Component
         Started = false;
         EnabledCalled = false;
         IsDestroyed = false;
+
+        // A shallow copy would share these lists with the original: cancelling a copy's call would cancel the original's.
+        Routines = new();
+        DelayedCalls = new();
     }
 
     internal List<TimedRoutine> RoutineList => Routines;

@@ -22,6 +22,9 @@ public sealed class GameRuntime
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Resources = new ResourceStore(this);
+        AddSystem(new Kivora.Engine.Audio.AudioMixer());
+        AddSystem(new Kivora.Engine.UI.PointerEventSystem());
+        AddSystem(new Kivora.Engine.Tweens.TweenSystem());
         Current = this;
     }
 

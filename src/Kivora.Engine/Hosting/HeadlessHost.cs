@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kivora.Engine.Core;
 using Kivora.Engine.Input;
+using Kivora.Engine.Platform;
 using Kivora.Engine.Prefs;
 
 namespace Kivora.Engine.Hosting;
@@ -15,7 +16,12 @@ public sealed class HeadlessHost
         Runtime = new GameRuntime(Preferences, new SeededRandom(seed), Log);
         Runtime.Screen.Width = width;
         Runtime.Screen.Height = height;
+        Platform = new HeadlessPlatform(Log);
+        Runtime.SetService<IPlatform>(Platform);
     }
+
+    /// <summary>The device as tests set it up: platform kind, language, and the links the game opened.</summary>
+    public HeadlessPlatform Platform { get; }
 
     public GameRuntime Runtime { get; }
 

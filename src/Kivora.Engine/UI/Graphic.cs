@@ -12,6 +12,12 @@ public abstract class Graphic : Component
     public bool RaycastTarget = true;
 
     public RectTransform RectTransform => this.Rect();
+
+    /// <summary>A tint that controls put over the designer's colour for their state (a held or disabled button); white when none.</summary>
+    public Color StateTint { get; set; } = Color.White;
+
+    /// <summary>The colour to draw with: <see cref="Color"/> times <see cref="StateTint"/> (canvas-group alpha not included).</summary>
+    public Color DrawColor => Color * StateTint;
 }
 
 /// <summary>Shows a sprite stretched over its rectangle, tinted by its colour; with no sprite, a plain tinted rectangle.</summary>

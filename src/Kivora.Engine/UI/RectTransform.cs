@@ -54,6 +54,33 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>
+    /// An extra scale about the pivot that applies only when drawing (a held button shrinks a little); layout and
+    /// hit testing ignore it, so a press near the edge still releases inside.
+    /// </summary>
+    public float DrawScale { get; set; } = 1f;
+
+    /// <summary>The world matrix to draw with: <see cref="Transform.WorldMatrix"/> with every <see cref="DrawScale"/> on the way up applied.</summary>
+    public Matrix4x4 DrawWorldMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.Identity;
+            for (Transform? t = this; t is not null; t = t.Parent)
+            {
+                var local = t.LocalMatrix;
+                if (t is RectTransform { DrawScale: not 1f } r)
+                {
+                    local = Matrix4x4.CreateScale(r.DrawScale, r.DrawScale, 1f) * local;
+                }
+
+                m *= local;
+            }
+
+            return m;
+        }
+    }
+
     /// <summary>Stretches the rectangle over the whole parent.</summary>
     public void Fill()
     {
@@ -133,21 +160,38 @@ public sealed class RectTransform : Transform
     /// <summary>Whether a screen point falls inside the rectangle, respecting rotation and scale.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {
-        if (!Matrix4x4.Invert(WorldMatrix, out var inverse))
+        if (!TryScreenToLocal(screenPoint, out var local))
         {
             return false;
         }
 
-        var local = Vector2.Transform(screenPoint, inverse);
         var (min, size) = LocalRect;
         return local.X >= min.X && local.Y >= min.Y && local.X <= min.X + size.X && local.Y <= min.Y + size.Y;
     }
 
     /// <summary>A screen point in this rectangle's local space (pivot at the origin).</summary>
-    public Vector2 ScreenToLocal(Vector2 screenPoint)
+    public Vector2 ScreenToLocal(Vector2 screenPoint) => TryScreenToLocal(screenPoint, out var local) ? local : Vector2.Zero;
+
+    /// <summary>
+    /// A screen point in local space through the plane's own 2D mapping, so a flat z scale (games pop pictures to a
+    /// z scale of 0) does not make the rectangle impossible to hit. False only when the rectangle has no area on screen.
+    /// </summary>
+    public bool TryScreenToLocal(Vector2 screenPoint, out Vector2 local) => TryInvert2D(WorldMatrix, screenPoint, out local);
+
+    /// <summary>Maps a screen point back through the x/y part of a matrix (the plane z = 0 seen straight on).</summary>
+    internal static bool TryInvert2D(in Matrix4x4 m, Vector2 point, out Vector2 local)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector2.Transform(screenPoint, inverse);
+        var det = (m.M11 * m.M22) - (m.M12 * m.M21);
+        if (MathF.Abs(det) < 1e-12f || !float.IsFinite(det))
+        {
+            local = Vector2.Zero;
+            return false;
+        }
+
+        var dx = point.X - m.M41;
+        var dy = point.Y - m.M42;
+        local = new Vector2(((dx * m.M22) - (dy * m.M21)) / det, ((dy * m.M11) - (dx * m.M12)) / det);
+        return true;
     }
 
     protected internal override void CopyTo(Transform target)

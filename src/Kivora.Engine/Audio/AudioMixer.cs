@@ -1,0 +1,308 @@
+using Kivora.Engine.Core;
+
+namespace Kivora.Engine.Audio;
+
+/// <summary>Mixes every playing <see cref="AudioSource"/> of a runtime into one stereo stream.</summary>
+/// <remarks>
+/// Time model: a playing source has one cursor, in frames of its clip, and only two things move it.
+/// <list type="bullet">
+/// <item><see cref="Render"/> moves each cursor by exactly the span it mixed, so what is heard and
+/// <see cref="AudioSource.Time"/> can never disagree. An output device that pulls the mix sets
+/// <see cref="ClockedByOutput"/>, and the device's sample clock is then the clock of every source.</item>
+/// <item>Without an output (headless runs, tests) the mixer moves the cursors at the start of each frame by that
+/// frame's unscaled time, so a source played in one frame reports the real time that has passed since.</item>
+/// </list>
+/// All state is behind one lock, because a desktop output renders from its own thread.
+/// </remarks>
+public sealed class AudioMixer : FrameSystem
+{
+    /// <summary>The level overlapping sources are held under.</summary>
+    public const float Ceiling = 0.95f;
+
+    private const double ReleaseSeconds = 0.08;
+
+    private readonly Lock gate = new();
+    private readonly List<Voice> voices = new();
+    private readonly Dictionary<AudioSource, Voice> bySource = new(ReferenceEqualityComparer.Instance);
+    private float masterVolume = 1f;
+    private float limiterGain = 1f;
+
+    /// <summary>Gain applied to the whole mix, from 0 to 1.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Set by an output that pulls <see cref="Render"/> continuously; frames then stop moving the cursors.</summary>
+    public bool ClockedByOutput { get; set; }
+
+    /// <summary>How many sources are playing (muted ones included).</summary>
+    public int PlayingCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return voices.Count;
+            }
+        }
+    }
+
+    public override void Input(GameRuntime runtime)
+    {
+        if (!ClockedByOutput)
+        {
+            Advance(runtime.Time.UnscaledDeltaTime);
+        }
+    }
+
+    /// <summary>Moves every playing source on by some seconds without producing sound.</summary>
+    public void Advance(double seconds)
+    {
+        if (seconds <= 0)
+        {
+            return;
+        }
+
+        lock (gate)
+        {
+            for (var i = voices.Count - 1; i >= 0; i--)
+            {
+                var v = voices[i];
+                v.Position += seconds * v.Clip.SampleRate;
+
+                // Frame times are single precision; snapping their rounding noise to whole frames keeps lengths exact.
+                var whole = Math.Round(v.Position);
+                if (Math.Abs(v.Position - whole) < 1e-3)
+                {
+                    v.Position = whole;
+                }
+
+                if (!Wrap(v))
+                {
+                    RemoveAt(i);
+                }
+            }
+        }
+    }
+
+    /// <summary>Mixes the next <c>interleavedStereo.Length / 2</c> frames at <paramref name="sampleRate"/>, moving every source on by them.</summary>
+    /// <remarks>Clips of another rate are resampled linearly. The sum is scaled by <see cref="MasterVolume"/> and then held
+    /// under <see cref="Ceiling"/> by a limiter that cuts at once and recovers smoothly, so overlaps never clip.</remarks>
+    public void Render(Span<float> interleavedStereo, int sampleRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        if (interleavedStereo.Length % 2 != 0)
+        {
+            throw new ArgumentException("A stereo buffer holds an even number of samples.", nameof(interleavedStereo));
+        }
+
+        interleavedStereo.Clear();
+        var frames = interleavedStereo.Length / 2;
+        lock (gate)
+        {
+            for (var i = voices.Count - 1; i >= 0; i--)
+            {
+                var v = voices[i];
+                if (v.Source.IsDestroyed)
+                {
+                    RemoveAt(i);
+                    continue;
+                }
+
+                var step = (double)v.Clip.SampleRate / sampleRate;
+                var gain = v.Source.Mute ? 0f : v.Source.Volume;
+                var alive = gain > 0f ? MixVoice(v, interleavedStereo, frames, step, gain) : SkipVoice(v, frames * step);
+                if (!alive)
+                {
+                    RemoveAt(i);
+                }
+            }
+
+            Limit(interleavedStereo, sampleRate);
+        }
+    }
+
+    internal void Start(AudioSource source, AudioClip clip)
+    {
+        lock (gate)
+        {
+            if (bySource.TryGetValue(source, out var existing))
+            {
+                existing.Clip = clip;
+                existing.Position = 0;
+                return;
+            }
+
+            var v = new Voice(source, clip);
+            voices.Add(v);
+            bySource.Add(source, v);
+        }
+    }
+
+    internal void StopSource(AudioSource source)
+    {
+        lock (gate)
+        {
+            if (bySource.Remove(source, out var v))
+            {
+                voices.Remove(v);
+            }
+        }
+    }
+
+    internal bool IsPlaying(AudioSource source)
+    {
+        lock (gate)
+        {
+            return bySource.ContainsKey(source);
+        }
+    }
+
+    internal double PositionOf(AudioSource source)
+    {
+        lock (gate)
+        {
+            return bySource.TryGetValue(source, out var v) ? v.Position / v.Clip.SampleRate : 0d;
+        }
+    }
+
+    internal void Seek(AudioSource source, double seconds)
+    {
+        lock (gate)
+        {
+            if (!bySource.TryGetValue(source, out var v))
+            {
+                return;
+            }
+
+            v.Position = Math.Max(0d, double.IsNaN(seconds) ? 0d : seconds) * v.Clip.SampleRate;
+            if (!Wrap(v))
+            {
+                bySource.Remove(source);
+                voices.Remove(v);
+            }
+        }
+    }
+
+    private void RemoveAt(int index)
+    {
+        bySource.Remove(voices[index].Source);
+        voices.RemoveAt(index);
+    }
+
+    /// <summary>Folds a cursor past the end back into the clip when looping; false when the voice has ended.</summary>
+    private static bool Wrap(Voice v)
+    {
+        var length = v.Clip.FrameCount;
+        if (v.Position < length)
+        {
+            return true;
+        }
+
+        if (!v.Source.Loop || length == 0)
+        {
+            return false;
+        }
+
+        v.Position %= length;
+        return true;
+    }
+
+    private static bool SkipVoice(Voice v, double clipFrames)
+    {
+        v.Position += clipFrames;
+        return Wrap(v);
+    }
+
+    private static bool MixVoice(Voice v, Span<float> output, int frames, double step, float gain)
+    {
+        var clip = v.Clip;
+        var data = clip.Samples;
+        var channels = clip.Channels;
+        var length = clip.FrameCount;
+        var loop = v.Source.Loop;
+        var position = v.Position;
+        for (var f = 0; f < frames; f++)
+        {
+            var index = (int)position;
+            var frac = (float)(position - index);
+            var next = index + 1;
+            if (next >= length)
+            {
+                // The frame after the last is the first one again when looping, silence otherwise.
+                next = loop ? 0 : -1;
+            }
+
+            float left, right;
+            var a = index * channels;
+            if (channels == 1)
+            {
+                var s0 = data[a];
+                var s1 = next >= 0 ? data[next] : 0f;
+                left = right = s0 + ((s1 - s0) * frac);
+            }
+            else
+            {
+                var b = next * channels;
+                var l0 = data[a];
+                var r0 = data[a + 1];
+                var l1 = next >= 0 ? data[b] : 0f;
+                var r1 = next >= 0 ? data[b + 1] : 0f;
+                left = l0 + ((l1 - l0) * frac);
+                right = r0 + ((r1 - r0) * frac);
+            }
+
+            output[2 * f] += left * gain;
+            output[(2 * f) + 1] += right * gain;
+            position += step;
+            if (position >= length)
+            {
+                if (!loop)
+                {
+                    v.Position = position;
+                    return false;
+                }
+
+                position -= length;
+                if (position >= length)
+                {
+                    position %= length;
+                }
+            }
+        }
+
+        v.Position = position;
+        return true;
+    }
+
+    private void Limit(Span<float> output, int sampleRate)
+    {
+        var master = masterVolume;
+        var release = (float)(1d - Math.Exp(-1d / (ReleaseSeconds * sampleRate)));
+        var g = limiterGain;
+        for (var i = 0; i < output.Length; i += 2)
+        {
+            var l = output[i] * master;
+            var r = output[i + 1] * master;
+            var peak = Math.Max(Math.Abs(l), Math.Abs(r));
+            var wanted = peak > Ceiling ? Ceiling / peak : 1f;
+            g = wanted < g ? wanted : g + ((wanted - g) * release);
+            output[i] = l * g;
+            output[i + 1] = r * g;
+        }
+
+        limiterGain = g;
+    }
+
+    private sealed class Voice(AudioSource source, AudioClip clip)
+    {
+        public AudioSource Source { get; } = source;
+
+        public AudioClip Clip { get; set; } = clip;
+
+        /// <summary>Cursor in frames of <see cref="Clip"/>, fractional when resampling.</summary>
+        public double Position { get; set; }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Kivora.Engine.Input;
+
+public enum TouchPhase
+{
+    /// <summary>The finger touched down in this frame.</summary>
+    Began,
+    Moved,
+    Stationary,
+
+    /// <summary>The finger lifted in this frame.</summary>
+    Ended,
+    Canceled,
+}
+
+/// <summary>One finger as the current frame sees it.</summary>
+public readonly record struct Touch(int PointerId, Vector2 Position, TouchPhase Phase);
+
+/// <summary>
+/// The fingers of the current frame, in the order they touched down, each with its phase; the mouse is not among them.
+/// </summary>
+/// <remarks>
+/// A finger that touches down and lifts within one frame shows as <see cref="TouchPhase.Began"/> in that frame and as
+/// <see cref="TouchPhase.Ended"/> in the next, so per-frame readers never miss a tap.
+/// </remarks>
+public sealed class TouchTracker
+{
+    private readonly List<Entry> entries = new();
+    private readonly List<Touch> snapshot = new();
+
+    public int Count => snapshot.Count;
+
+    public IReadOnlyList<Touch> Touches => snapshot;
+
+    public Touch this[int index] => snapshot[index];
+
+    /// <summary>Starts a frame: ended fingers go, the rest stand still until an input moves them.</summary>
+    public void BeginFrame()
+    {
+        entries.RemoveAll(static e => e.Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        foreach (var e in entries)
+        {
+            if (e.PendingEnd is { } end)
+            {
+                e.Phase = end;
+                e.PendingEnd = null;
+            }
+            else
+            {
+                e.Phase = TouchPhase.Stationary;
+            }
+        }
+    }
+
+    /// <summary>Applies one queued input (mouse inputs are ignored).</summary>
+    public void Apply(in PointerInput input)
+    {
+        if (!input.IsTouch)
+        {
+            return;
+        }
+
+        var id = input.PointerId;
+        var entry = input.Action == PointerAction.Down ? null : entries.FindLast(e => e.Id == id && e.Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && e.PendingEnd is null);
+        switch (input.Action)
+        {
+            case PointerAction.Down:
+                entries.Add(new Entry { Id = id, Position = input.Position, Phase = TouchPhase.Began });
+                break;
+            case PointerAction.Move when entry is not null:
+                entry.Position = input.Position;
+                if (entry.Phase != TouchPhase.Began)
+                {
+                    entry.Phase = TouchPhase.Moved;
+                }
+
+                break;
+            case PointerAction.Up or PointerAction.Cancel when entry is not null:
+                entry.Position = input.Position;
+                var end = input.Action == PointerAction.Up ? TouchPhase.Ended : TouchPhase.Canceled;
+                if (entry.Phase == TouchPhase.Began)
+                {
+                    entry.PendingEnd = end;
+                }
+                else
+                {
+                    entry.Phase = end;
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Publishes the frame's view after its inputs are applied.</summary>
+    public void EndFrame()
+    {
+        snapshot.Clear();
+        foreach (var e in entries)
+        {
+            snapshot.Add(new Touch(e.Id, e.Position, e.Phase));
+        }
+    }
+
+    private sealed class Entry
+    {
+        public int Id;
+        public Vector2 Position;
+        public TouchPhase Phase;
+        public TouchPhase? PendingEnd;
+    }
+}

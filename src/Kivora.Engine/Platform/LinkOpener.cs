@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Kivora.Engine.Platform;
+
+/// <summary>Which links the game may open: web pages and the two app stores, nothing that runs or reads local things.</summary>
+public static class LinkPolicy
+{
+    /// <summary>Longest link accepted; real store and web links are far shorter.</summary>
+    public const int MaxLength = 2048;
+
+    public static readonly IReadOnlySet<string> AllowedSchemes =
+        new HashSet<string>(["http", "https", "market", "itms-apps", "itms-appss"], StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Checks a link; on success gives the normalised form to hand to the opener, else why it was refused.</summary>
+    public static bool TryAccept(string? link, out string normalised, out string reason)
+    {
+        normalised = string.Empty;
+        if (string.IsNullOrEmpty(link))
+        {
+            reason = "the link is empty";
+            return false;
+        }
+
+        if (link.Length > MaxLength)
+        {
+            reason = $"the link is longer than {MaxLength} characters";
+            return false;
+        }
+
+        // Whitespace and control characters have no place in our links and are how arguments get smuggled.
+        foreach (var c in link)
+        {
+            if (char.IsControl(c) || char.IsWhiteSpace(c))
+            {
+                reason = "the link contains whitespace or control characters";
+                return false;
+            }
+        }
+
+        if (!Uri.TryCreate(link, UriKind.Absolute, out var uri))
+        {
+            reason = "the link is not an absolute address";
+            return false;
+        }
+
+        if (!AllowedSchemes.Contains(uri.Scheme))
+        {
+            reason = $"the scheme '{uri.Scheme}' is not allowed";
+            return false;
+        }
+
+        if (uri.Scheme is "http" or "https")
+        {
+            if (string.IsNullOrEmpty(uri.Host))
+            {
+                reason = "the web link has no host";
+                return false;
+            }
+
+            if (!string.IsNullOrEmpty(uri.UserInfo))
+            {
+                reason = "the web link carries a user name";
+                return false;
+            }
+        }
+
+        // Web links are re-escaped; store links go as written, since re-serialising changes them ("details/?id=").
+        normalised = uri.Scheme is "http" or "https" ? uri.AbsoluteUri : link;
+        reason = string.Empty;
+        return true;
+    }
+}
+
+/// <summary>Hands an accepted link to the desktop's own opener as a single argument; no shell is involved.</summary>
+public static class SystemLinkOpener
+{
+    /// <summary>The process that opens <paramref name="acceptedLink"/> on the given system.</summary>
+    public static ProcessStartInfo StartInfo(string acceptedLink, OSPlatform system)
+    {
+        var program = system == OSPlatform.Windows ? "explorer.exe"
+            : system == OSPlatform.OSX ? "open"
+            : "xdg-open";
+        var info = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+            RedirectStandardInput = false,
+        };
+        info.ArgumentList.Add(acceptedLink);
+        return info;
+    }
+
+    public static OSPlatform CurrentSystem =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows
+        : OperatingSystem.IsMacOS() ? OSPlatform.OSX
+        : OSPlatform.Linux;
+}

@@ -1,0 +1,531 @@
+using System.Numerics;
+using Kivora.Engine.Core;
+using Kivora.Engine.Input;
+
+namespace Kivora.Engine.UI;
+
+/// <summary>
+/// Turns queued pointer input (the mouse and every touch, each on its own) into pointer events on UI objects.
+/// </summary>
+/// <remarks>
+/// Each frame the canvases are fitted to the screen, then every queued input is handled in arrival order, so a press
+/// and release that fall in one frame still make a click. Each input ray-casts topmost first: canvases by sort order
+/// (then tree order), inside a canvas the later-drawn object first. Inactive objects, disabled graphics, graphics that
+/// are not ray-cast targets and subtrees of a canvas group that does not block ray casts are passed over. An event goes
+/// to the nearest object at or above the hit object that has an enabled component with the receiver interface; every
+/// such component on that object hears it.
+/// Order on a release: up (to the object that got the press), click, drop (under the release point), end of drag,
+/// then, for a touch, leave.
+/// </remarks>
+public sealed class PointerEventSystem : FrameSystem
+{
+    /// <summary>How far (in canvas reference units) a press must move before it becomes a drag.</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly List<PointerInput> inputs = new();
+    private readonly Dictionary<(bool Touch, int Id), PointerState> pointers = new();
+    private readonly List<(Canvas Canvas, int Index)> canvases = new();
+    private readonly List<Component> deliveryBuffer = new();
+    private readonly List<SceneObject> chainBuffer = new();
+
+    public override int Order => -1000;
+
+    /// <summary>The fingers of this frame with their phases, for code that reads touches itself (the 3D tap, for one).</summary>
+    public TouchTracker Touches { get; } = new();
+
+    /// <summary>Whether any UI graphic that catches ray casts lies under the pointer (mouse: pointer 0, not touch).</summary>
+    public bool IsPointerOverUi(int pointerId = InputState.MousePointerId, bool touch = false) =>
+        pointers.TryGetValue((touch, pointerId), out var p) && p.Hit is not null && !p.Hit.IsDestroyed;
+
+    /// <summary>Whether that pointer is currently pressed.</summary>
+    public bool IsPointerDown(int pointerId = InputState.MousePointerId, bool touch = false) =>
+        pointers.TryGetValue((touch, pointerId), out var p) && p.IsDown;
+
+    /// <summary>The object being dragged by that pointer, or null.</summary>
+    public SceneObject? DraggedObject(int pointerId = InputState.MousePointerId, bool touch = false) =>
+        pointers.TryGetValue((touch, pointerId), out var p) && p.Dragging ? p.DragTarget : null;
+
+    public override void Input(GameRuntime runtime)
+    {
+        FitCanvases(runtime);
+        inputs.Clear();
+        runtime.Input.Drain(inputs);
+        Touches.BeginFrame();
+        foreach (var input in inputs)
+        {
+            runtime.Input.Apply(input);
+            Touches.Apply(input);
+            Handle(runtime, input);
+        }
+
+        Touches.EndFrame();
+
+        // Things move under a still pointer: hover follows them every frame.
+        foreach (var p in pointers.Values)
+        {
+            UpdateHover(runtime, p, Raycast(runtime, p.Position));
+        }
+    }
+
+    /// <summary>Fits every active canvas that is not inside another canvas to the screen.</summary>
+    public void FitCanvases(GameRuntime runtime)
+    {
+        CollectCanvases(runtime);
+        foreach (var (canvas, _) in canvases)
+        {
+            canvas.ApplyScreen(runtime.Screen);
+        }
+    }
+
+    /// <summary>The topmost object whose graphic catches ray casts at a screen point, or null.</summary>
+    public SceneObject? Raycast(GameRuntime runtime, Vector2 screenPoint)
+    {
+        CollectCanvases(runtime);
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var found = Walk(canvases[i].Canvas.SceneObject, screenPoint);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every ray-cast graphic at a screen point, topmost first.</summary>
+    public List<Graphic> RaycastAll(GameRuntime runtime, Vector2 screenPoint)
+    {
+        var results = new List<Graphic>();
+        CollectCanvases(runtime);
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            WalkAll(canvases[i].Canvas.SceneObject, screenPoint, results);
+        }
+
+        return results;
+    }
+
+    private void CollectCanvases(GameRuntime runtime)
+    {
+        canvases.Clear();
+        var roots = runtime.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            CollectCanvases(roots[i]);
+        }
+
+        // Stable: equal sort orders keep tree order, the later one drawn on top.
+        canvases.Sort(static (a, b) => a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Index.CompareTo(b.Index));
+    }
+
+    private void CollectCanvases(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = o.Components;
+        for (var ci = 0; ci < components.Count; ci++)
+        {
+            var c = components[ci];
+            if (c is Canvas canvas && canvas.IsActiveAndEnabled && o.Transform is RectTransform)
+            {
+                // A canvas inside this one is part of its tree and walked in its place.
+                canvases.Add((canvas, canvases.Count));
+                return;
+            }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectCanvases(children[i]);
+        }
+    }
+
+    private static bool Blocks(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return true;
+        }
+
+        var components = o.Components;
+        for (var ci = 0; ci < components.Count; ci++)
+        {
+            var c = components[ci];
+            if (c is CanvasGroup { BlocksRaycasts: false } g && g.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Catches(SceneObject o, Vector2 point)
+    {
+        var components = o.Components;
+        for (var ci = 0; ci < components.Count; ci++)
+        {
+            var c = components[ci];
+            if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && o.Transform is RectTransform rect && rect.ContainsScreenPoint(point))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static SceneObject? Walk(SceneObject o, Vector2 point)
+    {
+        if (Blocks(o))
+        {
+            return null;
+        }
+
+        // Children draw after their parent, so they are on top of it; later siblings on top of earlier ones.
+        var children = o.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var found = Walk(children[i], point);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return Catches(o, point) ? o : null;
+    }
+
+    private static void WalkAll(SceneObject o, Vector2 point, List<Graphic> into)
+    {
+        if (Blocks(o))
+        {
+            return;
+        }
+
+        var children = o.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            WalkAll(children[i], point, into);
+        }
+
+        var components = o.Components;
+        for (var ci = 0; ci < components.Count; ci++)
+        {
+            var c = components[ci];
+            if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && o.Transform is RectTransform rect && rect.ContainsScreenPoint(point))
+            {
+                into.Add(g);
+            }
+        }
+    }
+
+    /// <summary>The nearest object at or above <paramref name="from"/> with an enabled component of type T.</summary>
+    public static SceneObject? FindReceiver<T>(SceneObject? from)
+        where T : class
+    {
+        for (var o = from; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (var ci = 0; ci < components.Count; ci++)
+            {
+                var c = components[ci];
+                if (c is T && c.IsActiveAndEnabled)
+                {
+                    return o;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindDragReceiver(SceneObject? from)
+    {
+        for (var o = from; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (var ci = 0; ci < components.Count; ci++)
+            {
+                var c = components[ci];
+                if (c is IDragBeginReceiver or IDragReceiver or IDragEndReceiver && c.IsActiveAndEnabled)
+                {
+                    return o;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Handle(GameRuntime runtime, in PointerInput input)
+    {
+        var key = (input.IsTouch, input.PointerId);
+        if (!pointers.TryGetValue(key, out var p))
+        {
+            if (input.IsTouch && input.Action != PointerAction.Down)
+            {
+                return; // a touch that never began here: nothing to end
+            }
+
+            p = new PointerState(input.PointerId, input.IsTouch, input.Position);
+            pointers[key] = p;
+        }
+
+        var delta = input.Position - p.Position;
+        p.Position = input.Position;
+        switch (input.Action)
+        {
+            case PointerAction.Down:
+                if (p.IsDown)
+                {
+                    Release(runtime, p, cancel: true, delta); // the release of the earlier press was lost
+                    delta = Vector2.Zero;
+                }
+
+                Press(runtime, p, delta);
+                break;
+            case PointerAction.Move:
+                Move(runtime, p, delta);
+                break;
+            case PointerAction.Up:
+            case PointerAction.Cancel:
+                if (p.IsDown)
+                {
+                    Release(runtime, p, input.Action == PointerAction.Cancel, delta);
+                }
+                else
+                {
+                    UpdateHover(runtime, p, Raycast(runtime, p.Position));
+                }
+
+                if (p.IsTouch || input.Action == PointerAction.Cancel)
+                {
+                    // The pointer is gone: whatever it hovered is left, and nothing is hovered until it comes back.
+                    UpdateHover(runtime, p, null);
+                    pointers.Remove(key);
+                }
+
+                break;
+        }
+    }
+
+    private void Press(GameRuntime runtime, PointerState p, Vector2 delta)
+    {
+        var hit = Raycast(runtime, p.Position);
+        UpdateHover(runtime, p, hit);
+        p.IsDown = true;
+        p.PressPosition = p.Position;
+        p.DownTarget = FindReceiver<IPointerDownReceiver>(hit);
+        p.UpTarget = FindReceiver<IPointerUpReceiver>(hit);
+        p.ClickTarget = FindReceiver<IPointerClickReceiver>(hit);
+        p.DragTarget = FindDragReceiver(hit);
+        p.Dragging = false;
+        var scale = hit?.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        p.ThresholdPixels = DragThreshold * scale;
+        var e = MakeEvent(p, hit, delta);
+        Deliver<IPointerDownReceiver>(runtime, p.DownTarget, e, static (r, ev) => r.OnPointerDown(ev), nameof(IPointerDownReceiver.OnPointerDown));
+    }
+
+    private void Move(GameRuntime runtime, PointerState p, Vector2 delta)
+    {
+        var hit = Raycast(runtime, p.Position);
+        UpdateHover(runtime, p, hit);
+        if (!p.IsDown || p.DragTarget is null)
+        {
+            return;
+        }
+
+        if (!p.Dragging)
+        {
+            if (Vector2.Distance(p.Position, p.PressPosition) < p.ThresholdPixels)
+            {
+                return;
+            }
+
+            if (p.DragTarget.IsDestroyed || !p.DragTarget.ActiveInHierarchy)
+            {
+                p.DragTarget = null; // gone since the press: nothing to drag, so nothing to drop either
+                return;
+            }
+
+            p.Dragging = true;
+            Deliver<IDragBeginReceiver>(runtime, p.DragTarget, MakeEvent(p, hit, delta), static (r, ev) => r.OnDragBegin(ev), nameof(IDragBeginReceiver.OnDragBegin));
+            Deliver<IDragReceiver>(runtime, p.DragTarget, MakeEvent(p, hit, delta), static (r, ev) => r.OnDrag(ev), nameof(IDragReceiver.OnDrag));
+            return;
+        }
+
+        if (delta != Vector2.Zero)
+        {
+            Deliver<IDragReceiver>(runtime, p.DragTarget, MakeEvent(p, hit, delta), static (r, ev) => r.OnDrag(ev), nameof(IDragReceiver.OnDrag));
+        }
+    }
+
+    private void Release(GameRuntime runtime, PointerState p, bool cancel, Vector2 delta)
+    {
+        var hit = Raycast(runtime, p.Position);
+        if (!p.IsTouch)
+        {
+            UpdateHover(runtime, p, hit);
+        }
+
+        var e = MakeEvent(p, hit, delta);
+        p.IsDown = false;
+        Deliver<IPointerUpReceiver>(runtime, p.UpTarget, e, static (r, ev) => r.OnPointerUp(ev), nameof(IPointerUpReceiver.OnPointerUp));
+
+        if (!cancel && !p.Dragging && p.ClickTarget is { IsDestroyed: false } clickTarget)
+        {
+            // The up handlers may have changed the tree: look again.
+            hit = Raycast(runtime, p.Position);
+            if (FindReceiver<IPointerClickReceiver>(hit) == clickTarget)
+            {
+                Deliver<IPointerClickReceiver>(runtime, clickTarget, MakeEvent(p, hit, Vector2.Zero), static (r, ev) => r.OnPointerClick(ev), nameof(IPointerClickReceiver.OnPointerClick));
+            }
+        }
+
+        if (p.Dragging)
+        {
+            if (!cancel && p.DragTarget is { IsDestroyed: false })
+            {
+                hit = Raycast(runtime, p.Position);
+                var dropTarget = FindReceiver<IDropReceiver>(hit);
+                Deliver<IDropReceiver>(runtime, dropTarget, MakeEvent(p, hit, Vector2.Zero), static (r, ev) => r.OnDrop(ev), nameof(IDropReceiver.OnDrop));
+            }
+
+            var end = MakeEvent(p, hit, Vector2.Zero);
+            p.Dragging = false;
+            end.Dragging = false;
+            Deliver<IDragEndReceiver>(runtime, p.DragTarget, end, static (r, ev) => r.OnDragEnd(ev), nameof(IDragEndReceiver.OnDragEnd));
+        }
+
+        p.DownTarget = null;
+        p.UpTarget = null;
+        p.ClickTarget = null;
+        p.DragTarget = null;
+    }
+
+    private void UpdateHover(GameRuntime runtime, PointerState p, SceneObject? hit)
+    {
+        p.Hit = hit;
+
+        // The hovered set is the hit object and all its ancestors, so moving onto a child keeps its parent hovered.
+        var now = chainBuffer;
+        now.Clear();
+        for (var o = hit; o is not null; o = o.Parent)
+        {
+            now.Add(o);
+        }
+
+        if (now.Count == p.Hovered.Count)
+        {
+            var same = true;
+            for (var i = 0; i < now.Count && same; i++)
+            {
+                same = now[i] == p.Hovered[i];
+            }
+
+            if (same)
+            {
+                return;
+            }
+        }
+
+        var left = p.Hovered.Where(o => !now.Contains(o)).ToList();
+        var entered = now.Where(o => !p.Hovered.Contains(o)).ToList();
+        p.Hovered.Clear();
+        p.Hovered.AddRange(now);
+        foreach (var o in left)
+        {
+            Deliver<IPointerLeaveReceiver>(runtime, o, MakeEvent(p, hit, Vector2.Zero), static (r, ev) => r.OnPointerLeave(ev), nameof(IPointerLeaveReceiver.OnPointerLeave));
+        }
+
+        foreach (var o in entered)
+        {
+            Deliver<IPointerEnterReceiver>(runtime, o, MakeEvent(p, hit, Vector2.Zero), static (r, ev) => r.OnPointerEnter(ev), nameof(IPointerEnterReceiver.OnPointerEnter));
+        }
+    }
+
+    private static PointerEvent MakeEvent(PointerState p, SceneObject? hit, Vector2 delta) => new()
+    {
+        PointerId = p.Id,
+        IsTouch = p.IsTouch,
+        Position = p.Position,
+        PressPosition = p.PressPosition,
+        Delta = delta,
+        Hit = hit,
+        PressTarget = p.DownTarget ?? p.ClickTarget,
+        DragTarget = p.Dragging ? p.DragTarget : null,
+        Dragging = p.Dragging,
+    };
+
+    private void Deliver<T>(GameRuntime runtime, SceneObject? target, PointerEvent e, Action<T, PointerEvent> call, string what)
+        where T : class
+    {
+        if (target is null || target.IsDestroyed || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // Handlers may add or remove components; walk a copy.
+        var start = deliveryBuffer.Count;
+        deliveryBuffer.AddRange(target.Components);
+        try
+        {
+            for (var i = start; i < deliveryBuffer.Count; i++)
+            {
+                var c = deliveryBuffer[i];
+                if (c is not T receiver || !c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    call(receiver, e);
+                }
+                catch (Exception ex)
+                {
+                    runtime.Log.Error($"{ex.GetType().Name} in {c}.{what}: {ex.Message}{Environment.NewLine}{ex.StackTrace}", ex);
+                }
+            }
+        }
+        finally
+        {
+            deliveryBuffer.RemoveRange(start, deliveryBuffer.Count - start);
+        }
+    }
+
+    private sealed class PointerState(int id, bool isTouch, Vector2 position)
+    {
+        public int Id { get; } = id;
+
+        public bool IsTouch { get; } = isTouch;
+
+        public Vector2 Position { get; set; } = position;
+
+        public Vector2 PressPosition { get; set; }
+
+        public bool IsDown { get; set; }
+
+        public bool Dragging { get; set; }
+
+        public float ThresholdPixels { get; set; }
+
+        public SceneObject? Hit { get; set; }
+
+        public SceneObject? DownTarget { get; set; }
+
+        public SceneObject? UpTarget { get; set; }
+
+        public SceneObject? ClickTarget { get; set; }
+
+        public SceneObject? DragTarget { get; set; }
+
+        public List<SceneObject> Hovered { get; } = new();
+    }
+}

@@ -1,0 +1,294 @@
+using Kivora.Engine.Audio;
+using Kivora.Engine.Core;
+using Kivora.Engine.Hosting;
+
+namespace Kivora.Engine.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private const int Rate = 1000;
+
+    /// <summary>A mono clip whose frame i holds (i + 1) / 10000, so a rendered value tells the position it came from.</summary>
+    private static AudioClip Ramp(int frames, int rate = Rate) =>
+        new("ramp", Enumerable.Range(0, frames).Select(i => (i + 1) / 10000f).ToArray(), 1, rate);
+
+    private static AudioClip Constant(float value, int frames = 1000, string name = "dc") =>
+        new(name, Enumerable.Repeat(value, frames).ToArray(), 1, Rate);
+
+    private static (HeadlessHost Host, AudioMixer Mixer, AudioSource Source) Playing(AudioClip clip, bool loop = false)
+    {
+        var host = new HeadlessHost();
+        var source = host.Runtime.CreateObject("speaker").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        source.Play();
+        return (host, host.Runtime.GetSystem<AudioMixer>()!, source);
+    }
+
+    private static float[] Render(AudioMixer mixer, int frames, int rate = Rate)
+    {
+        var buffer = new float[frames * 2];
+        mixer.Render(buffer, rate);
+        return buffer;
+    }
+
+    private static float[] Left(float[] stereo) => stereo.Where((_, i) => i % 2 == 0).ToArray();
+
+    [Fact]
+    public void Frames_move_the_position_by_unscaled_time_from_play()
+    {
+        var (host, _, source) = Playing(Ramp(5000));
+        host.Runtime.Time.TimeScale = 0f;
+
+        Assert.Equal(0d, source.Time);
+        host.RunFor(1f, fps: 60);
+
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1d, source.Time, 3);
+    }
+
+    [Fact]
+    public void A_muted_source_keeps_its_position_and_resumes_there_when_unmuted()
+    {
+        var (host, mixer, source) = Playing(Ramp(5000));
+        host.RunFor(0.5f, fps: 50);
+        source.Mute = true;
+        host.RunFor(0.5f, fps: 50);
+
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1d, source.Time, 3);
+        Assert.All(Render(mixer, 100), s => Assert.Equal(0f, s));
+
+        // Rendering muted moved it on by 100 frames as well; unmuted, the next sample is frame 1100.
+        source.Mute = false;
+        var left = Left(Render(mixer, 3));
+        Assert.Equal([0.1101f, 0.1102f, 0.1103f], left, new ToleranceComparer(1e-4f));
+    }
+
+    [Theory]
+    [InlineData(Rate, 500)]
+    [InlineData(2 * Rate, 1000)]
+    [InlineData(Rate / 2, 250)]
+    public void A_clip_plays_for_exactly_its_length_at_any_output_rate(int outputRate, int expectedFrames)
+    {
+        var clip = Ramp(500);
+        Assert.Equal(0.5d, clip.Length);
+        var (_, mixer, source) = Playing(clip);
+
+        Render(mixer, expectedFrames - 1, outputRate);
+        Assert.True(source.IsPlaying);
+        Render(mixer, 1, outputRate);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0d, source.Time);
+    }
+
+    [Fact]
+    public void Frames_end_a_clip_once_its_length_has_passed()
+    {
+        var (host, _, source) = Playing(Ramp(500));
+        host.RunFor(0.48f, fps: 50);
+        Assert.True(source.IsPlaying);
+        host.Step(0.02f);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_looping_source_repeats_the_clip_without_a_gap()
+    {
+        var clip = Ramp(200);
+        var (host, mixer, source) = Playing(clip, loop: true);
+
+        var left = Left(Render(mixer, 500));
+        var expected = Enumerable.Range(0, 500).Select(i => clip.Samples[i % 200]).ToArray();
+        Assert.Equal(expected, left);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.1d, source.Time, 6);
+
+        host.RunFor(10f, fps: 60);
+        Assert.True(source.IsPlaying);
+        Assert.InRange(source.Time, 0d, clip.Length);
+
+        source.Loop = false;
+        host.RunFor(0.25f, fps: 60);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Resampling_across_the_loop_point_interpolates_towards_the_first_frame()
+    {
+        // Two frames rendered at twice the rate: the in-between samples of a loop come from both ends of the clip.
+        var clip = new AudioClip("two", [0.2f, 0.6f], 1, Rate);
+        var (_, mixer, _) = Playing(clip, loop: true);
+
+        Assert.Equal([0.2f, 0.4f, 0.6f, 0.4f, 0.2f], Left(Render(mixer, 5, 2 * Rate)), new ToleranceComparer(1e-6f));
+    }
+
+    public static TheoryData<string, Action<AudioSource>> Stoppers => new()
+    {
+        { "deactivate object", s => s.SceneObject.SetActive(false) },
+        { "deactivate parent", s => s.SceneObject.Parent!.SetActive(false) },
+        { "destroy object", s => s.SceneObject.Destroy() },
+        { "destroy parent", s => s.SceneObject.Parent!.Destroy() },
+        { "disable component", s => s.Enabled = false },
+        { "destroy component", s => s.DestroyComponent() },
+        { "stop", s => s.Stop() },
+        { "change clip", s => s.Clip = Constant(0.1f, name: "other") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stoppers))]
+    public void A_source_stops_and_falls_silent(string what, Action<AudioSource> stop)
+    {
+        var host = new HeadlessHost();
+        var parent = host.Runtime.CreateObject("parent");
+        var source = host.Runtime.CreateObject("speaker", parent).AddComponent<AudioSource>();
+        source.Clip = Constant(0.5f);
+        source.Loop = true;
+        source.Play();
+        var mixer = host.Runtime.GetSystem<AudioMixer>()!;
+        host.Step();
+
+        stop(source);
+
+        Assert.False(source.IsPlaying, what);
+        Assert.Equal(0, mixer.PlayingCount);
+        Assert.All(Render(mixer, 10), s => Assert.Equal(0f, s));
+        if (!source.IsDestroyed)
+        {
+            // Coming back does not resume it: only Play starts a source.
+            source.Enabled = true;
+            source.SceneObject.SetActive(true);
+            parent.SetActive(true);
+            host.Step();
+            Assert.False(source.IsPlaying, what);
+        }
+    }
+
+    [Fact]
+    public void Play_on_an_inactive_object_does_nothing_and_says_why()
+    {
+        var host = new HeadlessHost();
+        var o = host.Runtime.CreateObject("speaker");
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = Constant(0.5f);
+        o.SetActive(false);
+
+        source.Play();
+
+        Assert.False(source.IsPlaying);
+        Assert.True(host.Log.Contains("inactive"));
+    }
+
+    [Fact]
+    public void Play_while_playing_starts_again_from_the_beginning()
+    {
+        var (host, _, source) = Playing(Ramp(5000));
+        host.RunFor(1f);
+        source.Play();
+        Assert.Equal(0d, source.Time);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_clone_of_a_playing_source_copies_the_settings_but_not_the_playback()
+    {
+        var (host, mixer, source) = Playing(Constant(0.5f), loop: true);
+        source.Volume = 0.25f;
+        source.Mute = true;
+
+        var copy = source.SceneObject.Clone().GetComponent<AudioSource>()!;
+
+        Assert.Same(source.Clip, copy.Clip);
+        Assert.True(copy.Loop);
+        Assert.True(copy.Mute);
+        Assert.Equal(0.25f, copy.Volume);
+        Assert.False(copy.IsPlaying);
+        copy.Play();
+        copy.Stop();
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1, mixer.PlayingCount);
+        host.Step();
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f, 1f, 0.5f)]
+    [InlineData(0.5f, 0.5f, 1f, 0.25f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.125f)]
+    [InlineData(0.5f, 3f, 1f, 0.5f)]
+    [InlineData(0.5f, -1f, 1f, 0f)]
+    public void Volume_and_master_volume_scale_the_signal(float level, float volume, float master, float expected)
+    {
+        var (_, mixer, source) = Playing(Constant(level));
+        source.Volume = volume;
+        mixer.MasterVolume = master;
+
+        Assert.All(Render(mixer, 20), s => Assert.Equal(expected, s, 6));
+    }
+
+    [Fact]
+    public void Overlapping_sources_add_up_and_a_loud_pile_is_held_under_the_ceiling()
+    {
+        var host = new HeadlessHost();
+        var mixer = host.Runtime.GetSystem<AudioMixer>()!;
+        AudioSource Start(float level, int frames)
+        {
+            var s = host.Runtime.CreateObject("s").AddComponent<AudioSource>();
+            s.Clip = Constant(level, frames);
+            s.Play();
+            return s;
+        }
+
+        Start(0.3f, 100);
+        Start(-0.1f, 100);
+        Start(0.2f, 100);
+        Assert.All(Render(mixer, 100), s => Assert.Equal(0.4f, s, 5));
+
+        // Four loud sources together: no sample reaches full scale, and the mix is limited, not silenced.
+        for (var i = 0; i < 4; i++)
+        {
+            Start(0.8f, 100);
+        }
+
+        var loud = Render(mixer, 100);
+        Assert.All(loud, s => Assert.InRange(s, 0.9f, AudioMixer.Ceiling + 1e-6f));
+
+        // Once the pile has ended the limiter lets go again, smoothly and without overshoot.
+        Start(0.5f, 2000);
+        var after = Left(Render(mixer, 2000));
+        Assert.True(after[0] < 0.4f, "the gain recovers gradually");
+        Assert.Equal(0.5f, after[^1], 3);
+        Assert.All(after.Zip(after.Skip(1)), p => Assert.True(p.Second >= p.First - 1e-6f));
+    }
+
+    [Fact]
+    public void Stereo_clips_keep_their_channels()
+    {
+        var clip = new AudioClip("st", [0.1f, -0.2f, 0.3f, -0.4f], 2, Rate);
+        Assert.Equal(2, clip.FrameCount);
+        Assert.Equal(0.002d, clip.Length);
+        var (_, mixer, source) = Playing(clip);
+
+        Assert.Equal([0.1f, -0.2f, 0.3f, -0.4f, 0f, 0f], Render(mixer, 3));
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Once_an_output_drives_the_clock_frames_no_longer_move_the_position()
+    {
+        var (host, mixer, source) = Playing(Ramp(5000));
+        mixer.ClockedByOutput = true;
+
+        host.RunFor(1f);
+        Assert.Equal(0d, source.Time);
+
+        Render(mixer, 250);
+        Assert.Equal(0.25d, source.Time, 9);
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => Math.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
+    }
+}
