@@ -1,0 +1,155 @@
+using Kivora.Content.Pictures;
+using Kivora.Content.Sounds;
+using Kivora.Engine.Audio;
+using Kivora.Engine.Core;
+
+namespace Kivora.Content.Scenes;
+
+/// <summary>
+/// The objects that live for the whole run: the hub with its catalogue, the sound manager with its player pool, the
+/// music player and the first-run defaults. Every scene builder calls <see cref="Ensure"/> first, so whichever scene
+/// starts the game makes them and later scenes find them.
+/// </summary>
+public static class SharedObjects
+{
+    /// <summary>The effects the sound manager plays by name: short, so they are made before the first frame.</summary>
+    public static readonly IReadOnlyList<string> ManagerEffects = ["Button", "Win", "Incorrect", "Correct", "bubble"];
+
+    /// <summary>The music loops: registered at once but made in the background (the sea alone takes seconds).</summary>
+    public static readonly IReadOnlyList<string> ManagerMusic = ["kidMusicBg", "ocean"];
+
+    public const string FirstMusic = "kidMusicBg";
+
+    /// <summary>How many players are made in advance: enough for a burst of taps.</summary>
+    public const int PoolSize = 8;
+
+    public static void Ensure(GameRuntime runtime)
+    {
+        if (runtime.FindComponent<GameSettings>(includeInactive: true) is null)
+        {
+            CreateHub(runtime);
+        }
+
+        if (runtime.FindComponent<SoundManager>(includeInactive: true) is null)
+        {
+            CreateSoundManager(runtime);
+        }
+
+        if (runtime.FindComponent<BackgroundMusic>(includeInactive: true) is null)
+        {
+            CreateMusicPlayer(runtime);
+        }
+    }
+
+    private static void CreateHub(GameRuntime runtime)
+    {
+        var o = runtime.CreateObject("GameSettings");
+        o.AddComponent<Initialization>();
+        var hub = o.AddComponent<GameSettings>();
+        Fill(hub.animals, PictureSets.Animals);
+        Fill(hub.fruits, PictureSets.Fruits);
+        Fill(hub.dogs, PictureSets.Dogs);
+        Fill(hub.planets, PictureSets.Planets);
+        Fill(hub.fish, PictureSets.Fish);
+        Fill(hub.sweeties, PictureSets.Sweets);
+        Fill(hub.candies, PictureSets.Candies);
+        Fill(hub.reactions, PictureSets.Reactions);
+
+        // A hundred sounds would hold up the first frame: they are made in the background once the first scene has
+        // what it needs, and one read before then is made on the spot.
+        o.AddComponent<CatalogueWarmUp>().Names = new[] { PictureSets.Animals, PictureSets.Fruits, PictureSets.Dogs, PictureSets.Planets, PictureSets.Fish, PictureSets.Sweets, PictureSets.Candies }
+            .SelectMany(n => n).Where(SoundLibrary.Contains).Distinct().ToArray();
+    }
+
+    private static void Fill(List<ObjectToLoad> list, IReadOnlyList<string> names)
+    {
+        foreach (var name in names)
+        {
+            list.Add(ObjectToLoad.Deferred(PictureLibrary.Get(name), () => SoundLibrary.Contains(name) ? SoundLibrary.Get(name) : null));
+        }
+    }
+
+    private static void CreateSoundManager(GameRuntime runtime)
+    {
+        // Made side by side on the thread pool; the main thread then waits only for the slowest.
+        WarmUp(runtime, ManagerEffects);
+        var template = runtime.CreateTemplate("SoundFx");
+        template.AddComponent<AudioSource>();
+        template.AddComponent<SoundFx>();
+
+        var o = runtime.CreateObject("SoundManager");
+        var pool = o.AddComponent<ObjectPool>();
+        pool.Template = template;
+        pool.InitialSize = PoolSize;
+        var manager = o.AddComponent<SoundManager>();
+        manager.Sounds.AddRange(ManagerEffects.Select(SoundLibrary.Get));
+        foreach (var music in ManagerMusic)
+        {
+            manager.AddSoundLater(music, Making(music));
+        }
+    }
+
+    private static Task<AudioClip> Making(string name) => Task.Run(() => SoundLibrary.Get(name));
+
+    private static void CreateMusicPlayer(GameRuntime runtime)
+    {
+        var o = runtime.CreateObject(BackgroundMusic.ObjectName);
+        var source = o.AddComponent<AudioSource>();
+        source.Loop = true;
+        source.Volume = 0.6f;
+        o.AddComponent<BackgroundMusic>();
+        if (SoundLibrary.IsReady(FirstMusic))
+        {
+            source.Clip = SoundLibrary.Get(FirstMusic);
+        }
+        else
+        {
+            o.AddComponent<FirstMusicArrival>().Making = Making(FirstMusic);
+        }
+    }
+
+    private static void WarmUp(GameRuntime runtime, IEnumerable<string> names)
+    {
+        var log = runtime.Log;
+        SoundLibrary.WarmUpAsync(names).ContinueWith(
+            t => log.Error($"Preparing sounds failed: {t.Exception?.GetBaseException().Message}", t.Exception),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>Starts the music player's first clip once it has been made, unless a screen has chosen music by then.</summary>
+    private sealed class FirstMusicArrival : Component
+    {
+        public Task<AudioClip>? Making;
+
+        protected override void OnUpdate()
+        {
+            if (Making is not { IsCompleted: true } done)
+            {
+                return;
+            }
+
+            var source = GetComponent<AudioSource>();
+            if (done.IsCompletedSuccessfully && source is { Clip: null })
+            {
+                source.Clip = done.Result;
+                source.Play();
+            }
+
+            DestroyComponent();
+        }
+    }
+
+    /// <summary>Makes the catalogue's sounds in the background, starting after the scene that made the hub has been built.</summary>
+    private sealed class CatalogueWarmUp : Component
+    {
+        public string[] Names = [];
+
+        protected override void OnStarted()
+        {
+            WarmUp(Runtime, Names);
+            DestroyComponent();
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using Kivora.Engine.Core;
+using Kivora.Engine.Platform;
+
+namespace Kivora.Ads;
+
+/// <summary>Finds the running game's advertising services, setting them up on first use: the house ads, or none when ads are off.</summary>
+public static class Advertising
+{
+    /// <summary>Preference (integer): 0 turns ads off; missing or any other value leaves them on.</summary>
+    public const string AdsEnabledKey = "ads_enabled";
+
+    public static IAdvertising Facade(GameRuntime runtime) => runtime.GetService<IAdvertising>() ?? Install(runtime).Facade;
+
+    public static IAdNetworkManager Network(GameRuntime runtime) => runtime.GetService<IAdNetworkManager>() ?? Install(runtime).Network;
+
+    public static IMobileServices MobileServices(GameRuntime runtime)
+    {
+        if (runtime.GetService<IMobileServices>() is { } services)
+        {
+            return services;
+        }
+
+        var local = new LocalMobileServices(runtime.Log);
+        runtime.SetService<IMobileServices>(local);
+        return local;
+    }
+
+    public static bool AdsDisabled(GameRuntime runtime) =>
+        runtime.GetService<LaunchOptions>()?.AdsDisabled == true || runtime.Preferences.GetInt(AdsEnabledKey, 1) == 0;
+
+    private static (IAdvertising Facade, IAdNetworkManager Network) Install(GameRuntime runtime)
+    {
+        if (AdsDisabled(runtime))
+        {
+            var none = new NoAds();
+            runtime.SetService<IAdvertising>(none);
+            runtime.SetService<IAdNetworkManager>(none);
+            runtime.Log.Info("Ads are off.");
+            return (none, none);
+        }
+
+        var o = runtime.CreateObject("HouseAds");
+        o.SurviveSceneChanges();
+        var house = o.AddComponent<HouseAds>();
+        runtime.SetService<IAdvertising>(house);
+        runtime.SetService<IAdNetworkManager>(house);
+        return (house, house);
+    }
+}
+
+/// <summary>The desktop's services runtime: there is no store account or services process to reach, so initialising only records that it was asked.</summary>
+public sealed class LocalMobileServices(ILog log) : IMobileServices
+{
+    public bool IsInitialized { get; private set; }
+
+    public void Initialize()
+    {
+        if (IsInitialized)
+        {
+            return;
+        }
+
+        IsInitialized = true;
+        log.Info("Mobile services: the local desktop runtime is up (nothing to contact).");
+    }
+}

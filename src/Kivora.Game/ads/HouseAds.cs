@@ -1,0 +1,169 @@
+using System.Collections;
+using Kivora.Engine.Core;
+using Kivora.Engine.UI;
+
+namespace Kivora.Ads;
+
+/// <summary>
+/// The desktop's own ads: a banner and a full-screen card made from our pictures, with no network, no identifiers and
+/// nothing personalised. Neither carries a link, so nothing leads a child out of the game.
+/// </summary>
+public sealed class HouseAds : Component, IAdvertising, IAdNetworkManager
+{
+    public const string BannerPath = "Ads/HouseAdBanner";
+    public const string CardPath = "Ads/HouseAdCard";
+
+    /// <summary>The child of the card template that closes it; hidden until <see cref="CloseDelaySeconds"/> have passed.</summary>
+    public const string CloseButtonName = "Close";
+
+    /// <summary>The child of the banner template that is placed at the top or the bottom.</summary>
+    public const string StripName = "Strip";
+
+    /// <summary>Real seconds from creation (and from each close) until the next card is ready.</summary>
+    public float PreloadSeconds = 1.5f;
+
+    /// <summary>Real seconds until the card can be closed; at most five.</summary>
+    public float CloseDelaySeconds = 3f;
+
+    private SceneObject? bannerTemplate;
+    private SceneObject? cardTemplate;
+    private SceneObject? banner;
+    private SceneObject? card;
+    private bool cardReady;
+
+    /// <summary>The consent last set; these ads are never personalised whatever it says.</summary>
+    public int ConsentStatus { get; private set; } = AdConsent.NonPersonalized;
+
+    public bool IsBannerShown => banner is { IsDestroyed: false };
+
+    public bool IsCardShown => card is { IsDestroyed: false };
+
+    protected override void OnCreated()
+    {
+        Runtime.Resources.LoadAsync(BannerPath).OnCompleted(r => bannerTemplate = r.Asset);
+        Preload();
+    }
+
+    public bool IsInitialized() => !IsDestroyed;
+
+    public void SetConsentStatus(int status) => ConsentStatus = status;
+
+    public void ShowBanner() => ShowBanner(BannerPosition.Bottom);
+
+    public void ShowBanner(BannerPosition position)
+    {
+        if (bannerTemplate is null)
+        {
+            // Asked before its template has loaded (the hub asks on its first frame): show it as soon as it is there.
+            StopBannerWaits();
+            bannerWaits.Add(StartRoutine(ShowBannerWhenLoaded(position)));
+            return;
+        }
+
+        DestroyBanner();
+        banner = bannerTemplate.Clone();
+        banner.SurviveSceneChanges();
+        if (banner.FindChild(StripName)?.Transform is RectTransform strip)
+        {
+            var height = strip.AnchorMax.Y - strip.AnchorMin.Y;
+            (strip.AnchorMin, strip.AnchorMax) = position == BannerPosition.Top
+                ? (strip.AnchorMin with { Y = 0 }, strip.AnchorMax with { Y = height })
+                : (strip.AnchorMin with { Y = 1 - height }, strip.AnchorMax with { Y = 1 });
+        }
+    }
+
+    public void DestroyBanner()
+    {
+        StopBannerWaits();
+        banner?.Destroy();
+        banner = null;
+    }
+
+    public bool IsInterstitialReady() => cardReady && cardTemplate is not null && !IsCardShown;
+
+    public void ShowInterstitial()
+    {
+        if (!IsInterstitialReady())
+        {
+            return;
+        }
+
+        cardReady = false;
+        card = cardTemplate!.Clone();
+        card.SurviveSceneChanges();
+        if (card.FindChild(CloseButtonName) is { } close)
+        {
+            close.SetActive(false);
+            if (close.GetComponent<Button>() is { } button)
+            {
+                button.Click.AddListener(CloseCard);
+            }
+
+            StartRoutine(RevealClose(close));
+        }
+        else
+        {
+            Log.Warning($"The house ad card has no '{CloseButtonName}' button; it closes by itself.");
+            InvokeLater(nameof(CloseCard), CloseDelaySeconds);
+        }
+    }
+
+    /// <summary>Closes the card, as its close button does, and prepares the next one.</summary>
+    public void CloseCard()
+    {
+        if (!IsCardShown)
+        {
+            return;
+        }
+
+        card!.Destroy();
+        card = null;
+        Preload();
+    }
+
+    private void Preload()
+    {
+        cardReady = false;
+        if (cardTemplate is null)
+        {
+            Runtime.Resources.LoadAsync(CardPath).OnCompleted(r => cardTemplate = r.Asset);
+        }
+
+        StartRoutine(MarkReady());
+    }
+
+    private IEnumerator MarkReady()
+    {
+        yield return Wait.UnscaledSeconds(PreloadSeconds);
+        cardReady = true;
+    }
+
+    // Real time, so a paused game cannot keep a child stuck behind an ad.
+    private IEnumerator RevealClose(SceneObject close)
+    {
+        yield return Wait.UnscaledSeconds(Math.Min(CloseDelaySeconds, 5f));
+        if (!close.IsDestroyed)
+        {
+            close.SetActive(true);
+        }
+    }
+
+    private readonly List<TimedRoutine> bannerWaits = new();
+
+    private IEnumerator ShowBannerWhenLoaded(BannerPosition position)
+    {
+        yield return Wait.Until(() => bannerTemplate is not null);
+        bannerWaits.Clear();
+        ShowBanner(position);
+    }
+
+    private void StopBannerWaits()
+    {
+        foreach (var wait in bannerWaits)
+        {
+            wait.Stop();
+        }
+
+        bannerWaits.Clear();
+    }
+}

@@ -1,0 +1,202 @@
+using Kivora.Engine.Audio;
+using Kivora.Engine.Core;
+
+namespace Kivora;
+
+/// <summary>The one door for sound: effects by name or clip on pooled players, the music clip, and the sound and music switches.</summary>
+[RunOrder(-150)]
+public sealed class SoundManager : Component
+{
+    public const string SoundEnabledKey = "sound_enabled";
+    public const string MusicEnabledKey = "music_enabled";
+
+    /// <summary>The clips that can be played by name; a clip's name is its sound name.</summary>
+    public List<AudioClip?> Sounds = new();
+
+    public ObjectPool? soundPool;
+
+    private readonly Dictionary<string, AudioClip?> nameToSound = new(StringComparer.Ordinal);
+
+    // Names registered before their clips exist (long music is made in the background); moved into the map as they arrive.
+    private readonly Dictionary<string, Task<AudioClip>> arriving = new(StringComparer.Ordinal);
+
+    private BackgroundMusic? bgMusic;
+
+    /// <summary>The live manager: the first one created, kept for the whole run.</summary>
+    public static SoundManager? Instance { get; private set; }
+
+    /// <summary>The names that can be played, for diagnostics and tests.</summary>
+    public IReadOnlyCollection<string> RegisteredNames => nameToSound.Keys.Concat(arriving.Keys).ToArray();
+
+    protected override void OnCreated()
+    {
+        if (Instance is { IsDestroyed: false } live && live.Runtime == Runtime)
+        {
+            // A later scene's copy goes, pool and all, so players never split between two managers.
+            SceneObject.Destroy();
+            return;
+        }
+
+        Instance = this;
+        SceneObject.SurviveSceneChanges();
+        soundPool = GetComponent<ObjectPool>();
+    }
+
+    protected override void OnStarted()
+    {
+        // A duplicate name throws here, leaving the clips before it registered and the music player unset.
+        foreach (var clip in Sounds)
+        {
+            if (clip is not null)
+            {
+                Register(clip);
+            }
+        }
+
+        bgMusic = Runtime.FindObject(BackgroundMusic.ObjectName)?.GetComponent<BackgroundMusic>();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (arriving.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (name, task) in arriving.Where(p => p.Value.IsCompleted).ToArray())
+        {
+            Take(name, task);
+        }
+    }
+
+    /// <summary>Registers a name now whose clip is still being made; a use before it is ready waits for it.</summary>
+    /// <exception cref="ArgumentException">The name is already registered.</exception>
+    public void AddSoundLater(string name, Task<AudioClip> clip)
+    {
+        if (nameToSound.ContainsKey(name) || !arriving.TryAdd(name, clip))
+        {
+            throw new ArgumentException($"A sound named '{name}' is already registered.", nameof(name));
+        }
+    }
+
+    /// <summary>Plays a clip once (or looping until its player is taken back) when sound effects are on.</summary>
+    public void PlaySound(AudioClip? clip, bool loop)
+    {
+        // Read on every call: the settings popup may have changed it a moment ago.
+        if (Runtime.Preferences.GetInt(SoundEnabledKey) != 1 || clip is null || soundPool is null)
+        {
+            return;
+        }
+
+        var player = soundPool.GetObject();
+        player.GetComponent<SoundFx>()?.Play(clip, loop);
+    }
+
+    /// <summary>Plays the clip registered under <paramref name="soundName"/>.</summary>
+    /// <exception cref="KeyNotFoundException">No clip has that name; the caller's operation ends here.</exception>
+    public void PlaySound(string soundName, bool loop)
+    {
+        var clip = ClipNamed(soundName);
+        if (clip is not null)
+        {
+            PlaySound(clip, loop);
+        }
+    }
+
+    /// <summary>Decides later calls only: effects already playing go on to their end.</summary>
+    public void SetSoundEnabled(bool soundEnabled) => Runtime.Preferences.SetInt(SoundEnabledKey, soundEnabled ? 1 : 0);
+
+    public void ToggleSound() => Runtime.Preferences.SetInt(SoundEnabledKey, 1 - Runtime.Preferences.GetInt(SoundEnabledKey));
+
+    /// <summary>Stores the music switch first, so it is right even without a music player, then mutes or unmutes the music (which keeps playing).</summary>
+    public void SetMusicEnabled(bool musicEnabled)
+    {
+        Runtime.Preferences.SetInt(MusicEnabledKey, musicEnabled ? 1 : 0);
+        if (MusicSource is { } source)
+        {
+            source.Mute = !musicEnabled;
+        }
+    }
+
+    public void ToggleMusic()
+    {
+        var value = 1 - Runtime.Preferences.GetInt(MusicEnabledKey);
+        Runtime.Preferences.SetInt(MusicEnabledKey, value);
+        if (MusicSource is { } source)
+        {
+            source.Mute = value == 0;
+        }
+    }
+
+    /// <summary>Puts the named clip on the music player and plays it from the start; the mute flag stays as it is.</summary>
+    /// <exception cref="KeyNotFoundException">No clip has that name.</exception>
+    public void SetBackgroundMusic(string soundName)
+    {
+        var clip = ClipNamed(soundName);
+        if (clip is null || MusicSource is not { } source)
+        {
+            return;
+        }
+
+        source.Clip = clip;
+        source.Play();
+    }
+
+    /// <summary>Registers more clips by name; a name already registered throws at that clip.</summary>
+    public void AddSounds(List<AudioClip> list)
+    {
+        foreach (var clip in list)
+        {
+            Register(clip);
+        }
+    }
+
+    /// <summary>Unregisters clips by name; names that are not registered are passed over.</summary>
+    public void RemoveSounds(List<AudioClip> list)
+    {
+        foreach (var clip in list)
+        {
+            nameToSound.Remove(clip.Name);
+            arriving.Remove(clip.Name);
+        }
+    }
+
+    private void Register(AudioClip clip)
+    {
+        if (arriving.ContainsKey(clip.Name))
+        {
+            throw new ArgumentException($"A sound named '{clip.Name}' is already registered.", nameof(clip));
+        }
+
+        nameToSound.Add(clip.Name, clip);
+    }
+
+    private AudioClip? ClipNamed(string soundName)
+    {
+        if (arriving.TryGetValue(soundName, out var task))
+        {
+            Take(soundName, task);
+        }
+
+        return nameToSound[soundName];
+    }
+
+    private void Take(string name, Task<AudioClip> task)
+    {
+        arriving.Remove(name);
+        AudioClip? clip = null;
+        try
+        {
+            clip = task.GetAwaiter().GetResult();
+        }
+        catch (Exception ex)
+        {
+            // Registered but never made: it stays registered without a clip, which plays nothing.
+            Log.Error($"The sound '{name}' could not be made: {ex.Message}", ex);
+        }
+
+        nameToSound[name] = clip;
+    }
+
+    private AudioSource? MusicSource => bgMusic is { IsDestroyed: false } music ? music.GetComponent<AudioSource>() : null;
+}

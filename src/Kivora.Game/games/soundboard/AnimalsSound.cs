@@ -1,0 +1,84 @@
+using System.Numerics;
+using Kivora.Engine.Audio;
+using Kivora.Engine.Core;
+using Kivora.Engine.Media;
+using Kivora.Engine.Tweens;
+using Kivora.Engine.UI;
+
+namespace Kivora;
+
+/// <summary>The animal sound board: picture slots over a shuffled list of animals; a tap plays the animal's sound and pops its picture.</summary>
+public sealed class AnimalsSound : Component
+{
+    /// <summary>The animals to draw from; reordered in place at every start.</summary>
+    public List<Animal> animals = new();
+
+    /// <summary>The very list object <see cref="animals"/> refers to, once the board has started.</summary>
+    public List<Animal> animalsShuffled = new();
+
+    /// <summary>The board's slots, in slot order.</summary>
+    public List<ImageInGame> imageInGame = new();
+
+    protected override void OnStarted()
+    {
+        loadAnimals();
+        GameSettings.Instance?.showInterstitialAds();
+    }
+
+    /// <summary>Plays the sound (when effects are on and there is one) and pops the picture: half size back to full over a second, wobbling.</summary>
+    public void animalsTapped(AudioClip? sound, Image image)
+    {
+        Log.Info("test");
+        SoundManager.Instance?.PlaySound(sound, false);
+        UiTween.Scale(image.Rect(), new Vector3(0.5f, 0.5f, 0f), new Vector3(1f, 1f, 0f), 1f)
+            .SetEasing(Easing.Power(0.25f))
+            .SetWave(0.3f, 7, default)
+            .Play();
+    }
+
+    private void loadAnimals()
+    {
+        animalsShuffled = animals;
+        ListShuffle.Shuffle(animalsShuffled);
+        for (var i = 0; i < imageInGame.Count; i++)
+        {
+            var slot = imageInGame[i];
+            if (slot.image is null || slot.button is null)
+            {
+                continue;
+            }
+
+            if (i >= animalsShuffled.Count)
+            {
+                // More slots than animals: an empty slot would be a button that does nothing, so it is hidden.
+                Log.Warning($"{nameof(AnimalsSound)}: {imageInGame.Count} slots but only {animalsShuffled.Count} animals; slot {i} hidden.");
+                slot.image.SceneObject.SetActive(false);
+                continue;
+            }
+
+            var animal = animalsShuffled[i];
+            slot.image.Sprite = animal.image;
+            var sound = animal.sound;
+            var image = slot.image;
+            slot.button.Click.AddListener(() => animalsTapped(sound, image));
+        }
+    }
+
+    /// <summary>One animal of the board: its picture and its sound (which may be missing).</summary>
+    [CopiedOnClone]
+    public sealed class Animal
+    {
+        public Sprite? image;
+        public AudioClip? sound;
+
+        public override string ToString() => $"Animal({image?.Name ?? "no image"})";
+    }
+
+    /// <summary>One slot of the board: the picture that shows the animal (and pops) and the button that selects it.</summary>
+    [CopiedOnClone]
+    public sealed class ImageInGame
+    {
+        public Image? image;
+        public Button? button;
+    }
+}

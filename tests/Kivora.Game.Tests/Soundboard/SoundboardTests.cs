@@ -1,0 +1,223 @@
+using System.Numerics;
+using Kivora.Content.Pictures;
+using Kivora.Content.Scenes;
+using Kivora.Engine.Core;
+using Kivora.Engine.Hosting;
+using Kivora.Engine.Media;
+using Kivora.Engine.UI;
+using Kivora.Game.Tests.Audio;
+using Kivora.Game.Tests.Hub;
+
+namespace Kivora.Game.Tests.Soundboard;
+
+public class SoundboardSceneTests
+{
+    private readonly HeadlessHost host;
+
+    public SoundboardSceneTests()
+    {
+        host = new HeadlessHost(seed: 42);
+        host.Preferences.SetInt("sound_enabled", 1);
+        ContentScenes.RegisterAll(host.Runtime);
+    }
+
+    private AnimalsSound Board => host.Runtime.FindComponent<AnimalsSound>()!;
+
+    private static Vector2 CentreOf(SceneObject o)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        o.Rect().GetWorldCorners(corners);
+        return (corners[0] + corners[2]) / 2;
+    }
+
+    private static float Pop(float t) => 0.5f + (0.5f * MathF.Pow(t, 0.25f)) + (0.15f * MathF.Sin(7 * MathF.PI * t));
+
+    private List<Sprite?> Shown() => Board.imageInGame.Select(s => s.image!.Sprite).ToList();
+
+    [Fact]
+    public void Each_visit_shows_the_first_slots_worth_of_a_fresh_shuffle_of_the_animals_list_itself()
+    {
+        host.Load("soundboard");
+        var board = Board;
+        Assert.True(board.imageInGame.Count >= 8);
+        Assert.True(board.animals.Count >= 20);
+        Assert.Same(board.animals, board.animalsShuffled);
+        var shown = Shown();
+        Assert.Equal(board.animals.Take(shown.Count).Select(a => a.image), shown);
+        Assert.Equal(shown.Count, shown.Distinct().Count());
+        Assert.All(shown, s => Assert.Contains(s!.Name, PictureSets.Animals));
+        Assert.NotEqual(PictureSets.Animals.Take(shown.Count), shown.Select(s => s!.Name));
+
+        host.Load("soundboard");
+        Assert.NotSame(board, Board);
+        Assert.NotEqual(shown, Shown());
+        Assert.Single(host.Runtime.FindComponents<SoundManager>(includeInactive: true));
+        Assert.Single(host.Runtime.FindComponents<GameSettings>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_tap_plays_that_animals_sound_and_pops_the_picture_with_a_wobble()
+    {
+        host.Load("soundboard");
+        var slot = Board.imageInGame[3];
+        var animal = Board.animals[3];
+        var picture = slot.image!.Rect();
+
+        host.Click(CentreOf(slot.image!.SceneObject));
+
+        var busy = SoundManager.Instance!.soundPool!.SceneObject.Children.Where(c => c.ActiveSelf).ToList();
+        Assert.Same(animal.sound, Assert.Single(busy).GetComponent<Kivora.Engine.Audio.AudioSource>()!.Clip);
+        Assert.True(host.Log.Contains("test"));
+
+        // 0.5 + 0.5 t^0.25 + 0.15 sin(7 pi t) at t = 0, 0.1, 0.5, 0.9, then exactly 1 at the end.
+        // Frames of at most a third of a second: the engine caps longer ones.
+        var expected = new[] { 0.5f, 0.9025f, Pop(0.3f), 0.7704f, Pop(0.7f), 1.1084f, 1f };
+        var steps = new[] { 0f, 0.1f, 0.2f, 0.2f, 0.2f, 0.2f, 0.1f };
+        for (var i = 0; i < expected.Length; i++)
+        {
+            if (steps[i] > 0)
+            {
+                host.Step(steps[i]);
+            }
+
+            Assert.Equal(expected[i], picture.LocalScale.X, 3e-4f);
+            Assert.Equal(expected[i], picture.LocalScale.Y, 3e-4f);
+            Assert.Equal(0f, picture.LocalScale.Z);
+        }
+
+        Assert.Equal(new Vector3(1, 1, 0), picture.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(0, 0)]
+    public void Two_quick_taps_both_animate_and_play_unless_sound_is_off(int soundEnabled, int playing)
+    {
+        host.Preferences.SetInt("sound_enabled", soundEnabled);
+        host.Load("soundboard");
+        var a = Board.imageInGame[0].image!;
+        var b = Board.imageInGame[5].image!;
+
+        host.Click(CentreOf(a.SceneObject));
+        host.Step(0.3f);
+        host.Click(CentreOf(b.SceneObject));
+        Assert.Equal(playing, SoundManager.Instance!.soundPool!.SceneObject.Children.Count(c => c.ActiveSelf));
+        Assert.Equal(0.5f, b.Rect().LocalScale.X, 1e-4f);
+        Assert.NotEqual(0.5f, a.Rect().LocalScale.X);
+
+        // Tapping again mid-pop starts a second pop from half size; from the next frame on the newer one shows.
+        host.Step(0.3f);
+        host.Click(CentreOf(a.SceneObject));
+        host.Step(0.05f);
+        Assert.Equal(Pop(0.05f), a.Rect().LocalScale.X, 1e-4f);
+        host.RunFor(1.1f);
+        Assert.Equal(new Vector3(1, 1, 0), a.Rect().LocalScale);
+        Assert.Equal(new Vector3(1, 1, 0), b.Rect().LocalScale);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2400, 700)]
+    [InlineData(600, 600)]
+    public void The_slots_fit_any_window_and_answer_taps(int width, int height)
+    {
+        host.Runtime.Screen.Width = width;
+        host.Runtime.Screen.Height = height;
+        host.Load("soundboard");
+        host.Step();
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        foreach (var slot in Board.imageInGame)
+        {
+            var picture = slot.image!;
+            picture.Rect().GetWorldCorners(corners);
+            var size = corners[2] - corners[0];
+            Assert.True(Math.Min(size.X, size.Y) >= 0.12f * Math.Min(width, height), $"{size} in {width}x{height}");
+            Assert.InRange(corners[0].X, 0, width);
+            Assert.InRange(corners[2].Y, 0, height);
+        }
+
+        var last = Board.imageInGame[^1].image!;
+        host.Click(CentreOf(last.SceneObject));
+        Assert.Equal(0.5f, last.Rect().LocalScale.X, 1e-4f);
+    }
+
+    [Fact]
+    public void Every_start_paces_ads_once()
+    {
+        var ads = ScriptedAds.InstallOn(host.Runtime);
+        ads.Ready = true;
+        host.Load("soundboard");
+        host.Load("soundboard");
+        host.Load("soundboard");
+        Assert.Equal(2, ads.Shown);
+    }
+
+    [Fact]
+    public void The_home_button_goes_to_the_gallery()
+    {
+        host.Load("soundboard");
+        host.Click(CentreOf(host.Runtime.FindObject("Home")!));
+        host.Step();
+        Assert.Equal(ContentScenes.StartScene, host.Runtime.ActiveSceneName);
+    }
+}
+
+public class AnimalsSoundBoardTests
+{
+    /// <summary>A board of the given slots over the given number of animals, each animal its own sprite.</summary>
+    private static (HeadlessHost Host, AnimalsSound Board, List<AnimalsSound.Animal> Animals) Board(int slots, int animals)
+    {
+        var host = new HeadlessHost(seed: 3);
+        host.Preferences.SetInt("sound_enabled", 1);
+        var list = Enumerable.Range(0, animals).Select(i => new AnimalsSound.Animal { image = new Sprite($"a{i}", 8, 8), sound = AudioFixture.Clip($"a{i}", 0.2) }).ToList();
+        AnimalsSound? board = null;
+        host.Runtime.Scenes.Register("board", r =>
+        {
+            AudioFixture.Build(r, 2, []);
+            r.CreateObject("Hub").AddComponent<GameSettings>();
+            var canvas = r.CreateUiObject("Canvas", null);
+            canvas.AddComponent<Canvas>();
+            board = canvas.AddComponent<AnimalsSound>();
+            board.animals = list;
+            for (var i = 0; i < slots; i++)
+            {
+                var slot = r.CreateUiObject($"Slot_{i}", canvas);
+                board.imageInGame.Add(new AnimalsSound.ImageInGame { image = slot.AddComponent<Image>(), button = slot.AddComponent<Button>() });
+            }
+        });
+        host.Load("board");
+        return (host, board!, list);
+    }
+
+    [Theory]
+    [InlineData(6, 10)]
+    [InlineData(6, 6)]
+    public void The_slots_show_distinct_animals_from_the_list_in_its_new_order(int slots, int animals)
+    {
+        var (_, board, list) = Board(slots, animals);
+        var before = list.ToList();
+        Assert.Same(list, board.animalsShuffled);
+        var shown = board.imageInGame.Select(s => s.image!.Sprite).ToList();
+        Assert.Equal(list.Take(slots).Select(a => a.image), shown);
+        Assert.Equal(slots, shown.Distinct().Count());
+        Assert.Equal(before.ToHashSet(), list.ToHashSet());
+        if (slots == animals)
+        {
+            Assert.Equal(list.Select(a => a.image).ToHashSet(), shown.ToHashSet());
+        }
+    }
+
+    [Fact]
+    public void Slots_beyond_the_animals_are_hidden_and_the_rest_still_work()
+    {
+        var (host, board, _) = Board(slots: 5, animals: 3);
+        Assert.All(board.imageInGame.Skip(3), s => Assert.False(s.image!.SceneObject.ActiveSelf));
+        Assert.All(board.imageInGame.Take(3), s => Assert.True(s.image!.SceneObject.ActiveSelf));
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("slot 3"));
+
+        board.imageInGame[2].button!.Press();
+        Assert.Single(SoundManager.Instance!.soundPool!.SceneObject.Children, c => c.ActiveSelf);
+    }
+}
