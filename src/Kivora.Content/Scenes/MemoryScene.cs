@@ -1,0 +1,87 @@
+using System.Numerics;
+using Kivora.Content.Pictures;
+using Kivora.Engine.Core;
+using Kivora.Engine.Media;
+using Kivora.Engine.UI;
+
+namespace Kivora.Content.Scenes;
+
+/// <summary>The pairs game: twelve cards over the hub's picture sets, with a picture button for each set.</summary>
+public sealed class MemoryScene : ISceneDefinition
+{
+    public const int Cards = 12;
+
+    /// <summary>The plate every card lies on: it takes the press over the whole card.</summary>
+    public const string CardPlate = "panel";
+
+    /// <summary>The set buttons along the top: which picture stands for which set.</summary>
+    public static readonly IReadOnlyList<(string Set, string Picture)> SetButtons =
+    [
+        ("fruits", "fruit_apple"),
+        ("animals", "cat"),
+        ("dogs", "dog_beagle"),
+        ("planets", "planet_4"),
+        ("fish", "fish_5"),
+    ];
+
+    public string Name => "memory";
+
+    public void Build(GameRuntime runtime)
+    {
+        SharedObjects.Ensure(runtime);
+        var canvas = SceneKit.Canvas(runtime);
+        SceneKit.Background(canvas, "bg_memory");
+
+        var screenObject = runtime.CreateUiObject("MemoryScreen", canvas);
+        screenObject.Rect().Fill();
+        var screen = screenObject.AddComponent<MemoryScreen>();
+        screen.cardSprites = PictureSets.CardBacks.Select(name => (Sprite?)PictureLibrary.Get(name)).ToList();
+
+        var bar = SceneKit.Area(screenObject, "SetButtons", new Vector2(0.14f, 0.02f), new Vector2(0.98f, 0.2f));
+        for (var i = 0; i < SetButtons.Count; i++)
+        {
+            var (set, picture) = SetButtons[i];
+            var button = SceneKit.PictureButton(bar, $"Set {set}", picture, new Vector2((i + 0.5f) / SetButtons.Count, 0.5f), 160);
+            button.Click.AddSceneListener(screen, nameof(MemoryScreen.setGameType), set);
+        }
+
+        // Down to the top of the bottom banner, which covers the last tenth of the window.
+        var board = SceneKit.Area(screenObject, "Board", new Vector2(0.03f, 0.22f), new Vector2(0.97f, 0.88f));
+        board.AddComponent<CardGrid>();
+        for (var i = 0; i < Cards; i++)
+        {
+            screen.imageInGame.Add(Card(board, i));
+        }
+
+        SceneKit.HomeButton(canvas);
+
+        // Every set a child can reach, not only the first: a face that turns up must already have its pixels.
+        var hub = runtime.FindComponent<GameSettings>(includeInactive: true);
+        var faces = hub is null ? [] : new[] { hub.fruits, hub.animals, hub.dogs, hub.planets, hub.fish }.SelectMany(l => l).Select(o => o.image?.Name).OfType<string>();
+        SceneKit.RequestPictures(runtime, ["bg_memory", "icon_home", CardPlate, .. PictureSets.CardBacks, .. SetButtons.Select(b => b.Picture), .. faces]);
+    }
+
+    private static MemoryScreen.ImageInGame Card(SceneObject board, int index)
+    {
+        var runtime = board.Runtime;
+        var card = runtime.CreateUiObject($"Card {index}", board);
+        var button = card.AddComponent<Button>();
+
+        // The plate covers the whole card and takes the press, so a tap near an edge still turns it; hidden, it lets taps through.
+        var plate = runtime.CreateUiObject("bg", card);
+        plate.Rect().Fill();
+        var plateImage = plate.AddComponent<Image>();
+        plateImage.Sprite = PictureLibrary.Get(CardPlate);
+
+        var face = runtime.CreateUiObject("image", card);
+        var faceRect = face.Rect();
+        faceRect.Fill();
+        faceRect.SizeDelta = new Vector2(-28, -28);
+        var faceImage = face.AddComponent<Image>();
+        faceImage.PreserveAspect = true;
+        faceImage.RaycastTarget = false;
+        button.TargetGraphic = plateImage;
+
+        return new MemoryScreen.ImageInGame { image = faceImage, button = button };
+    }
+}

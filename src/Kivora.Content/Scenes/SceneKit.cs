@@ -1,0 +1,83 @@
+using System.Numerics;
+using Kivora.Content.Pictures;
+using Kivora.Engine.Core;
+using Kivora.Engine.UI;
+
+namespace Kivora.Content.Scenes;
+
+/// <summary>The pieces every scene is laid out from: a scaled canvas, a full-bleed background, picture buttons and the way home.</summary>
+public static class SceneKit
+{
+    /// <summary>The scene the home button leads to.</summary>
+    public const string HomeScene = ContentScenes.StartScene;
+
+    public static SceneObject Canvas(GameRuntime runtime, string name = "Canvas", int sortOrder = 0)
+    {
+        var canvasObject = runtime.CreateUiObject(name, null);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        return canvasObject;
+    }
+
+    /// <summary>A picture that covers its parent whatever the window's shape, cropping rather than stretching.</summary>
+    public static Image Background(SceneObject parent, string picture)
+    {
+        var background = parent.Runtime.CreateUiObject("Background", parent);
+        var image = background.AddComponent<Image>();
+        image.Sprite = PictureLibrary.Get(picture);
+        image.RaycastTarget = false;
+        var cover = background.AddComponent<CoverFit>();
+        cover.Aspect = image.Sprite.Width / (float)image.Sprite.Height;
+        return image;
+    }
+
+    /// <summary>A rectangle placed by anchors in fractions of its parent (0,0 top-left to 1,1 bottom-right).</summary>
+    public static SceneObject Area(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var area = parent.Runtime.CreateUiObject(name, parent);
+        var rect = area.Rect();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+        return area;
+    }
+
+    /// <summary>A square picture button of the given side (canvas units) centred on an anchor point of its parent; the whole square takes the press.</summary>
+    public static Button PictureButton(SceneObject parent, string name, string picture, Vector2 anchor, float side)
+    {
+        var buttonObject = parent.Runtime.CreateUiObject(name, parent);
+        var rect = buttonObject.Rect();
+        rect.Anchor = anchor;
+        rect.SizeDelta = new Vector2(side, side);
+        var image = buttonObject.AddComponent<Image>();
+        image.Sprite = PictureLibrary.Get(picture);
+        image.PreserveAspect = true;
+        var button = buttonObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+
+    /// <summary>The house button in the top-left corner that leads back to the menu.</summary>
+    public static Button HomeButton(SceneObject canvas)
+    {
+        var button = PictureButton(canvas, "HomeButton", "icon_home", Vector2.Zero, 150);
+        var rect = button.Rect();
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(24, 24);
+        var runtime = canvas.Runtime;
+        button.Click.AddListener(() => runtime.LoadScene(HomeScene));
+        return button;
+    }
+
+    /// <summary>Starts rasterising a scene's pictures in the background; a failure is logged, never thrown at the frame loop.</summary>
+    public static void RequestPictures(GameRuntime runtime, IEnumerable<string> names, float scale = 1f)
+    {
+        var log = runtime.Log;
+        PictureLibrary.RequestAsync(names.Where(PictureLibrary.Contains), scale).ContinueWith(
+            t => log.Error($"Pictures could not be made: {t.Exception?.GetBaseException().Message}", t.Exception),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted,
+            TaskScheduler.Default);
+    }
+}

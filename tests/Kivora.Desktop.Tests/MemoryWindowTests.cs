@@ -1,0 +1,148 @@
+using Kivora.Desktop.Tests.Window;
+using SkiaSharp;
+
+namespace Kivora.Desktop.Tests;
+
+/// <summary>The memory game in a real window, played by mouse clicks as a child would: turn, remember, match.</summary>
+public class MemoryWindowTests
+{
+    private const int CardCount = 12;
+
+    /// <summary>Screenshots stay here after the run, for a person to look at.</summary>
+    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "pawlumi-memory-shots");
+
+    private static string CardPath(int i) => $"Board/Card {i}";
+
+    private static string FaceOf(UiTree tree, int i) => tree.Single(CardPath(i) + "/image").Sprite ?? "";
+
+    private static UiRect RectOf(UiTree tree, int i) => tree.Single(CardPath(i)).Rect!.Value;
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 1200)]
+    public void A_whole_level_played_by_clicks_is_followed_by_a_fresh_deal(int width, int height)
+    {
+        Directory.CreateDirectory(ShotFolder);
+        using var session = WindowSession.Start(width, height, "--scene", "memory");
+        var tree = session.WaitForTree(t => t.Scene == "memory" && Enumerable.Range(0, CardCount).All(i => t.Active(CardPath(i) + "/image").Any(n => n.Sprite is not null)));
+        var back = FaceOf(tree, 0);
+        Assert.StartsWith("card_back_", back, StringComparison.Ordinal);
+        Assert.All(Enumerable.Range(0, CardCount), i => Assert.Equal(back, FaceOf(tree, i)));
+        AssertBoardFits(tree, width, height);
+
+        Thread.Sleep(1500);
+        var start = session.Screenshot(Path.Combine(ShotFolder, $"{width}x{height}-1-start.png"));
+        var startColours = CentreColours(start, tree);
+
+        var firstLevel = PlayLevel(session, back);
+
+        // The last pair has gone: all twelve cards are dealt again, face down, with the same card back.
+        tree = session.WaitForTree(t => Enumerable.Range(0, CardCount).All(i => FaceOf(t, i) == back), TimeSpan.FromSeconds(5));
+        Thread.Sleep(300);
+        var next = session.Screenshot(Path.Combine(ShotFolder, $"{width}x{height}-3-next-level.png"));
+        Assert.Equal(startColours, CentreColours(next, tree));
+
+        // And its pictures are new ones.
+        var probe = RectOf(tree, 0);
+        session.Click(probe.CenterX, probe.CenterY);
+        tree = session.WaitForTree(t => FaceOf(t, 0) != back);
+        Assert.DoesNotContain(FaceOf(tree, 0), firstLevel);
+        Thread.Sleep(300);
+        session.Screenshot(Path.Combine(ShotFolder, $"{width}x{height}-4-next-level-turned.png"));
+        Assert.False(session.HasExited, session.Output);
+        Assert.DoesNotContain("Exception", session.Output, StringComparison.Ordinal);
+    }
+
+    /// <summary>Turns unknown cards two at a time and matches every pair once both of its cards have been seen.</summary>
+    private static HashSet<string> PlayLevel(WindowSession session, string back)
+    {
+        var seen = new Dictionary<int, string>();
+        var gone = new HashSet<int>();
+        var shotTaken = false;
+
+        string Turn(int card)
+        {
+            var rect = RectOf(session.ReadTree(), card);
+            session.Click(rect.CenterX, rect.CenterY);
+            var face = FaceOf(session.WaitForTree(t => FaceOf(t, card) != back), card);
+            seen[card] = face;
+            return face;
+        }
+
+        void Judged(int a, int b)
+        {
+            if (seen[a] == seen[b])
+            {
+                gone.Add(a);
+                gone.Add(b);
+                Thread.Sleep(1300);
+                if (!shotTaken)
+                {
+                    shotTaken = true;
+                    session.Screenshot(Path.Combine(ShotFolder, $"{session.Width}x{session.Height}-2-first-pair-gone.png"));
+                }
+            }
+            else
+            {
+                session.WaitForTree(t => FaceOf(t, a) == back && FaceOf(t, b) == back, TimeSpan.FromSeconds(5));
+            }
+        }
+
+        int? KnownPartner(int card) =>
+            seen.Where(s => s.Key != card && !gone.Contains(s.Key) && s.Value == seen[card]).Select(s => (int?)s.Key).FirstOrDefault();
+
+        while (gone.Count < CardCount)
+        {
+            var pair = seen.Keys.Where(k => !gone.Contains(k)).Select(k => (k, KnownPartner(k))).FirstOrDefault(p => p.Item2 is not null);
+            if (pair.Item2 is { } partner)
+            {
+                Turn(pair.k);
+                Turn(partner);
+                Judged(pair.k, partner);
+                continue;
+            }
+
+            var first = Enumerable.Range(0, CardCount).First(i => !seen.ContainsKey(i));
+            Turn(first);
+            var second = KnownPartner(first) ?? Enumerable.Range(0, CardCount).First(i => !seen.ContainsKey(i));
+            Turn(second);
+            Judged(first, second);
+        }
+
+        var faces = seen.Values.ToHashSet();
+        Assert.Equal(CardCount / 2, faces.Count);
+        Assert.All(faces, f => Assert.Equal(2, seen.Values.Count(v => v == f)));
+        return faces;
+    }
+
+    private static void AssertBoardFits(UiTree tree, int width, int height)
+    {
+        var rects = Enumerable.Range(0, CardCount).Select(i => RectOf(tree, i)).ToArray();
+        var others = tree.Objects.Where(o => o.Active && (o.Name == "HomeButton" || o.Path.Contains("/SetButtons/", StringComparison.Ordinal))).Select(o => o.Rect!.Value).ToArray();
+        Assert.Equal(6, others.Length);
+        foreach (var r in rects)
+        {
+            // The bottom banner covers the last tenth of the window.
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height * 0.9, $"a card at {r} leaves the {width}x{height} window or lies under the banner");
+
+            // Big enough for a small finger, wherever the window's shape.
+            Assert.True(Math.Min(r.Width, r.Height) >= Math.Min(width, height) / 8.0, $"a card of {r} is too small for {width}x{height}");
+            Assert.All(rects.Where(o => o != r).Concat(others), o => Assert.False(Overlap(r, o), $"{r} overlaps {o}"));
+        }
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>The colour at each card's centre, a little quantised against smoothing.</summary>
+    private static List<(int, int, int)> CentreColours(string png, UiTree tree)
+    {
+        using var bitmap = SKBitmap.Decode(png) ?? throw new InvalidDataException($"{png} is not a picture.");
+        return Enumerable.Range(0, CardCount).Select(i =>
+        {
+            var r = RectOf(tree, i);
+            var c = bitmap.GetPixel(r.CenterX, r.CenterY);
+            return (c.Red / 16, c.Green / 16, c.Blue / 16);
+        }).ToList();
+    }
+}

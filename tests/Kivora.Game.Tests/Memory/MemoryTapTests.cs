@@ -1,0 +1,246 @@
+using System.Numerics;
+using Kivora.Engine.Input;
+using Kivora.Engine.UI;
+
+namespace Kivora.Game.Tests.Memory;
+
+public class MemoryTapTests
+{
+    public enum TapKind
+    {
+        First,
+        FirstAgain,
+        SecondSame,
+        SecondOther,
+    }
+
+    /// <summary>The sounds of each kind of tap, in order; an item without a clip plays "Button" in its place.</summary>
+    [Theory]
+    [InlineData(TapKind.First, true, new[] { "own", "Button" })]
+    [InlineData(TapKind.FirstAgain, true, new[] { "own" })]
+    [InlineData(TapKind.SecondSame, true, new[] { "own", "Win" })]
+    [InlineData(TapKind.SecondOther, true, new[] { "own", "Incorrect" })]
+    [InlineData(TapKind.First, false, new[] { "Button", "Button" })]
+    [InlineData(TapKind.FirstAgain, false, new[] { "Button" })]
+    [InlineData(TapKind.SecondSame, false, new[] { "Button", "Win" })]
+    [InlineData(TapKind.SecondOther, false, new[] { "Button", "Incorrect" })]
+    public void Each_tap_plays_the_sounds_of_its_kind(TapKind kind, bool withClips, string[] expected)
+    {
+        var board = new MemoryBoard(catalogue: MemoryBoard.Catalogue(14), sounds: withClips);
+        var card = kind switch
+        {
+            TapKind.First => 0,
+            TapKind.FirstAgain => 0,
+            TapKind.SecondSame => board.PairOf(0),
+            _ => board.OtherThan(0),
+        };
+        if (kind != TapKind.First)
+        {
+            board.Tap(0);
+        }
+
+        var played = board.Played(() => board.Tap(card));
+
+        var own = board.Picture(card)!.Name;
+        Assert.Equal(expected.Select(s => s == "own" ? own : s), played);
+    }
+
+    [Fact]
+    public void The_real_catalogue_plays_each_pictures_own_sound()
+    {
+        var board = new MemoryBoard();
+        var card = board.OtherThan(0);
+        board.Tap(0);
+
+        var played = board.Played(() => board.Tap(card));
+
+        Assert.Equal([board.Screen.ObjectsToPlay[card].sound!.Name, "Incorrect"], played);
+        Assert.Equal(board.Picture(card)!.Name, played[0]);
+    }
+
+    [Fact]
+    public void Tapping_the_first_card_again_keeps_it_up_and_first()
+    {
+        var board = new MemoryBoard();
+        board.Tap(0);
+        board.Tap(0);
+        board.Tap(board.PairOf(0));
+
+        Assert.True(board.Screen.IsJudging);
+        board.Host.RunFor(1.05f);
+        Assert.False(board.Visible(0));
+        Assert.Equal(2, board.Screen.CardFound);
+    }
+
+    [Fact]
+    public void A_matching_pair_stays_up_for_one_second_then_both_cards_vanish_and_no_longer_react()
+    {
+        var board = new MemoryBoard();
+        var partner = board.PairOf(0);
+        board.Tap(0);
+        board.Tap(partner);
+
+        board.Host.RunFor(0.95f);
+        Assert.True(board.Visible(0) && board.Visible(partner));
+        Assert.Same(board.Picture(0), board.Face(0));
+        Assert.Same(board.Picture(0), board.Face(partner));
+
+        board.Host.RunFor(0.1f);
+        Assert.False(board.Visible(0));
+        Assert.False(board.Visible(partner));
+        Assert.Equal(2, board.Screen.CardFound);
+        Assert.False(board.Screen.IsJudging);
+
+        Assert.Empty(board.Played(() => board.Tap(0)));
+        Assert.Empty(board.Played(() => board.Tap(partner)));
+        Assert.False(board.Screen.IsJudging);
+        Assert.Equal(2, board.Screen.CardFound);
+    }
+
+    [Fact]
+    public void A_wrong_pair_stays_up_for_one_second_then_both_turn_face_down_and_can_be_turned_again()
+    {
+        var board = new MemoryBoard();
+        var other = board.OtherThan(0);
+        board.Tap(0);
+        board.Tap(other);
+
+        board.Host.RunFor(0.95f);
+        Assert.Same(board.Picture(other), board.Face(other));
+
+        board.Host.RunFor(0.1f);
+        Assert.Same(board.Screen.CardBack, board.Face(0));
+        Assert.Same(board.Screen.CardBack, board.Face(other));
+        Assert.True(board.Visible(0) && board.Visible(other));
+        Assert.Equal(0, board.Screen.CardFound);
+
+        board.Tap(other);
+        Assert.Same(board.Picture(other), board.Face(other));
+        board.Tap(board.PairOf(other));
+        board.Host.RunFor(1.05f);
+        Assert.False(board.Visible(other));
+    }
+
+    [Fact]
+    public void Taps_during_the_pause_are_ignored_and_the_first_tap_after_it_is_taken()
+    {
+        var board = new MemoryBoard();
+        var other = board.OtherThan(0);
+        var third = Enumerable.Range(1, 11).First(i => i != other);
+        board.Tap(0);
+        board.Tap(other);
+
+        // Every frame of the pause, whichever card: nothing turns, nothing sounds.
+        var frames = 0;
+        while (board.Screen.IsJudging)
+        {
+            Assert.Empty(board.Played(() => board.Tap(third)));
+            Assert.Same(board.Screen.CardBack, board.Face(third));
+            frames++;
+        }
+
+        Assert.InRange(frames, 59, 61);
+        Assert.Same(board.Screen.CardBack, board.Face(0));
+
+        var played = board.Played(() => board.Tap(third));
+        Assert.Same(board.Picture(third), board.Face(third));
+        Assert.Equal([board.Picture(third)!.Name, "Button"], played);
+    }
+
+    [Fact]
+    public void The_pause_is_in_game_time()
+    {
+        var board = new MemoryBoard();
+        board.Host.Runtime.Time.TimeScale = 0.5f;
+        board.Tap(0);
+        board.Tap(board.PairOf(0));
+
+        board.Host.RunFor(1.9f);
+        Assert.True(board.Visible(0));
+        board.Host.RunFor(0.2f);
+        Assert.False(board.Visible(0));
+    }
+
+    /// <summary>Near any edge of the card, and after a press that wanders a little, the card still turns.</summary>
+    [Theory]
+    [InlineData(0.03f, 0.03f, 0f, 0f)]
+    [InlineData(0.97f, 0.03f, 0f, 0f)]
+    [InlineData(0.03f, 0.97f, 0f, 0f)]
+    [InlineData(0.97f, 0.97f, 0f, 0f)]
+    [InlineData(0.5f, 0.5f, 25f, 18f)]
+    [InlineData(0.3f, 0.7f, -30f, -40f)]
+    public void The_whole_card_takes_the_tap_even_a_press_that_moves_a_little(float fx, float fy, float dx, float dy)
+    {
+        var board = new MemoryBoard();
+        var (min, max) = MemoryBoard.Bounds(board.Cards[5].button!.SceneObject);
+        var from = min + ((max - min) * new Vector2(fx, fy));
+
+        board.Host.Drag(from, from + new Vector2(dx, dy), steps: 4);
+
+        Assert.Same(board.Picture(5), board.Face(5));
+    }
+
+    [Fact]
+    public void A_press_that_slides_onto_another_card_turns_neither()
+    {
+        var board = new MemoryBoard();
+        board.Host.Drag(MemoryBoard.Centre(board.Cards[0].button!.SceneObject), MemoryBoard.Centre(board.Cards[1].button!.SceneObject));
+
+        Assert.Same(board.Screen.CardBack, board.Face(0));
+        Assert.Same(board.Screen.CardBack, board.Face(1));
+    }
+
+    [Fact]
+    public void A_touch_turns_a_card_like_the_mouse()
+    {
+        var board = new MemoryBoard();
+        var at = MemoryBoard.Centre(board.Cards[2].button!.SceneObject);
+        board.Host.Pointer(PointerAction.Down, at, pointerId: 4, touch: true);
+        board.Host.Step();
+        board.Host.Pointer(PointerAction.Up, at + new Vector2(6, 4), pointerId: 4, touch: true);
+        board.Host.Step();
+
+        Assert.Same(board.Picture(2), board.Face(2));
+    }
+
+    [Fact]
+    public void A_set_chosen_during_the_pause_gets_a_whole_fresh_board_that_takes_taps_at_once()
+    {
+        var board = new MemoryBoard();
+        board.Tap(0);
+        board.Tap(board.PairOf(0));
+        Assert.True(board.Screen.IsJudging);
+
+        board.Host.Click(MemoryBoard.Centre(board.Host.Runtime.FindObject("Set dogs")!));
+
+        Assert.Equal("dogs", board.DealtSet());
+        Assert.False(board.Screen.IsJudging);
+        board.Tap(3);
+        Assert.Same(board.Picture(3), board.Face(3));
+        board.Host.RunFor(1.5f);
+        Assert.All(Enumerable.Range(0, 12), i => Assert.True(board.Visible(i)));
+        Assert.Equal(0, board.Screen.CardFound);
+
+        // Without the old verdict landing on it, the new level can be finished.
+        board.Tap(board.PairOf(3));
+        board.Host.RunFor(1.05f);
+        var first = board.Screen.ObjectsToPlay.ToList();
+        board.PlayLevel();
+        Assert.Empty(first.Select(o => o.image).Intersect(board.Screen.ObjectsToPlay.Select(o => o.image)));
+        Assert.Equal("dogs", board.DealtSet());
+    }
+
+    [Fact]
+    public void The_home_button_in_the_top_left_corner_leads_to_the_gallery()
+    {
+        var board = new MemoryBoard();
+        var home = board.Host.Runtime.FindObject("HomeButton")!;
+        var (min, max) = MemoryBoard.Bounds(home);
+        Assert.True(max.X < 1280 / 4f && max.Y < 720 / 4f, $"home button at {min}..{max}");
+
+        board.Host.Click(MemoryBoard.Centre(home));
+        board.Host.Step();
+
+        Assert.Equal("gallery", board.Host.Runtime.ActiveSceneName);
+    }
+}
