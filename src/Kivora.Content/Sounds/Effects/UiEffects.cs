@@ -3,7 +3,7 @@ using Kivora.Content.Sounds.Voices;
 
 namespace Kivora.Content.Sounds.Effects;
 
-/// <summary>The named effects of the sound manager (Part 3.1): gentle, short, friendly.</summary>
+/// <summary>The named effects the sound manager plays by name: gentle, short, friendly.</summary>
 internal static class UiEffects
 {
     public static readonly SoundRecipe[] Recipes =

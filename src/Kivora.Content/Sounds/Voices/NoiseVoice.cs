@@ -38,20 +38,26 @@ public static class NoiseVoice
         var lowPass = spec.LowPass is null ? null : new Biquad(sampleRate);
         var highPass = spec.HighPass > 0 ? Biquad.HighPass(spec.HighPass, 0.7, sampleRate) : null;
 
+        // Gains change slowly next to the noise, so they are worked out every few samples and ramped in between.
+        double gain = 0, gainStep = 0;
         for (int i = 0; i < buffer.Length; i++)
         {
-            double t = (double)i / sampleRate;
             if (i % ControlInterval == 0)
             {
+                double t = (double)i / sampleRate;
+                double next = t + ((double)ControlInterval / sampleRate);
                 band?.SetBandPass(spec.Band![t], spec.BandQ);
                 lowPass?.SetLowPass(spec.LowPass![t], 0.7);
+                gain = loudness[t] * spec.Flutter.Tremolo(t);
+                gainStep = ((loudness[next] * spec.Flutter.Tremolo(next)) - gain) / ControlInterval;
             }
 
             double y = noise.Next(spec.Color);
             y = band?.Process(y) ?? y;
             y = lowPass?.Process(y) ?? y;
             y = highPass?.Process(y) ?? y;
-            buffer.Samples[i] = (float)(y * loudness[t] * spec.Flutter.Tremolo(t));
+            buffer.Samples[i] = (float)(y * gain);
+            gain += gainStep;
         }
 
         buffer.FadeEdges(0.001, 0.005);

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Kivora.Desktop.Audio;
+using Kivora.Engine.Audio;
+using Kivora.Engine.Core;
+using Kivora.Engine.Hosting;
+using Xunit.Abstractions;
+
+namespace Kivora.Desktop.Tests.Audio;
+
+public class DesktopAudioOutputTests(ITestOutputHelper output)
+{
+    static DesktopAudioOutputTests()
+    {
+        // Before anything in this process opens OpenAL: the real path, heard by no one.
+        OpenAlEnvironment.UseNullDriver();
+    }
+
+    private static AudioSource PlayLoop(HeadlessHost host)
+    {
+        var samples = new float[44100 * 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = 0.5f * MathF.Sin(2 * MathF.PI * 440 * i / 44100f);
+        }
+
+        var source = host.Runtime.CreateObject("speaker").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("tone", samples, 1, 44100);
+        source.Loop = true;
+        source.Play();
+        return source;
+    }
+
+    /// <summary>Runs frames at about 60 a second, for real, and returns the largest queue seen.</summary>
+    private static double RunFrames(HeadlessHost host, DesktopAudioOutput output, double seconds)
+    {
+        var maxQueued = 0d;
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            host.Step();
+            output.Update();
+            maxQueued = Math.Max(maxQueued, output.QueuedSeconds);
+            Thread.Sleep(16);
+        }
+
+        return maxQueued;
+    }
+
+    [Fact]
+    public void The_device_path_keeps_a_short_queue_and_plays_sources_at_its_own_clock_through_a_stall()
+    {
+        var host = new HeadlessHost();
+        using var device = DesktopAudioOutput.Start(host.Runtime, host.Log);
+        Assert.False(device.IsSilent, device.SilentReason);
+        var source = PlayLoop(host);
+        var started = Stopwatch.StartNew();
+
+        var maxQueued = RunFrames(host, device, 1.0);
+
+        // What the mixer rendered is what the device played plus the queue: both clocks agree, within the device's
+        // own period (OpenAL consumes in chunks of a few tens of milliseconds).
+        Assert.InRange(maxQueued, DesktopAudioOutput.BufferSeconds, 0.05);
+        Assert.InRange(source.Time - started.Elapsed.TotalSeconds, -0.06, device.Lead + 0.03);
+
+        // A stalled frame: the queue runs dry once, the lead grows by a buffer, and the device plays on from there.
+        Thread.Sleep(120);
+        var beforeRestart = source.Time;
+        var restarted = Stopwatch.StartNew();
+        RunFrames(host, device, 0.5);
+        Assert.True(device.Underruns >= 1);
+        Assert.InRange(source.Time - beforeRestart - restarted.Elapsed.TotalSeconds, -0.06, device.Lead + 0.03);
+        Assert.InRange(device.Lead, DesktopAudioOutput.InitialLead, DesktopAudioOutput.MaximumLead);
+        Assert.True(source.IsPlaying);
+        Assert.True(host.Runtime.GetSystem<AudioMixer>()!.ClockedByOutput);
+        output.WriteLine($"largest queue {maxQueued * 1000:0} ms, lead {device.Lead * 1000:0} ms, underruns {device.Underruns}");
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void Without_a_device_the_silent_output_keeps_wall_clock_time_and_says_why_once()
+    {
+        var host = new HeadlessHost();
+        var source = PlayLoop(host);
+        var started = Stopwatch.StartNew();
+        using (var silent = DesktopAudioOutput.StartSilent(host.Runtime, host.Log, "no sound device (test)"))
+        {
+            Assert.True(silent.IsSilent);
+            RunFrames(host, silent, 0.5);
+            Assert.InRange(source.Time, started.Elapsed.TotalSeconds - 0.05, started.Elapsed.TotalSeconds + 0.001);
+            Assert.Single(host.Log.Entries, e => e.Message.Contains("no sound device (test)", StringComparison.Ordinal));
+        }
+
+        // Handed back to the frames once the output is gone.
+        Assert.False(host.Runtime.GetSystem<AudioMixer>()!.ClockedByOutput);
+        var before = source.Time;
+        host.Step(0.1f);
+        Assert.Equal(before + 0.1, source.Time, 3);
+    }
+}
