@@ -1,0 +1,74 @@
+using System.Numerics;
+using Kivora.Content.Pictures;
+using Kivora.Engine.Core;
+using Kivora.Engine.Media;
+using Kivora.Engine.UI;
+
+namespace Kivora.Content.Scenes;
+
+/// <summary>The picture puzzle: a board of six places over the faded picture, and the loose piece to drag beside it.</summary>
+public sealed class PuzzleScene : ISceneDefinition
+{
+    public const string SceneName = "puzzle";
+    /// <summary>The places, as the pictures are cut.</summary>
+    public const int Columns = Pictures.Art.Puzzles.Columns;
+    public const int Rows = Pictures.Art.Puzzles.Rows;
+
+    /// <summary>The board's design size: the whole picture, in reference pixels.</summary>
+    public static readonly Vector2 BoardSize = new(Pictures.Art.Puzzles.Width, Pictures.Art.Puzzles.Height);
+
+    public string Name => SceneName;
+
+    public void Build(GameRuntime runtime)
+    {
+        SharedObjects.Ensure(runtime);
+        var numbers = Enumerable.Range(1, PictureSets.Puzzles.Count).ToArray();
+        DragGameParts.RequestPictures(runtime, numbers.SelectMany(n => PictureSets.PuzzlePieces(n).Append(PictureSets.PuzzlePlaces(n))).Append("bg_puzzle").Append("panel"));
+
+        var canvas = SceneKit.Canvas(runtime);
+        SceneKit.Background(canvas, "bg_puzzle");
+
+        var screenObject = runtime.CreateObject("PuzzleScreen");
+        var screen = screenObject.AddComponent<PuzzleScreen>();
+        foreach (var n in numbers)
+        {
+            screen.puzzleList.Add(new PuzzleScreen.Puzzle { images = PictureSets.PuzzlePieces(n).Select(p => (Sprite?)PictureLibrary.Get(p)).ToList() });
+        }
+
+        // The board beside the loose piece on a wide window, above it on a tall one.
+        var area = DragGameParts.Area(canvas, "BoardArea", DragGameParts.Box(0.04f, 0.17f, 0.68f, 0.96f), DragGameParts.Box(0.04f, 0.12f, 0.96f, 0.62f));
+        var board = runtime.CreateUiObject("Board", area);
+        board.AddComponent<FitInParent>().DesignSize = BoardSize;
+        board.Rect().SizeDelta = BoardSize;
+
+        var backdrop = SceneKit.Area(board, "Backdrop", Vector2.Zero, Vector2.One);
+        var backdropImage = backdrop.AddComponent<Image>();
+        backdropImage.Sprite = PictureLibrary.Get(PictureSets.PuzzlePlaces(1));
+        backdropImage.RaycastTarget = false;
+
+        var look = board.AddComponent<PuzzleBoardLook>();
+        look.screen = screen;
+        look.backdrop = backdropImage;
+        foreach (var n in numbers)
+        {
+            look.boards.Add(new PuzzleBoardLook.Board { firstPiece = PictureLibrary.Get(PictureSets.PuzzlePieces(n)[0]), places = PictureLibrary.Get(PictureSets.PuzzlePlaces(n)) });
+        }
+
+        // Place i is the piece cut from column i % 3, row i / 3 of the picture.
+        for (var i = 0; i < Columns * Rows; i++)
+        {
+            var (column, row) = (i % Columns, i / Columns);
+            var place = SceneKit.Area(board, $"Place_{i}",
+                new Vector2((float)column / Columns, (float)row / Rows), new Vector2((float)(column + 1) / Columns, (float)(row + 1) / Rows));
+            var image = place.AddComponent<Image>();
+            image.Color = Color.Black;
+            DragGameParts.DropCell(place, Color.White);
+            screen.dropImages.Add(new PuzzleScreen.ImageInGame { image = image });
+        }
+
+        var piece = DragGameParts.Area(canvas, "Piece", DragGameParts.Box(0.72f, 0.3f, 0.96f, 0.76f), DragGameParts.Box(0.25f, 0.66f, 0.75f, 0.95f));
+        screen.dragImage = new PuzzleScreen.ImageInGame { image = DragGameParts.DragCell(piece) };
+
+        SceneKit.HomeButton(canvas);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Kivora.Content.Pictures;
+using Kivora.Content.Sounds;
+using Kivora.Engine.Core;
+using Kivora.Engine.UI;
+
+namespace Kivora.Content.Scenes;
+
+/// <summary>The silhouette game: four black outlines, one picture to drag below them, and a picture button per set.</summary>
+public sealed class SilhouetteScene : ISceneDefinition
+{
+    public const string SceneName = "silhouette";
+
+    /// <summary>The picture that stands for each set on its button, and the text the button passes.</summary>
+    public static readonly IReadOnlyList<(string Set, string Picture)> SetButtons = [("animals", "cat"), ("fruits", "fruit_apple"), ("dogs", "dog_pug")];
+
+    public string Name => SceneName;
+
+    public void Build(GameRuntime runtime)
+    {
+        SharedObjects.Ensure(runtime);
+        var sets = new[] { PictureSets.SilhouetteAnimals, PictureSets.SilhouetteFruits, PictureSets.SilhouetteDogs };
+        DragGameParts.RequestPictures(runtime, sets.SelectMany(s => s).Concat(SetButtons.Select(b => b.Picture)).Append("bg_silhouette").Append("panel"));
+        _ = SoundLibrary.WarmUpAsync(sets.SelectMany(s => s).Where(SoundLibrary.Contains));
+
+        var canvas = SceneKit.Canvas(runtime);
+        SceneKit.Background(canvas, "bg_silhouette");
+
+        var screenObject = runtime.CreateObject("SilouetteScreen");
+        var screen = screenObject.AddComponent<SilouetteScreen>();
+        screen.animals = Animals(PictureSets.SilhouetteAnimals);
+        screen.fruits = Animals(PictureSets.SilhouetteFruits);
+        screen.dogs = Animals(PictureSets.SilhouetteDogs);
+
+        // Four equal slots, in a row on a wide window and two by two on a tall one; the drop lands on the slot under the finger.
+        var outlines = DragGameParts.Area(canvas, "Outlines", DragGameParts.Box(0.04f, 0.2f, 0.96f, 0.6f), DragGameParts.Box(0.04f, 0.13f, 0.96f, 0.61f));
+        for (var i = 0; i < 4; i++)
+        {
+            var (column, row) = (i % 2, i / 2);
+            var slot = DragGameParts.Area(outlines, $"Outline_{i}",
+                DragGameParts.Box((i + 0.04f) / 4f, 0f, (i + 0.96f) / 4f, 1f),
+                DragGameParts.Box((column + 0.04f) / 2f, (row + 0.04f) / 2f, (column + 0.96f) / 2f, (row + 0.96f) / 2f));
+            var image = slot.AddComponent<Image>();
+            image.PreserveAspect = true;
+            image.Color = Color.Black;
+            DragGameParts.DropCell(slot, Color.White);
+            screen.dropImages.Add(new SilouetteScreen.ImageInGame { image = image });
+        }
+
+        var offer = DragGameParts.Area(canvas, "Offer", DragGameParts.Box(0.37f, 0.63f, 0.63f, 0.97f), DragGameParts.Box(0.25f, 0.65f, 0.75f, 0.95f));
+        screen.dragImage = new SilouetteScreen.ImageInGame { image = DragGameParts.DragCell(offer) };
+
+        // One picture button per set, top right, clear of the home button.
+        var buttons = DragGameParts.Area(canvas, "SetButtons", DragGameParts.Box(0.6f, 0.03f, 0.98f, 0.17f), DragGameParts.Box(0.3f, 0.015f, 0.98f, 0.1f));
+        for (var i = 0; i < SetButtons.Count; i++)
+        {
+            var (set, picture) = SetButtons[i];
+            var o = SceneKit.Area(buttons, $"Set_{set}", new Vector2((i + 0.06f) / SetButtons.Count, 0f), new Vector2((i + 0.94f) / SetButtons.Count, 1f));
+            var plate = o.AddComponent<Image>();
+            plate.Sprite = PictureLibrary.Get("panel");
+            var iconImage = SceneKit.Area(o, "Picture", new Vector2(0.1f, 0.1f), new Vector2(0.9f, 0.9f)).AddComponent<Image>();
+            iconImage.Sprite = PictureLibrary.Get(picture);
+            iconImage.PreserveAspect = true;
+            iconImage.RaycastTarget = false;
+            var button = o.AddComponent<Button>();
+            button.TargetGraphic = plate;
+            button.Click.AddSceneListener(screen, nameof(SilouetteScreen.setGameType), set);
+        }
+
+        SceneKit.HomeButton(canvas);
+    }
+
+    private static List<SilouetteScreen.Animal> Animals(IReadOnlyList<string> names) =>
+        names.Select(n => SilouetteScreen.Animal.Deferred(PictureLibrary.Get(n), () => SoundLibrary.TryGet(n, out var clip) ? clip : null)).ToList();
+}
+
+/// <summary>The parts the three drag-and-drop games add to <see cref="SceneKit"/>: drop cells, drag cells, and areas that suit the window's shape.</summary>
+internal static class DragGameParts
+{
+    /// <summary>Rasterises a scene's pictures at the window's scale (the home icon included); they appear as they are ready.</summary>
+    public static void RequestPictures(GameRuntime runtime, IEnumerable<string> names)
+    {
+        var screen = runtime.Screen;
+        var scale = Math.Clamp(MathF.Max(screen.Width / 1920f, screen.Height / 1080f), 0.5f, 2f);
+        SceneKit.RequestPictures(runtime, names.Append("icon_home").Distinct(), scale);
+    }
+
+    /// <summary>An area placed by one anchor box on a wide window and by another on a tall one.</summary>
+    public static SceneObject Area(SceneObject parent, string name, (Vector2 Min, Vector2 Max) wide, (Vector2 Min, Vector2 Max) tall)
+    {
+        var area = SceneKit.Area(parent, name, wide.Min, wide.Max);
+        var shape = area.AddComponent<ShapeAnchors>();
+        (shape.WideMin, shape.WideMax, shape.TallMin, shape.TallMax) = (wide.Min, wide.Max, tall.Min, tall.Max);
+        shape.Apply();
+        return area;
+    }
+
+    /// <summary>Makes an object with an image a drop-only cell that takes <paramref name="full"/> on a right drop.</summary>
+    public static DragAndDropCell DropCell(SceneObject o, Color full)
+    {
+        var cell = o.AddComponent<DragAndDropCell>();
+        cell.cellType = DragAndDropCell.CellType.DropOnly;
+        cell.full = full;
+        cell.empty = Color.Black;
+        return cell;
+    }
+
+    /// <summary>A drag-only cell on a soft plate, holding one draggable picture that fills most of it; returns the item's image.</summary>
+    public static Image DragCell(SceneObject cellArea)
+    {
+        var plate = cellArea.AddComponent<Image>();
+        plate.Sprite = PictureLibrary.Get("panel");
+
+        // The plate never takes the finger, so a press anywhere on it picks up the picture.
+        plate.RaycastTarget = false;
+        var cell = cellArea.AddComponent<DragAndDropCell>();
+        cell.cellType = DragAndDropCell.CellType.DragOnly;
+
+        var item = SceneKit.Area(cellArea, cellArea.Name + "Item", new Vector2(0.06f, 0.06f), new Vector2(0.94f, 0.94f));
+        var image = item.AddComponent<Image>();
+        image.PreserveAspect = true;
+        item.AddComponent<DragAndDropItem>();
+        return image;
+    }
+
+    public static (Vector2, Vector2) Box(float minX, float minY, float maxX, float maxY) => (new Vector2(minX, minY), new Vector2(maxX, maxY));
+}
+
+/// <summary>Places a rectangle by one anchor box while the window is wide and by another while it is tall, following resizes.</summary>
+public sealed class ShapeAnchors : Component
+{
+    public Vector2 WideMin = Vector2.Zero;
+    public Vector2 WideMax = Vector2.One;
+    public Vector2 TallMin = Vector2.Zero;
+    public Vector2 TallMax = Vector2.One;
+
+    protected override void OnLateUpdate() => Apply();
+
+    public void Apply()
+    {
+        var tall = Runtime.Screen.Height > Runtime.Screen.Width;
+        var rect = this.Rect();
+        rect.AnchorMin = tall ? TallMin : WideMin;
+        rect.AnchorMax = tall ? TallMax : WideMax;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+    }
+}

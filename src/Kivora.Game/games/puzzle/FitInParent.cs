@@ -1,0 +1,33 @@
+using System.Numerics;
+using Kivora.Engine.Core;
+using Kivora.Engine.UI;
+
+namespace Kivora;
+
+/// <summary>Keeps a rectangle of a fixed design size centred in its parent, scaled to fit inside it at its own shape.</summary>
+/// <remarks>Boards whose parts must line up (puzzle places, the dragon's body parts) keep their shape on any window.</remarks>
+public sealed class FitInParent : Component
+{
+    /// <summary>The rectangle's size in its own units, before fitting.</summary>
+    public Vector2 DesignSize = new(100, 100);
+
+    protected override void OnStarted() => Fit();
+
+    protected override void OnLateUpdate() => Fit();
+
+    public void Fit()
+    {
+        var rect = this.Rect();
+        if (rect.ParentRect is not { } parent || DesignSize.X <= 0 || DesignSize.Y <= 0)
+        {
+            return;
+        }
+
+        var area = parent.Size;
+        var scale = MathF.Max(0f, MathF.Min(area.X / DesignSize.X, area.Y / DesignSize.Y));
+        rect.Anchor = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = DesignSize;
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.LocalScale = new Vector3(scale, scale, 1f);
+    }
+}

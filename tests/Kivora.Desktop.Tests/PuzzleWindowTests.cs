@@ -1,0 +1,44 @@
+using Kivora.Desktop.Tests.Window;
+
+namespace Kivora.Desktop.Tests;
+
+public class PuzzleWindowTests
+{
+    [WindowFact]
+    public void One_puzzle_is_put_together_by_dragging_each_piece_to_its_place()
+    {
+        using var session = WindowSession.Start("--scene", "puzzle", "--no-ads");
+        try
+        {
+            var tree = DragPlay.Ready(session, "puzzle");
+            var places = Enumerable.Range(0, 6).Select(i => tree.Single($"Board/Place_{i}")).ToList();
+            Assert.All(places, p => Assert.Equal("#000000ff", p.Color));
+            Assert.All(places, p => DragPlay.BigEnough(p, tree));
+            var start = session.Screenshot(Path.Combine(session.Directory, "puzzle-start.png"));
+
+            for (var piece = 0; piece < places.Count; piece++)
+            {
+                var offer = tree.Single("Piece/PieceItem");
+                DragPlay.Drag(session, offer, places.Single(p => p.Sprite == offer.Sprite));
+                tree = session.NextTree(framesLater: 3);
+            }
+
+            // The whole picture shows in its places while the loose piece is away for the pause.
+            places = Enumerable.Range(0, 6).Select(i => tree.Single($"Board/Place_{i}")).ToList();
+            Assert.All(places, p => Assert.Equal("#ffffffff", p.Color));
+            var done = session.Screenshot(Path.Combine(session.Directory, "puzzle-done.png"));
+            Assert.All(places, p => Assert.True(
+                DragPlay.ColourShare(done, p.Rect!.Value) > DragPlay.ColourShare(start, p.Rect.Value),
+                $"{p.Path} shows its piece in colour ({done})"));
+
+            // After the pause the next picture is laid out, its places black again.
+            tree = session.WaitForTree(t => t.Active("Board/Place_0").All(p => p.Color == "#000000ff"), TimeSpan.FromSeconds(10));
+            Assert.NotEqual(places[0].Sprite, tree.Single("Board/Place_0").Sprite);
+            Assert.False(session.HasExited, session.Output);
+        }
+        finally
+        {
+            DragPlay.KeepScreenshots(session);
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using Kivora.Desktop.Tests.Window;
+using SkiaSharp;
+
+namespace Kivora.Desktop.Tests;
+
+public class SilhouetteWindowTests
+{
+    [WindowFact]
+    public void One_level_is_played_by_dragging_each_offered_picture_onto_its_outline()
+    {
+        using var session = WindowSession.Start("--scene", "silhouette", "--no-ads");
+        try
+        {
+            var tree = DragPlay.Ready(session, "silhouette");
+            var outlines = Enumerable.Range(0, 4).Select(i => tree.Single($"Outlines/Outline_{i}")).ToList();
+            var firstLevel = outlines.Select(o => o.Sprite).ToList();
+            Assert.All(outlines, o => Assert.Equal("#000000ff", o.Color));
+            Assert.All(outlines, o => DragPlay.BigEnough(o, tree));
+            var start = session.Screenshot(Path.Combine(session.Directory, "silhouette-start.png"));
+
+            for (var drop = 0; drop < 4; drop++)
+            {
+                var offer = tree.Single("Offer/OfferItem");
+                var target = outlines.Single(o => o.Sprite == offer.Sprite);
+                DragPlay.Drag(session, offer, target);
+                tree = session.NextTree(framesLater: 3);
+                if (drop == 2)
+                {
+                    // Three revealed in colour, the fourth still black, its picture on offer.
+                    var now = Enumerable.Range(0, 4).Select(i => tree.Single($"Outlines/Outline_{i}")).ToList();
+                    Assert.Equal(3, now.Count(o => o.Color == "#ffffffff"));
+                    Assert.Equal(now.Single(o => o.Color == "#000000ff").Sprite, tree.Single("Offer/OfferItem").Sprite);
+                    Thread.Sleep(800);
+                    var shot = session.Screenshot(Path.Combine(session.Directory, "silhouette-three-revealed.png"));
+                    var revealed = outlines[now.FindIndex(o => o.Color == "#ffffffff")].Rect!.Value;
+                    var (before, after) = (DragPlay.ColourShare(start, revealed), DragPlay.ColourShare(shot, revealed));
+                    Assert.True(after > before + 0.05, $"a revealed outline shows its colours: {before:P0} coloured before, {after:P0} after ({shot})");
+                }
+            }
+
+            // The level is done: four new outlines of the set, black again.
+            tree = session.WaitForTree(t => t.PicturesReady);
+            var secondLevel = Enumerable.Range(0, 4).Select(i => tree.Single($"Outlines/Outline_{i}")).ToList();
+            Assert.Empty(secondLevel.Select(o => o.Sprite).Intersect(firstLevel));
+            Assert.All(secondLevel, o => Assert.Equal("#000000ff", o.Color));
+            Thread.Sleep(800);
+            session.Screenshot(Path.Combine(session.Directory, "silhouette-second-level.png"));
+            Assert.False(session.HasExited, session.Output);
+        }
+        finally
+        {
+            DragPlay.KeepScreenshots(session);
+        }
+    }
+}
+
+/// <summary>What the window tests of the drag games share: waiting for a drawn scene, dragging between tree nodes, looking at pixels.</summary>
+internal static class DragPlay
+{
+    public static UiTree Ready(WindowSession session, string scene)
+    {
+        var tree = session.WaitForTree(t => t.Frame > 10 && t.Scene == scene);
+        tree = session.WaitForTree(t => t.PicturesReady);
+        session.NextTree(framesLater: 3);
+        return tree;
+    }
+
+    /// <summary>A child's finger needs a target of at least 12% of the window's shorter side.</summary>
+    public static void BigEnough(UiNode node, UiTree tree) =>
+        Assert.True(Math.Min(node.Rect!.Value.Width, node.Rect.Value.Height) >= 0.12 * Math.Min(tree.ScreenWidth, tree.ScreenHeight), $"{node.Path} is {node.Rect}");
+
+    public static void Drag(WindowSession session, UiNode from, UiNode to)
+    {
+        var (a, b) = (from.Rect!.Value, to.Rect!.Value);
+        session.Drag(a.CenterX, a.CenterY, b.CenterX, b.CenterY, steps: 10);
+    }
+
+    /// <summary>Share of sampled pixels in the rectangle that are clearly coloured (neither near black, white nor grey).</summary>
+    public static double ColourShare(string png, UiRect rect)
+    {
+        using var bitmap = SKBitmap.Decode(png);
+        int coloured = 0, total = 0;
+        for (var y = (int)rect.Y; y < (int)(rect.Y + rect.Height) && y < bitmap.Height; y += 3)
+        {
+            for (var x = (int)rect.X; x < (int)(rect.X + rect.Width) && x < bitmap.Width; x += 3)
+            {
+                var c = bitmap.GetPixel(x, y);
+                var spread = Math.Max(c.Red, Math.Max(c.Green, c.Blue)) - Math.Min(c.Red, Math.Min(c.Green, c.Blue));
+                total++;
+                if (spread > 60)
+                {
+                    coloured++;
+                }
+            }
+        }
+
+        return coloured / (double)Math.Max(1, total);
+    }
+
+    // Set PAWLUMI_SCREENSHOTS to a folder to look at the pictures afterwards.
+    public static void KeepScreenshots(WindowSession session)
+    {
+        if (Environment.GetEnvironmentVariable("PAWLUMI_SCREENSHOTS") is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+            foreach (var png in Directory.GetFiles(session.Directory, "*.png"))
+            {
+                File.Copy(png, Path.Combine(folder, Path.GetFileName(png)), overwrite: true);
+            }
+        }
+    }
+}
