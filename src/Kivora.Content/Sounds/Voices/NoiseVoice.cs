@@ -30,13 +30,13 @@ public static class NoiseVoice
 {
     private const int ControlInterval = 32;
 
-    public static SoundBuffer Render(NoiseSpec spec, NoiseSource noise, int sampleRate = SoundBuffer.DefaultSampleRate)
+    public static SoundBuffer Render(NoiseSpec voice, NoiseSource noise, int sampleRate = SoundBuffer.DefaultSampleRate)
     {
-        var buffer = SoundBuffer.OfSeconds(spec.Duration, sampleRate);
-        var loudness = spec.Loudness ?? Contour.Swell(spec.Duration, 0.005, spec.Duration * 0.7);
-        var band = spec.Band is null ? null : new Biquad(sampleRate);
-        var lowPass = spec.LowPass is null ? null : new Biquad(sampleRate);
-        var highPass = spec.HighPass > 0 ? Biquad.HighPass(spec.HighPass, 0.7, sampleRate) : null;
+        var buffer = SoundBuffer.OfSeconds(voice.Duration, sampleRate);
+        var loudness = voice.Loudness ?? Contour.Swell(voice.Duration, 0.005, voice.Duration * 0.7);
+        var band = voice.Band is null ? null : new Biquad(sampleRate);
+        var lowPass = voice.LowPass is null ? null : new Biquad(sampleRate);
+        var highPass = voice.HighPass > 0 ? Biquad.HighPass(voice.HighPass, 0.7, sampleRate) : null;
 
         // Gains change slowly next to the noise, so they are worked out every few samples and ramped in between.
         double gain = 0, gainStep = 0;
@@ -46,13 +46,13 @@ public static class NoiseVoice
             {
                 double t = (double)i / sampleRate;
                 double next = t + ((double)ControlInterval / sampleRate);
-                band?.SetBandPass(spec.Band![t], spec.BandQ);
-                lowPass?.SetLowPass(spec.LowPass![t], 0.7);
-                gain = loudness[t] * spec.Flutter.Tremolo(t);
-                gainStep = ((loudness[next] * spec.Flutter.Tremolo(next)) - gain) / ControlInterval;
+                band?.SetBandPass(voice.Band![t], voice.BandQ);
+                lowPass?.SetLowPass(voice.LowPass![t], 0.7);
+                gain = loudness[t] * voice.Flutter.Tremolo(t);
+                gainStep = ((loudness[next] * voice.Flutter.Tremolo(next)) - gain) / ControlInterval;
             }
 
-            double y = noise.Next(spec.Color);
+            double y = noise.Next(voice.Color);
             y = band?.Process(y) ?? y;
             y = lowPass?.Process(y) ?? y;
             y = highPass?.Process(y) ?? y;

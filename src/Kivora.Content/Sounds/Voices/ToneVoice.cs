@@ -26,30 +26,30 @@ public sealed record ToneSpec
 
 public static class ToneVoice
 {
-    public static SoundBuffer Render(ToneSpec spec, int sampleRate = SoundBuffer.DefaultSampleRate)
+    public static SoundBuffer Render(ToneSpec voice, int sampleRate = SoundBuffer.DefaultSampleRate)
     {
-        var buffer = SoundBuffer.OfSeconds(spec.Duration, sampleRate);
-        var loudness = spec.Loudness ?? Contour.Swell(spec.Duration, 0.005, spec.Duration * 0.6);
-        var oscillator = new Oscillator(spec.Shape);
-        var lowPass = spec.LowPass > 0 ? new OnePoleLowPass(spec.LowPass, sampleRate) : null;
-        bool additive = spec.Shape == Waveform.Sine && spec.Partials.Length > 1;
+        var buffer = SoundBuffer.OfSeconds(voice.Duration, sampleRate);
+        var loudness = voice.Loudness ?? Contour.Swell(voice.Duration, 0.005, voice.Duration * 0.6);
+        var oscillator = new Oscillator(voice.Shape);
+        var lowPass = voice.LowPass > 0 ? new OnePoleLowPass(voice.LowPass, sampleRate) : null;
+        bool additive = voice.Shape == Waveform.Sine && voice.Partials.Length > 1;
         double phase = 0;
 
         for (int i = 0; i < buffer.Length; i++)
         {
             double t = (double)i / sampleRate;
-            double f = spec.Pitch[t] * spec.Vibrato.Vibrato(t);
+            double f = voice.Pitch[t] * voice.Vibrato.Vibrato(t);
             double y;
             if (additive)
             {
                 phase += f / sampleRate;
                 phase -= Math.Floor(phase);
                 y = 0;
-                for (int k = 0; k < spec.Partials.Length; k++)
+                for (int k = 0; k < voice.Partials.Length; k++)
                 {
                     if (f * (k + 1) < sampleRate * 0.45)
                     {
-                        y += spec.Partials[k] * Math.Sin(2 * Math.PI * phase * (k + 1));
+                        y += voice.Partials[k] * Math.Sin(2 * Math.PI * phase * (k + 1));
                     }
                 }
             }
@@ -63,7 +63,7 @@ public static class ToneVoice
                 y = lowPass.Process(y);
             }
 
-            buffer.Samples[i] = (float)(y * loudness[t] * spec.Tremolo.Tremolo(t));
+            buffer.Samples[i] = (float)(y * loudness[t] * voice.Tremolo.Tremolo(t));
         }
 
         buffer.FadeEdges(0.001, 0.005);

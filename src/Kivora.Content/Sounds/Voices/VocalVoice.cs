@@ -45,13 +45,13 @@ public sealed record CallSpec
 
 public static class VocalVoice
 {
-    public static SoundBuffer Render(CallSpec spec, NoiseSource noise, int sampleRate = SoundBuffer.DefaultSampleRate)
+    public static SoundBuffer Render(CallSpec voice, NoiseSource noise, int sampleRate = SoundBuffer.DefaultSampleRate)
     {
-        var buffer = SoundBuffer.OfSeconds(spec.Duration, sampleRate);
-        var loudness = spec.Loudness ?? Contour.Swell(spec.Duration, 0.03, Math.Min(0.1, spec.Duration / 3));
-        var oscillator = new Oscillator(spec.Source, noise.NextDouble());
-        var tilt = new OnePoleLowPass(spec.Brightness, sampleRate);
-        var tilt2 = new OnePoleLowPass(spec.Brightness * 1.5, sampleRate);
+        var buffer = SoundBuffer.OfSeconds(voice.Duration, sampleRate);
+        var loudness = voice.Loudness ?? Contour.Swell(voice.Duration, 0.03, Math.Min(0.1, voice.Duration / 3));
+        var oscillator = new Oscillator(voice.Source, noise.NextDouble());
+        var tilt = new OnePoleLowPass(voice.Brightness, sampleRate);
+        var tilt2 = new OnePoleLowPass(voice.Brightness * 1.5, sampleRate);
         var wander = new OnePoleLowPass(12, sampleRate);
         var formants = new FormantFilter(sampleRate);
         var breathTone = new OnePoleHighPass(400, sampleRate);
@@ -60,19 +60,19 @@ public static class VocalVoice
         for (int i = 0; i < buffer.Length; i++)
         {
             double t = (double)i / sampleRate;
-            double jitter = 1 + (spec.Jitter * 12 * wander.Process(noise.White()));
-            double f = spec.Pitch[t] * spec.Vibrato.Vibrato(t) * jitter;
+            double jitter = 1 + (voice.Jitter * 12 * wander.Process(noise.White()));
+            double f = voice.Pitch[t] * voice.Vibrato.Vibrato(t) * jitter;
             double voiced = tilt2.Process(tilt.Process(oscillator.Next(f, sampleRate)));
-            if (spec.Growl > 0)
+            if (voice.Growl > 0)
             {
                 halfPhase += f / 2 / sampleRate;
-                voiced *= 1 - (spec.Growl * (0.5 + (0.5 * Math.Sin(2 * Math.PI * halfPhase))));
+                voiced *= 1 - (voice.Growl * (0.5 + (0.5 * Math.Sin(2 * Math.PI * halfPhase))));
             }
 
             double breath = breathTone.Process(noise.White());
-            double source = (voiced * (1 - spec.Breath)) + (breath * spec.Breath * 1.5);
-            double shaped = formants.Process(source, spec.Vowels, t, spec.Size) + (spec.Direct * voiced);
-            buffer.Samples[i] = (float)(shaped * loudness[t] * spec.Tremolo.Tremolo(t));
+            double source = (voiced * (1 - voice.Breath)) + (breath * voice.Breath * 1.5);
+            double shaped = formants.Process(source, voice.Vowels, t, voice.Size) + (voice.Direct * voiced);
+            buffer.Samples[i] = (float)(shaped * loudness[t] * voice.Tremolo.Tremolo(t));
         }
 
         buffer.FadeEdges(0.002, 0.01);

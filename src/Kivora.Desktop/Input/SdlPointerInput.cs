@@ -1,0 +1,292 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Kivora.Engine.Input;
+
+namespace Kivora.Desktop.Input;
+
+/// <summary>Feeds mouse and finger events from SDL straight into the engine's input queue, as they happen.</summary>
+/// <remarks>
+/// Polling the mouse once a frame loses a press and release that fall within one frame, and under Xvfb reports a
+/// stale position while a button is held. An SDL event watch sees every event while SDL pumps them, so each one is
+/// queued with its own position. The mouse is pointer 0 (left button only); each finger gets its own pointer id from 1
+/// for as long as it is down, and the mouse events SDL synthesises from touches are ignored so a tap is not counted twice.
+/// Positions are window pixels scaled to the drawable (back buffer) size, which differs on HiDPI screens.
+/// </remarks>
+public sealed class SdlPointerInput : IDisposable
+{
+    private const uint SdlMouseMotion = 0x400;
+    private const uint SdlMouseButtonDown = 0x401;
+    private const uint SdlMouseButtonUp = 0x402;
+    private const uint SdlFingerDown = 0x700;
+    private const uint SdlFingerUp = 0x701;
+    private const uint SdlFingerMotion = 0x702;
+    private const uint SdlTouchMouseId = 0xFFFFFFFF;
+    private const byte SdlButtonLeft = 1;
+
+    // Live watches, so the garbage collector never frees a callback SDL still holds.
+    private static readonly List<SdlPointerInput> Installed = new();
+
+    private readonly InputState input;
+    private readonly SdlApi? sdl;
+    private readonly Func<uint, WindowMetrics> metrics;
+    private readonly EventFilter callback;
+    private readonly Lock gate = new();
+    private readonly Dictionary<long, int> fingers = new();
+    private int nextTouchId = 1;
+    private bool disposed;
+
+    private SdlPointerInput(InputState input, SdlApi sdl)
+        : this(input, sdl.Metrics)
+    {
+        this.sdl = sdl;
+    }
+
+    /// <summary>Decodes events with the given window sizes; SDL itself is not touched (tests feed events directly).</summary>
+    internal SdlPointerInput(InputState input, Func<uint, WindowMetrics> metrics)
+    {
+        this.input = input;
+        this.metrics = metrics;
+        callback = OnEvent;
+    }
+
+    /// <summary>A window's size in window coordinates and in drawable pixels (larger on HiDPI screens).</summary>
+    internal readonly record struct WindowMetrics(int Width, int Height, int DrawableWidth, int DrawableHeight)
+    {
+        public Vector2 Scale => Width > 0 && Height > 0 && DrawableWidth > 0 && DrawableHeight > 0
+            ? new Vector2((float)DrawableWidth / Width, (float)DrawableHeight / Height)
+            : Vector2.One;
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
+
+    /// <summary>Starts queuing pointer events into <paramref name="input"/>; dispose to stop. Call after the window exists.</summary>
+    /// <exception cref="DllNotFoundException">The SDL2 library is not found.</exception>
+    public static IDisposable Install(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var watch = new SdlPointerInput(input, SdlApi.Load());
+        lock (Installed)
+        {
+            Installed.Add(watch);
+        }
+
+        watch.sdl!.AddEventWatch(Marshal.GetFunctionPointerForDelegate(watch.callback), IntPtr.Zero);
+        return watch;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        sdl?.DelEventWatch(Marshal.GetFunctionPointerForDelegate(callback), IntPtr.Zero);
+        lock (Installed)
+        {
+            Installed.Remove(this);
+        }
+    }
+
+    internal int OnEvent(IntPtr userData, IntPtr e)
+    {
+        try
+        {
+            switch ((uint)Marshal.ReadInt32(e, 0))
+            {
+                case SdlMouseMotion:
+                    MouseEvent(e, PointerAction.Move, anyButton: true);
+                    break;
+                case SdlMouseButtonDown:
+                    MouseEvent(e, PointerAction.Down, anyButton: false);
+                    break;
+                case SdlMouseButtonUp:
+                    MouseEvent(e, PointerAction.Up, anyButton: false);
+                    break;
+                case SdlFingerDown:
+                    FingerEvent(e, PointerAction.Down);
+                    break;
+                case SdlFingerUp:
+                    FingerEvent(e, PointerAction.Up);
+                    break;
+                case SdlFingerMotion:
+                    FingerEvent(e, PointerAction.Move);
+                    break;
+            }
+        }
+        catch (Exception)
+        {
+            // An exception must never unwind into SDL's C code; a malformed event is simply dropped.
+        }
+
+        return 1;
+    }
+
+    // SDL_MouseMotionEvent and SDL_MouseButtonEvent: type, timestamp, windowID, which (uint32 each), then for buttons
+    // button, state, clicks, padding (bytes); both have x and y (int32) at offsets 20 and 24.
+    private void MouseEvent(IntPtr e, PointerAction action, bool anyButton)
+    {
+        var which = (uint)Marshal.ReadInt32(e, 12);
+        if (which == SdlTouchMouseId)
+        {
+            return;
+        }
+
+        if (!anyButton && Marshal.ReadByte(e, 16) != SdlButtonLeft)
+        {
+            return;
+        }
+
+        var window = metrics((uint)Marshal.ReadInt32(e, 8));
+        var position = new Vector2(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24)) * window.Scale;
+        input.Enqueue(new PointerInput(InputState.MousePointerId, action, position, false));
+    }
+
+    // SDL_TouchFingerEvent: type, timestamp (uint32), touchId, fingerId (int64 at 8 and 16), x, y, dx, dy, pressure
+    // (floats from 24, x and y normalised to the window), windowID (uint32 at 44).
+    private void FingerEvent(IntPtr e, PointerAction action)
+    {
+        var finger = Marshal.ReadInt64(e, 16);
+        var x = BitConverter.Int32BitsToSingle(Marshal.ReadInt32(e, 24));
+        var y = BitConverter.Int32BitsToSingle(Marshal.ReadInt32(e, 28));
+        var window = metrics((uint)Marshal.ReadInt32(e, 44));
+        var position = new Vector2(x * window.DrawableWidth, y * window.DrawableHeight);
+        int id;
+        lock (gate)
+        {
+            if (!fingers.TryGetValue(finger, out id))
+            {
+                if (action != PointerAction.Down)
+                {
+                    // A finger that was down before the watch began: its release is not ours to report.
+                    return;
+                }
+
+                id = nextTouchId++;
+                fingers[finger] = id;
+            }
+
+            if (action == PointerAction.Up)
+            {
+                fingers.Remove(finger);
+                if (fingers.Count == 0)
+                {
+                    nextTouchId = 1;
+                }
+            }
+        }
+
+        input.Enqueue(new PointerInput(id, action, position, true));
+    }
+
+    /// <summary>The few SDL2 entry points used, bound from the copy MonoGame loads (by path, so it is the same library).</summary>
+    private sealed class SdlApi
+    {
+        private static SdlApi? loaded;
+
+        private AddWatchFn addEventWatch = null!;
+        private AddWatchFn delEventWatch = null!;
+        private WindowFromIdFn getWindowFromId = null!;
+        private FocusFn getMouseFocus = null!;
+        private FocusFn getKeyboardFocus = null!;
+        private SizeFn getWindowSize = null!;
+        private SizeFn glGetDrawableSize = null!;
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        private delegate int AddWatchFn(IntPtr filter, IntPtr userData);
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        private delegate IntPtr WindowFromIdFn(uint id);
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        private delegate IntPtr FocusFn();
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        private delegate void SizeFn(IntPtr window, out int w, out int h);
+
+        public static SdlApi Load()
+        {
+            if (loaded is not null)
+            {
+                return loaded;
+            }
+
+            var handle = LoadLibrary();
+            var api = new SdlApi
+            {
+                addEventWatch = Bind<AddWatchFn>(handle, "SDL_AddEventWatch"),
+                delEventWatch = Bind<AddWatchFn>(handle, "SDL_DelEventWatch"),
+                getWindowFromId = Bind<WindowFromIdFn>(handle, "SDL_GetWindowFromID"),
+                getMouseFocus = Bind<FocusFn>(handle, "SDL_GetMouseFocus"),
+                getKeyboardFocus = Bind<FocusFn>(handle, "SDL_GetKeyboardFocus"),
+                getWindowSize = Bind<SizeFn>(handle, "SDL_GetWindowSize"),
+                glGetDrawableSize = Bind<SizeFn>(handle, "SDL_GL_GetDrawableSize"),
+            };
+            loaded = api;
+            return api;
+        }
+
+        /// <summary>Sizes of the event's window; touch events often name none, so the focused window stands in.</summary>
+        public WindowMetrics Metrics(uint windowId)
+        {
+            var window = GetWindowFromId(windowId);
+            if (window == IntPtr.Zero)
+            {
+                window = getMouseFocus();
+            }
+
+            if (window == IntPtr.Zero)
+            {
+                window = getKeyboardFocus();
+            }
+
+            if (window == IntPtr.Zero)
+            {
+                return default;
+            }
+
+            getWindowSize(window, out var w, out var h);
+            glGetDrawableSize(window, out var dw, out var dh);
+            return dw > 0 && dh > 0 ? new WindowMetrics(w, h, dw, dh) : new WindowMetrics(w, h, w, h);
+        }
+
+        public void AddEventWatch(IntPtr filter, IntPtr userData) => addEventWatch(filter, userData);
+
+        public void DelEventWatch(IntPtr filter, IntPtr userData) => delEventWatch(filter, userData);
+
+        public IntPtr GetWindowFromId(uint id) => id == 0 ? IntPtr.Zero : getWindowFromId(id);
+
+        private static T Bind<T>(IntPtr handle, string name)
+            where T : Delegate => Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(handle, name));
+
+        private static IntPtr LoadLibrary()
+        {
+            string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+                : OperatingSystem.IsMacOS() ? ["libSDL2.dylib", "libSDL2-2.0.0.dylib"]
+                : ["libSDL2-2.0.so.0", "libSDL2.so"];
+            var rid = RuntimeInformation.RuntimeIdentifier;
+            foreach (var name in names)
+            {
+                foreach (var dir in new[] { AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native") })
+                {
+                    if (NativeLibrary.TryLoad(Path.Combine(dir, name), out var handle))
+                    {
+                        return handle;
+                    }
+                }
+            }
+
+            foreach (var name in names)
+            {
+                if (NativeLibrary.TryLoad(name, out var handle))
+                {
+                    return handle;
+                }
+            }
+
+            throw new DllNotFoundException($"SDL2 was not found (looked for {string.Join(", ", names)} beside the game and on the library path).");
+        }
+    }
+}

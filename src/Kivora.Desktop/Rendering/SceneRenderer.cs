@@ -1,0 +1,309 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Kivora.Engine.Core;
+using Kivora.Engine.Media;
+using Kivora.Engine.UI;
+using Microsoft.Xna.Framework.Graphics;
+using EngineColor = Kivora.Engine.UI.Color;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Kivora.Desktop.Rendering;
+
+/// <summary>Draws the scene's canvases into the window: images and rich-text labels, in canvas sort order, then tree order.</summary>
+/// <remarks>
+/// Each canvas is drawn depth first in sibling order (later siblings on top), with canvas-group alpha multiplied down
+/// the tree; inactive objects are skipped with their subtrees, a disabled graphic only itself. Within one canvas the
+/// quads are regrouped by texture where no overlap forbids it, so a screen of many pictures costs few draw calls.
+/// Sprites are drawn only once their pixels have arrived.
+/// </remarks>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly ILog log;
+    private readonly TextureCache textures;
+    private readonly QuadBatch batch;
+    private readonly GlyphSink glyphs;
+    private readonly FontLibrary fonts;
+    private readonly Sprite white;
+    private readonly RasterizerState rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly List<(Canvas Canvas, int Index)> canvases = new();
+    private readonly ConditionalWeakTable<Label, LabelLayout> layouts = new();
+    private bool disposed;
+    private bool firstFrameLogged;
+
+    public SceneRenderer(GraphicsDevice device, ILog log)
+    {
+        this.device = device;
+        this.log = log;
+        textures = new TextureCache(device);
+        batch = new QuadBatch(device);
+        glyphs = new GlyphSink(device, batch);
+        fonts = new FontLibrary(log);
+        white = new Sprite("renderer_white", 4, 4);
+        white.SetPixels(new SpritePixels(4, 4, Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray()));
+    }
+
+    /// <summary>What shows where no canvas draws.</summary>
+    public EngineColor ClearColor { get; set; } = new(0.93f, 0.96f, 1f);
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls => batch.DrawCalls;
+
+    /// <summary>Quads (pictures and glyphs) of the last frame.</summary>
+    public int QuadsDrawn => batch.QuadsDrawn;
+
+    /// <summary>The label font family, once the fonts are found; null while looking or when there is none.</summary>
+    public string? FontFamily => fonts.IsReady ? fonts.Family : null;
+
+    /// <summary>Waits for font discovery, so a first frame already has its text (screenshots, benchmarks).</summary>
+    public bool WaitForFonts(TimeSpan timeout) => fonts.WaitUntilReady(timeout);
+
+    public void Draw(GameRuntime runtime)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var pp = device.PresentationParameters;
+        var full = new Microsoft.Xna.Framework.Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        device.SetRenderTarget(null);
+        device.Viewport = new Viewport(full);
+        // Clear honours the scissor, not the viewport.
+        device.ScissorRectangle = full;
+        device.RasterizerState = rasterizer;
+        device.Clear(ToXna(ClearColor, 1f));
+
+        var screenW = runtime.Screen.Width > 0 ? runtime.Screen.Width : pp.BackBufferWidth;
+        var screenH = runtime.Screen.Height > 0 ? runtime.Screen.Height : pp.BackBufferHeight;
+        batch.BeginFrame(screenW, screenH);
+        if (!firstFrameLogged)
+        {
+            firstFrameLogged = true;
+            log.Info($"Drawing {screenW}x{screenH} screen pixels into a {pp.BackBufferWidth}x{pp.BackBufferHeight} back buffer.");
+        }
+
+        canvases.Clear();
+        var roots = runtime.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            CollectCanvases(roots[i]);
+        }
+
+        canvases.Sort(static (a, b) => a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Index.CompareTo(b.Index));
+        foreach (var (canvas, _) in canvases)
+        {
+            canvas.ApplyScreen(runtime.Screen);
+            DrawObject(canvas.SceneObject, 1f, canvas.SceneObject.Parent?.Transform.WorldMatrix ?? Matrix4x4.Identity);
+            batch.Flush();
+        }
+
+        textures.EndFrame();
+    }
+
+    /// <summary>Canvases outermost first in tree order; a canvas inside another is drawn as part of it.</summary>
+    private void CollectCanvases(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Canvas { Enabled: true, IsDestroyed: false } canvas && o.Transform is RectTransform)
+            {
+                canvases.Add((canvas, canvases.Count));
+                return;
+            }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectCanvases(children[i]);
+        }
+    }
+
+    private void DrawObject(SceneObject o, float alpha, in Matrix4x4 parentWorld)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed || o.Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        // Composed on the way down rather than asked of each rectangle, which would walk up the tree every time.
+        var local = rect.LocalMatrix;
+        if (rect.DrawScale != 1f)
+        {
+            local = Matrix4x4.CreateScale(rect.DrawScale, rect.DrawScale, 1f) * local;
+        }
+
+        var world = local * parentWorld;
+
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { Enabled: true, IsDestroyed: false } group)
+            {
+                alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+            }
+        }
+
+        // Groups only ever fade further down the tree, so a transparent one hides its whole subtree.
+        if (alpha <= 0.002f)
+        {
+            return;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image { Enabled: true, IsDestroyed: false } image:
+                    DrawImage(image, rect, world, alpha);
+                    break;
+                case Label { Enabled: true, IsDestroyed: false } label:
+                    DrawLabel(label, rect, world, alpha);
+                    break;
+            }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawObject(children[i], alpha, world);
+        }
+    }
+
+    private void DrawImage(Image image, RectTransform rect, in Matrix4x4 m, float alpha)
+    {
+        var color = image.DrawColor;
+        var a = color.A * alpha;
+        if (a <= 0.002f)
+        {
+            return;
+        }
+
+        TextureRegion region;
+        if (image.Sprite is { } sprite)
+        {
+            if (textures.Get(sprite) is not { } r)
+            {
+                return;
+            }
+
+            region = r;
+        }
+        else if (textures.Get(white) is { } w)
+        {
+            // The middle of the white block, clear of the atlas gutter, so plain rectangles batch with pictures.
+            var du = (w.U1 - w.U0) / 4;
+            var dv = (w.V1 - w.V0) / 4;
+            region = w with { U0 = w.U0 + du, V0 = w.V0 + dv, U1 = w.U1 - du, V1 = w.V1 - dv };
+        }
+        else
+        {
+            return;
+        }
+
+        var (min, size) = rect.LocalRect;
+        if (image.PreserveAspect && image.Sprite is { } s && size.X > 0 && size.Y > 0)
+        {
+            (min, size) = Letterbox(min, size, (float)s.Width / s.Height);
+        }
+
+        batch.AddQuad(
+            region,
+            Vector2.Transform(min, m),
+            Vector2.Transform(min + new Vector2(size.X, 0), m),
+            Vector2.Transform(min + new Vector2(0, size.Y), m),
+            Vector2.Transform(min + size, m),
+            ToXna(color, alpha));
+    }
+
+    /// <summary>The largest rectangle of the given aspect centred in the box.</summary>
+    internal static (Vector2 Min, Vector2 Size) Letterbox(Vector2 min, Vector2 size, float aspect)
+    {
+        var fitted = size.X / size.Y > aspect ? new Vector2(size.Y * aspect, size.Y) : new Vector2(size.X, size.X / aspect);
+        return (min + ((size - fitted) / 2), fitted);
+    }
+
+    private void DrawLabel(Label label, RectTransform rect, in Matrix4x4 m, float alpha)
+    {
+        var labelColor = label.DrawColor;
+        if (string.IsNullOrEmpty(label.Text) || labelColor.A * alpha <= 0.002f || !fonts.IsReady)
+        {
+            return;
+        }
+
+        // Pixels per canvas unit along the label's own axes; glyphs are rasterised at this density.
+        var k = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        if (k < 0.01f)
+        {
+            return;
+        }
+
+        // Text is rasterised at a few sizes per doubling only, so a label under a scale tween neither lays out
+        // again every frame nor fills the glyph atlas with every size it passes through.
+        k = MathF.Pow(2, MathF.Round(MathF.Log2(k) * 8) / 8);
+        var (min, size) = rect.LocalRect;
+        var request = new TextRequest(label.Text, label.RichText, label.Bold, label.FontSize, label.MinFontSize, label.AutoSize, label.WordWrap, label.Alignment, size, k);
+        var cache = layouts.GetOrCreateValue(label);
+        if (cache.Result is null || cache.Request != request)
+        {
+            cache.Request = request;
+            cache.Result = TextLayout.Layout(request, fonts);
+        }
+
+        var layout = cache.Result;
+        glyphs.Transform = Matrix3x2.CreateScale(1f / k) * Matrix3x2.CreateTranslation(min)
+            * new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+        var runs = layout.Runs;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            // A run's own colour replaces the label's hue; the label's alpha and state tint still apply.
+            var color = run.Color is { } c ? (c * label.StateTint) with { A = c.A * labelColor.A } : labelColor;
+            var xna = ToXna(color, alpha);
+            var font = fonts.Font(run.Style, layout.PixelSize);
+            var missing = run.Style & ~fonts.FaceFor(run.Style);
+            glyphs.Shear = missing.HasFlag(FontStyle.Italic) ? 0.2f : 0f;
+            glyphs.ShearBaseline = run.Position.Y + (layout.LineHeight * 0.8f);
+            font.DrawText(glyphs, run.Text, new Microsoft.Xna.Framework.Vector2(run.Position.X, run.Position.Y), xna);
+            if (missing.HasFlag(FontStyle.Bold))
+            {
+                // No bold face: overdraw a little to the right.
+                var offset = MathF.Max(1f, layout.PixelSize / 24f);
+                font.DrawText(glyphs, run.Text, new Microsoft.Xna.Framework.Vector2(run.Position.X + offset, run.Position.Y), xna);
+            }
+        }
+
+        glyphs.Shear = 0;
+        batch.EndItem();
+    }
+
+    private static XnaColor ToXna(EngineColor c, float alpha)
+    {
+        var a = Math.Clamp(c.A * alpha, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        textures.Dispose();
+        batch.Dispose();
+        fonts.Dispose();
+        rasterizer.Dispose();
+    }
+
+    private sealed class LabelLayout
+    {
+        public TextRequest Request;
+
+        public TextLayoutResult? Result;
+    }
+}

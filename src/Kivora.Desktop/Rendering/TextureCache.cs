@@ -1,0 +1,328 @@
+using Kivora.Engine.Media;
+using Microsoft.Xna.Framework.Graphics;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Kivora.Desktop.Rendering;
+
+/// <summary>Where a sprite's pixels are on the GPU: a texture and the part of it (texture coordinates, 0 to 1).</summary>
+internal readonly record struct TextureRegion(Texture2D Texture, float U0, float V0, float U1, float V1);
+
+/// <summary>Sprites on the GPU, keyed by the sprite object and uploaded again when its pixels change.</summary>
+/// <remarks>
+/// Pictures up to <see cref="MaxPackedSide"/> pixels share atlas pages, so a screen full of different pictures still
+/// draws in one call; larger ones (backgrounds) get a texture of their own. Packing is by shelves, with a transparent
+/// gutter so filtering never picks up a neighbour. When the pages are full the atlas starts over and sprites upload
+/// again as they are drawn; a texture of its own is released when its sprite has not been drawn for a while.
+/// </remarks>
+internal sealed class TextureCache : IDisposable
+{
+    internal const int PageSize = 2048;
+    internal const int MaxPackedSide = 512;
+    /// <summary>Space around each packed picture: one pixel of its own repeated edge, one left clear.</summary>
+    private const int Gutter = 3;
+    private const int MaxPages = 4;
+    private const int UnusedFramesBeforeRelease = 600;
+
+    private readonly GraphicsDevice device;
+    private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AtlasPage> pages = new();
+    private readonly List<Sprite> stale = new();
+    private long frame;
+    private bool pagesFull;
+
+    public TextureCache(GraphicsDevice device)
+    {
+        this.device = device;
+    }
+
+    public int Count => entries.Count;
+
+    public int PageCount => pages.Count;
+
+    /// <summary>The sprite's pixels on the GPU, or null while it has none.</summary>
+    public TextureRegion? Get(Sprite sprite)
+    {
+        var version = sprite.Version;
+        if (entries.TryGetValue(sprite, out var entry) && entry.Version == version)
+        {
+            entry.LastUsed = frame;
+            return entry.Region;
+        }
+
+        if (sprite.Pixels is not { } pixels)
+        {
+            return null;
+        }
+
+        Entry fresh;
+        if (pixels.Width <= MaxPackedSide && pixels.Height <= MaxPackedSide && Pack(entry, pixels) is var (page, place))
+        {
+            entry?.OwnTexture?.Dispose();
+            var region = new TextureRegion(
+                page.Texture,
+                (float)place.X / PageSize,
+                (float)place.Y / PageSize,
+                (float)place.Right / PageSize,
+                (float)place.Bottom / PageSize);
+            fresh = new Entry(region, version, packed: true) { Page = page, Place = place };
+        }
+        else
+        {
+            fresh = new Entry(Own(entry, pixels), version, packed: false);
+        }
+
+        fresh.LastUsed = frame;
+        entries[sprite] = fresh;
+        return fresh.Region;
+    }
+
+    private TextureRegion Own(Entry? previous, SpritePixels pixels)
+    {
+        var texture = previous?.OwnTexture;
+        if (texture is null || texture.Width != pixels.Width || texture.Height != pixels.Height)
+        {
+            texture?.Dispose();
+            texture = new Texture2D(device, pixels.Width, pixels.Height, false, SurfaceFormat.Color);
+        }
+
+        // Sprite pixels are premultiplied RGBA already, which is what the blend state expects.
+        texture.SetData(pixels.Rgba);
+        return new TextureRegion(texture, 0, 0, 1, 1);
+    }
+
+    /// <summary>Puts the pixels on a page; null when the pages are full (they start over at the end of the frame).</summary>
+    private (AtlasPage Page, XnaRectangle Place)? Pack(Entry? previous, SpritePixels pixels)
+    {
+        AtlasPage page;
+        XnaRectangle place;
+        if (previous is { Packed: true, Page: { } p } && previous.Place.Width == pixels.Width && previous.Place.Height == pixels.Height && pages.Contains(p))
+        {
+            // New pixels of the same size go where the old ones were.
+            (page, place) = (p, previous.Place);
+        }
+        else if (!TryAllocate(pixels.Width, pixels.Height, out page, out place))
+        {
+            // The sprite gets a texture of its own; the pages are compacted later, once enough of them is stale
+            // (emptying them now would spoil quads already queued this frame).
+            pagesFull = true;
+            return null;
+        }
+
+        var ring = new XnaRectangle(place.X - 1, place.Y - 1, place.Width + 2, place.Height + 2);
+        page.Texture.SetData(0, ring, Extrude(pixels), 0, ring.Width * ring.Height * 4);
+        return (page, place);
+    }
+
+    /// <summary>The pixels with their outermost rows and columns repeated once around them.</summary>
+    /// <remarks>Filtering at a picture's edge then blends with the edge itself, not with a neighbour or with
+    /// transparency, so pieces cut from one picture meet without seams.</remarks>
+    internal static byte[] Extrude(SpritePixels pixels)
+    {
+        int w = pixels.Width, h = pixels.Height, ow = w + 2;
+        var src = pixels.Rgba;
+        var dst = new byte[ow * (h + 2) * 4];
+        for (var y = -1; y <= h; y++)
+        {
+            var sy = Math.Clamp(y, 0, h - 1);
+            var row = (y + 1) * ow * 4;
+            Buffer.BlockCopy(src, sy * w * 4, dst, row + 4, w * 4);
+            Buffer.BlockCopy(src, sy * w * 4, dst, row, 4);
+            Buffer.BlockCopy(src, ((sy * w) + w - 1) * 4, dst, row + ((w + 1) * 4), 4);
+        }
+
+        return dst;
+    }
+
+    private bool TryAllocate(int width, int height, out AtlasPage page, out XnaRectangle place)
+    {
+        foreach (var candidate in pages)
+        {
+            if (candidate.TryAllocate(width + Gutter, height + Gutter, out var at))
+            {
+                page = candidate;
+                place = new XnaRectangle(at.X + 1, at.Y + 1, width, height);
+                return true;
+            }
+        }
+
+        if (pages.Count < MaxPages)
+        {
+            page = new AtlasPage(device);
+            pages.Add(page);
+            page.TryAllocate(width + Gutter, height + Gutter, out var at);
+            place = new XnaRectangle(at.X + 1, at.Y + 1, width, height);
+            return true;
+        }
+
+        page = null!;
+        place = default;
+        return false;
+    }
+
+    /// <summary>Empties every page; packed sprites upload again when next drawn.</summary>
+    private void Restart()
+    {
+        foreach (var (sprite, entry) in entries.ToArray())
+        {
+            if (entry.Packed)
+            {
+                entries.Remove(sprite);
+            }
+        }
+
+        foreach (var page in pages)
+        {
+            page.Clear();
+        }
+    }
+
+    /// <summary>Called once per drawn frame: releases own textures of sprites not drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0)
+        {
+            return;
+        }
+
+        stale.Clear();
+        var packed = 0;
+        var stalePacked = 0;
+        foreach (var (sprite, entry) in entries)
+        {
+            var unused = frame - entry.LastUsed > UnusedFramesBeforeRelease;
+            if (entry.Packed)
+            {
+                packed++;
+                stalePacked += unused ? 1 : 0;
+            }
+            else if (unused)
+            {
+                stale.Add(sprite);
+            }
+        }
+
+        // Full pages holding mostly pictures of an earlier scene: start them over.
+        if (pagesFull && stalePacked * 2 > packed)
+        {
+            pagesFull = false;
+            Restart();
+        }
+
+        foreach (var sprite in stale)
+        {
+            entries[sprite].OwnTexture?.Dispose();
+            entries.Remove(sprite);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+        {
+            entry.OwnTexture?.Dispose();
+        }
+
+        entries.Clear();
+        foreach (var page in pages)
+        {
+            page.Texture.Dispose();
+        }
+
+        pages.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public Entry(TextureRegion region, int version, bool packed)
+        {
+            Region = region;
+            Version = version;
+            Packed = packed;
+        }
+
+        public TextureRegion Region { get; }
+
+        public int Version { get; }
+
+        public bool Packed { get; }
+
+        public AtlasPage? Page { get; init; }
+
+        public XnaRectangle Place { get; init; }
+
+        public Texture2D? OwnTexture => Packed ? null : Region.Texture;
+
+        public long LastUsed { get; set; }
+    }
+
+    /// <summary>One atlas texture, filled shelf by shelf from the top.</summary>
+    private sealed class AtlasPage
+    {
+        private static byte[]? zeros;
+        private readonly ShelfPacker packer = new(PageSize, PageSize);
+
+        public AtlasPage(GraphicsDevice device)
+        {
+            Texture = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
+            Clear();
+        }
+
+        public Texture2D Texture { get; }
+
+        public bool TryAllocate(int width, int height, out (int X, int Y) at) => packer.TryAllocate(width, height, out at);
+
+        public void Clear()
+        {
+            packer.Reset();
+            // Fresh texture memory is undefined; gutters must be transparent.
+            zeros ??= new byte[PageSize * PageSize * 4];
+            Texture.SetData(zeros);
+        }
+    }
+}
+
+/// <summary>Places rectangles in rows ("shelves"): each goes on the first shelf tall enough with room left, else on a new shelf.</summary>
+internal sealed class ShelfPacker(int width, int height)
+{
+    private readonly List<(int Y, int Height, int UsedWidth)> shelves = new();
+    private int nextY;
+
+    public void Reset()
+    {
+        shelves.Clear();
+        nextY = 0;
+    }
+
+    public bool TryAllocate(int w, int h, out (int X, int Y) at)
+    {
+        if (w > width || h > height)
+        {
+            at = default;
+            return false;
+        }
+
+        for (var i = 0; i < shelves.Count; i++)
+        {
+            var shelf = shelves[i];
+            // Shelves much taller than the piece would waste their height; leave those for taller pieces.
+            if (h <= shelf.Height && h * 2 >= shelf.Height && shelf.UsedWidth + w <= width)
+            {
+                at = (shelf.UsedWidth, shelf.Y);
+                shelves[i] = shelf with { UsedWidth = shelf.UsedWidth + w };
+                return true;
+            }
+        }
+
+        if (nextY + h > height)
+        {
+            at = default;
+            return false;
+        }
+
+        at = (0, nextY);
+        shelves.Add((nextY, h, w));
+        nextY += h;
+        return true;
+    }
+}
