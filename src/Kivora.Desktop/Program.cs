@@ -1,6 +1,139 @@
+using System.Runtime.InteropServices;
+using Kivora.Content.Pictures;
+using Kivora.Content.Scenes;
+using Kivora.Content.Sounds;
+using Kivora.Engine.Core;
+using Kivora.Engine.Platform;
+using Kivora.Engine.Prefs;
+
 namespace Kivora.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    public const int UsageError = 2;
+
+    private static int Main(string[] args)
+    {
+        var arguments = CommandLine.Parse(args, out var error);
+        if (arguments is null)
+        {
+            Console.Error.WriteLine($"Pawlumi: {error}");
+            Console.Error.WriteLine("Run with --help for the options.");
+            return UsageError;
+        }
+
+        if (arguments.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var prefsDirectory = arguments.PrefsDirectory ?? AppPaths.ConfigDirectory();
+        var logDirectory = arguments.PrefsDirectory ?? AppPaths.StateDirectory();
+        using var fileLog = new RotatingFileLog(Path.Combine(logDirectory, "pawlumi.log"));
+        var log = new CompositeLog(new ConsoleLog(), fileLog);
+        try
+        {
+            return Run(arguments, prefsDirectory, log);
+        }
+        catch (Exception ex)
+        {
+            log.Error($"Pawlumi stopped on an unexpected error: {ex.Message}", ex);
+            return 1;
+        }
+    }
+
+    private static int Run(LaunchArguments arguments, string prefsDirectory, ILog log)
+    {
+        if (arguments.ExportsOnly)
+        {
+            return Export(arguments, log);
+        }
+
+        var scene = arguments.Scene ?? ContentScenes.StartScene;
+        var names = ContentScenes.All.Select(d => d.Name).ToArray();
+        if (!names.Contains(scene, StringComparer.Ordinal))
+        {
+            Console.Error.WriteLine($"Pawlumi: there is no scene named '{scene}'. Scenes: {string.Join(", ", names)}.");
+            return UsageError;
+        }
+
+        if (MissingDisplay() is { } why)
+        {
+            log.Error($"Pawlumi needs a display to open its window, but {why}. Start it from a desktop session, or under a virtual one (xvfb-run).");
+            return 1;
+        }
+
+        var preferences = new JsonFilePreferenceStore(prefsDirectory, log);
+        log.Info($"Preferences: {preferences.FilePath}");
+        using var game = new PawlumiGame(arguments, log, preferences, scene);
+        using var signals = StopOnSignals(game);
+        game.Run();
+        return game.ExitCode;
+    }
+
+    private static int Export(LaunchArguments arguments, ILog log)
+    {
+        try
+        {
+            if (arguments.ExportSoundsDirectory is { } sounds)
+            {
+                SoundExport.WriteAll(sounds, log);
+            }
+
+            if (arguments.ExportPicturesDirectory is { } pictures)
+            {
+                PictureExport.ExportAll(pictures);
+                log.Info($"Pictures written to {Path.GetFullPath(pictures)}.");
+            }
+
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The export could not be written: {ex.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>Why no window can show, or null. SDL would otherwise fall back to a driver that draws nowhere and exits 0.</summary>
+    private static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland) ? "neither DISPLAY nor WAYLAND_DISPLAY is set" : null;
+    }
+
+    /// <summary>A terminal's Ctrl+C or a polite kill ends the game through its normal exit, so preferences are saved.</summary>
+    private static IDisposable StopOnSignals(PawlumiGame game)
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    game.RequestStop();
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // The system ends the process its own way; preferences were saved at the last change.
+            }
+        }
+
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(List<PosixSignalRegistration> items) : IDisposable
+    {
+        public void Dispose() => items.ForEach(r => r.Dispose());
+    }
 }

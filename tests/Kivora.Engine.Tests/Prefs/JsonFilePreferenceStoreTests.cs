@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Kivora.Engine.Core;
@@ -316,5 +317,69 @@ public class JsonFilePreferenceStoreTests
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
 
         public override void SetLength(long value) => throw new NotSupportedException();
+    }
+}
+
+public class PreferenceCrashTests
+{
+    [Fact]
+    public void A_process_killed_while_saving_leaves_either_the_old_values_or_the_new_ones()
+    {
+        using var dir = new TempDirectory();
+        var random = new Random(3);
+        var lastSeen = 0;
+        for (var round = 0; round < 8; round++)
+        {
+            var confirmed = RunAndKill(dir.Path, savesBeforeKill: random.Next(2, 30), extraDelayMs: random.Next(0, 5));
+            Assert.True(confirmed > lastSeen, $"round {round}: the writer confirmed {confirmed} after {lastSeen}");
+
+            var log = new MemoryLog();
+            var store = new JsonFilePreferenceStore(dir.Path, log);
+            var n = store.GetInt("n");
+            Assert.Null(store.SetAsidePath);
+            Assert.Empty(log.Entries);
+            // At least what was confirmed, at most the one save in flight; and every value from that same save.
+            Assert.InRange(n, confirmed, confirmed + 1);
+            Assert.Equal(PreferenceWriterProgram.Payload(n), store.GetString("payload"));
+            Assert.Equal(n / 2f, store.GetFloat("half"));
+            lastSeen = n;
+        }
+    }
+
+    /// <summary>Starts the writer, lets it confirm some saves, kills it outright and returns the last confirmed number.</summary>
+    private static int RunAndKill(string directory, int savesBeforeKill, int extraDelayMs)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(typeof(PreferenceWriterProgram).Assembly.Location);
+        start.ArgumentList.Add(PreferenceWriterProgram.Command);
+        start.ArgumentList.Add(directory);
+        using var writer = Process.Start(start)!;
+        var confirmed = 0;
+        try
+        {
+            for (var seen = 0; seen < savesBeforeKill; seen++)
+            {
+                var line = writer.StandardOutput.ReadLine() ?? throw new InvalidOperationException("The writer stopped: " + writer.StandardError.ReadToEnd());
+                confirmed = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
+            }
+
+            Thread.Sleep(extraDelayMs);
+        }
+        finally
+        {
+            writer.Kill();
+            writer.WaitForExit();
+        }
+
+        // Lines printed before the kill landed are confirmations too.
+        while (writer.StandardOutput.ReadLine() is { } rest)
+        {
+            if (int.TryParse(rest, System.Globalization.CultureInfo.InvariantCulture, out var later))
+            {
+                confirmed = later;
+            }
+        }
+
+        return confirmed;
     }
 }

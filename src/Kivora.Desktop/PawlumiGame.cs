@@ -1,0 +1,409 @@
+using System.Diagnostics;
+using Kivora.Content.Scenes;
+using Kivora.Desktop.Input;
+using Kivora.Desktop.Rendering;
+using Kivora.Engine.Core;
+using Kivora.Engine.Platform;
+using Kivora.Engine.Prefs;
+using Kivora.Engine.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using GameTime = Microsoft.Xna.Framework.GameTime;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Kivora.Desktop;
+
+/// <summary>The window: runs the engine's frame loop at the display's rate, draws the scene, feeds it input.</summary>
+internal sealed class PawlumiGame : Game
+{
+    /// <summary>How often the tree dump is refreshed.</summary>
+    private static readonly TimeSpan DumpInterval = TimeSpan.FromSeconds(0.25);
+
+    /// <summary>How long a screenshot waits for pictures that are still being drawn.</summary>
+    private static readonly TimeSpan PictureWait = TimeSpan.FromSeconds(5);
+
+    private readonly LaunchArguments arguments;
+    private readonly ILog log;
+    private readonly IPreferenceStore preferences;
+    private readonly string startScene;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private GameRuntime? runtime;
+    private SceneRenderer? renderer;
+    private IDisposable? input;
+    private IDisposable? audio;
+    private Action? audioUpdate;
+    private bool fullScreenKeyHeld;
+    private bool fullScreenToggleWanted;
+    private TimeSpan lastDump = TimeSpan.MinValue;
+    private TimeSpan lastFrameStart;
+    private TimeSpan minFrameTime;
+    private TimeSpan? pictureWaitStarted;
+    private int framesDrawn;
+    private bool resizing;
+    private (int Width, int Height) windowedSize;
+    private bool screenshotSaved;
+    private bool finished;
+    private volatile bool stopRequested;
+
+    public PawlumiGame(LaunchArguments arguments, ILog log, IPreferenceStore preferences, string startScene)
+    {
+        this.arguments = arguments;
+        this.log = log;
+        this.preferences = preferences;
+        this.startScene = startScene;
+        windowedSize = (arguments.WindowWidth, arguments.WindowHeight);
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = arguments.WindowWidth,
+            PreferredBackBufferHeight = arguments.WindowHeight,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        if (arguments.Fullscreen)
+        {
+            EnterFullScreenSize();
+            graphics.IsFullScreen = true;
+        }
+
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Pawlumi";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        // Key events, not a once-a-frame poll: a quick tap can fall between two polls.
+        Window.KeyDown += (_, e) =>
+        {
+            if (e.Key == Keys.F11 && !fullScreenKeyHeld)
+            {
+                fullScreenKeyHeld = true;
+                fullScreenToggleWanted = true;
+            }
+        };
+        Window.KeyUp += (_, e) =>
+        {
+            if (e.Key == Keys.F11)
+            {
+                fullScreenKeyHeld = false;
+            }
+        };
+    }
+
+    /// <summary>What the process should return: 0, or 1 when the window could not do what was asked.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Asks the loop to end at the next frame; safe from any thread (signal handlers).</summary>
+    public void RequestStop() => stopRequested = true;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        var driver = SdlVideo.CurrentDriver();
+        if (SdlVideo.IsInvisible(driver))
+        {
+            Fail($"SDL opened the '{driver}' video driver, which shows nothing: no display is reachable (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).");
+            return;
+        }
+
+        var refresh = SdlVideo.RefreshRate(Window.Handle);
+        // Without a working vertical sync (Xvfb, some drivers) the loop would spin; hold it to the display's rate.
+        minFrameTime = TimeSpan.FromSeconds(1.0 / (refresh is >= 30 and <= 500 ? refresh : 60));
+        log.Info($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on '{driver ?? "unknown"}', {GraphicsDevice.Adapter.Description}, display {(refresh > 0 ? refresh + " Hz" : "rate unknown")}.");
+
+        runtime = new GameRuntime(preferences, SeededRandom.FromClock(), log);
+        runtime.SetService<IPlatform>(new DesktopPlatform(log));
+        runtime.SetService(new LaunchOptions { AdsDisabled = arguments.NoAds });
+        UpdateScreenSize();
+        ContentScenes.RegisterAll(runtime);
+
+        renderer = new SceneRenderer(GraphicsDevice, log);
+        if (arguments.ScreenshotPath is not null)
+        {
+            // A screenshot should show the labels, not the moment before the fonts were found.
+            renderer.WaitForFonts(TimeSpan.FromSeconds(5));
+        }
+
+        input = SdlPointerInput.Install(runtime.Input);
+        StartAudio(runtime);
+        runtime.LoadSceneNow(startScene);
+        lastFrameStart = clock.Elapsed;
+    }
+
+    private void StartAudio(GameRuntime game)
+    {
+        try
+        {
+            var output = Audio.DesktopAudioOutput.Start(game, log);
+            audio = output;
+            audioUpdate = output.Update;
+        }
+        catch (Exception ex)
+        {
+            // The games are playable silently; a broken sound device must not keep the window from opening.
+            log.Error($"Sound output could not start: {ex.Message}", ex);
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (runtime is null || finished)
+        {
+            return;
+        }
+
+        if (stopRequested)
+        {
+            Finish();
+            return;
+        }
+
+        if (fullScreenToggleWanted)
+        {
+            fullScreenToggleWanted = false;
+            ToggleFullScreen();
+        }
+
+        UpdateScreenSize();
+        runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        audioUpdate?.Invoke();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (runtime is null || renderer is null || finished)
+        {
+            return;
+        }
+
+        renderer.Draw(runtime);
+        framesDrawn++;
+        var now = clock.Elapsed;
+        if (framesDrawn == 1)
+        {
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            log.Info($"First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started.");
+        }
+
+        if (arguments.DumpTreePath is not null && (framesDrawn == 1 || now - lastDump >= DumpInterval))
+        {
+            lastDump = now;
+            DumpTree();
+        }
+
+        if (arguments.Frames is { } frames && framesDrawn >= frames && !WaitingForPictures(now))
+        {
+            if (arguments.ScreenshotPath is { } path)
+            {
+                SaveScreenshot(path);
+            }
+
+            Finish();
+        }
+
+        base.Draw(gameTime);
+        Pace();
+    }
+
+    /// <summary>A screenshot frame waits a little for pictures still being rasterised, so it shows the real scene.</summary>
+    private bool WaitingForPictures(TimeSpan now)
+    {
+        if (arguments.ScreenshotPath is null || runtime is null)
+        {
+            return false;
+        }
+
+        pictureWaitStarted ??= now;
+        if (now - pictureWaitStarted.Value > PictureWait)
+        {
+            log.Warning("Some pictures were still not ready for the screenshot.");
+            return false;
+        }
+
+        return runtime.FindComponents<Image>().Any(i => i is { Enabled: true, Sprite: { IsReady: false } });
+    }
+
+    private void Pace()
+    {
+        var spent = clock.Elapsed - lastFrameStart;
+        var rest = minFrameTime - spent;
+        if (rest > TimeSpan.FromMilliseconds(1))
+        {
+            Thread.Sleep(rest);
+        }
+
+        lastFrameStart = clock.Elapsed;
+    }
+
+    private void ToggleFullScreen()
+    {
+        resizing = true;
+        try
+        {
+            if (graphics.IsFullScreen)
+            {
+                graphics.PreferredBackBufferWidth = windowedSize.Width;
+                graphics.PreferredBackBufferHeight = windowedSize.Height;
+            }
+            else
+            {
+                windowedSize = (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+                EnterFullScreenSize();
+            }
+
+            graphics.IsFullScreen = !graphics.IsFullScreen;
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            resizing = false;
+        }
+    }
+
+    /// <summary>Desktop full screen keeps the display's mode, so the back buffer takes the display's size.</summary>
+    private void EnterFullScreenSize()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (mode.Width > 0 && mode.Height > 0)
+        {
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var bounds = Window.ClientBounds;
+        if (resizing || bounds.Width <= 0 || bounds.Height <= 0 || graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == bounds.Width && pp.BackBufferHeight == bounds.Height)
+        {
+            return;
+        }
+
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = bounds.Width;
+            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            resizing = false;
+        }
+    }
+
+    private void UpdateScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        runtime!.Screen.Width = Math.Max(1, pp.BackBufferWidth);
+        runtime.Screen.Height = Math.Max(1, pp.BackBufferHeight);
+    }
+
+    /// <summary>Reads back what was just drawn, before it is presented, and writes it as an opaque PNG.</summary>
+    private void SaveScreenshot(string path)
+    {
+        screenshotSaved = true;
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            var w = pp.BackBufferWidth;
+            var h = pp.BackBufferHeight;
+            var pixels = new XnaColor[w * h];
+            GraphicsDevice.GetBackBufferData(pixels);
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                pixels[i].A = 255;
+            }
+
+            using var texture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
+            texture.SetData(pixels);
+            using var png = new MemoryStream();
+            texture.SaveAsPng(png, w, h);
+            AtomicFile.WriteAllBytes(path, png.GetBuffer().AsSpan(0, (int)png.Length));
+            log.Info($"Screenshot of frame {framesDrawn} ({w}x{h}) saved to {Path.GetFullPath(path)}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
+        {
+            log.Error($"The screenshot could not be saved to {path}: {ex.Message}", ex);
+            ExitCode = 1;
+        }
+    }
+
+    private void DumpTree()
+    {
+        try
+        {
+            TreeDump.Write(runtime!, arguments.DumpTreePath!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The tree dump could not be written to {arguments.DumpTreePath}: {ex.Message}");
+        }
+    }
+
+    private void Fail(string message)
+    {
+        log.Error(message);
+        ExitCode = 1;
+        finished = true;
+        Exit();
+    }
+
+    /// <summary>Ends the run: the screenshot if still owed, a last tree dump, the scene torn down, preferences saved.</summary>
+    private void Finish()
+    {
+        if (finished)
+        {
+            return;
+        }
+
+        finished = true;
+        if (runtime is not null)
+        {
+            if (arguments.ScreenshotPath is { } path && !screenshotSaved && renderer is not null)
+            {
+                renderer.Draw(runtime);
+                SaveScreenshot(path);
+            }
+
+            if (arguments.DumpTreePath is not null)
+            {
+                DumpTree();
+            }
+
+            runtime.Shutdown();
+        }
+
+        Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Closing the window comes here without passing through Finish.
+        Finish();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            input?.Dispose();
+            audio?.Dispose();
+            renderer?.Dispose();
+            input = null;
+            audio = null;
+            renderer = null;
+        }
+
+        base.Dispose(disposing);
+    }
+}

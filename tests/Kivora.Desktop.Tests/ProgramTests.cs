@@ -1,0 +1,70 @@
+using Kivora.Desktop.Tests.Window;
+
+namespace Kivora.Desktop.Tests;
+
+/// <summary>The game as a process: what it prints and returns before any window is needed.</summary>
+public class ProgramTests
+{
+    private static (int Code, string Output) Pawlumi(IEnumerable<(string, string)>? environment, params string[] arguments) =>
+        WindowTools.Run(WindowTools.DotnetHost, environment ?? [], TimeSpan.FromSeconds(120), [WindowTools.PawlumiDll, .. arguments]);
+
+    [Theory]
+    [InlineData(0, "Usage: Pawlumi", "--help")]
+    [InlineData(2, "Unknown option '--bogus'", "--bogus")]
+    [InlineData(2, "--frames needs a whole number", "--frames", "lots")]
+    [InlineData(2, "Run with --help", "--window", "big")]
+    public void The_command_line_answers_with_a_clear_message_and_exit_code(int expectedCode, string message, params string[] arguments)
+    {
+        using var prefs = new TempFolder();
+        var (code, output) = Pawlumi(null, [.. arguments, "--prefs-dir", prefs.Path]);
+
+        Assert.Equal(expectedCode, code);
+        Assert.Contains(message, output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_with_the_list_of_scenes()
+    {
+        using var prefs = new TempFolder();
+        var (code, output) = Pawlumi(null, "--scene", "nowhere", "--prefs-dir", prefs.Path);
+
+        Assert.Equal(2, code);
+        Assert.Contains("no scene named 'nowhere'", output, StringComparison.Ordinal);
+        Assert.Contains("gallery", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("", "needs a display")]
+    [InlineData(":59999", "no display is reachable")]
+    public void Without_a_display_the_game_says_so_and_fails_instead_of_drawing_nowhere(string display, string message)
+    {
+        using var prefs = new TempFolder();
+        var (code, output) = Pawlumi([("DISPLAY", display), ("WAYLAND_DISPLAY", ""), ("ALSOFT_DRIVERS", "null")], "--frames", "1", "--screenshot", Path.Combine(prefs.Path, "x.png"), "--prefs-dir", prefs.Path);
+
+        Assert.Equal(1, code);
+        Assert.Contains(message, output, StringComparison.Ordinal);
+        Assert.Contains(message, File.ReadAllText(Path.Combine(prefs.Path, "pawlumi.log")), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(prefs.Path, "x.png")));
+    }
+
+    [Fact]
+    public void The_exports_write_sounds_and_pictures_without_opening_a_window()
+    {
+        using var folder = new TempFolder();
+        var sounds = Path.Combine(folder.Path, "sounds");
+        var pictures = Path.Combine(folder.Path, "pictures");
+        var (code, output) = Pawlumi([("DISPLAY", "")], "--export-sounds", sounds, "--export-pictures", pictures, "--prefs-dir", folder.Path);
+
+        Assert.True(code == 0, output);
+        Assert.NotEmpty(Directory.GetFiles(sounds, "*.wav"));
+        Assert.NotEmpty(Directory.GetFiles(pictures, "*.png"));
+        Assert.Equal("RIFF"u8.ToArray(), File.ReadAllBytes(Directory.GetFiles(sounds, "*.wav")[0])[..4]);
+    }
+
+    private sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("pawlumi-program-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+}

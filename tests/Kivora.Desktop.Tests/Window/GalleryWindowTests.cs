@@ -1,0 +1,89 @@
+using SkiaSharp;
+
+namespace Kivora.Desktop.Tests.Window;
+
+public class GalleryWindowTests
+{
+    /// <summary>How many distinct colours a picture has, and the share of its most common one.</summary>
+    internal static (int Colours, double Commonest) Variety(string png)
+    {
+        using var bitmap = SKBitmap.Decode(png) ?? throw new InvalidDataException($"{png} is not a picture.");
+        var counts = new Dictionary<uint, int>();
+        for (var y = 0; y < bitmap.Height; y += 2)
+        {
+            for (var x = 0; x < bitmap.Width; x += 2)
+            {
+                var c = bitmap.GetPixel(x, y);
+                var key = ((uint)c.Red << 16) | ((uint)c.Green << 8) | c.Blue;
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        return (counts.Count, counts.Values.Max() / (double)counts.Values.Sum());
+    }
+
+    [WindowFact]
+    public void The_gallery_really_draws_into_its_window()
+    {
+        using var session = WindowSession.Start("--scene", "gallery");
+        var tree = session.WaitForTree(t => t.Frame > 20);
+
+        Assert.Equal("gallery", tree.Scene);
+        Assert.Equal((1280, 720), (tree.ScreenWidth, tree.ScreenHeight));
+        var background = tree.Single("GalleryCanvas/Background");
+        Assert.True(background.Rect is { Width: >= 1280, Height: >= 720 }, $"background covers {background.Rect}");
+
+        // Once the pictures have arrived and a few more frames were drawn, look at what X really shows.
+        session.WaitForTree(t => t.PicturesReady);
+        session.NextTree(framesLater: 3);
+        var shot = session.Screenshot();
+        var (colours, commonest) = Variety(shot);
+        Assert.True(colours > 50 && commonest < 0.9, $"the window looks blank: {colours} colours, the commonest covers {commonest:P0} ({shot})");
+        Assert.False(session.HasExited, session.Output);
+    }
+
+    [WindowFact]
+    public void A_screenshot_after_some_frames_is_written_and_the_game_exits_cleanly()
+    {
+        using var session = WindowSession.Launch("--scene", "gallery", "--frames", "30", "--screenshot", WindowSession.SessionFolder + "/frame30.png");
+        var exit = session.WaitForExit();
+
+        Assert.Equal(0, exit);
+        var written = Path.Combine(session.Directory, "frame30.png");
+        Assert.True(File.Exists(written), session.Output);
+        var (colours, commonest) = Variety(written);
+        Assert.True(colours > 50 && commonest < 0.9, $"the screenshot looks blank: {colours} colours, {commonest:P0} one colour");
+        Assert.Contains("Screenshot of frame", session.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(session.PrefsDirectory, "pawlumi.log")));
+    }
+
+    [WindowFact]
+    public void Resizing_the_window_relays_the_scene_to_the_new_size()
+    {
+        using var session = WindowSession.Start("--scene", "gallery");
+        session.WaitForTree(t => t.Frame > 5);
+
+        session.Resize(960, 540);
+        var tree = session.WaitForTree(t => t.ScreenWidth == 960 && t.ScreenHeight == 540);
+
+        var background = tree.Single("GalleryCanvas/Background");
+        Assert.True(background.Rect is { Width: >= 960, Height: >= 540 } r && r.Width < 1280, $"background covers {background.Rect}");
+        Assert.All(tree.Active("btn_soundboard"), b => Assert.True(b.Rect!.Value.X + b.Rect.Value.Width <= 960, $"{b.Path} at {b.Rect}"));
+    }
+
+    [WindowFact]
+    public void A_polite_stop_ends_the_game_through_its_normal_exit_with_the_screenshot_owed()
+    {
+        using var session = WindowSession.Start("--scene", "gallery", "--screenshot", WindowSession.SessionFolder + "/at-exit.png");
+        session.WaitForTree(t => t.Frame > 5);
+
+        session.Stop();
+
+        Assert.Equal(0, session.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.DoesNotContain("ERROR", session.Output, StringComparison.Ordinal);
+        // Stopped this early the pictures may still be on their way; the frame itself must have been drawn.
+        using var shot = SKBitmap.Decode(Path.Combine(session.Directory, "at-exit.png"));
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.NotEqual(SKColors.Black, shot.GetPixel(640, 360));
+    }
+}

@@ -1,0 +1,505 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Json;
+
+namespace Kivora.Desktop.Tests.Window;
+
+/// <summary>
+/// Runs the real game in a window on a private Xvfb display: its own X server, its own preferences folder, silent audio.
+/// Clicks and drags go through xdotool at window coordinates, the screen is captured with ImageMagick's import, and the
+/// game's tree dump tells where things are. Only the processes this session started are ever stopped.
+/// </summary>
+public sealed class WindowSession : IDisposable
+{
+    public const string Import = "/usr/bin/import";
+
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly Process xvfb;
+    private readonly StringBuilder output = new();
+    private Process? game;
+    private bool disposed;
+
+    /// <summary>Written in an argument, stands for <see cref="Directory"/>.</summary>
+    public const string SessionFolder = "{session}";
+
+    private WindowSession(IReadOnlyList<string> arguments, int width, int height, bool waitForWindow)
+    {
+        Width = width;
+        Height = height;
+        Directory = Path.Combine(Path.GetTempPath(), "pawlumi-window-" + Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(Directory);
+        PrefsDirectory = Path.Combine(Directory, "prefs");
+        TreePath = Path.Combine(Directory, "tree.json");
+
+        (xvfb, Display) = StartXvfb(width, height);
+        try
+        {
+            var start = new ProcessStartInfo(WindowTools.DotnetHost) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            start.ArgumentList.Add(WindowTools.PawlumiDll);
+            foreach (var a in arguments)
+            {
+                start.ArgumentList.Add(a.Replace(SessionFolder, Directory, StringComparison.Ordinal));
+            }
+
+            if (!arguments.Contains("--prefs-dir"))
+            {
+                start.ArgumentList.Add("--prefs-dir");
+                start.ArgumentList.Add(PrefsDirectory);
+            }
+
+            if (!arguments.Contains("--dump-tree"))
+            {
+                start.ArgumentList.Add("--dump-tree");
+                start.ArgumentList.Add(TreePath);
+            }
+
+            if (!arguments.Contains("--window"))
+            {
+                start.ArgumentList.Add("--window");
+                start.ArgumentList.Add($"{width}x{height}");
+            }
+
+            Environment(start);
+            game = Process.Start(start) ?? throw new InvalidOperationException("Pawlumi did not start.");
+            game.OutputDataReceived += (_, e) => Append(e.Data);
+            game.ErrorDataReceived += (_, e) => Append(e.Data);
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+
+            if (waitForWindow)
+            {
+                WindowId = WaitForWindow();
+                WaitUntil(() => File.Exists(TreePath), StartTimeout, "the first tree dump");
+            }
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The X display, as ":N".</summary>
+    public string Display { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>This session's scratch folder (preferences, tree dump, screenshots), removed on dispose.</summary>
+    public string Directory { get; }
+
+    public string PrefsDirectory { get; }
+
+    public string TreePath { get; }
+
+    /// <summary>The game window's X id (empty for a session started with <see cref="Launch"/>).</summary>
+    public string WindowId { get; } = string.Empty;
+
+    /// <summary>Everything the game wrote to its console so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (output)
+            {
+                return output.ToString();
+            }
+        }
+    }
+
+    public bool HasExited => game is null || game.HasExited;
+
+    /// <summary>Starts Pawlumi with the given arguments and waits for its window and its first tree dump.</summary>
+    public static WindowSession Start(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: true);
+
+    public static WindowSession Start(int width, int height, params string[] arguments) => new(arguments, width, height, waitForWindow: true);
+
+    /// <summary>Starts Pawlumi without waiting for anything: for runs that end by themselves (<c>--frames</c>).</summary>
+    public static WindowSession Launch(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: false);
+
+    /// <summary>A press and release at one point, held briefly as a finger would.</summary>
+    public void Click(int x, int y)
+    {
+        Move(x, y);
+        Press();
+        Thread.Sleep(60);
+        Release();
+    }
+
+    public void Press(int button = 1) => Tool("mousedown", button.ToString(CultureInfo.InvariantCulture));
+
+    public void Move(int x, int y) => Tool("mousemove", "--window", RequireWindow(), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
+    private string RequireWindow() => WindowId.Length > 0 ? WindowId : throw new InvalidOperationException("This session did not wait for a window.");
+
+    public void Release(int button = 1) => Tool("mouseup", button.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Resizes the window as a user dragging its border would.</summary>
+    public void Resize(int width, int height) =>
+        Tool("windowsize", RequireWindow(), width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Presses and releases a key (an X key name: "F11", "Escape", "a").</summary>
+    public void Key(string key) => Tool("key", "--window", RequireWindow(), key);
+
+    /// <summary>Presses at one point, moves there in steps and releases, a frame or two per step.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 12)
+    {
+        Move(fromX, fromY);
+        Press();
+        Thread.Sleep(50);
+        for (var i = 1; i <= steps; i++)
+        {
+            Move(fromX + ((toX - fromX) * i / steps), fromY + ((toY - fromY) * i / steps));
+            Thread.Sleep(30);
+        }
+
+        Thread.Sleep(50);
+        Release();
+    }
+
+    /// <summary>Captures the whole screen (which is the window) as a PNG and returns its path.</summary>
+    public string Screenshot(string? path = null)
+    {
+        path ??= Path.Combine(Directory, $"screen-{DateTime.UtcNow:HHmmss-fff}.png");
+        var (code, text) = WindowTools.Run(Import, [], TimeSpan.FromSeconds(30), "-display", Display, "-window", "root", path);
+        if (code != 0 || !File.Exists(path))
+        {
+            throw new InvalidOperationException($"import failed ({code}): {text}");
+        }
+
+        return path;
+    }
+
+    /// <summary>The latest tree dump.</summary>
+    public UiTree ReadTree()
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return UiTree.Parse(File.ReadAllBytes(TreePath));
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(25);
+            }
+        }
+    }
+
+    /// <summary>Waits for a tree dump that satisfies the condition and returns it.</summary>
+    public UiTree WaitForTree(Func<UiTree, bool> condition, TimeSpan? timeout = null)
+    {
+        UiTree? found = null;
+        WaitUntil(() => condition(found = ReadTree()), timeout ?? TimeSpan.FromSeconds(20), "a tree dump that matches");
+        return found!;
+    }
+
+    /// <summary>Waits for a dump of a later frame than the current one, so it shows the effect of what was just done.</summary>
+    public UiTree NextTree(int framesLater = 2)
+    {
+        var frame = ReadTree().Frame;
+        return WaitForTree(t => t.Frame >= frame + framesLater);
+    }
+
+    /// <summary>Asks the game to end (SIGTERM, as a desktop session's logout would) without waiting.</summary>
+    public void Stop()
+    {
+        if (game is { HasExited: false })
+        {
+            WindowTools.Signal(game, 15);
+        }
+    }
+
+    /// <summary>Waits for the game to end by itself (after --frames) and gives its exit code.</summary>
+    public int WaitForExit(TimeSpan? timeout = null)
+    {
+        if (game is null)
+        {
+            throw new InvalidOperationException("The game is not running.");
+        }
+
+        if (!game.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
+        {
+            throw new TimeoutException($"Pawlumi did not exit. Output:\n{Output}");
+        }
+
+        game.WaitForExit();
+        return game.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        if (game is not null)
+        {
+            WindowTools.Stop(game, TimeSpan.FromSeconds(5));
+            game.Dispose();
+        }
+
+        WindowTools.Stop(xvfb, TimeSpan.FromSeconds(2));
+        xvfb.Dispose();
+        try
+        {
+            System.IO.Directory.Delete(Directory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Environment(ProcessStartInfo start)
+    {
+        start.Environment["DISPLAY"] = Display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["SDL_VIDEODRIVER"] = "x11";
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Directory, "config");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(Directory, "state");
+    }
+
+    private string WaitForWindow()
+    {
+        var deadline = DateTime.UtcNow + StartTimeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (game!.HasExited)
+            {
+                game.WaitForExit();
+                throw new InvalidOperationException($"Pawlumi exited with {game.ExitCode} before its window showed. Output:\n{Output}");
+            }
+
+            var (code, text) = WindowTools.Run("xdotool", [("DISPLAY", Display)], TimeSpan.FromSeconds(5), "search", "--sync", "--onlyvisible", "--name", "^Pawlumi$");
+            if (code == 0 && text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() is { } id)
+            {
+                return id;
+            }
+        }
+
+        throw new TimeoutException($"No Pawlumi window appeared on {Display}. Output:\n{Output}");
+    }
+
+    private void WaitUntil(Func<bool> condition, TimeSpan timeout, string what)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            try
+            {
+                if (condition())
+                {
+                    return;
+                }
+            }
+            catch (Exception ex) when (ex is IOException or JsonException)
+            {
+            }
+
+            if (game is { HasExited: true })
+            {
+                game.WaitForExit();
+                throw new InvalidOperationException($"Pawlumi exited with {game.ExitCode} while waiting for {what}. Output:\n{Output}");
+            }
+
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"Timed out waiting for {what}. Output:\n{Output}");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+
+    private void Tool(params string[] arguments)
+    {
+        var (code, text) = WindowTools.Run("xdotool", [("DISPLAY", Display)], TimeSpan.FromSeconds(10), arguments);
+        if (code != 0)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed ({code}): {text}");
+        }
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (output)
+        {
+            output.AppendLine(line);
+        }
+    }
+
+    /// <summary>An X server of our own; it picks a free display itself and reports it once it accepts clients.</summary>
+    private static (Process Server, string Display) StartXvfb(int width, int height)
+    {
+        var start = new ProcessStartInfo(WindowTools.Xvfb!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
+        var errors = new StringBuilder();
+        server.ErrorDataReceived += (_, e) =>
+        {
+            lock (errors)
+            {
+                errors.AppendLine(e.Data);
+            }
+        };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+        {
+            WindowTools.Stop(server, TimeSpan.FromSeconds(1));
+            string why;
+            lock (errors)
+            {
+                why = errors.ToString();
+            }
+
+            throw new InvalidOperationException($"Xvfb did not report a display. {why}");
+        }
+
+        return (server, ":" + number.ToString(CultureInfo.InvariantCulture));
+    }
+}
+
+/// <summary>Finding the programs a window test needs, running them, and stopping our own children.</summary>
+public static class WindowTools
+{
+    private static readonly Lazy<string?> XvfbPath = new(() => Find("Xvfb"));
+
+    public static string? Xvfb => XvfbPath.Value;
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? MissingReason
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux())
+            {
+                return "window tests run under Xvfb, which needs Linux";
+            }
+
+            var missing = new[] { ("Xvfb", Xvfb), ("xdotool", Find("xdotool")), ("import", File.Exists(WindowSession.Import) ? WindowSession.Import : null) }
+                .Where(t => t.Item2 is null).Select(t => t.Item1).ToArray();
+            return missing.Length == 0 ? null : $"{string.Join(", ", missing)} not installed (apt-get install xvfb xdotool imagemagick)";
+        }
+    }
+
+    /// <summary>The built game of the same configuration as these tests.</summary>
+    public static string PawlumiDll
+    {
+        get
+        {
+            var beside = Path.Combine(AppContext.BaseDirectory, "Pawlumi.dll");
+            // Tests run from bin/<configuration>/<framework>/.
+            var configuration = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory)).Parent?.Name ?? "Debug";
+            var root = RepositoryRoot();
+            var output = root is null ? null : Path.Combine(root, "src", "Kivora.Desktop", "bin", configuration);
+            var built = output is null || !System.IO.Directory.Exists(output) ? null : System.IO.Directory.GetFiles(output, "Pawlumi.dll", SearchOption.AllDirectories)
+                .OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault();
+            return built ?? (File.Exists(beside) ? beside : throw new FileNotFoundException($"Pawlumi.dll is not built for {configuration}."));
+        }
+    }
+
+    /// <summary>The dotnet host running these tests, so the game runs on the same runtime.</summary>
+    public static string DotnetHost =>
+        System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host
+        : Process.GetCurrentProcess().MainModule?.FileName is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self
+        : "dotnet";
+
+    public static string? RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Kivora.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        return null;
+    }
+
+    public static string? Find(string program)
+    {
+        foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Append("/usr/bin").Append("/usr/local/bin"))
+        {
+            var path = Path.Combine(dir, program);
+            if (dir.Length > 0 && File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs a program to completion (killing it, and only it, if it overruns) and gives its exit code and output.</summary>
+    public static (int Code, string Output) Run(string program, IEnumerable<(string Name, string Value)> environment, TimeSpan timeout, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill();
+            process.WaitForExit();
+            return (-1, "timed out");
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Asks a child of ours to end (SIGTERM), then kills it by its id if it does not.</summary>
+    public static void Stop(Process process, TimeSpan grace)
+    {
+        try
+        {
+            if (process.HasExited)
+            {
+                return;
+            }
+
+            _ = kill(process.Id, 15);
+            if (!process.WaitForExit(grace))
+            {
+                process.Kill();
+                process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    public static void Signal(Process process, int signal) => _ = kill(process.Id, signal);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+}
