@@ -20,7 +20,10 @@ public class PuzzleWindowTests
             {
                 var offer = tree.Single("Piece/PieceItem");
                 DragPlay.Drag(session, offer, places.Single(p => p.Sprite == offer.Sprite));
-                tree = session.NextTree(framesLater: 3);
+
+                // Wait for the drop itself, not a number of frames: the dump can lag the game by several frames.
+                var placed = piece + 1;
+                tree = session.WaitForTree(t => Enumerable.Range(0, 6).Count(i => t.Single($"Board/Place_{i}").Color == "#ffffffff") == placed, TimeSpan.FromSeconds(5));
             }
 
             // The whole picture shows in its places while the loose piece is away for the pause.

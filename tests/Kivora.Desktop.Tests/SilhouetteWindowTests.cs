@@ -23,7 +23,14 @@ public class SilhouetteWindowTests
                 var offer = tree.Single("Offer/OfferItem");
                 var target = outlines.Single(o => o.Sprite == offer.Sprite);
                 DragPlay.Drag(session, offer, target);
-                tree = session.NextTree(framesLater: 3);
+                if (drop == 3)
+                {
+                    break;
+                }
+
+                // Wait for the drop itself, not a number of frames: the dump can lag the game by several frames.
+                var revealedSoFar = drop + 1;
+                tree = session.WaitForTree(t => Enumerable.Range(0, 4).Count(i => t.Single($"Outlines/Outline_{i}").Color == "#ffffffff") == revealedSoFar, TimeSpan.FromSeconds(5));
                 if (drop == 2)
                 {
                     // Three revealed in colour, the fourth still black, its picture on offer.
@@ -39,7 +46,7 @@ public class SilhouetteWindowTests
             }
 
             // The level is done: four new outlines of the set, black again.
-            tree = session.WaitForTree(t => t.PicturesReady);
+            tree = session.WaitForTree(t => t.PicturesReady && !Enumerable.Range(0, 4).Any(i => firstLevel.Contains(t.Single($"Outlines/Outline_{i}").Sprite)), TimeSpan.FromSeconds(10));
             var secondLevel = Enumerable.Range(0, 4).Select(i => tree.Single($"Outlines/Outline_{i}")).ToList();
             Assert.Empty(secondLevel.Select(o => o.Sprite).Intersect(firstLevel));
             Assert.All(secondLevel, o => Assert.Equal("#000000ff", o.Color));
