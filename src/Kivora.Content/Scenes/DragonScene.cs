@@ -33,10 +33,8 @@ public sealed class DragonScene : ISceneDefinition
 
         // The dragon beside a column of foods on a wide window, above a row of them on a tall one.
         var area = DragGameParts.Area(canvas, "DragonArea", DragGameParts.Box(0.04f, 0.14f, 0.64f, 0.97f), DragGameParts.Box(0.04f, 0.1f, 0.96f, 0.63f));
-        var fit = runtime.CreateUiObject("DragonFit", area);
         var frame = new Vector2(DragonLayout.FrameWidth, DragonLayout.FrameHeight);
-        fit.AddComponent<FitInParent>().DesignSize = frame;
-        fit.Rect().SizeDelta = frame;
+        var fit = DragGameParts.Fitted(area, "DragonFit", frame);
         screen.animator = BuildDragon(runtime, fit, frame);
 
         var foods = new Image[FirstFoods.Count];
@@ -52,10 +50,8 @@ public sealed class DragonScene : ISceneDefinition
         (screen.fruitFood, screen.sweetyFood, screen.candyFood) = (foods[0], foods[1], foods[2]);
 
         // Reactions float over everything but the dragged food, on a layer of screen pixels that never takes the finger.
-        var reactions = runtime.CreateUiObject("Reactions", null);
-        var layer = reactions.AddComponent<Canvas>();
-        layer.PixelUnits = true;
-        layer.SortOrder = 50;
+        var reactions = SceneKit.Canvas(runtime, "Reactions", sortOrder: 50);
+        reactions.GetComponent<Canvas>()!.PixelUnits = true;
         screen.container = reactions;
 
         var template = runtime.CreateTemplate("Reaction", static o => new RectTransform(o));

@@ -26,10 +26,7 @@ public static class HouseAdTemplates
     {
         _ = PictureLibrary.RequestAsync(BannerPictures);
         var root = CanvasTemplate(runtime, "HouseAdBanner", BannerSortOrder);
-        var strip = Ui(runtime, HouseAds.StripName, root);
-        strip.Rect().AnchorMin = new Vector2(0, 0.9f);
-        strip.Rect().AnchorMax = new Vector2(1, 1);
-        strip.Rect().SizeDelta = Vector2.Zero;
+        var strip = SceneKit.Area(root, HouseAds.StripName, new Vector2(0, 0.9f), new Vector2(1, 1));
 
         // Catches taps so they do not fall through to the game; there is nothing to follow.
         var plate = strip.AddComponent<Image>();
@@ -37,15 +34,8 @@ public static class HouseAdTemplates
 
         for (var i = 0; i < BannerPictures.Length; i++)
         {
-            var picture = Ui(runtime, BannerPictures[i], strip);
             var x = 0.1f + (0.8f * i / (BannerPictures.Length - 1));
-            picture.Rect().AnchorMin = new Vector2(x - 0.06f, 0.1f);
-            picture.Rect().AnchorMax = new Vector2(x + 0.06f, 0.9f);
-            picture.Rect().SizeDelta = Vector2.Zero;
-            var image = picture.AddComponent<Image>();
-            image.Sprite = PictureLibrary.Get(BannerPictures[i]);
-            image.PreserveAspect = true;
-            image.RaycastTarget = false;
+            Picture(strip, BannerPictures[i], new Vector2(x - 0.06f, 0.1f), new Vector2(x + 0.06f, 0.9f));
         }
 
         return root;
@@ -56,33 +46,23 @@ public static class HouseAdTemplates
         _ = PictureLibrary.RequestAsync(CardPictures);
         var root = CanvasTemplate(runtime, "HouseAdCard", CardSortOrder);
 
-        var backdrop = Ui(runtime, "Backdrop", root);
-        backdrop.Rect().Fill();
+        var backdrop = SceneKit.Area(root, "Backdrop", Vector2.Zero, Vector2.One);
         backdrop.AddComponent<Image>().Color = new Color(0.1f, 0.12f, 0.25f, 0.85f);
 
-        var panel = Ui(runtime, "Panel", root);
-        Place(panel, new Vector2(0.12f, 0.1f), new Vector2(0.88f, 0.9f));
+        var panel = SceneKit.Area(root, "Panel", new Vector2(0.12f, 0.1f), new Vector2(0.88f, 0.9f));
         var panelImage = panel.AddComponent<Image>();
         panelImage.Sprite = PictureLibrary.Get("panel");
         panelImage.RaycastTarget = false;
 
-        Picture(runtime, panel, "app_icon", new Vector2(0.35f, 0.08f), new Vector2(0.65f, 0.5f));
+        Picture(panel, "app_icon", new Vector2(0.35f, 0.08f), new Vector2(0.65f, 0.5f));
         string[] row = ["cat", "duck", "fish_5", "fruit_apple"];
         for (var i = 0; i < row.Length; i++)
         {
             var x = 0.14f + (0.24f * i);
-            Picture(runtime, panel, row[i], new Vector2(x - 0.1f, 0.56f), new Vector2(x + 0.1f, 0.9f));
+            Picture(panel, row[i], new Vector2(x - 0.1f, 0.56f), new Vector2(x + 0.1f, 0.9f));
         }
 
-        var close = Ui(runtime, HouseAds.CloseButtonName, root);
-        close.Rect().AnchorMin = new Vector2(0.9f, 0.1f);
-        close.Rect().AnchorMax = new Vector2(0.9f, 0.1f);
-        close.Rect().SizeDelta = new Vector2(150, 150);
-        var closeImage = close.AddComponent<Image>();
-        closeImage.Sprite = PictureLibrary.Get("icon_close");
-        closeImage.PreserveAspect = true;
-        close.AddComponent<Button>().TargetGraphic = closeImage;
-        close.SetActive(false);
+        SceneKit.PictureButton(root, HouseAds.CloseButtonName, "icon_close", new Vector2(0.9f, 0.1f), 150).SceneObject.SetActive(false);
         return root;
     }
 
@@ -93,23 +73,5 @@ public static class HouseAdTemplates
         return root;
     }
 
-    private static SceneObject Ui(GameRuntime runtime, string name, SceneObject parent) => runtime.CreateUiObject(name, parent);
-
-    private static void Place(SceneObject o, Vector2 min, Vector2 max)
-    {
-        var rect = o.Rect();
-        rect.AnchorMin = min;
-        rect.AnchorMax = max;
-        rect.SizeDelta = Vector2.Zero;
-    }
-
-    private static void Picture(GameRuntime runtime, SceneObject parent, string name, Vector2 min, Vector2 max)
-    {
-        var o = Ui(runtime, name, parent);
-        Place(o, min, max);
-        var image = o.AddComponent<Image>();
-        image.Sprite = PictureLibrary.Get(name);
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-    }
+    private static void Picture(SceneObject parent, string picture, Vector2 min, Vector2 max) => SceneKit.Picture(parent, picture, picture, min, max);
 }

@@ -37,9 +37,7 @@ public sealed class PuzzleScene : ISceneDefinition
 
         // The board beside the loose piece on a wide window, above it on a tall one.
         var area = DragGameParts.Area(canvas, "BoardArea", DragGameParts.Box(0.04f, 0.17f, 0.68f, 0.96f), DragGameParts.Box(0.04f, 0.12f, 0.96f, 0.62f));
-        var board = runtime.CreateUiObject("Board", area);
-        board.AddComponent<FitInParent>().DesignSize = BoardSize;
-        board.Rect().SizeDelta = BoardSize;
+        var board = DragGameParts.Fitted(area, "Board", BoardSize);
 
         var backdrop = SceneKit.Area(board, "Backdrop", Vector2.Zero, Vector2.One);
         var backdropImage = backdrop.AddComponent<Image>();
@@ -60,10 +58,7 @@ public sealed class PuzzleScene : ISceneDefinition
             var (column, row) = (i % Columns, i / Columns);
             var place = SceneKit.Area(board, $"Place_{i}",
                 new Vector2((float)column / Columns, (float)row / Rows), new Vector2((float)(column + 1) / Columns, (float)(row + 1) / Rows));
-            var image = place.AddComponent<Image>();
-            image.Color = Color.Black;
-            DragGameParts.DropCell(place, Color.White);
-            screen.dropImages.Add(new PuzzleScreen.ImageInGame { image = image });
+            screen.dropImages.Add(new PuzzleScreen.ImageInGame { image = DragGameParts.Outline(place) });
         }
 
         var piece = DragGameParts.Area(canvas, "Piece", DragGameParts.Box(0.72f, 0.3f, 0.96f, 0.76f), DragGameParts.Box(0.25f, 0.66f, 0.75f, 0.95f));

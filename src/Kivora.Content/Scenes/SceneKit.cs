@@ -43,6 +43,16 @@ public static class SceneKit
         return area;
     }
 
+    /// <summary>A picture kept at its own shape inside an anchor box of its parent; it never takes the finger.</summary>
+    public static Image Picture(SceneObject parent, string name, string picture, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var image = Area(parent, name, anchorMin, anchorMax).AddComponent<Image>();
+        image.Sprite = PictureLibrary.Get(picture);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     /// <summary>A square picture button of the given side (canvas units) centred on an anchor point of its parent; the whole square takes the press.</summary>
     public static Button PictureButton(SceneObject parent, string name, string picture, Vector2 anchor, float side)
     {

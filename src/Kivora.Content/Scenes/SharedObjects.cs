@@ -73,15 +73,7 @@ public static class SharedObjects
     {
         // Made side by side on the thread pool; the main thread then waits only for the slowest.
         WarmUp(runtime, ManagerEffects);
-        var template = runtime.CreateTemplate("SoundFx");
-        template.AddComponent<AudioSource>();
-        template.AddComponent<SoundFx>();
-
-        var o = runtime.CreateObject("SoundManager");
-        var pool = o.AddComponent<ObjectPool>();
-        pool.Template = template;
-        pool.InitialSize = PoolSize;
-        var manager = o.AddComponent<SoundManager>();
+        var manager = SoundManager.Create(runtime, PoolSize);
         manager.Sounds.AddRange(ManagerEffects.Select(SoundLibrary.Get));
         foreach (var music in ManagerMusic)
         {

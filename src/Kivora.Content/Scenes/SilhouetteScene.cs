@@ -40,10 +40,8 @@ public sealed class SilhouetteScene : ISceneDefinition
             var slot = DragGameParts.Area(outlines, $"Outline_{i}",
                 DragGameParts.Box((i + 0.04f) / 4f, 0f, (i + 0.96f) / 4f, 1f),
                 DragGameParts.Box((column + 0.04f) / 2f, (row + 0.04f) / 2f, (column + 0.96f) / 2f, (row + 0.96f) / 2f));
-            var image = slot.AddComponent<Image>();
+            var image = DragGameParts.Outline(slot);
             image.PreserveAspect = true;
-            image.Color = Color.Black;
-            DragGameParts.DropCell(slot, Color.White);
             screen.dropImages.Add(new SilouetteScreen.ImageInGame { image = image });
         }
 
@@ -58,10 +56,7 @@ public sealed class SilhouetteScene : ISceneDefinition
             var o = SceneKit.Area(buttons, $"Set_{set}", new Vector2((i + 0.06f) / SetButtons.Count, 0f), new Vector2((i + 0.94f) / SetButtons.Count, 1f));
             var plate = o.AddComponent<Image>();
             plate.Sprite = PictureLibrary.Get("panel");
-            var iconImage = SceneKit.Area(o, "Picture", new Vector2(0.1f, 0.1f), new Vector2(0.9f, 0.9f)).AddComponent<Image>();
-            iconImage.Sprite = PictureLibrary.Get(picture);
-            iconImage.PreserveAspect = true;
-            iconImage.RaycastTarget = false;
+            SceneKit.Picture(o, "Picture", picture, new Vector2(0.1f, 0.1f), new Vector2(0.9f, 0.9f));
             var button = o.AddComponent<Button>();
             button.TargetGraphic = plate;
             button.Click.AddSceneListener(screen, nameof(SilouetteScreen.setGameType), set);
@@ -72,77 +67,4 @@ public sealed class SilhouetteScene : ISceneDefinition
 
     private static List<SilouetteScreen.Animal> Animals(IReadOnlyList<string> names) =>
         names.Select(n => SilouetteScreen.Animal.Deferred(PictureLibrary.Get(n), () => SoundLibrary.TryGet(n, out var clip) ? clip : null)).ToList();
-}
-
-/// <summary>The parts the three drag-and-drop games add to <see cref="SceneKit"/>: drop cells, drag cells, and areas that suit the window's shape.</summary>
-internal static class DragGameParts
-{
-    /// <summary>Rasterises a scene's pictures at the window's scale (the home icon included); they appear as they are ready.</summary>
-    public static void RequestPictures(GameRuntime runtime, IEnumerable<string> names)
-    {
-        var screen = runtime.Screen;
-        var scale = Math.Clamp(MathF.Max(screen.Width / 1920f, screen.Height / 1080f), 0.5f, 2f);
-        SceneKit.RequestPictures(runtime, names.Append("icon_home").Distinct(), scale);
-    }
-
-    /// <summary>An area placed by one anchor box on a wide window and by another on a tall one.</summary>
-    public static SceneObject Area(SceneObject parent, string name, (Vector2 Min, Vector2 Max) wide, (Vector2 Min, Vector2 Max) tall)
-    {
-        var area = SceneKit.Area(parent, name, wide.Min, wide.Max);
-        var shape = area.AddComponent<ShapeAnchors>();
-        (shape.WideMin, shape.WideMax, shape.TallMin, shape.TallMax) = (wide.Min, wide.Max, tall.Min, tall.Max);
-        shape.Apply();
-        return area;
-    }
-
-    /// <summary>Makes an object with an image a drop-only cell that takes <paramref name="full"/> on a right drop.</summary>
-    public static DragAndDropCell DropCell(SceneObject o, Color full)
-    {
-        var cell = o.AddComponent<DragAndDropCell>();
-        cell.cellType = DragAndDropCell.CellType.DropOnly;
-        cell.full = full;
-        cell.empty = Color.Black;
-        return cell;
-    }
-
-    /// <summary>A drag-only cell on a soft plate, holding one draggable picture that fills most of it; returns the item's image.</summary>
-    public static Image DragCell(SceneObject cellArea)
-    {
-        var plate = cellArea.AddComponent<Image>();
-        plate.Sprite = PictureLibrary.Get("panel");
-
-        // The plate never takes the finger, so a press anywhere on it picks up the picture.
-        plate.RaycastTarget = false;
-        var cell = cellArea.AddComponent<DragAndDropCell>();
-        cell.cellType = DragAndDropCell.CellType.DragOnly;
-
-        var item = SceneKit.Area(cellArea, cellArea.Name + "Item", new Vector2(0.06f, 0.06f), new Vector2(0.94f, 0.94f));
-        var image = item.AddComponent<Image>();
-        image.PreserveAspect = true;
-        item.AddComponent<DragAndDropItem>();
-        return image;
-    }
-
-    public static (Vector2, Vector2) Box(float minX, float minY, float maxX, float maxY) => (new Vector2(minX, minY), new Vector2(maxX, maxY));
-}
-
-/// <summary>Places a rectangle by one anchor box while the window is wide and by another while it is tall, following resizes.</summary>
-public sealed class ShapeAnchors : Component
-{
-    public Vector2 WideMin = Vector2.Zero;
-    public Vector2 WideMax = Vector2.One;
-    public Vector2 TallMin = Vector2.Zero;
-    public Vector2 TallMax = Vector2.One;
-
-    protected override void OnLateUpdate() => Apply();
-
-    public void Apply()
-    {
-        var tall = Runtime.Screen.Height > Runtime.Screen.Width;
-        var rect = this.Rect();
-        rect.AnchorMin = tall ? TallMin : WideMin;
-        rect.AnchorMax = tall ? TallMax : WideMax;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-    }
 }

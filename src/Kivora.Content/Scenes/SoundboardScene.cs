@@ -23,36 +23,25 @@ public sealed class SoundboardScene : ISceneDefinition
     {
         SharedObjects.Ensure(runtime);
         var names = PictureSets.Animals;
-        _ = PictureLibrary.RequestAsync([.. names, "bg_soundboard", "icon_home"]);
+        SceneKit.RequestPictures(runtime, [.. names, "bg_soundboard", "icon_home"]);
 
         // All twenty are made side by side; the board needs them as it starts, since each slot keeps its animal's clip.
         _ = SoundLibrary.WarmUpAsync(names);
-        var canvas = runtime.CreateUiObject("Canvas", null);
-        canvas.AddComponent<Canvas>();
+        var canvas = SceneKit.Canvas(runtime);
 
-        var background = runtime.CreateUiObject("Background", canvas);
-        background.Rect().Fill();
-        var backgroundImage = background.AddComponent<Image>();
+        // Stretched to the window, not cropped like the other games' backgrounds.
+        var backgroundImage = SceneKit.Area(canvas, "Background", Vector2.Zero, Vector2.One).AddComponent<Image>();
         backgroundImage.Sprite = PictureLibrary.Get("bg_soundboard");
         backgroundImage.RaycastTarget = false;
 
-        var boardObject = runtime.CreateUiObject("Board", canvas);
-        boardObject.Rect().AnchorMin = BoardMin;
-        boardObject.Rect().AnchorMax = BoardMax;
-        boardObject.Rect().SizeDelta = Vector2.Zero;
+        var boardObject = SceneKit.Area(canvas, "Board", BoardMin, BoardMax);
         var board = boardObject.AddComponent<AnimalsSound>();
         for (var i = 0; i < Columns * Rows; i++)
         {
             var (column, row) = (i % Columns, i / Columns);
-            var slot = runtime.CreateUiObject($"Slot_{i}", boardObject);
-            slot.Rect().AnchorMin = new Vector2((float)column / Columns, (float)row / Rows);
-            slot.Rect().AnchorMax = new Vector2((float)(column + 1) / Columns, (float)(row + 1) / Rows);
-            slot.Rect().SizeDelta = Vector2.Zero;
-
-            var picture = runtime.CreateUiObject("Picture", slot);
-            picture.Rect().AnchorMin = new Vector2(0.05f, 0.05f);
-            picture.Rect().AnchorMax = new Vector2(0.95f, 0.95f);
-            picture.Rect().SizeDelta = Vector2.Zero;
+            var slot = SceneKit.Area(boardObject, $"Slot_{i}",
+                new Vector2((float)column / Columns, (float)row / Rows), new Vector2((float)(column + 1) / Columns, (float)(row + 1) / Rows));
+            var picture = SceneKit.Area(slot, "Picture", new Vector2(0.05f, 0.05f), new Vector2(0.95f, 0.95f));
             var image = picture.AddComponent<Image>();
             image.PreserveAspect = true;
             var button = picture.AddComponent<Button>();
@@ -65,16 +54,10 @@ public sealed class SoundboardScene : ISceneDefinition
             board.animals.Add(new AnimalsSound.Animal { image = PictureLibrary.Get(name), sound = SoundLibrary.Get(name) });
         }
 
-        var home = runtime.CreateUiObject("Home", canvas);
-        home.Rect().Anchor = new Vector2(0f, 0f);
-        home.Rect().Pivot = new Vector2(0f, 0f);
+        // Not SceneKit.HomeButton: this board was laid out and tested with its own home button, "Home", 140 px at 30 px in.
+        var home = SceneKit.PictureButton(canvas, "Home", "icon_home", Vector2.Zero, 140);
+        home.Rect().Pivot = Vector2.Zero;
         home.Rect().AnchoredPosition = new Vector2(30, 30);
-        home.Rect().SizeDelta = new Vector2(140, 140);
-        var homeImage = home.AddComponent<Image>();
-        homeImage.Sprite = PictureLibrary.Get("icon_home");
-        homeImage.PreserveAspect = true;
-        var homeButton = home.AddComponent<Button>();
-        homeButton.TargetGraphic = homeImage;
-        homeButton.Click.AddListener(() => runtime.LoadScene(ContentScenes.StartScene));
+        home.Click.AddListener(() => runtime.LoadScene(SceneKit.HomeScene));
     }
 }

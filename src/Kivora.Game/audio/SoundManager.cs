@@ -28,6 +28,19 @@ public sealed class SoundManager : Component
     /// <summary>The names that can be played, for diagnostics and tests.</summary>
     public IReadOnlyCollection<string> RegisteredNames => nameToSound.Keys.Concat(arriving.Keys).ToArray();
 
+    /// <summary>A manager on a new "SoundManager" object, with its pool of players made from a "SoundFx" template.</summary>
+    public static SoundManager Create(GameRuntime runtime, int poolSize)
+    {
+        var template = runtime.CreateTemplate("SoundFx");
+        template.AddComponent<AudioSource>();
+        template.AddComponent<SoundFx>();
+        var o = runtime.CreateObject("SoundManager");
+        var pool = o.AddComponent<ObjectPool>();
+        pool.Template = template;
+        pool.InitialSize = poolSize;
+        return o.AddComponent<SoundManager>();
+    }
+
     protected override void OnCreated()
     {
         if (Instance is { IsDestroyed: false } live && live.Runtime == Runtime)

@@ -125,16 +125,11 @@ public sealed class DragAndDropCell : Component, IDropReceiver
 
         if (icon.ActiveSelf && item is not null && src != this)
         {
-            var desc = new DropEventDescriptor();
             switch (cellType)
             {
                 case CellType.Swap:
                     UpdateMyItem();
-                    desc.item = item;
-                    desc.sourceCell = src;
-                    desc.destinationCell = this;
-                    SendRequest(desc);
-                    NotifyLater(desc);
+                    var desc = RequestMove(item, src, this);
                     if (src!.cellType == CellType.Swap)
                     {
                         Log.Info(desc.permission.ToString());
@@ -142,10 +137,7 @@ public sealed class DragAndDropCell : Component, IDropReceiver
                         {
                             if (myDadItem is not null)
                             {
-                                var back = new DropEventDescriptor { item = myDadItem, sourceCell = this, destinationCell = src };
-                                SendRequest(back);
-                                NotifyLater(back);
-                                if (back.permission)
+                                if (RequestMove(myDadItem, this, src).permission)
                                 {
                                     SwapItems(src, this);
                                 }
@@ -167,12 +159,7 @@ public sealed class DragAndDropCell : Component, IDropReceiver
 
                     break;
                 case CellType.DropOnly:
-                    desc.item = item;
-                    desc.sourceCell = src;
-                    desc.destinationCell = this;
-                    SendRequest(desc);
-                    NotifyLater(desc);
-                    if (desc.permission)
+                    if (RequestMove(item, src, this).permission)
                     {
                         PlaceItem(item);
                     }
@@ -326,6 +313,15 @@ public sealed class DragAndDropCell : Component, IDropReceiver
     }
 
     public Image? getImage() => GetComponent<Image>();
+
+    /// <summary>Asks the listeners about one move now and tells them it ended at the end of the frame; returns the decided move.</summary>
+    private DropEventDescriptor RequestMove(DragAndDropItem item, DragAndDropCell? source, DragAndDropCell destination)
+    {
+        var desc = new DropEventDescriptor { item = item, sourceCell = source, destinationCell = destination };
+        SendRequest(desc);
+        NotifyLater(desc);
+        return desc;
+    }
 
     private void NotifyLater(DropEventDescriptor desc)
     {

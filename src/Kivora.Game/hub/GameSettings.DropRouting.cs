@@ -38,4 +38,25 @@ public sealed partial class GameSettings
                 break;
         }
     }
+
+    /// <summary>
+    /// The start of a judged drop on a screen that hears verdicts: a drop while another screen is active is ignored,
+    /// and a refused one only sounds "Incorrect".
+    /// </summary>
+    /// <returns>Whether the screen goes on to reward a right drop.</returns>
+    internal static bool TakesRightDrop(string screenName, bool success)
+    {
+        if (Instance is not { } hub || !hub.isScreenActive(screenName))
+        {
+            return false;
+        }
+
+        if (!success)
+        {
+            SoundManager.Instance?.PlaySound("Incorrect", false);
+            return false;
+        }
+
+        return true;
+    }
 }

@@ -10,32 +10,17 @@ public sealed class ObjectToLoad
 {
     public Sprite? image;
 
-    private AudioClip? soundClip;
-    private Func<AudioClip?>? soundSource;
+    private DeferredSound soundSlot;
 
-    /// <summary>The item's sound. A deferred sound is made on first read, so a catalogue of a hundred items costs nothing until a game plays one.</summary>
+    /// <summary>The item's sound; a deferred one is made on first read.</summary>
     public AudioClip? sound
     {
-        get
-        {
-            if (soundClip is null && soundSource is { } source)
-            {
-                soundSource = null;
-                soundClip = source();
-            }
-
-            return soundClip;
-        }
-
-        set
-        {
-            soundClip = value;
-            soundSource = null;
-        }
+        get => soundSlot.Get();
+        set => soundSlot.Set(value);
     }
 
     /// <summary>An item whose sound is fetched from <paramref name="sound"/> the first time someone reads it.</summary>
-    public static ObjectToLoad Deferred(Sprite? image, Func<AudioClip?> sound) => new() { image = image, soundSource = sound };
+    public static ObjectToLoad Deferred(Sprite? image, Func<AudioClip?> sound) => new() { image = image, soundSlot = new DeferredSound(sound) };
 
     public override string ToString() => $"ObjectToLoad({image?.Name ?? "no image"})";
 }

@@ -29,13 +29,6 @@ public class HouseAdsTests
 
     private Vector2 Centre => new(host.Runtime.Screen.Width / 2f, host.Runtime.Screen.Height / 2f);
 
-    private static Vector2 CentreOf(SceneObject o)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        o.Rect().GetWorldCorners(corners);
-        return (corners[0] + corners[2]) / 2;
-    }
-
     [Fact]
     public void The_card_is_ready_after_a_preload_blocks_the_game_and_closes_within_five_seconds()
     {
@@ -58,7 +51,7 @@ public class HouseAdsTests
 
         host.RunFor(5f);
         var close = host.Runtime.FindObject(HouseAds.CloseButtonName)!;
-        host.Click(CentreOf(close));
+        host.Click(ScreenRect.Centre(close));
         host.Step();
         Assert.Null(host.Runtime.FindObject("HouseAdCard"));
 

@@ -9,16 +9,7 @@ internal sealed class AudioFixture
 {
     public AudioFixture(int poolSize = 2, int? soundEnabled = 1, int? musicEnabled = 1, Action<GameRuntime>? extra = null)
     {
-        if (soundEnabled is { } s)
-        {
-            Host.Preferences.SetInt("sound_enabled", s);
-        }
-
-        if (musicEnabled is { } m)
-        {
-            Host.Preferences.SetInt("music_enabled", m);
-        }
-
+        StoreSwitches(Host, soundEnabled, musicEnabled);
         Host.Runtime.Scenes.Register("first", r =>
         {
             Build(r, poolSize, [Effect, Music, Ocean]);
@@ -51,6 +42,20 @@ internal sealed class AudioFixture
     /// <summary>Pool instances in use (active).</summary>
     public List<SceneObject> Busy => Pool.SceneObject.Children.Where(c => c.ActiveSelf).ToList();
 
+    /// <summary>Stores the sound and music switches as an earlier run would have; null leaves a switch unstored.</summary>
+    public static void StoreSwitches(HeadlessHost host, int? sound, int? music)
+    {
+        if (sound is { } s)
+        {
+            host.Preferences.SetInt("sound_enabled", s);
+        }
+
+        if (music is { } m)
+        {
+            host.Preferences.SetInt("music_enabled", m);
+        }
+    }
+
     public static AudioClip Clip(string name, double seconds)
     {
         const int rate = 1000;
@@ -62,14 +67,7 @@ internal sealed class AudioFixture
     /// <summary>What a scene holds: the manager with its pool, and a music player playing the first clip.</summary>
     public static void Build(GameRuntime r, int poolSize, List<AudioClip?> sounds)
     {
-        var template = r.CreateTemplate("SoundFx");
-        template.AddComponent<AudioSource>();
-        template.AddComponent<SoundFx>();
-        var o = r.CreateObject("SoundManager");
-        var pool = o.AddComponent<ObjectPool>();
-        pool.Template = template;
-        pool.InitialSize = poolSize;
-        o.AddComponent<SoundManager>().Sounds = sounds;
+        SoundManager.Create(r, poolSize).Sounds = sounds;
 
         var music = r.CreateObject("BackgroundMusic");
         var source = music.AddComponent<AudioSource>();

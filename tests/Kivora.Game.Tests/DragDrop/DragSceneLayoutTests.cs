@@ -20,13 +20,6 @@ public sealed class DragSceneLayoutTests
         return data;
     }
 
-    private static (Vector2 Min, Vector2 Max) Box(SceneObject o)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        o.Rect().GetWorldCorners(c);
-        return (Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])), Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])));
-    }
-
     [Theory]
     [MemberData(nameof(ScenesAndWindows))]
     public void Every_drop_target_and_draggable_fits_the_window_apart_from_the_others_and_big_enough_for_a_finger(string scene, int width, int height)
@@ -38,7 +31,7 @@ public sealed class DragSceneLayoutTests
             .ToList();
         Assert.True(targets.Count >= 4, $"{targets.Count} drag-and-drop parts");
 
-        var boxes = targets.Select(t => (t.Name, Box: Box(t))).ToList();
+        var boxes = targets.Select(t => (t.Name, Box: ScreenRect.Bounds(t))).ToList();
         var finger = 0.12f * Math.Min(width, height);
         foreach (var (name, (min, max)) in boxes)
         {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kivora.Content.Scenes;
 using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
-using Kivora.Engine.UI;
 
 namespace Kivora.Game.Tests.DragDrop;
 
@@ -28,15 +27,7 @@ internal sealed class GameScene : IDisposable
 
     public SceneObject Find(string name) => Host.Runtime.FindObject(name) ?? throw new InvalidOperationException($"No '{name}' in the scene.");
 
-    /// <summary>The centre of an object's rectangle on screen, whatever its pivot.</summary>
-    public static Vector2 Centre(SceneObject o)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        o.Rect().GetWorldCorners(corners);
-        return (corners[0] + corners[2]) / 2f;
-    }
-
-    public static Vector2 Centre(Component c) => Centre(c.SceneObject);
+    public static Vector2 Centre(Component c) => ScreenRect.Centre(c.SceneObject);
 
     public void Drag(Component from, Component to) => Host.Drag(Centre(from), Centre(to));
 

@@ -3,6 +3,7 @@ using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
 using Kivora.Engine.Media;
 using Kivora.Engine.UI;
+using Kivora.Game.Tests.Audio;
 
 namespace Kivora.Game.Tests.Hub;
 
@@ -190,16 +191,7 @@ public class InitializationTests
     public void The_first_run_writes_both_switches_on_and_later_runs_keep_what_is_stored(int? sound, int? music, int soundAfter, int musicAfter)
     {
         var host = new HeadlessHost();
-        if (sound is { } s)
-        {
-            host.Preferences.SetInt("sound_enabled", s);
-        }
-
-        if (music is { } m)
-        {
-            host.Preferences.SetInt("music_enabled", m);
-        }
-
+        AudioFixture.StoreSwitches(host, sound, music);
         host.Runtime.Scenes.Register("start", r => r.CreateObject("Init").AddComponent<Initialization>());
         host.Load("start");
 

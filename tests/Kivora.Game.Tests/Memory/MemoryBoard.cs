@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kivora.Content.Scenes;
 using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
@@ -98,21 +97,7 @@ internal sealed class MemoryBoard
 
     public int OtherThan(int card) => Enumerable.Range(0, Cards.Count).First(j => Picture(j) != Picture(card));
 
-    public static Vector2 Centre(SceneObject o)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        o.Rect().GetWorldCorners(corners);
-        return (corners[0] + corners[2]) / 2;
-    }
-
-    public static (Vector2 Min, Vector2 Max) Bounds(SceneObject o)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        o.Rect().GetWorldCorners(corners);
-        return (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
-    }
-
-    public void Tap(int card) => Host.Click(Centre(Cards[card].button!.SceneObject));
+    public void Tap(int card) => Host.Click(ScreenRect.Centre(Cards[card].button!.SceneObject));
 
     /// <summary>Taps both cards of every pair of the level and waits out each pause.</summary>
     public void PlayLevel()

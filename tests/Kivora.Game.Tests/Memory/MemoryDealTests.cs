@@ -139,7 +139,7 @@ public class MemoryDealTests
         var board = new MemoryBoard(catalogue: MemoryBoard.Catalogue(14, ("fish", 7)));
         var button = board.Host.Runtime.FindObject("Set fish")!;
 
-        board.Host.Click(MemoryBoard.Centre(button));
+        board.Host.Click(ScreenRect.Centre(button));
 
         Assert.Equal("fish", board.Screen.GameTypeSelected);
         Assert.Equal("fish", board.DealtSet());

@@ -172,7 +172,7 @@ public class MemoryTapTests
     public void The_whole_card_takes_the_tap_even_a_press_that_moves_a_little(float fx, float fy, float dx, float dy)
     {
         var board = new MemoryBoard();
-        var (min, max) = MemoryBoard.Bounds(board.Cards[5].button!.SceneObject);
+        var (min, max) = ScreenRect.Bounds(board.Cards[5].button!.SceneObject);
         var from = min + ((max - min) * new Vector2(fx, fy));
 
         board.Host.Drag(from, from + new Vector2(dx, dy), steps: 4);
@@ -184,7 +184,7 @@ public class MemoryTapTests
     public void A_press_that_slides_onto_another_card_turns_neither()
     {
         var board = new MemoryBoard();
-        board.Host.Drag(MemoryBoard.Centre(board.Cards[0].button!.SceneObject), MemoryBoard.Centre(board.Cards[1].button!.SceneObject));
+        board.Host.Drag(ScreenRect.Centre(board.Cards[0].button!.SceneObject), ScreenRect.Centre(board.Cards[1].button!.SceneObject));
 
         Assert.Same(board.Screen.CardBack, board.Face(0));
         Assert.Same(board.Screen.CardBack, board.Face(1));
@@ -194,7 +194,7 @@ public class MemoryTapTests
     public void A_touch_turns_a_card_like_the_mouse()
     {
         var board = new MemoryBoard();
-        var at = MemoryBoard.Centre(board.Cards[2].button!.SceneObject);
+        var at = ScreenRect.Centre(board.Cards[2].button!.SceneObject);
         board.Host.Pointer(PointerAction.Down, at, pointerId: 4, touch: true);
         board.Host.Step();
         board.Host.Pointer(PointerAction.Up, at + new Vector2(6, 4), pointerId: 4, touch: true);
@@ -211,7 +211,7 @@ public class MemoryTapTests
         board.Tap(board.PairOf(0));
         Assert.True(board.Screen.IsJudging);
 
-        board.Host.Click(MemoryBoard.Centre(board.Host.Runtime.FindObject("Set dogs")!));
+        board.Host.Click(ScreenRect.Centre(board.Host.Runtime.FindObject("Set dogs")!));
 
         Assert.Equal("dogs", board.DealtSet());
         Assert.False(board.Screen.IsJudging);
@@ -235,10 +235,10 @@ public class MemoryTapTests
     {
         var board = new MemoryBoard();
         var home = board.Host.Runtime.FindObject("HomeButton")!;
-        var (min, max) = MemoryBoard.Bounds(home);
+        var (min, max) = ScreenRect.Bounds(home);
         Assert.True(max.X < 1280 / 4f && max.Y < 720 / 4f, $"home button at {min}..{max}");
 
-        board.Host.Click(MemoryBoard.Centre(home));
+        board.Host.Click(ScreenRect.Centre(home));
         board.Host.Step();
 
         Assert.Equal("gallery", board.Host.Runtime.ActiveSceneName);

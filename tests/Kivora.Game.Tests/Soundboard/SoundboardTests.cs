@@ -23,13 +23,6 @@ public class SoundboardSceneTests
 
     private AnimalsSound Board => host.Runtime.FindComponent<AnimalsSound>()!;
 
-    private static Vector2 CentreOf(SceneObject o)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        o.Rect().GetWorldCorners(corners);
-        return (corners[0] + corners[2]) / 2;
-    }
-
     private static float Pop(float t) => 0.5f + (0.5f * MathF.Pow(t, 0.25f)) + (0.15f * MathF.Sin(7 * MathF.PI * t));
 
     private List<Sprite?> Shown() => Board.imageInGame.Select(s => s.image!.Sprite).ToList();
@@ -63,7 +56,7 @@ public class SoundboardSceneTests
         var animal = Board.animals[3];
         var picture = slot.image!.Rect();
 
-        host.Click(CentreOf(slot.image!.SceneObject));
+        host.Click(ScreenRect.Centre(slot.image!.SceneObject));
 
         var busy = SoundManager.Instance!.soundPool!.SceneObject.Children.Where(c => c.ActiveSelf).ToList();
         Assert.Same(animal.sound, Assert.Single(busy).GetComponent<Kivora.Engine.Audio.AudioSource>()!.Clip);
@@ -98,16 +91,16 @@ public class SoundboardSceneTests
         var a = Board.imageInGame[0].image!;
         var b = Board.imageInGame[5].image!;
 
-        host.Click(CentreOf(a.SceneObject));
+        host.Click(ScreenRect.Centre(a.SceneObject));
         host.Step(0.3f);
-        host.Click(CentreOf(b.SceneObject));
+        host.Click(ScreenRect.Centre(b.SceneObject));
         Assert.Equal(playing, SoundManager.Instance!.soundPool!.SceneObject.Children.Count(c => c.ActiveSelf));
         Assert.Equal(0.5f, b.Rect().LocalScale.X, 1e-4f);
         Assert.NotEqual(0.5f, a.Rect().LocalScale.X);
 
         // Tapping again mid-pop starts a second pop from half size; from the next frame on the newer one shows.
         host.Step(0.3f);
-        host.Click(CentreOf(a.SceneObject));
+        host.Click(ScreenRect.Centre(a.SceneObject));
         host.Step(0.05f);
         Assert.Equal(Pop(0.05f), a.Rect().LocalScale.X, 1e-4f);
         host.RunFor(1.1f);
@@ -139,7 +132,7 @@ public class SoundboardSceneTests
         }
 
         var last = Board.imageInGame[^1].image!;
-        host.Click(CentreOf(last.SceneObject));
+        host.Click(ScreenRect.Centre(last.SceneObject));
         Assert.Equal(0.5f, last.Rect().LocalScale.X, 1e-4f);
     }
 
@@ -158,7 +151,7 @@ public class SoundboardSceneTests
     public void The_home_button_goes_to_the_gallery()
     {
         host.Load("soundboard");
-        host.Click(CentreOf(host.Runtime.FindObject("Home")!));
+        host.Click(ScreenRect.Centre(host.Runtime.FindObject("Home")!));
         host.Step();
         Assert.Equal(ContentScenes.StartScene, host.Runtime.ActiveSceneName);
     }

@@ -152,15 +152,8 @@ public sealed class PuzzleScreen : Component
 
     public void dropEvent(bool success, Image? dropImage)
     {
-        var hub = GameSettings.Instance;
-        if (hub is null || !hub.isScreenActive(SCREEN_NAME))
+        if (!GameSettings.TakesRightDrop(SCREEN_NAME, success))
         {
-            return;
-        }
-
-        if (!success)
-        {
-            SoundManager.Instance?.PlaySound("Incorrect", false);
             return;
         }
 

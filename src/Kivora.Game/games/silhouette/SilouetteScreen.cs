@@ -20,32 +20,17 @@ public sealed class SilouetteScreen : Component
     {
         public Sprite? image;
 
-        private AudioClip? soundClip;
-        private Func<AudioClip?>? soundSource;
+        private DeferredSound soundSlot;
 
-        /// <summary>The picture's sound. A deferred one is made when first heard, so three sets of pictures cost nothing to lay out.</summary>
+        /// <summary>The picture's sound; a deferred one is made when first heard, so three sets of pictures cost nothing to lay out.</summary>
         public AudioClip? sound
         {
-            get
-            {
-                if (soundClip is null && soundSource is { } source)
-                {
-                    soundSource = null;
-                    soundClip = source();
-                }
-
-                return soundClip;
-            }
-
-            set
-            {
-                soundClip = value;
-                soundSource = null;
-            }
+            get => soundSlot.Get();
+            set => soundSlot.Set(value);
         }
 
         /// <summary>A picture whose sound is fetched from <paramref name="sound"/> the first time it is needed.</summary>
-        public static Animal Deferred(Sprite? image, Func<AudioClip?> sound) => new() { image = image, soundSource = sound };
+        public static Animal Deferred(Sprite? image, Func<AudioClip?> sound) => new() { image = image, soundSlot = new DeferredSound(sound) };
     }
 
     /// <summary>A UI image of the board.</summary>
@@ -188,15 +173,8 @@ public sealed class SilouetteScreen : Component
 
     public void dropEvent(bool success, Image? dropImage)
     {
-        var hub = GameSettings.Instance;
-        if (hub is null || !hub.isScreenActive(SCREEN_NAME))
+        if (!GameSettings.TakesRightDrop(SCREEN_NAME, success))
         {
-            return;
-        }
-
-        if (!success)
-        {
-            SoundManager.Instance?.PlaySound("Incorrect", false);
             return;
         }
 

@@ -1,0 +1,35 @@
+using Kivora.Engine.Audio;
+
+namespace Kivora;
+
+/// <summary>The storage behind an item's <c>sound</c>: a clip, or a recipe that makes it on the first read.</summary>
+/// <remarks>
+/// Deferred so that a catalogue of a hundred items costs nothing until a game plays one. A struct, so that an item
+/// copied field by field (a cloned scene's catalogue) keeps a slot of its own.
+/// </remarks>
+internal struct DeferredSound
+{
+    private AudioClip? clip;
+    private Func<AudioClip?>? source;
+
+    public DeferredSound(Func<AudioClip?> source) => this.source = source;
+
+    /// <summary>The clip, made now if only its recipe is known; the recipe runs once even when it gives nothing.</summary>
+    public AudioClip? Get()
+    {
+        if (clip is null && source is { } recipe)
+        {
+            source = null;
+            clip = recipe();
+        }
+
+        return clip;
+    }
+
+    /// <summary>Sets the clip outright; a recipe not yet run is dropped.</summary>
+    public void Set(AudioClip? value)
+    {
+        clip = value;
+        source = null;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Kivora.Engine.Core;
+using Kivora.Engine.UI;
+
+namespace Kivora;
+
+/// <summary>Places a rectangle by one anchor box while the window is wide and by another while it is tall, following resizes.</summary>
+public sealed class ShapeAnchors : Component
+{
+    public Vector2 WideMin = Vector2.Zero;
+    public Vector2 WideMax = Vector2.One;
+    public Vector2 TallMin = Vector2.Zero;
+    public Vector2 TallMax = Vector2.One;
+
+    protected override void OnLateUpdate() => Apply();
+
+    public void Apply()
+    {
+        var tall = Runtime.Screen.Height > Runtime.Screen.Width;
+        var rect = this.Rect();
+        rect.AnchorMin = tall ? TallMin : WideMin;
+        rect.AnchorMax = tall ? TallMax : WideMax;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+    }
+}
