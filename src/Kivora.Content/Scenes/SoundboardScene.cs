@@ -29,10 +29,7 @@ public sealed class SoundboardScene : ISceneDefinition
         _ = SoundLibrary.WarmUpAsync(names);
         var canvas = SceneKit.Canvas(runtime);
 
-        // Stretched to the window, not cropped like the other games' backgrounds.
-        var backgroundImage = SceneKit.Area(canvas, "Background", Vector2.Zero, Vector2.One).AddComponent<Image>();
-        backgroundImage.Sprite = PictureLibrary.Get("bg_soundboard");
-        backgroundImage.RaycastTarget = false;
+        SceneKit.Background(canvas, "bg_soundboard");
 
         var boardObject = SceneKit.Area(canvas, "Board", BoardMin, BoardMax);
         var board = boardObject.AddComponent<AnimalsSound>();
@@ -54,10 +51,6 @@ public sealed class SoundboardScene : ISceneDefinition
             board.animals.Add(new AnimalsSound.Animal { image = PictureLibrary.Get(name), sound = SoundLibrary.Get(name) });
         }
 
-        // Not SceneKit.HomeButton: this board was laid out and tested with its own home button, "Home", 140 px at 30 px in.
-        var home = SceneKit.PictureButton(canvas, "Home", "icon_home", Vector2.Zero, 140);
-        home.Rect().Pivot = Vector2.Zero;
-        home.Rect().AnchoredPosition = new Vector2(30, 30);
-        home.Click.AddListener(() => runtime.LoadScene(SceneKit.HomeScene));
+        SceneKit.HomeButton(canvas);
     }
 }

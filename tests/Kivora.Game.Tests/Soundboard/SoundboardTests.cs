@@ -151,7 +151,7 @@ public class SoundboardSceneTests
     public void The_home_button_goes_to_the_gallery()
     {
         host.Load("soundboard");
-        host.Click(ScreenRect.Centre(host.Runtime.FindObject("Home")!));
+        host.Click(ScreenRect.Centre(host.Runtime.FindObject("HomeButton")!));
         host.Step();
         Assert.Equal(ContentScenes.StartScene, host.Runtime.ActiveSceneName);
     }
