@@ -1,11 +1,15 @@
 using System.Numerics;
 using Kivora.Content.Pictures;
 using Kivora.Engine.Core;
+using Kivora.Engine.Media;
 using Kivora.Engine.UI;
 
 namespace Kivora.Content.Scenes;
 
-/// <summary>The start screen until a home exists: a calm background and one big picture button per game scene.</summary>
+/// <summary>
+/// The start screen until a home exists: a calm background and one big picture button per game scene, with a compact
+/// strip below them that shows the engine's UI pieces at work.
+/// </summary>
 public sealed class GalleryScene : ISceneDefinition
 {
     /// <summary>Game buttons and the scene each opens, in the order they are shown.</summary>
@@ -19,6 +23,14 @@ public sealed class GalleryScene : ISceneDefinition
         ("btn_aquarium", "aquarium"),
     ];
 
+    /// <summary>The showcase's text: accents, bold and italic that every label must render correctly.</summary>
+    public const string ShowcaseText = "<b>Sélectionner:</b> <i>Wählen:</i> Sì, ¿Podemos? Stem på oss";
+
+    /// <summary>The pictures the showcase strip uses besides the game buttons.</summary>
+    internal static readonly IReadOnlyList<string> ShowcasePictures = ["button_plate", "slider_track", "slider_knob", "reaction_2", "fruit_apple"];
+
+    private static readonly Color Ink = new(0.16f, 0.16f, 0.32f);
+
     public string Name => "gallery";
 
     public void Build(GameRuntime runtime)
@@ -27,7 +39,7 @@ public sealed class GalleryScene : ISceneDefinition
 
         // Only scenes that exist get a button: a child must never press something that does nothing.
         var games = Games.Where(g => runtime.Scenes.Contains(g.Scene) && PictureLibrary.Contains(g.Button)).ToArray();
-        var pictures = games.Select(g => g.Button).Append("bg_home").Where(PictureLibrary.Contains).ToArray();
+        var pictures = games.Select(g => g.Button).Append("bg_home").Concat(ShowcasePictures).Where(PictureLibrary.Contains).ToArray();
         var log = runtime.Log;
         PictureLibrary.RequestAsync(pictures, PictureScale(runtime.Screen))
             .ContinueWith(t => log.Error($"Gallery pictures failed: {t.Exception?.GetBaseException().Message}", t.Exception), TaskContinuationOptions.OnlyOnFaulted);
@@ -66,8 +78,123 @@ public sealed class GalleryScene : ISceneDefinition
         var layout = canvasObject.AddComponent<GalleryLayout>();
         layout.Background = background.Rect();
         layout.Grid = grid.Rect();
+        BuildShowcase(runtime, canvasObject, layout);
         layout.Arrange(runtime.Screen);
     }
+
+    /// <summary>
+    /// A compact strip under the game buttons that shows the engine's UI at work: a click counter, a slider, a
+    /// rich-text label, a picture to drag onto a target, and a picture that pops when tapped.
+    /// </summary>
+    private static void BuildShowcase(GameRuntime runtime, SceneObject canvas, GalleryLayout layout)
+    {
+        var strip = runtime.CreateUiObject("Showcase", canvas);
+        var panel = strip.AddComponent<Image>();
+        panel.Color = new Color(1f, 1f, 1f, 0.6f);
+        panel.RaycastTarget = false;
+        layout.Showcase = strip.Rect();
+
+        SceneObject Cell(string name, float weight)
+        {
+            var cell = runtime.CreateUiObject(name, strip);
+            layout.ShowcaseCells.Add(cell.Rect());
+            layout.ShowcaseWeights.Add(weight);
+            return cell;
+        }
+
+        // Visual order; the drag picture's home comes last among the strip's children so the picture flies above the rest.
+        var counterCell = Cell("Counter", 1.2f);
+        var sliderCell = Cell("Slider", 1.6f);
+        var textCell = Cell("RichText", 2.6f);
+        var popCell = Cell("Pop", 0.8f);
+        var targetCell = Cell("Target", 0.8f);
+        var homeCell = Cell("DragHome", 0.8f);
+
+        var counterButton = Child(counterCell, "CounterButton", Vector2.Zero, Vector2.One);
+        var plate = counterButton.AddComponent<Image>();
+        plate.Sprite = Picture("button_plate");
+        plate.PreserveAspect = true;
+        var countLabel = Child(counterButton, "Count", Vector2.Zero, Vector2.One).AddComponent<Label>();
+        countLabel.FontSize = 64;
+        countLabel.Bold = true;
+        countLabel.Color = Ink;
+        var button = counterButton.AddComponent<Button>();
+        button.TargetGraphic = plate;
+        var counter = counterButton.AddComponent<ClickCounter>();
+        counter.Label = countLabel;
+        button.Click.AddSceneListener(counter, nameof(ClickCounter.Add));
+
+        BuildSlider(runtime, sliderCell);
+
+        var text = Child(textCell, "Text", Vector2.Zero, Vector2.One).AddComponent<Label>();
+        text.Text = ShowcaseText;
+        text.FontSize = 44;
+        text.MinFontSize = 14;
+        text.AutoSize = true;
+        text.WordWrap = true;
+        text.Color = Ink;
+
+        var pop = Child(popCell, "PopPicture", new Vector2(0.06f), new Vector2(0.94f));
+        var star = pop.AddComponent<Image>();
+        star.Sprite = Picture("reaction_2");
+        star.PreserveAspect = true;
+        pop.AddComponent<PopOnTap>();
+
+        var targetImage = Child(targetCell, "DropSpot", new Vector2(0.04f), new Vector2(0.96f)).AddComponent<Image>();
+        var target = targetImage.SceneObject.AddComponent<DropTarget>();
+        target.Graphic = targetImage;
+
+        var picture = runtime.CreateUiObject("DragPicture", homeCell);
+        var apple = picture.AddComponent<Image>();
+        apple.Sprite = Picture("fruit_apple");
+        apple.PreserveAspect = true;
+        picture.AddComponent<DraggablePicture>();
+    }
+
+    private static void BuildSlider(GameRuntime runtime, SceneObject cell)
+    {
+        var sliderObject = Child(cell, "ValueSlider", new Vector2(0.06f, 0f), new Vector2(0.94f, 1f));
+        var track = Child(sliderObject, "Track", new Vector2(0f, 0.38f), new Vector2(1f, 0.62f));
+        var trackImage = track.AddComponent<Image>();
+        trackImage.Sprite = Picture("slider_track");
+        var fill = Child(track, "Fill", new Vector2(0f, 0.2f), new Vector2(0.5f, 0.8f));
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Color = new Color(0.98f, 0.62f, 0.2f);
+        fillImage.RaycastTarget = false;
+
+        var knob = runtime.CreateUiObject("Handle", track);
+        knob.Rect().Anchor = new Vector2(0.5f, 0.5f);
+        knob.Rect().SizeDelta = new Vector2(96, 96);
+        var knobImage = knob.AddComponent<Image>();
+        knobImage.Sprite = Picture("slider_knob");
+        var valueLabel = Child(knob, "Value", Vector2.Zero, Vector2.One).AddComponent<Label>();
+        valueLabel.FontSize = 40;
+        valueLabel.Bold = true;
+        valueLabel.Color = Ink;
+
+        var slider = sliderObject.AddComponent<Slider>();
+        slider.MinValue = 0;
+        slider.MaxValue = 10;
+        slider.WholeNumbers = true;
+        slider.Fill = fill.Rect();
+        slider.Handle = knob.Rect();
+        slider.Value = 5;
+        valueLabel.Text = "5";
+        slider.ValueChanged.AddListener(v => valueLabel.Text = v.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var o = parent.Runtime.CreateUiObject(name, parent);
+        var rect = o.Rect();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+        return o;
+    }
+
+    private static Sprite? Picture(string name) => PictureLibrary.TryGet(name, out var sprite) ? sprite : null;
 
     /// <summary>Pixels per reference pixel that keep the pictures sharp on this screen.</summary>
     private static float PictureScale(ScreenInfo screen) => Math.Clamp(MathF.Max(screen.Width / 1920f, screen.Height / 1080f), 0.5f, 2f);
@@ -79,18 +206,23 @@ public sealed class GallerySceneOpener : Component
     public void Open(string scene) => Runtime.LoadScene(scene);
 }
 
-/// <summary>Keeps the gallery fitted to the window: the background covers it, the buttons form a grid that suits its shape.</summary>
+/// <summary>Keeps the gallery fitted to the window: the background covers it, the buttons form a grid that suits its shape, the showcase strip sits below.</summary>
 /// <remarks>
-/// Everything is placed by fractions of the canvas, so any size or aspect works; only the number of columns changes
-/// between landscape and portrait. Each cell is square-ish and at least a fifth of the shorter side, well over the
-/// size a small child's finger needs.
+/// Everything is placed by fractions of the canvas, so any size or aspect works; the number of columns changes
+/// between landscape and portrait, and in portrait the showcase takes two rows. Each button cell is square-ish and
+/// well over the size a small child's finger needs. Both areas stay clear of a bottom banner.
 /// </remarks>
 public sealed class GalleryLayout : Component
 {
-    /// <summary>The part of the canvas the button grid uses (fractions, 0,0 = top left), clear of a bottom banner.</summary>
-    public Vector2 GridMin = new(0.06f, 0.08f);
+    /// <summary>The areas (fractions, 0,0 = top left) of a landscape canvas: the button grid, then the showcase.</summary>
+    internal static readonly (Vector2 Min, Vector2 Max) WideGrid = (new(0.06f, 0.05f), new(0.94f, 0.66f));
 
-    public Vector2 GridMax = new(0.94f, 0.86f);
+    internal static readonly (Vector2 Min, Vector2 Max) WideShowcase = (new(0.03f, 0.68f), new(0.97f, 0.88f));
+
+    /// <summary>The areas of a portrait canvas, where the showcase has two rows.</summary>
+    internal static readonly (Vector2 Min, Vector2 Max) TallGrid = (new(0.06f, 0.04f), new(0.94f, 0.6f));
+
+    internal static readonly (Vector2 Min, Vector2 Max) TallShowcase = (new(0.03f, 0.62f), new(0.97f, 0.88f));
 
     /// <summary>Share of each cell left empty around its button.</summary>
     public float CellMargin = 0.08f;
@@ -98,6 +230,13 @@ public sealed class GalleryLayout : Component
     public RectTransform? Background;
 
     public RectTransform? Grid;
+
+    public RectTransform? Showcase;
+
+    /// <summary>The showcase's cells in reading order, and the share of a row each takes.</summary>
+    public List<RectTransform> ShowcaseCells = new();
+
+    public List<float> ShowcaseWeights = new();
 
     private int lastWidth;
     private int lastHeight;
@@ -122,6 +261,9 @@ public sealed class GalleryLayout : Component
             CoverCanvas(bg, size);
         }
 
+        var tall = size.X < size.Y;
+        var (gridMin, gridMax) = tall ? TallGrid : WideGrid;
+        ArrangeShowcase(tall ? TallShowcase : WideShowcase, tall ? 2 : 1);
         if (Grid is null)
         {
             return;
@@ -133,7 +275,7 @@ public sealed class GalleryLayout : Component
             return;
         }
 
-        var area = (GridMax - GridMin) * size;
+        var area = (gridMax - gridMin) * size;
         var (columns, rows) = BestGrid(buttons.Length, area);
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -146,10 +288,48 @@ public sealed class GalleryLayout : Component
             var cellMax = cellMin + new Vector2(1f / columns, 1f / rows);
             var inset = new Vector2(CellMargin / columns, CellMargin / rows);
             var rect = buttons[i].Rect();
-            rect.AnchorMin = GridMin + ((cellMin + inset) * (GridMax - GridMin));
-            rect.AnchorMax = GridMin + ((cellMax - inset) * (GridMax - GridMin));
+            rect.AnchorMin = gridMin + ((cellMin + inset) * (gridMax - gridMin));
+            rect.AnchorMax = gridMin + ((cellMax - inset) * (gridMax - gridMin));
             rect.SizeDelta = Vector2.Zero;
             rect.AnchoredPosition = Vector2.Zero;
+        }
+    }
+
+    /// <summary>Places the strip and splits it into rows of cells, each as wide as its weight says.</summary>
+    private void ArrangeShowcase((Vector2 Min, Vector2 Max) area, int rows)
+    {
+        if (Showcase is not { } strip)
+        {
+            return;
+        }
+
+        strip.AnchorMin = area.Min;
+        strip.AnchorMax = area.Max;
+        strip.SizeDelta = Vector2.Zero;
+        strip.AnchoredPosition = Vector2.Zero;
+        var count = Math.Min(ShowcaseCells.Count, ShowcaseWeights.Count);
+        var perRow = (count + rows - 1) / Math.Max(rows, 1);
+        for (var row = 0; row < rows; row++)
+        {
+            var first = row * perRow;
+            var last = Math.Min(count, first + perRow);
+            var total = 0f;
+            for (var i = first; i < last; i++)
+            {
+                total += ShowcaseWeights[i];
+            }
+
+            var x = 0f;
+            for (var i = first; i < last; i++)
+            {
+                var width = ShowcaseWeights[i] / total;
+                var rect = ShowcaseCells[i];
+                rect.AnchorMin = new Vector2(x + 0.008f, (row + 0.08f) / rows);
+                rect.AnchorMax = new Vector2(x + width - 0.008f, (row + 0.92f) / rows);
+                rect.SizeDelta = Vector2.Zero;
+                rect.AnchoredPosition = Vector2.Zero;
+                x += width;
+            }
         }
     }
 

@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly QuadBatch batch;
     private readonly GlyphSink glyphs;
     private readonly FontLibrary fonts;
+    private readonly ShapeDrawer shapes;
     private readonly Sprite white;
     private readonly RasterizerState rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly List<(Canvas Canvas, int Index)> canvases = new();
@@ -39,6 +40,7 @@ public sealed class SceneRenderer : IDisposable
         batch = new QuadBatch(device);
         glyphs = new GlyphSink(device, batch);
         fonts = new FontLibrary(log);
+        shapes = new ShapeDrawer(device);
         white = new Sprite("renderer_white", 4, 4);
         white.SetPixels(new SpritePixels(4, 4, Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray()));
     }
@@ -68,7 +70,9 @@ public sealed class SceneRenderer : IDisposable
         // Clear honours the scissor, not the viewport.
         device.ScissorRectangle = full;
         device.RasterizerState = rasterizer;
-        device.Clear(ToXna(ClearColor, 1f));
+        // A 3D scene shows its camera's backdrop behind its shapes; the canvases then draw over both.
+        var camera = shapes.FindCamera(runtime);
+        device.Clear(ToXna(camera?.Background ?? ClearColor, 1f));
 
         var screenW = runtime.Screen.Width > 0 ? runtime.Screen.Width : pp.BackBufferWidth;
         var screenH = runtime.Screen.Height > 0 ? runtime.Screen.Height : pp.BackBufferHeight;
@@ -77,6 +81,11 @@ public sealed class SceneRenderer : IDisposable
         {
             firstFrameLogged = true;
             log.Info($"Drawing {screenW}x{screenH} screen pixels into a {pp.BackBufferWidth}x{pp.BackBufferHeight} back buffer.");
+        }
+
+        if (camera is not null)
+        {
+            shapes.Draw(camera, screenW, screenH);
         }
 
         canvases.Clear();
@@ -297,6 +306,7 @@ public sealed class SceneRenderer : IDisposable
         textures.Dispose();
         batch.Dispose();
         fonts.Dispose();
+        shapes.Dispose();
         rasterizer.Dispose();
     }
 

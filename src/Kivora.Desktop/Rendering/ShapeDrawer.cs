@@ -1,0 +1,178 @@
+using Kivora.Engine.Core;
+using Kivora.Engine.Physics;
+using Kivora.Engine.Scene3D;
+using Kivora.Engine.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Matrix4x4 = System.Numerics.Matrix4x4;
+
+namespace Kivora.Desktop.Rendering;
+
+/// <summary>Draws every active <see cref="ShapeRenderer"/> through the main camera, with one soft light from above.</summary>
+/// <remarks>
+/// The camera's own view and projection are used unchanged (left-handed, depth 0 to 1), so the picture matches its
+/// screen-point rays. Faces are not culled: the depth buffer sorts them, and a plane shows from both sides.
+/// UI subtrees are not searched, so a screen of many pictures pays nothing for this.
+/// </remarks>
+internal sealed class ShapeDrawer : IDisposable
+{
+    // Light travels down, away from the camera and a little to the right: tops brightest, fronts half lit.
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    private readonly GraphicsDevice device;
+    private readonly BasicEffect effect;
+    private readonly Dictionary<ShapeKind, (VertexBuffer Vertices, IndexBuffer Indices, int Triangles)> meshes = new();
+    private readonly List<ShapeRenderer> shapes = new();
+    private bool anyCamera;
+
+    public ShapeDrawer(GraphicsDevice device)
+    {
+        this.device = device;
+        effect = new BasicEffect(device)
+        {
+            LightingEnabled = true,
+            PreferPerPixelLighting = true,
+            AmbientLightColor = new Vector3(0.45f),
+            SpecularColor = Vector3.Zero,
+            TextureEnabled = false,
+            VertexColorEnabled = false,
+        };
+        effect.DirectionalLight0.Enabled = true;
+        effect.DirectionalLight0.Direction = LightDirection;
+        effect.DirectionalLight0.DiffuseColor = new Vector3(0.6f);
+        effect.DirectionalLight0.SpecularColor = Vector3.Zero;
+        effect.DirectionalLight1.Enabled = false;
+        effect.DirectionalLight2.Enabled = false;
+    }
+
+    /// <summary>Shapes drawn in the last frame.</summary>
+    public int ShapesDrawn { get; private set; }
+
+    /// <summary>The camera the scene is seen through, or null when the scene has none (most UI scenes).</summary>
+    public Camera? FindCamera(GameRuntime runtime)
+    {
+        shapes.Clear();
+        anyCamera = false;
+        var roots = runtime.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Collect(roots[i]);
+        }
+
+        // The main-camera rule is the engine's; ask it only when there is a camera, so UI scenes allocate nothing here.
+        return anyCamera ? Camera.Main(runtime) : null;
+    }
+
+    /// <summary>Draws the shapes found by the last <see cref="FindCamera"/> for a screen of the given size.</summary>
+    public void Draw(Camera camera, int screenWidth, int screenHeight)
+    {
+        ShapesDrawn = 0;
+        if (shapes.Count == 0 || screenWidth <= 0 || screenHeight <= 0)
+        {
+            return;
+        }
+
+        device.BlendState = BlendState.NonPremultiplied;
+        device.DepthStencilState = DepthStencilState.Default;
+        effect.View = ToXna(camera.ViewMatrix);
+        effect.Projection = ToXna(camera.ProjectionMatrix(screenWidth / (float)screenHeight));
+        foreach (var shape in shapes)
+        {
+            var c = shape.Color;
+            if (c.A <= 0.002f)
+            {
+                continue;
+            }
+
+            var (vertices, indices, triangles) = Mesh(shape.Kind);
+            effect.World = ToXna(shape.WorldMatrix);
+            effect.DiffuseColor = new Vector3(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f));
+            effect.Alpha = Math.Clamp(c.A, 0f, 1f);
+            device.SetVertexBuffer(vertices);
+            device.Indices = indices;
+            foreach (var pass in effect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, triangles);
+            }
+
+            ShapesDrawn++;
+        }
+
+        // The canvases that follow draw with user arrays and no depth test.
+        device.SetVertexBuffer(null);
+        device.Indices = null;
+        device.DepthStencilState = DepthStencilState.None;
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed || o.Transform is RectTransform)
+        {
+            return;
+        }
+
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case ShapeRenderer { Enabled: true, IsDestroyed: false } shape:
+                    shapes.Add(shape);
+                    break;
+                case Camera:
+                    anyCamera = true;
+                    break;
+            }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i]);
+        }
+    }
+
+    private (VertexBuffer, IndexBuffer, int) Mesh(ShapeKind kind)
+    {
+        if (meshes.TryGetValue(kind, out var made))
+        {
+            return made;
+        }
+
+        var mesh = ShapeMesh.For(kind);
+        var data = new VertexPositionNormalTexture[mesh.Positions.Count];
+        for (var i = 0; i < data.Length; i++)
+        {
+            var p = mesh.Positions[i];
+            var n = mesh.Normals[i];
+            data[i] = new VertexPositionNormalTexture(new Vector3(p.X, p.Y, p.Z), new Vector3(n.X, n.Y, n.Z), Vector2.Zero);
+        }
+
+        var vertices = new VertexBuffer(device, VertexPositionNormalTexture.VertexDeclaration, data.Length, BufferUsage.WriteOnly);
+        vertices.SetData(data);
+        var indices = new IndexBuffer(device, IndexElementSize.SixteenBits, mesh.Indices.Count, BufferUsage.WriteOnly);
+        indices.SetData(mesh.Indices.ToArray());
+        made = (vertices, indices, mesh.TriangleCount);
+        meshes[kind] = made;
+        return made;
+    }
+
+    private static Matrix ToXna(in Matrix4x4 m) => new(
+        m.M11, m.M12, m.M13, m.M14,
+        m.M21, m.M22, m.M23, m.M24,
+        m.M31, m.M32, m.M33, m.M34,
+        m.M41, m.M42, m.M43, m.M44);
+
+    public void Dispose()
+    {
+        foreach (var (vertices, indices, _) in meshes.Values)
+        {
+            vertices.Dispose();
+            indices.Dispose();
+        }
+
+        meshes.Clear();
+        effect.Dispose();
+    }
+}
