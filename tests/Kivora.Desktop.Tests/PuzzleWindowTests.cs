@@ -29,7 +29,7 @@ public class PuzzleWindowTests
             // The whole picture shows in its places while the loose piece is away for the pause.
             places = Enumerable.Range(0, 6).Select(i => tree.Single($"Board/Place_{i}")).ToList();
             Assert.All(places, p => Assert.Equal("#ffffffff", p.Color));
-            var done = session.Screenshot(Path.Combine(session.Directory, "puzzle-done.png"));
+            var done = DragPlay.ScreenshotShowing(session, "puzzle-done.png", png => places.All(p => DragPlay.ColourShare(png, p.Rect!.Value) > DragPlay.ColourShare(start, p.Rect.Value)));
             Assert.All(places, p => Assert.True(
                 DragPlay.ColourShare(done, p.Rect!.Value) > DragPlay.ColourShare(start, p.Rect.Value),
                 $"{p.Path} shows its piece in colour ({done})"));

@@ -37,10 +37,10 @@ public class SilhouetteWindowTests
                     var now = Enumerable.Range(0, 4).Select(i => tree.Single($"Outlines/Outline_{i}")).ToList();
                     Assert.Equal(3, now.Count(o => o.Color == "#ffffffff"));
                     Assert.Equal(now.Single(o => o.Color == "#000000ff").Sprite, tree.Single("Offer/OfferItem").Sprite);
-                    Thread.Sleep(800);
-                    var shot = session.Screenshot(Path.Combine(session.Directory, "silhouette-three-revealed.png"));
                     var revealed = outlines[now.FindIndex(o => o.Color == "#ffffffff")].Rect!.Value;
-                    var (before, after) = (DragPlay.ColourShare(start, revealed), DragPlay.ColourShare(shot, revealed));
+                    var before = DragPlay.ColourShare(start, revealed);
+                    var shot = DragPlay.ScreenshotShowing(session, "silhouette-three-revealed.png", png => DragPlay.ColourShare(png, revealed) > before + 0.05);
+                    var after = DragPlay.ColourShare(shot, revealed);
                     Assert.True(after > before + 0.05, $"a revealed outline shows its colours: {before:P0} coloured before, {after:P0} after ({shot})");
                 }
             }
@@ -105,6 +105,24 @@ internal static class DragPlay
     }
 
     // Set PAWLUMI_SCREENSHOTS to a folder to look at the pictures afterwards.
+    /// <summary>
+    /// Takes screenshots until one shows what is expected, or a few seconds have passed; returns the last. A loaded
+    /// machine may draw some frames behind the tree dump, so one screenshot taken at once can show the old frame.
+    /// </summary>
+    public static string ScreenshotShowing(WindowSession session, string name, Func<string, bool> shows)
+    {
+        var looking = System.Diagnostics.Stopwatch.StartNew();
+        string shot;
+        do
+        {
+            Thread.Sleep(300);
+            shot = session.Screenshot(Path.Combine(session.Directory, name));
+        }
+        while (!shows(shot) && looking.Elapsed < TimeSpan.FromSeconds(8));
+
+        return shot;
+    }
+
     public static void KeepScreenshots(WindowSession session)
     {
         if (Environment.GetEnvironmentVariable("PAWLUMI_SCREENSHOTS") is { Length: > 0 } folder)
