@@ -59,34 +59,5 @@ internal static class SdlVideo
     /// <summary>True for SDL's drivers that show nothing on any screen.</summary>
     public static bool IsInvisible(string? driver) => driver is "offscreen" or "dummy";
 
-    private static IntPtr loaded;
-
-    private static IntPtr Library()
-    {
-        if (loaded != IntPtr.Zero)
-        {
-            return loaded;
-        }
-
-        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-            : ["libSDL2-2.0.so.0", "libSDL2.so"];
-        foreach (var name in names)
-        {
-            foreach (var dir in new[] { AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native") })
-            {
-                if (NativeLibrary.TryLoad(Path.Combine(dir, name), out var handle))
-                {
-                    return loaded = handle;
-                }
-            }
-
-            if (NativeLibrary.TryLoad(name, out var fromPath))
-            {
-                return loaded = fromPath;
-            }
-        }
-
-        return IntPtr.Zero;
-    }
+    private static IntPtr Library() => SdlLibrary.Handle;
 }

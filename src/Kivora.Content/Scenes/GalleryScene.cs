@@ -110,11 +110,11 @@ public sealed class GalleryScene : ISceneDefinition
         var targetCell = Cell("Target", 0.8f);
         var homeCell = Cell("DragHome", 0.8f);
 
-        var counterButton = Child(counterCell, "CounterButton", Vector2.Zero, Vector2.One);
+        var counterButton = SceneKit.Area(counterCell, "CounterButton", Vector2.Zero, Vector2.One);
         var plate = counterButton.AddComponent<Image>();
         plate.Sprite = Picture("button_plate");
         plate.PreserveAspect = true;
-        var countLabel = Child(counterButton, "Count", Vector2.Zero, Vector2.One).AddComponent<Label>();
+        var countLabel = SceneKit.Area(counterButton, "Count", Vector2.Zero, Vector2.One).AddComponent<Label>();
         countLabel.FontSize = 64;
         countLabel.Bold = true;
         countLabel.Color = Ink;
@@ -126,7 +126,7 @@ public sealed class GalleryScene : ISceneDefinition
 
         BuildSlider(runtime, sliderCell);
 
-        var text = Child(textCell, "Text", Vector2.Zero, Vector2.One).AddComponent<Label>();
+        var text = SceneKit.Area(textCell, "Text", Vector2.Zero, Vector2.One).AddComponent<Label>();
         text.Text = ShowcaseText;
         text.FontSize = 44;
         text.MinFontSize = 14;
@@ -134,13 +134,13 @@ public sealed class GalleryScene : ISceneDefinition
         text.WordWrap = true;
         text.Color = Ink;
 
-        var pop = Child(popCell, "PopPicture", new Vector2(0.06f), new Vector2(0.94f));
+        var pop = SceneKit.Area(popCell, "PopPicture", new Vector2(0.06f), new Vector2(0.94f));
         var star = pop.AddComponent<Image>();
         star.Sprite = Picture("reaction_2");
         star.PreserveAspect = true;
         pop.AddComponent<PopOnTap>();
 
-        var targetImage = Child(targetCell, "DropSpot", new Vector2(0.04f), new Vector2(0.96f)).AddComponent<Image>();
+        var targetImage = SceneKit.Area(targetCell, "DropSpot", new Vector2(0.04f), new Vector2(0.96f)).AddComponent<Image>();
         var target = targetImage.SceneObject.AddComponent<DropTarget>();
         target.Graphic = targetImage;
 
@@ -153,11 +153,11 @@ public sealed class GalleryScene : ISceneDefinition
 
     private static void BuildSlider(GameRuntime runtime, SceneObject cell)
     {
-        var sliderObject = Child(cell, "ValueSlider", new Vector2(0.06f, 0f), new Vector2(0.94f, 1f));
-        var track = Child(sliderObject, "Track", new Vector2(0f, 0.38f), new Vector2(1f, 0.62f));
+        var sliderObject = SceneKit.Area(cell, "ValueSlider", new Vector2(0.06f, 0f), new Vector2(0.94f, 1f));
+        var track = SceneKit.Area(sliderObject, "Track", new Vector2(0f, 0.38f), new Vector2(1f, 0.62f));
         var trackImage = track.AddComponent<Image>();
         trackImage.Sprite = Picture("slider_track");
-        var fill = Child(track, "Fill", new Vector2(0f, 0.2f), new Vector2(0.5f, 0.8f));
+        var fill = SceneKit.Area(track, "Fill", new Vector2(0f, 0.2f), new Vector2(0.5f, 0.8f));
         var fillImage = fill.AddComponent<Image>();
         fillImage.Color = new Color(0.98f, 0.62f, 0.2f);
         fillImage.RaycastTarget = false;
@@ -167,7 +167,7 @@ public sealed class GalleryScene : ISceneDefinition
         knob.Rect().SizeDelta = new Vector2(96, 96);
         var knobImage = knob.AddComponent<Image>();
         knobImage.Sprite = Picture("slider_knob");
-        var valueLabel = Child(knob, "Value", Vector2.Zero, Vector2.One).AddComponent<Label>();
+        var valueLabel = SceneKit.Area(knob, "Value", Vector2.Zero, Vector2.One).AddComponent<Label>();
         valueLabel.FontSize = 40;
         valueLabel.Bold = true;
         valueLabel.Color = Ink;
@@ -181,17 +181,6 @@ public sealed class GalleryScene : ISceneDefinition
         slider.Value = 5;
         valueLabel.Text = "5";
         slider.ValueChanged.AddListener(v => valueLabel.Text = v.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
-    }
-
-    private static SceneObject Child(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
-    {
-        var o = parent.Runtime.CreateUiObject(name, parent);
-        var rect = o.Rect();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-        return o;
     }
 
     private static Sprite? Picture(string name) => PictureLibrary.TryGet(name, out var sprite) ? sprite : null;

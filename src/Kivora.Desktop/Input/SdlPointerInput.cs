@@ -261,32 +261,8 @@ public sealed class SdlPointerInput : IDisposable
         private static T Bind<T>(IntPtr handle, string name)
             where T : Delegate => Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(handle, name));
 
-        private static IntPtr LoadLibrary()
-        {
-            string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-                : OperatingSystem.IsMacOS() ? ["libSDL2.dylib", "libSDL2-2.0.0.dylib"]
-                : ["libSDL2-2.0.so.0", "libSDL2.so"];
-            var rid = RuntimeInformation.RuntimeIdentifier;
-            foreach (var name in names)
-            {
-                foreach (var dir in new[] { AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native") })
-                {
-                    if (NativeLibrary.TryLoad(Path.Combine(dir, name), out var handle))
-                    {
-                        return handle;
-                    }
-                }
-            }
-
-            foreach (var name in names)
-            {
-                if (NativeLibrary.TryLoad(name, out var handle))
-                {
-                    return handle;
-                }
-            }
-
-            throw new DllNotFoundException($"SDL2 was not found (looked for {string.Join(", ", names)} beside the game and on the library path).");
-        }
+        private static IntPtr LoadLibrary() => SdlLibrary.Handle is var handle && handle != IntPtr.Zero
+            ? handle
+            : throw new DllNotFoundException($"SDL2 was not found (looked for {string.Join(", ", SdlLibrary.Names)} beside the game and on the library path).");
     }
 }

@@ -1,0 +1,41 @@
+using System.Runtime.InteropServices;
+
+namespace Kivora.Desktop;
+
+/// <summary>The SDL2 library that MonoGame loads, found by path so that our calls reach the very same copy.</summary>
+internal static class SdlLibrary
+{
+    public static readonly string[] Names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+        : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
+        : ["libSDL2-2.0.so.0", "libSDL2.so"];
+
+    private static readonly Lazy<IntPtr> Loaded = new(Load);
+
+    /// <summary>The library's handle, or zero when it is nowhere to be found.</summary>
+    public static IntPtr Handle => Loaded.Value;
+
+    private static IntPtr Load()
+    {
+        var rid = RuntimeInformation.RuntimeIdentifier;
+        foreach (var name in Names)
+        {
+            foreach (var dir in new[] { AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native") })
+            {
+                if (NativeLibrary.TryLoad(Path.Combine(dir, name), out var handle))
+                {
+                    return handle;
+                }
+            }
+        }
+
+        foreach (var name in Names)
+        {
+            if (NativeLibrary.TryLoad(name, out var handle))
+            {
+                return handle;
+            }
+        }
+
+        return IntPtr.Zero;
+    }
+}
