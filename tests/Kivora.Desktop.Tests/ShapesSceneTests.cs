@@ -2,7 +2,6 @@ using System.Numerics;
 using Kivora.Content.Scenes;
 using Kivora.Desktop.Tests.Window;
 using Kivora.Engine.Hosting;
-using Kivora.Engine.Physics;
 using Kivora.Engine.Scene3D;
 using SkiaSharp;
 using EngineColor = Kivora.Engine.UI.Color;

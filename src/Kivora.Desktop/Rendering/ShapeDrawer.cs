@@ -1,5 +1,4 @@
 using Kivora.Engine.Core;
-using Kivora.Engine.Physics;
 using Kivora.Engine.Scene3D;
 using Kivora.Engine.UI;
 using Microsoft.Xna.Framework;

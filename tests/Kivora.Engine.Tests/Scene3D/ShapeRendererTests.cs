@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kivora.Engine.Hosting;
-using Kivora.Engine.Physics;
 using Kivora.Engine.Scene3D;
 
 namespace Kivora.Engine.Tests.Shapes;
@@ -69,7 +68,7 @@ public sealed class ShapeRendererTests
             facing++;
             var screen = camera.WorldToScreenPoint(centroid);
             var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
-            Assert.True(Physics.Physics.Raycast(host.Runtime, ray, out var hit), $"{kind}: the tap at {screen} on triangle {i / 3} missed");
+            Assert.True(Physics.Raycast(host.Runtime, ray, out var hit), $"{kind}: the tap at {screen} on triangle {i / 3} missed");
             Assert.Same(collider, hit.Collider);
             // A sphere's flat triangles sit a little inside it; seen at a slant that gap grows along the ray.
             var tolerance = kind == ShapeKind.Sphere ? 0.005f * sizeX * scale / facingCos : 1e-3f;

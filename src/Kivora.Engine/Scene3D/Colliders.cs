@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kivora.Engine.Core;
 
-namespace Kivora.Engine.Physics;
+namespace Kivora.Engine.Scene3D;
 
 /// <summary>A shape on a scene object that ray casts can hit; it follows the object's world placement (scale included).</summary>
 /// <remarks>A ray that starts inside a shape does not hit that shape.</remarks>

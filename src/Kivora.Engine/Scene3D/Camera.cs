@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kivora.Engine.Core;
 
-namespace Kivora.Engine.Physics;
+namespace Kivora.Engine.Scene3D;
 
 /// <summary>A line from an origin along a unit direction.</summary>
 public readonly record struct Ray

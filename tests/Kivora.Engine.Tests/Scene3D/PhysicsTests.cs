@@ -2,11 +2,10 @@ using System.Numerics;
 using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
 using Kivora.Engine.Input;
-using Kivora.Engine.Physics;
+using Kivora.Engine.Scene3D;
 using Kivora.Engine.UI;
 
-// Not "…Tests.Physics": that namespace would hide the Physics class inside it.
-namespace Kivora.Engine.Tests.Collisions;
+namespace Kivora.Engine.Tests.Scene3D;
 
 public sealed class PhysicsTests
 {
@@ -71,13 +70,13 @@ public sealed class PhysicsTests
         Solid<SphereCollider>(host, "sphere", new Vector3(0, 0, 5), s => s.Radius = 3);
         Solid<PlaneCollider>(host, "wall", new Vector3(0, 0, 20)).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
 
-        Assert.True(Physics.Physics.Raycast(host.Runtime, camera.ScreenPointToRay(new Vector2(640, 360)), out var hit));
+        Assert.True(Physics.Raycast(host.Runtime, camera.ScreenPointToRay(new Vector2(640, 360)), out var hit));
 
         Assert.Equal("box", hit.SceneObject!.Name);
         Assert.Equal(new Vector3(0, 0, -1), hit.Point, new ApproxVector());
         Assert.Equal(-Vector3.UnitZ, hit.Normal, new ApproxVector());
         Assert.Equal(8.7f, hit.Distance, 0.0001f);
-        Assert.Equal(["box", "sphere", "wall"], Physics.Physics.RaycastAll(host.Runtime, camera.ScreenPointToRay(new Vector2(640, 360))).Select(h => h.SceneObject!.Name));
+        Assert.Equal(["box", "sphere", "wall"], Physics.RaycastAll(host.Runtime, camera.ScreenPointToRay(new Vector2(640, 360))).Select(h => h.SceneObject!.Name));
     }
 
     // A ray down the z axis from z = −10 against one shape placed at the origin, turned and scaled.
@@ -111,7 +110,7 @@ public sealed class PhysicsTests
                 break;
         }
 
-        Assert.True(Physics.Physics.Raycast(host.Runtime, new Ray(new Vector3(0, 0, -10), Vector3.UnitZ), out var hit));
+        Assert.True(Physics.Raycast(host.Runtime, new Ray(new Vector3(0, 0, -10), Vector3.UnitZ), out var hit));
         Assert.Equal(distance, hit.Distance, 0.0005f);
     }
 
@@ -140,7 +139,7 @@ public sealed class PhysicsTests
                 break;
             case "trigger, triggers not hit":
                 collider.IsTrigger = true;
-                Physics.Physics.Settings(host.Runtime).QueriesHitTriggers = false;
+                Physics.Settings(host.Runtime).QueriesHitTriggers = false;
                 break;
             case "inactive":
                 near.SetActive(false);
@@ -153,10 +152,10 @@ public sealed class PhysicsTests
         var ray = camera.ScreenPointToRay(new Vector2(640, 360));
         var hit = query switch
         {
-            "all layers" => Physics.Physics.Raycast(host.Runtime, ray, out var h, layerMask: Physics.Physics.AllLayers) ? h : default,
-            "ignore triggers" => Physics.Physics.Raycast(host.Runtime, ray, out var h2, triggers: TriggerInteraction.Ignore) ? h2 : default,
-            "short" => Physics.Physics.Raycast(host.Runtime, ray, out var h3, maxDistance: 12f) ? h3 : default,
-            _ => Physics.Physics.Raycast(host.Runtime, ray, out var h4) ? h4 : default,
+            "all layers" => Physics.Raycast(host.Runtime, ray, out var h, layerMask: Physics.AllLayers) ? h : default,
+            "ignore triggers" => Physics.Raycast(host.Runtime, ray, out var h2, triggers: TriggerInteraction.Ignore) ? h2 : default,
+            "short" => Physics.Raycast(host.Runtime, ray, out var h3, maxDistance: 12f) ? h3 : default,
+            _ => Physics.Raycast(host.Runtime, ray, out var h4) ? h4 : default,
         };
 
         Assert.Equal(expected, hit.SceneObject?.Name);
@@ -169,7 +168,7 @@ public sealed class PhysicsTests
         Solid<SphereCollider>(host, "room", Vector3.Zero, s => s.Radius = 50);
         Solid<BoxCollider>(host, "box", new Vector3(0, 0, 10));
 
-        Assert.True(Physics.Physics.Raycast(host.Runtime, new Ray(Vector3.Zero, Vector3.UnitZ), out var hit));
+        Assert.True(Physics.Raycast(host.Runtime, new Ray(Vector3.Zero, Vector3.UnitZ), out var hit));
         Assert.Equal("box", hit.SceneObject!.Name);
     }
 

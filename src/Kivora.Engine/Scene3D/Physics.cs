@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kivora.Engine.Core;
 
-namespace Kivora.Engine.Physics;
+namespace Kivora.Engine.Scene3D;
 
 /// <summary>Whether a query hits trigger colliders.</summary>
 public enum TriggerInteraction
