@@ -38,10 +38,11 @@ public class SilhouetteWindowTests
                     Assert.Equal(3, now.Count(o => o.Color == "#ffffffff"));
                     Assert.Equal(now.Single(o => o.Color == "#000000ff").Sprite, tree.Single("Offer/OfferItem").Sprite);
                     var revealed = outlines[now.FindIndex(o => o.Color == "#ffffffff")].Rect!.Value;
-                    var before = DragPlay.ColourShare(start, revealed);
-                    var shot = DragPlay.ScreenshotShowing(session, "silhouette-three-revealed.png", png => DragPlay.ColourShare(png, revealed) > before + 0.05);
-                    var after = DragPlay.ColourShare(shot, revealed);
-                    Assert.True(after > before + 0.05, $"a revealed outline shows its colours: {before:P0} coloured before, {after:P0} after ({shot})");
+                    // Measured as black going away, not as colour arriving: a grey elephant or mouse is revealed too.
+                    var before = DragPlay.DarkShare(start, revealed);
+                    var shot = DragPlay.ScreenshotShowing(session, "silhouette-three-revealed.png", png => DragPlay.DarkShare(png, revealed) < before - 0.1);
+                    var after = DragPlay.DarkShare(shot, revealed);
+                    Assert.True(after < before - 0.1, $"a revealed outline is no longer a black shape: {before:P0} black before, {after:P0} after ({shot})");
                 }
             }
 
@@ -83,28 +84,31 @@ internal static class DragPlay
     }
 
     /// <summary>Share of sampled pixels in the rectangle that are clearly coloured (neither near black, white nor grey).</summary>
-    public static double ColourShare(string png, UiRect rect)
+    public static double ColourShare(string png, UiRect rect) =>
+        Share(png, rect, c => Math.Max(c.Red, Math.Max(c.Green, c.Blue)) - Math.Min(c.Red, Math.Min(c.Green, c.Blue)) > 60);
+
+    /// <summary>Share of sampled pixels in the rectangle that are near black.</summary>
+    public static double DarkShare(string png, UiRect rect) => Share(png, rect, c => Math.Max(c.Red, Math.Max(c.Green, c.Blue)) < 40);
+
+    private static double Share(string png, UiRect rect, Func<SKColor, bool> counts)
     {
         using var bitmap = SKBitmap.Decode(png);
-        int coloured = 0, total = 0;
+        int hits = 0, total = 0;
         for (var y = (int)rect.Y; y < (int)(rect.Y + rect.Height) && y < bitmap.Height; y += 3)
         {
             for (var x = (int)rect.X; x < (int)(rect.X + rect.Width) && x < bitmap.Width; x += 3)
             {
-                var c = bitmap.GetPixel(x, y);
-                var spread = Math.Max(c.Red, Math.Max(c.Green, c.Blue)) - Math.Min(c.Red, Math.Min(c.Green, c.Blue));
                 total++;
-                if (spread > 60)
+                if (counts(bitmap.GetPixel(x, y)))
                 {
-                    coloured++;
+                    hits++;
                 }
             }
         }
 
-        return coloured / (double)Math.Max(1, total);
+        return hits / (double)Math.Max(1, total);
     }
 
-    // Set PAWLUMI_SCREENSHOTS to a folder to look at the pictures afterwards.
     /// <summary>
     /// Takes screenshots until one shows what is expected, or a few seconds have passed; returns the last. A loaded
     /// machine may draw some frames behind the tree dump, so one screenshot taken at once can show the old frame.
@@ -123,6 +127,7 @@ internal static class DragPlay
         return shot;
     }
 
+    // Set PAWLUMI_SCREENSHOTS to a folder to look at the pictures afterwards.
     public static void KeepScreenshots(WindowSession session)
     {
         if (Environment.GetEnvironmentVariable("PAWLUMI_SCREENSHOTS") is { Length: > 0 } folder)

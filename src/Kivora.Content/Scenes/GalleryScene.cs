@@ -206,12 +206,12 @@ public sealed class GalleryLayout : Component
     /// <summary>The areas (fractions, 0,0 = top left) of a landscape canvas: the button grid, then the showcase.</summary>
     internal static readonly (Vector2 Min, Vector2 Max) WideGrid = (new(0.06f, 0.05f), new(0.94f, 0.66f));
 
-    internal static readonly (Vector2 Min, Vector2 Max) WideShowcase = (new(0.03f, 0.68f), new(0.97f, 0.88f));
+    internal static readonly (Vector2 Min, Vector2 Max) WideShowcase = (new(0.03f, 0.68f), new(0.97f, SceneKit.SafeBottom));
 
     /// <summary>The areas of a portrait canvas, where the showcase has two rows.</summary>
     internal static readonly (Vector2 Min, Vector2 Max) TallGrid = (new(0.06f, 0.04f), new(0.94f, 0.6f));
 
-    internal static readonly (Vector2 Min, Vector2 Max) TallShowcase = (new(0.03f, 0.62f), new(0.97f, 0.88f));
+    internal static readonly (Vector2 Min, Vector2 Max) TallShowcase = (new(0.03f, 0.62f), new(0.97f, SceneKit.SafeBottom));
 
     /// <summary>Share of each cell left empty around its button.</summary>
     public float CellMargin = 0.08f;

@@ -46,7 +46,7 @@ public sealed class MemoryScene : ISceneDefinition
         }
 
         // Down to the top of the bottom banner, which covers the last tenth of the window.
-        var board = SceneKit.Area(screenObject, "Board", new Vector2(0.03f, 0.22f), new Vector2(0.97f, 0.88f));
+        var board = SceneKit.Area(screenObject, "Board", new Vector2(0.03f, 0.22f), new Vector2(0.97f, SceneKit.SafeBottom));
         board.AddComponent<CardGrid>();
         for (var i = 0; i < Cards; i++)
         {

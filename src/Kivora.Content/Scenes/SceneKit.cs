@@ -11,6 +11,9 @@ public static class SceneKit
     /// <summary>The scene the home button leads to.</summary>
     public const string HomeScene = ContentScenes.StartScene;
 
+    /// <summary>Where the ad banner's strip begins, as a fraction of the window's height: what a child presses stays above it.</summary>
+    public const float SafeBottom = 0.88f;
+
     public static SceneObject Canvas(GameRuntime runtime, string name = "Canvas", int sortOrder = 0)
     {
         var canvasObject = runtime.CreateUiObject(name, null);

@@ -10,12 +10,11 @@ namespace Kivora.Content.Scenes;
 public sealed class SoundboardScene : ISceneDefinition
 {
     public const string SceneName = "soundboard";
-    public const int Columns = 4;
-    public const int Rows = 2;
+    public const int Slots = 8;
 
     /// <summary>The board's area, as fractions of the window from the top left: below the home button, above the banner.</summary>
     public static readonly Vector2 BoardMin = new(0.04f, 0.17f);
-    public static readonly Vector2 BoardMax = new(0.96f, 0.87f);
+    public static readonly Vector2 BoardMax = new(0.96f, SceneKit.SafeBottom);
 
     public string Name => SceneName;
 
@@ -33,11 +32,13 @@ public sealed class SoundboardScene : ISceneDefinition
 
         var boardObject = SceneKit.Area(canvas, "Board", BoardMin, BoardMax);
         var board = boardObject.AddComponent<AnimalsSound>();
-        for (var i = 0; i < Columns * Rows; i++)
+        // Four by two on a wide window, two by four on a tall one: whichever gives the biggest pictures.
+        var grid = boardObject.AddComponent<CardGrid>();
+        grid.CardAspect = 1f;
+        grid.Spacing = 0.05f;
+        for (var i = 0; i < Slots; i++)
         {
-            var (column, row) = (i % Columns, i / Columns);
-            var slot = SceneKit.Area(boardObject, $"Slot_{i}",
-                new Vector2((float)column / Columns, (float)row / Rows), new Vector2((float)(column + 1) / Columns, (float)(row + 1) / Rows));
+            var slot = runtime.CreateUiObject($"Slot_{i}", boardObject);
             var picture = SceneKit.Area(slot, "Picture", new Vector2(0.05f, 0.05f), new Vector2(0.95f, 0.95f));
             var image = picture.AddComponent<Image>();
             image.PreserveAspect = true;
