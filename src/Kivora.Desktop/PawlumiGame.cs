@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using Kivora.Content.Pictures;
 using Kivora.Content.Scenes;
 using Kivora.Desktop.Input;
 using Kivora.Desktop.Rendering;
 using Kivora.Engine.Core;
+using Kivora.Engine.Media;
 using Kivora.Engine.Platform;
 using Kivora.Engine.Prefs;
 using Kivora.Engine.UI;
@@ -30,7 +32,10 @@ internal sealed class PawlumiGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private GameRuntime? runtime;
+    private const int IconSize = 64;
+
     private SceneRenderer? renderer;
+    private Task<byte[]>? windowIcon;
     private IDisposable? input;
     private IDisposable? audio;
     private Action? audioUpdate;
@@ -125,10 +130,49 @@ internal sealed class PawlumiGame : Game
             renderer.WaitForFonts(TimeSpan.FromSeconds(5));
         }
 
+        // Drawn off the main thread; the window takes it once it is ready.
+        windowIcon = Task.Run(() => StraightAlpha(PictureLibrary.RasteriseToSize("app_icon", IconSize, IconSize)));
         input = SdlPointerInput.Install(runtime.Input);
         StartAudio(runtime);
         runtime.LoadSceneNow(startScene);
         lastFrameStart = clock.Elapsed;
+    }
+
+    private void ApplyWindowIcon()
+    {
+        if (windowIcon is not { IsCompleted: true } done)
+        {
+            return;
+        }
+
+        windowIcon = null;
+        if (!done.IsCompletedSuccessfully)
+        {
+            log.Warning($"The window keeps the system's icon: drawing ours failed ({done.Exception?.GetBaseException().Message}).");
+        }
+        else if (!SdlVideo.SetWindowIcon(Window.Handle, IconSize, IconSize, done.Result))
+        {
+            log.Warning("The window keeps the system's icon: SDL could not take ours.");
+        }
+    }
+
+    /// <summary>Sprites keep premultiplied colours; a window icon wants them straight.</summary>
+    private static byte[] StraightAlpha(SpritePixels pixels)
+    {
+        var rgba = (byte[])pixels.Rgba.Clone();
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var a = rgba[i + 3];
+            if (a is > 0 and < 255)
+            {
+                for (var c = 0; c < 3; c++)
+                {
+                    rgba[i + c] = (byte)Math.Min(255, rgba[i + c] * 255 / a);
+                }
+            }
+        }
+
+        return rgba;
     }
 
     private void StartAudio(GameRuntime game)
@@ -165,6 +209,7 @@ internal sealed class PawlumiGame : Game
             ToggleFullScreen();
         }
 
+        ApplyWindowIcon();
         UpdateScreenSize();
         runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         audioUpdate?.Invoke();

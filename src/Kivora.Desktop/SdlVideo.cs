@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Kivora.Desktop;
 
-/// <summary>The two facts about SDL's video that the window needs and MonoGame does not expose.</summary>
+/// <summary>What the window needs of SDL's video that MonoGame does not expose: the driver, the refresh rate, the icon.</summary>
 internal static class SdlVideo
 {
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -13,6 +13,18 @@ internal static class SdlVideo
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int DisplayModeFn(int displayIndex, out DisplayMode mode);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr SurfaceFromFn(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SetIconFn(IntPtr window, IntPtr surface);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void FreeSurfaceFn(IntPtr surface);
+
+    /// <summary>Bytes R, G, B, A in memory on a little-endian machine.</summary>
+    private const uint PixelFormatAbgr8888 = 0x16762004;
 
     [StructLayout(LayoutKind.Sequential)]
     private struct DisplayMode
@@ -54,6 +66,38 @@ internal static class SdlVideo
         }
 
         return Math.Max(0, mode.RefreshRate);
+    }
+
+    /// <summary>Shows the picture (straight, not premultiplied, RGBA) as the window's icon; false when SDL cannot.</summary>
+    public static bool SetWindowIcon(IntPtr window, int width, int height, byte[] rgba)
+    {
+        var handle = Library();
+        if (handle == IntPtr.Zero || window == IntPtr.Zero || !BitConverter.IsLittleEndian
+            || !NativeLibrary.TryGetExport(handle, "SDL_CreateRGBSurfaceWithFormatFrom", out var surfaceFn)
+            || !NativeLibrary.TryGetExport(handle, "SDL_SetWindowIcon", out var iconFn)
+            || !NativeLibrary.TryGetExport(handle, "SDL_FreeSurface", out var freeFn))
+        {
+            return false;
+        }
+
+        // SDL copies the picture into the window's icon, so the pixels need to stay put only for these calls.
+        var pinned = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            var surface = Marshal.GetDelegateForFunctionPointer<SurfaceFromFn>(surfaceFn)(pinned.AddrOfPinnedObject(), width, height, 32, width * 4, PixelFormatAbgr8888);
+            if (surface == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            Marshal.GetDelegateForFunctionPointer<SetIconFn>(iconFn)(window, surface);
+            Marshal.GetDelegateForFunctionPointer<FreeSurfaceFn>(freeFn)(surface);
+            return true;
+        }
+        finally
+        {
+            pinned.Free();
+        }
     }
 
     /// <summary>True for SDL's drivers that show nothing on any screen.</summary>
