@@ -32,13 +32,20 @@ public sealed class TweenSystem : FrameSystem
         var scaled = runtime.Time.DeltaTime;
         var unscaled = runtime.Time.UnscaledDeltaTime;
 
-        // Tweens played by this pass's callbacks wait for the next frame.
+        // Tweens played by this pass's callbacks wait for the next frame. Those played earlier this frame start
+        // moving next frame too, but write their start again here, after the older tweens they replace.
         var count = playing.Count;
         for (var i = 0; i < count; i++)
         {
             var t = playing[i];
-            if (t is null || t.StartFrame >= frame)
+            if (t is null)
             {
+                continue;
+            }
+
+            if (t.StartFrame >= frame)
+            {
+                t.ApplyStart();
                 continue;
             }
 

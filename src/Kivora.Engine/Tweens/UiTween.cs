@@ -136,6 +136,15 @@ public abstract class UiTween
         system?.Remove(this);
     }
 
+    /// <summary>Writes the start value again, so a tween played this frame still shows over older ones on its target.</summary>
+    internal void ApplyStart()
+    {
+        if (IsPlaying && !Target.SceneObject.IsDestroyed)
+        {
+            Apply(0f);
+        }
+    }
+
     /// <summary>Moves the tween on; false once it no longer plays.</summary>
     internal bool Advance(float scaledDelta, float unscaledDelta)
     {

@@ -95,6 +95,20 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_pop_played_in_a_click_shows_in_that_frame_over_an_older_pop_of_the_same_picture()
+    {
+        var (host, picture) = Scene();
+        var button = picture.SceneObject.AddComponent<Button>();
+        button.Click.AddListener(() => Pop(picture, 1f, 7).Play());
+        Pop(picture, 1f, 7).Play();
+        Frames(host, 30, 60);
+
+        host.Click(new Vector2(37, -21) + new Vector2(640, 360));
+
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0), picture.LocalScale);
+    }
+
+    [Fact]
     public void A_second_pop_while_the_first_runs_shows_and_the_picture_ends_at_full_size()
     {
         var (host, picture) = Scene();

@@ -98,9 +98,10 @@ public class SoundboardSceneTests
         Assert.Equal(0.5f, b.Rect().LocalScale.X, 1e-4f);
         Assert.NotEqual(0.5f, a.Rect().LocalScale.X);
 
-        // Tapping again mid-pop starts a second pop from half size; from the next frame on the newer one shows.
+        // Tapping again mid-pop starts a second pop from half size at once, and the newer one goes on showing.
         host.Step(0.3f);
         host.Click(ScreenRect.Centre(a.SceneObject));
+        Assert.Equal(0.5f, a.Rect().LocalScale.X, 1e-4f);
         host.Step(0.05f);
         Assert.Equal(Pop(0.05f), a.Rect().LocalScale.X, 1e-4f);
         host.RunFor(1.1f);
