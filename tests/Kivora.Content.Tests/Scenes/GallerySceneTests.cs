@@ -28,13 +28,12 @@ public sealed class GallerySceneTests
             })
             .ToArray();
 
-    // Landscape, portrait, very wide and small windows: buttons stay big, on screen and apart.
+    /// <summary>Landscape, portrait, very wide and small windows.</summary>
+    public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 480, 700 }, { 2560, 1080 }, { 800, 600 }, { 320, 240 } };
+
+    // In every window the buttons stay big, on screen and apart.
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(480, 700)]
-    [InlineData(2560, 1080)]
-    [InlineData(800, 600)]
-    [InlineData(320, 240)]
+    [MemberData(nameof(Windows))]
     public void Buttons_are_big_on_screen_and_apart_in_any_window(int width, int height)
     {
         var host = Start(width, height);
@@ -79,11 +78,7 @@ public sealed class GallerySceneTests
 
     // The showcase must never crowd the games: below them, above the bottom banner, each piece on screen, big enough and apart.
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(480, 700)]
-    [InlineData(2560, 1080)]
-    [InlineData(800, 600)]
-    [InlineData(320, 240)]
+    [MemberData(nameof(Windows))]
     public void The_showcase_fits_between_the_games_and_the_banner_in_any_window(int width, int height)
     {
         var host = Start(width, height);
