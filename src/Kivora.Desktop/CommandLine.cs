@@ -33,6 +33,8 @@ internal sealed record LaunchArguments
 
     public bool Help { get; init; }
 
+    public bool Version { get; init; }
+
     public bool ExportsOnly => ExportSoundsDirectory is not null || ExportPicturesDirectory is not null;
 }
 
@@ -56,6 +58,7 @@ internal static class CommandLine
           --no-ads               show no advertisements
           --export-sounds DIR    write every sound as a WAV file into DIR and quit
           --export-pictures DIR  write every picture as a PNG file into DIR and quit
+          --version              print the version
           --help                 show this text
         """;
 
@@ -99,7 +102,7 @@ internal static class CommandLine
 
             switch (arg)
             {
-                case "--help" or "-h" or "--fullscreen" or "--no-ads":
+                case "--help" or "-h" or "--version" or "--fullscreen" or "--no-ads":
                     if (inline is not null)
                     {
                         return Fail(out error, $"{arg} takes no value.");
@@ -109,6 +112,7 @@ internal static class CommandLine
                     {
                         "--fullscreen" => result with { Fullscreen = true },
                         "--no-ads" => result with { NoAds = true },
+                        "--version" => result with { Version = true },
                         _ => result with { Help = true },
                     };
                     break;

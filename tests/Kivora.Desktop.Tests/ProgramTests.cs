@@ -23,6 +23,21 @@ public class ProgramTests
     }
 
     [Fact]
+    public void The_version_set_in_the_build_is_printed_and_opens_the_log()
+    {
+        var props = File.ReadAllText(Path.Combine(WindowTools.RepositoryRoot()!, "Directory.Build.props"));
+        var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEmpty(version);
+        using var prefs = new TempFolder();
+
+        var (code, output) = Pawlumi(null, "--version");
+        Pawlumi([("DISPLAY", ""), ("WAYLAND_DISPLAY", "")], "--frames", "1", "--prefs-dir", prefs.Path);
+
+        Assert.Equal((0, $"Pawlumi {version}"), (code, output.Trim()));
+        Assert.Contains($" INFO  Pawlumi {version} on ", File.ReadLines(Path.Combine(prefs.Path, "pawlumi.log")).First(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_refused_with_the_list_of_scenes()
     {
         using var prefs = new TempFolder();
