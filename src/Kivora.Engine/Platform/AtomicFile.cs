@@ -42,6 +42,46 @@ public static class AtomicFile
     }
 
     /// <summary>
+    /// Why <see cref="WriteAllBytes"/> could not write this path, found before any work is done: the path is a folder,
+    /// its folder cannot be made, or nothing may be created in it. Null when a write can go ahead.
+    /// </summary>
+    public static string? WhyNotWritable(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return ex.Message;
+        }
+
+        if (Directory.Exists(full))
+        {
+            return "it is a folder";
+        }
+
+        var probe = $"{full}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            if (Path.GetDirectoryName(full) is { Length: > 0 } directory)
+            {
+                Directory.CreateDirectory(directory);
+            }
+
+            new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(probe);
+            return ex.Message;
+        }
+    }
+
+    /// <summary>
     /// Opens a regular file for reading. Anything else at the path (a FIFO, a socket, a terminal) gives an
     /// <see cref="IOException"/> at once, where a plain open of a FIFO would wait for a writer for ever.
     /// </summary>
