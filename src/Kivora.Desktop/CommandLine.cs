@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kivora.Engine.Platform;
 
 namespace Kivora.Desktop;
 
@@ -26,6 +27,9 @@ internal sealed record LaunchArguments
     public bool Fullscreen { get; init; }
 
     public bool NoAds { get; init; }
+
+    /// <summary>The language the device is to report instead of its own.</summary>
+    public SystemLanguage? Language { get; init; }
 
     public string? ExportSoundsDirectory { get; init; }
 
@@ -56,6 +60,7 @@ internal static class CommandLine
           --window WxH           window size in pixels (default 1280x720)
           --fullscreen           start in full screen (F11 switches at any time)
           --no-ads               show no advertisements
+          --lang CODE            play as if the device's language were CODE (nb, de, fr, it, es, en, pt, ...)
           --export-sounds DIR    write every sound as a WAV file into DIR and quit
           --export-pictures DIR  write every picture as a PNG file into DIR and quit
           --version              print the version
@@ -137,6 +142,19 @@ internal static class CommandLine
                         }
 
                         result = result with { Frames = n };
+                        break;
+                    }
+
+                case "--lang":
+                    {
+                        var v = Value();
+                        var language = DeviceLanguage.FromPosixLocale(v);
+                        if (language == SystemLanguage.Unknown)
+                        {
+                            return Fail(out error, $"--lang needs a language code{(v is null ? "" : $", not '{v}'")}; the codes are {string.Join(", ", DeviceLanguage.Codes)} (a region may follow, as in de-AT or nb_NO).");
+                        }
+
+                        result = result with { Language = language };
                         break;
                     }
 

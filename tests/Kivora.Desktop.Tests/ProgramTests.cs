@@ -13,6 +13,7 @@ public class ProgramTests
     [InlineData(2, "Unknown option '--bogus'", "--bogus")]
     [InlineData(2, "--frames needs a whole number", "--frames", "lots")]
     [InlineData(2, "Run with --help", "--window", "big")]
+    [InlineData(2, "--lang needs a language code, not 'klingon'; the codes are", "--lang", "klingon")]
     public void The_command_line_answers_with_a_clear_message_and_exit_code(int expectedCode, string message, params string[] arguments)
     {
         using var prefs = new TempFolder();
