@@ -31,7 +31,8 @@ public class CommandLineStartupBenchmarks
         var exportSounds = new Option<string>("--export-sounds");
         var exportPictures = new Option<string>("--export-pictures");
         var version = new Option<bool>("--version");
-        var root = new RootCommand("Pawlumi") { scene, frames, screenshot, dumpTree, prefsDir, window, fullscreen, noAds, exportSounds, exportPictures, version };
+        var lang = new Option<string>("--lang");
+        var root = new RootCommand("Pawlumi") { scene, frames, screenshot, dumpTree, prefsDir, window, fullscreen, noAds, exportSounds, exportPictures, version, lang };
         var result = root.Parse(Arguments);
         if (result.Errors.Count > 0)
         {
