@@ -6,9 +6,9 @@ using Kivora.Engine.Core;
 namespace Kivora.Content.Scenes;
 
 /// <summary>
-/// The objects that live for the whole run: the hub with its catalogue, the sound manager with its player pool, the
-/// music player and the first-run defaults. Every scene builder calls <see cref="Ensure"/> first, so whichever scene
-/// starts the game makes them and later scenes find them.
+/// The objects that live for the whole run: the hub with its catalogue, the language service, the sound manager with
+/// its player pool, the music player and the first-run defaults. Every scene builder calls <see cref="Ensure"/> first,
+/// so whichever scene starts the game makes them and later scenes find them.
 /// </summary>
 public static class SharedObjects
 {
@@ -28,6 +28,11 @@ public static class SharedObjects
         if (runtime.FindComponent<GameSettings>(includeInactive: true) is null)
         {
             CreateHub(runtime);
+        }
+
+        if (runtime.FindComponent<Language>(includeInactive: true) is null)
+        {
+            runtime.CreateObject(nameof(Language)).AddComponent<Language>();
         }
 
         if (runtime.FindComponent<SoundManager>(includeInactive: true) is null)
