@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
 using Microsoft.Xna.Framework;
@@ -36,14 +35,17 @@ public sealed class DesktopAudioOutput : IDisposable
     private readonly ILog log;
     private readonly float[] mix = new float[BufferFrames * 2];
     private readonly byte[] pcm = new byte[BufferFrames * 2 * sizeof(short)];
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly TimeProvider time;
+    private readonly long started;
     private DynamicSoundEffectInstance? instance;
     private double lastTick;
     private double owedFrames;
     private bool disposed;
 
-    private DesktopAudioOutput(AudioMixer mixer, ILog log, DynamicSoundEffectInstance? instance, string? silentReason)
+    private DesktopAudioOutput(AudioMixer mixer, ILog log, DynamicSoundEffectInstance? instance, string? silentReason, TimeProvider time)
     {
+        this.time = time;
+        started = time.GetTimestamp();
         this.mixer = mixer;
         this.log = log;
         this.instance = instance;
@@ -62,6 +64,9 @@ public sealed class DesktopAudioOutput : IDisposable
 
     /// <summary>Times the device ran out of queued sound (each costs an audible gap).</summary>
     public int Underruns { get; private set; }
+
+    /// <summary>Sample frames mixed since the start: handed to the device, or let pass in silence. Every source's clock.</summary>
+    public long FramesRendered { get; private set; }
 
     /// <summary>Sound handed to the device and not yet played, in seconds (whole buffers, so an upper bound).</summary>
     public double QueuedSeconds => instance is { IsDisposed: false } i ? i.PendingBufferCount * BufferSeconds : 0d;
@@ -93,16 +98,16 @@ public sealed class DesktopAudioOutput : IDisposable
     }
 
     /// <summary>The output without a device: same timing, nothing heard.</summary>
-    internal static DesktopAudioOutput StartSilent(GameRuntime runtime, ILog log, string reason)
+    internal static DesktopAudioOutput StartSilent(GameRuntime runtime, ILog log, string reason, TimeProvider? time = null)
     {
         var mixer = runtime.GetSystem<AudioMixer>() ?? throw new InvalidOperationException("The runtime has no audio mixer.");
         log.Warning($"Sound is off: {reason}. The game runs silently.");
-        return Begin(mixer, log, null, reason);
+        return Begin(mixer, log, null, reason, time);
     }
 
-    private static DesktopAudioOutput Begin(AudioMixer mixer, ILog log, DynamicSoundEffectInstance? instance, string? reason)
+    private static DesktopAudioOutput Begin(AudioMixer mixer, ILog log, DynamicSoundEffectInstance? instance, string? reason, TimeProvider? time = null)
     {
-        var output = new DesktopAudioOutput(mixer, log, instance, reason);
+        var output = new DesktopAudioOutput(mixer, log, instance, reason, time ?? TimeProvider.System);
         output.Update();
         return output;
     }
@@ -115,7 +120,7 @@ public sealed class DesktopAudioOutput : IDisposable
             return;
         }
 
-        var now = clock.Elapsed.TotalSeconds;
+        var now = time.GetElapsedTime(started).TotalSeconds;
         var elapsed = now - lastTick;
         lastTick = now;
         if (instance is null)
@@ -161,6 +166,7 @@ public sealed class DesktopAudioOutput : IDisposable
     private void RenderBuffer()
     {
         mixer.Render(mix, SampleRate);
+        FramesRendered += BufferFrames;
         for (var i = 0; i < mix.Length; i++)
         {
             var s = (short)Math.Round(Math.Clamp(mix[i], -1f, 1f) * short.MaxValue);
@@ -177,6 +183,7 @@ public sealed class DesktopAudioOutput : IDisposable
             var frames = (int)Math.Min(owedFrames, BufferFrames);
             mixer.Render(mix.AsSpan(0, frames * 2), SampleRate);
             owedFrames -= frames;
+            FramesRendered += frames;
         }
     }
 

@@ -8,6 +8,7 @@ using Kivora.Engine.UI;
 namespace Kivora.Content.Tests.Pictures;
 
 /// <summary>The dragon is assembled from parts by its layout; these check that the layout puts every part where it was drawn.</summary>
+[Collection(ProcessWideState.Name)]
 public class DragonPictureTests
 {
     private const float Scale = 0.5f;

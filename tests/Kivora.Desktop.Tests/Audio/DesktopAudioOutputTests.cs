@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kivora.Desktop.Audio;
 using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
@@ -7,6 +6,7 @@ using Xunit.Abstractions;
 
 namespace Kivora.Desktop.Tests.Audio;
 
+[Collection(ProcessWideState.Name)]
 public class DesktopAudioOutputTests(ITestOutputHelper output)
 {
     static DesktopAudioOutputTests()
@@ -30,17 +30,16 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
         return source;
     }
 
-    /// <summary>Runs frames at about 60 a second, for real, and returns the largest queue seen.</summary>
-    private static double RunFrames(HeadlessHost host, DesktopAudioOutput output, double seconds)
+    /// <summary>Runs frames paced at about 60 a second, as the window's loop does, and returns the largest queue seen.</summary>
+    private static double RunFrames(HeadlessHost host, DesktopAudioOutput output, int frames, Action? betweenFrames = null)
     {
         var maxQueued = 0d;
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < seconds)
+        for (var i = 0; i < frames; i++)
         {
             host.Step();
             output.Update();
             maxQueued = Math.Max(maxQueued, output.QueuedSeconds);
-            Thread.Sleep(16);
+            (betweenFrames ?? (() => Thread.Sleep(16)))();
         }
 
         return maxQueued;
@@ -52,26 +51,25 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
         var host = new HeadlessHost();
         using var device = DesktopAudioOutput.Start(host.Runtime, host.Log);
         Assert.False(device.IsSilent, device.SilentReason);
+        var mixedBefore = device.FramesRendered;
         var source = PlayLoop(host);
-        var started = Stopwatch.StartNew();
 
-        var maxQueued = RunFrames(host, device, 1.0);
+        var maxQueued = RunFrames(host, device, 60);
 
-        // The queue never holds more than the lead the output aims for, and the source moves with what the device
-        // plays: never further ahead of real time than that lead, and not stuck (the bounds are loose on purpose,
-        // so a loaded machine does not fail the test).
-        Assert.InRange(maxQueued, DesktopAudioOutput.BufferSeconds, DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds);
-        Assert.InRange(source.Time, started.Elapsed.TotalSeconds * 0.5, started.Elapsed.TotalSeconds + DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds);
+        // Something is always queued, never more than the lead the output aims for (whole 10 ms buffers), and the
+        // source has moved by exactly the sound mixed for the device, not by the frames' time.
+        Assert.InRange(maxQueued, 0.01, 0.09 + 0.01);
+        Assert.True(device.FramesRendered > 0);
+        Assert.Equal(0, device.FramesRendered % 441);
+        Assert.Equal((device.FramesRendered - mixedBefore) / 44100.0, source.Time, 6);
 
-        // A stalled frame: the queue runs dry once, the lead grows by a buffer, and the device plays on from there.
-        Thread.Sleep(120);
-        var beforeRestart = source.Time;
-        var restarted = Stopwatch.StartNew();
-        RunFrames(host, device, 0.5);
-        Assert.True(device.Underruns >= 1);
-        var playedSinceStall = source.Time - beforeRestart;
-        Assert.InRange(playedSinceStall, restarted.Elapsed.TotalSeconds * 0.5, restarted.Elapsed.TotalSeconds + DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds);
-        Assert.InRange(device.Lead, DesktopAudioOutput.InitialLead, DesktopAudioOutput.MaximumLead);
+        // A stalled frame, as a slow disk or a busy machine gives: the queue runs dry, the lead grows by a buffer
+        // (from 35 ms, to at most 90 ms), and the device plays on from there.
+        Thread.Sleep(150);
+        RunFrames(host, device, 30);
+        Assert.True(device.Underruns >= 1, "a 150 ms stall with at most 90 ms queued ran dry");
+        Assert.InRange(device.Lead, 0.035 + 0.01, 0.09);
+        Assert.Equal((device.FramesRendered - mixedBefore) / 44100.0, source.Time, 6);
         Assert.True(source.IsPlaying);
         Assert.True(host.Runtime.GetSystem<AudioMixer>()!.ClockedByOutput);
         output.WriteLine($"largest queue {maxQueued * 1000:0} ms, lead {device.Lead * 1000:0} ms, underruns {device.Underruns}");
@@ -79,17 +77,22 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Without_a_device_the_silent_output_keeps_wall_clock_time_and_says_why_once()
+    public void Without_a_device_the_silent_output_follows_its_clock_catches_up_a_quarter_second_at_most_and_says_why_once()
     {
         var host = new HeadlessHost();
         var source = PlayLoop(host);
-        var started = Stopwatch.StartNew();
-        using (var silent = DesktopAudioOutput.StartSilent(host.Runtime, host.Log, "no sound device (test)"))
+        var clock = new SteppedClock();
+        using (var silent = DesktopAudioOutput.StartSilent(host.Runtime, host.Log, "no sound device (test)", clock))
         {
             Assert.True(silent.IsSilent);
-            RunFrames(host, silent, 0.5);
-            // The silent output plays by the wall clock: never ahead of real time, and not stuck.
-            Assert.InRange(source.Time, started.Elapsed.TotalSeconds * 0.5, started.Elapsed.TotalSeconds + 0.001);
+            RunFrames(host, silent, 30, () => clock.Advance(TimeSpan.FromMilliseconds(16)));
+            silent.Update(); // takes up the 30th step of the clock
+            Assert.Equal(0.48, source.Time, 4);
+
+            // Two seconds without a frame: a device would have dropped the sound, so only 0.25 s is played.
+            clock.Advance(TimeSpan.FromSeconds(2));
+            silent.Update();
+            Assert.Equal(0.73, source.Time, 4);
             Assert.Single(host.Log.Entries, e => e.Message.Contains("no sound device (test)", StringComparison.Ordinal));
         }
 
@@ -98,5 +101,17 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
         var before = source.Time;
         host.Step(0.1f);
         Assert.Equal(before + 0.1, source.Time, 3);
+    }
+
+    /// <summary>A clock that moves only when told.</summary>
+    private sealed class SteppedClock : TimeProvider
+    {
+        private long ticks;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => ticks;
+
+        public void Advance(TimeSpan by) => ticks += by.Ticks;
     }
 }

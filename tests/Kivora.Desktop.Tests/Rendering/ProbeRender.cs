@@ -15,7 +15,7 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Kivora.Desktop.Tests.Rendering;
 
 /// <summary>Draws one built scene through the real renderer and a real GL device, on an X server of its own, and reads the pixels back.</summary>
-/// <remarks>Only from tests of <see cref="InProcessGameCollection"/>: disposing a MonoGame game shuts down its sound system, process-wide.</remarks>
+/// <remarks>Only from tests of <see cref="ProcessWideState"/>: disposing a MonoGame game shuts down its sound system, process-wide.</remarks>
 internal static class ProbeRender
 {
     /// <summary>The frame's pixels (row by row) and the label font family, null when no font was found.</summary>
