@@ -17,7 +17,7 @@ public sealed class WindowSession : IDisposable
 
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
-    private readonly Process xvfb;
+    private readonly XvfbServer xvfb;
     private readonly StringBuilder output = new();
     private Process? game;
     private bool disposed;
@@ -34,7 +34,8 @@ public sealed class WindowSession : IDisposable
         PrefsDirectory = Path.Combine(Directory, "prefs");
         TreePath = Path.Combine(Directory, "tree.json");
 
-        (xvfb, Display) = StartXvfb(width, height);
+        xvfb = XvfbServer.Start(width, height);
+        Display = xvfb.Display;
         try
         {
             var start = new ProcessStartInfo(WindowTools.DotnetHost) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -245,14 +246,29 @@ public sealed class WindowSession : IDisposable
             game.Dispose();
         }
 
-        WindowTools.Stop(xvfb, TimeSpan.FromSeconds(2));
         xvfb.Dispose();
+        KeepScreenshots();
         try
         {
             System.IO.Directory.Delete(Directory, recursive: true);
         }
         catch (IOException)
         {
+        }
+    }
+
+    /// <summary>Set PAWLUMI_SCREENSHOTS to a folder to keep every session's screenshots there, for a person to look at.</summary>
+    private void KeepScreenshots()
+    {
+        if (System.Environment.GetEnvironmentVariable("PAWLUMI_SCREENSHOTS") is not { Length: > 0 } folder || !System.IO.Directory.Exists(Directory))
+        {
+            return;
+        }
+
+        System.IO.Directory.CreateDirectory(folder);
+        foreach (var png in System.IO.Directory.GetFiles(Directory, "*.png", SearchOption.AllDirectories))
+        {
+            File.Copy(png, Path.Combine(folder, Path.GetFileName(png)), overwrite: true);
         }
     }
 
@@ -338,41 +354,6 @@ public sealed class WindowSession : IDisposable
         {
             output.AppendLine(line);
         }
-    }
-
-    /// <summary>An X server of our own; it picks a free display itself and reports it once it accepts clients.</summary>
-    private static (Process Server, string Display) StartXvfb(int width, int height)
-    {
-        var start = new ProcessStartInfo(WindowTools.Xvfb!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
-        var errors = new StringBuilder();
-        server.ErrorDataReceived += (_, e) =>
-        {
-            lock (errors)
-            {
-                errors.AppendLine(e.Data);
-            }
-        };
-        server.BeginErrorReadLine();
-        var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
-        {
-            WindowTools.Stop(server, TimeSpan.FromSeconds(1));
-            string why;
-            lock (errors)
-            {
-                why = errors.ToString();
-            }
-
-            throw new InvalidOperationException($"Xvfb did not report a display. {why}");
-        }
-
-        return (server, ":" + number.ToString(CultureInfo.InvariantCulture));
     }
 }
 
