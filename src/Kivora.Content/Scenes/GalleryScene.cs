@@ -7,21 +7,13 @@ using Kivora.Engine.UI;
 namespace Kivora.Content.Scenes;
 
 /// <summary>
-/// The start screen until a home exists: a calm background and one big picture button per game scene, with a compact
+/// A developer's scene: a calm background and one big picture button per game scene, with a compact
 /// strip below them that shows the engine's UI pieces at work.
 /// </summary>
 public sealed class GalleryScene : ISceneDefinition
 {
-    /// <summary>Game buttons and the scene each opens, in the order they are shown.</summary>
-    internal static readonly IReadOnlyList<(string Button, string Scene)> Games =
-    [
-        ("btn_soundboard", "soundboard"),
-        ("btn_memory", "memory"),
-        ("btn_silhouette", "silhouette"),
-        ("btn_puzzle", "puzzle"),
-        ("btn_dragon", "dragon"),
-        ("btn_aquarium", "aquarium"),
-    ];
+    /// <summary>Game buttons and the scene each opens: the home screen's tiles.</summary>
+    internal static IReadOnlyList<(string Button, string Scene)> Games => HomeScene.Tiles;
 
     /// <summary>The showcase's text: accents, bold and italic that every label must render correctly.</summary>
     public const string ShowcaseText = "<b>Sélectionner:</b> <i>Wählen:</i> Sì, ¿Podemos? Stem på oss";
