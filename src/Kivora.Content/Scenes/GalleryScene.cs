@@ -55,17 +55,10 @@ public sealed class GalleryScene : ISceneDefinition
 
         var grid = runtime.CreateUiObject("Buttons", canvasObject);
         grid.Rect().Fill();
-        var opener = grid.AddComponent<GallerySceneOpener>();
+        var travel = grid.AddComponent<SceneTransition>();
         foreach (var (buttonName, scene) in games)
         {
-            var buttonObject = runtime.CreateUiObject(buttonName, grid);
-            var image = buttonObject.AddComponent<Image>();
-            image.Sprite = PictureLibrary.Get(buttonName);
-            image.PreserveAspect = true;
-            var button = buttonObject.AddComponent<Button>();
-            button.TargetGraphic = image;
-            button.Click.AddSceneListener(opener, nameof(GallerySceneOpener.Open), scene);
-            SceneKit.Sinks(button);
+            SceneKit.GameTile(grid, buttonName, buttonName, travel, scene);
         }
 
         var layout = canvasObject.AddComponent<GalleryLayout>();
@@ -180,12 +173,6 @@ public sealed class GalleryScene : ISceneDefinition
 
     /// <summary>Pixels per reference pixel that keep the pictures sharp on this screen.</summary>
     private static float PictureScale(ScreenInfo screen) => Math.Clamp(MathF.Max(screen.Width / 1920f, screen.Height / 1080f), 0.5f, 2f);
-}
-
-/// <summary>Opens the scene a gallery button names.</summary>
-public sealed class GallerySceneOpener : Component
-{
-    public void Open(string scene) => Runtime.LoadScene(scene);
 }
 
 /// <summary>Keeps the gallery fitted to the window: the background covers it, the buttons form a grid that suits its shape, the showcase strip sits below.</summary>

@@ -65,13 +65,7 @@ public sealed class HomeScene : ISceneDefinition
         var travel = grid.AddComponent<SceneTransition>();
         foreach (var (picture, scene) in tiles)
         {
-            var tile = runtime.CreateUiObject("Tile_" + scene, grid);
-            var image = tile.AddComponent<Image>();
-            image.Sprite = PictureLibrary.Get(picture);
-            image.PreserveAspect = true;
-            var button = tile.AddComponent<Button>();
-            button.TargetGraphic = image;
-            button.Click.AddSceneListener(travel, nameof(SceneTransition.TravelToScene), scene);
+            SceneKit.GameTile(grid, "Tile_" + scene, picture, travel, scene);
         }
 
         var settings = SceneKit.PictureButton(canvasObject, "SettingsButton", "icon_settings", new Vector2(1f, 0f), 150);
