@@ -131,6 +131,12 @@ public class MemoryWindowTests
                 gone.Add(b);
 
                 // After the second's pause the pair leaves the board: neither its face nor a card back shows there.
+                if (gone.Count == CardCount)
+                {
+                    // The last pair: the next deal follows at once, which the caller checks.
+                    return;
+                }
+
                 var tree = session.WaitForTree(t => !t.Single(CardPath(a) + "/image").Drawn && !t.Single(CardPath(b) + "/image").Drawn, TimeSpan.FromSeconds(5));
                 if (gone.Count == 2)
                 {

@@ -34,7 +34,7 @@ public class DragonPictureTests
         var scale = (frameMax.X - frameMin.X) / 600f;
         Assert.Equal(640 * scale, frameMax.Y - frameMin.Y, 0.01f);
 
-        var (min, max) = Box(dragon.GetComponentsInChildren<RectTransform>(includeInactive: true).Single(r => r.SceneObject.Name == part).SceneObject);
+        var (min, max) = Box(Descendants(dragon).Single(o => o.Name == part));
 
         // Screen y grows downwards, as the drawing's does; the parts have not moved yet.
         Assert.Equal(frameMin.X + (left * scale), min.X, 0.05f);
@@ -43,6 +43,8 @@ public class DragonPictureTests
         Assert.Equal(height * scale, max.Y - min.Y, 0.05f);
         Assert.Equal((width, height), (PictureLibrary.Get(part).Width, PictureLibrary.Get(part).Height));
     }
+
+    private static IEnumerable<SceneObject> Descendants(SceneObject o) => o.Children.SelectMany(c => Descendants(c).Prepend(c));
 
     private static (Vector2 Min, Vector2 Max) Box(SceneObject o)
     {
