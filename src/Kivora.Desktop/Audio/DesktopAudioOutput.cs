@@ -148,8 +148,13 @@ public sealed class DesktopAudioOutput : IDisposable
         var wanted = (int)Math.Ceiling(Lead / BufferSeconds);
         for (; pending < wanted; pending++)
         {
+            var starts = mixer.StartsMixed;
             RenderBuffer();
             instance.SubmitBuffer(pcm);
+            if (Trace && mixer.StartsMixed != starts)
+            {
+                TraceStart(pending * BufferSeconds);
+            }
         }
 
         if (instance.State != SoundState.Playing)
@@ -157,6 +162,13 @@ public sealed class DesktopAudioOutput : IDisposable
             instance.Play();
         }
     }
+
+    /// <summary>Set PAWLUMI_AUDIO_TRACE=1 to log when each new sound is handed over, for scripts/measure-performance.sh.</summary>
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("PAWLUMI_AUDIO_TRACE") == "1";
+
+    /// <summary>Logs the wall-clock moment a new sound's first samples were handed over and how much sound plays before them.</summary>
+    private void TraceStart(double queuedAheadSeconds) =>
+        log.Info(FormattableString.Invariant($"audio-trace: new sound handed over at {(DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds:F1} ms with {queuedAheadSeconds * 1000:F1} ms queued ahead"));
 
     private void RenderBuffer()
     {
