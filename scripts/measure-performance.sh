@@ -58,6 +58,7 @@ median() { printf '%s\n' "$@" | sort -n | awk '{ v[NR] = $1 } END { print (NR % 
 start_game() {
     local pattern="$1" log="$2"
     shift 2
+    : >"$log"
     dotnet "$dll" "$@" >"$log" 2>&1 &
     game_pid=$!
     for _ in $(seq 600); do

@@ -25,19 +25,40 @@ public class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            if (localPosition != value)
+            {
+                localPosition = value;
+                Changed();
+            }
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = value;
+        set
+        {
+            if (localRotation != value)
+            {
+                localRotation = value;
+                Changed();
+            }
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            if (localScale != value)
+            {
+                localScale = value;
+                Changed();
+            }
+        }
     }
 
     /// <summary>Rotation about the screen's axis in degrees, for 2D code.</summary>
@@ -51,8 +72,11 @@ public class Transform
             return MathF.Atan2(sinz, cosz) * (180f / MathF.PI);
         }
 
-        set => localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * (MathF.PI / 180f));
+        set => LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * (MathF.PI / 180f));
     }
+
+    /// <summary>Tells the frame pacing that the placement changed, so the next frame is drawn.</summary>
+    protected void Changed() => SceneObject.Runtime.Pacing.MarkChanged();
 
     public virtual Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
@@ -102,7 +126,7 @@ public class Transform
     }
 
     /// <summary>Moves the object so that its local origin lands on the given point of the parent's space.</summary>
-    protected virtual void SetLocalOrigin(Vector3 pointInParent) => localPosition = pointInParent;
+    protected virtual void SetLocalOrigin(Vector3 pointInParent) => LocalPosition = pointInParent;
 
     /// <summary>After a re-parent, sets the local values so the object keeps its former world placement.</summary>
     protected internal virtual void KeepWorldPlacement(Matrix4x4 formerWorld)
@@ -116,8 +140,8 @@ public class Transform
         var local = formerWorld * inverse;
         if (Matrix4x4.Decompose(local, out var scale, out var rotation, out _))
         {
-            localScale = scale;
-            localRotation = rotation;
+            LocalScale = scale;
+            LocalRotation = rotation;
         }
 
         SetLocalOrigin(local.Translation);
@@ -126,9 +150,9 @@ public class Transform
     /// <summary>Copies placement values onto a clone's transform.</summary>
     protected internal virtual void CopyTo(Transform target)
     {
-        target.localPosition = localPosition;
-        target.localRotation = localRotation;
-        target.localScale = localScale;
+        target.LocalPosition = localPosition;
+        target.LocalRotation = localRotation;
+        target.LocalScale = localScale;
     }
 
     /// <summary>Makes an empty transform of the same kind for a clone.</summary>
