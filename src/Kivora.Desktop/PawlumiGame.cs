@@ -48,6 +48,7 @@ internal sealed class PawlumiGame : Game
     private const int IconSize = 64;
 
     private SceneRenderer? renderer;
+    private TreeDumpFile? treeDump;
     private Task<byte[]>? windowIcon;
     private IDisposable? input;
     private IDisposable? audio;
@@ -120,6 +121,24 @@ internal sealed class PawlumiGame : Game
     /// <summary>What the process should return: 0, or 1 when the window could not do what was asked.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>Why the asked window cannot be made on this display and in this memory, or null.</summary>
+    public string? WindowSizeProblem()
+    {
+        if (SdlVideo.IsInvisible(SdlVideo.CurrentDriver()))
+        {
+            // No display to measure; the start says so itself.
+            return null;
+        }
+
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return WindowLimits.Problem(
+            arguments.WindowWidth,
+            arguments.WindowHeight,
+            arguments.ScreenshotPath is not null,
+            mode is { Width: > 0, Height: > 0 } ? (mode.Width, mode.Height) : null,
+            GC.GetGCMemoryInfo().TotalAvailableMemoryBytes);
+    }
+
     /// <summary>Asks the loop to end at the next frame; safe from any thread (signal handlers).</summary>
     public void RequestStop() => stopRequested = true;
 
@@ -139,12 +158,13 @@ internal sealed class PawlumiGame : Game
         log.Info($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on '{driver ?? "unknown"}', {GraphicsDevice.Adapter.Description}, display {(refresh > 0 ? refresh + " Hz" : "rate unknown")}.");
 
         runtime = new GameRuntime(preferences, SeededRandom.FromClock(), log);
-        runtime.SetService<IPlatform>(new DesktopPlatform(log));
+        runtime.SetService<IPlatform>(new DesktopPlatform(log, arguments.Language));
         runtime.SetService(new LaunchOptions { AdsDisabled = arguments.NoAds });
         UpdateScreenSize();
         ContentScenes.RegisterAll(runtime);
 
         renderer = new SceneRenderer(GraphicsDevice, log);
+        treeDump = arguments.DumpTreePath is { } dumpPath ? new TreeDumpFile(dumpPath, log) : null;
         if (arguments.ScreenshotPath is not null)
         {
             // A screenshot should show the labels, not the moment before the fonts were found.
@@ -293,7 +313,7 @@ internal sealed class PawlumiGame : Game
     {
         // Written after drawing, which fits the canvases to the window, so the rectangles are those on screen.
         var now = clock.Elapsed;
-        if (arguments.DumpTreePath is not null && (lastDump == TimeSpan.MinValue || now - lastDump >= DumpInterval))
+        if (treeDump is not null && (lastDump == TimeSpan.MinValue || now - lastDump >= DumpInterval))
         {
             lastDump = now;
             DumpTree();
@@ -570,22 +590,12 @@ internal sealed class PawlumiGame : Game
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
         {
-            log.Error($"The screenshot could not be saved to {path}: {ex.Message}", ex);
+            log.Error($"The screenshot could not be saved to {path}: {ex.Message}");
             ExitCode = 1;
         }
     }
 
-    private void DumpTree()
-    {
-        try
-        {
-            TreeDump.Write(runtime!, arguments.DumpTreePath!);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The tree dump could not be written to {arguments.DumpTreePath}: {ex.Message}");
-        }
-    }
+    private void DumpTree() => treeDump?.Write(runtime!);
 
     private void Fail(string message)
     {
@@ -612,10 +622,7 @@ internal sealed class PawlumiGame : Game
                 SaveScreenshot(path);
             }
 
-            if (arguments.DumpTreePath is not null)
-            {
-                DumpTree();
-            }
+            DumpTree();
 
             runtime.Shutdown();
         }
