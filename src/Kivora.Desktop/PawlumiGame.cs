@@ -313,7 +313,8 @@ internal sealed class PawlumiGame : Game
     {
         // Written after drawing, which fits the canvases to the window, so the rectangles are those on screen.
         var now = clock.Elapsed;
-        if (treeDump is not null && (lastDump == TimeSpan.MinValue || now - lastDump >= DumpInterval))
+        // Not before the first frame: whoever reads the dump may take it that the screen shows it.
+        if (treeDump is not null && framesDrawn > 0 && (lastDump == TimeSpan.MinValue || now - lastDump >= DumpInterval))
         {
             lastDump = now;
             DumpTree();
@@ -430,8 +431,8 @@ internal sealed class PawlumiGame : Game
             return;
         }
 
+        runtime.Pacing.Drawing();
         renderer.Draw(runtime);
-        runtime.Pacing.Drawn();
         framesDrawn++;
         var now = clock.Elapsed;
         LogFirstFrames();

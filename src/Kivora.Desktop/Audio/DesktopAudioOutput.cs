@@ -121,11 +121,6 @@ public sealed class DesktopAudioOutput : IDisposable
     private static DesktopAudioOutput Begin(AudioMixer mixer, ILog log, OpenAl? al, string? reason)
     {
         var output = new DesktopAudioOutput(mixer, log, al, reason);
-        if (al is not null)
-        {
-            output.CreateSource(al);
-        }
-
         output.lastTick = output.clock.Elapsed.TotalSeconds;
         output.thread.Start();
         return output;
@@ -153,6 +148,20 @@ public sealed class DesktopAudioOutput : IDisposable
     {
         // Half a buffer: the queue is topped up well before the device reaches its end.
         var nap = TimeSpan.FromSeconds(BufferSeconds / 2);
+        if (al is { } device)
+        {
+            try
+            {
+                // Every OpenAL call of this output is made here, on this thread.
+                device.UseOnThisThread();
+                CreateSource(device);
+            }
+            catch (Exception ex)
+            {
+                GoSilent($"the sound device could not start playing ({ex.Message})");
+            }
+        }
+
         while (!stopping.IsSet)
         {
             if (Interlocked.Exchange(ref stallMilliseconds, 0) is > 0 and var stall)

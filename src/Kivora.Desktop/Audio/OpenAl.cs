@@ -31,9 +31,6 @@ internal sealed class OpenAl
     private delegate void DestroyContextFn(IntPtr context);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate IntPtr GetContextFn();
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void NamesFn(int count, uint[] names);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -63,6 +60,7 @@ internal sealed class OpenAl
     private readonly DestroyContextFn destroyContext;
     private readonly ContextFn closeDevice;
     private readonly ContextFn makeCurrent;
+    private readonly ContextFn? setThreadContext;
 
     private OpenAl(IntPtr library, IntPtr device, IntPtr context)
     {
@@ -71,6 +69,7 @@ internal sealed class OpenAl
         destroyContext = Bind<DestroyContextFn>(library, "alcDestroyContext");
         closeDevice = Bind<ContextFn>(library, "alcCloseDevice");
         makeCurrent = Bind<ContextFn>(library, "alcMakeContextCurrent");
+        setThreadContext = NativeLibrary.TryGetExport(library, "alcSetThreadContext", out var threadFn) ? Marshal.GetDelegateForFunctionPointer<ContextFn>(threadFn) : null;
         GenSources = Bind<NamesFn>(library, "alGenSources");
         DeleteSources = Bind<NamesFn>(library, "alDeleteSources");
         GenBuffers = Bind<NamesFn>(library, "alGenBuffers");
@@ -116,14 +115,6 @@ internal sealed class OpenAl
         var library = Load() ?? throw new InvalidOperationException("the OpenAL library was not found");
         var openDevice = Bind<OpenDeviceFn>(library, "alcOpenDevice");
         var createContext = Bind<CreateContextFn>(library, "alcCreateContext");
-        var makeCurrent = Bind<ContextFn>(library, "alcMakeContextCurrent");
-        var current = Bind<GetContextFn>(library, "alcGetCurrentContext")();
-        if (current != IntPtr.Zero)
-        {
-            // Someone in the process already made a context current; sharing it is safer than replacing it under them.
-            return new OpenAl(library, IntPtr.Zero, IntPtr.Zero);
-        }
-
         var device = openDevice(IntPtr.Zero);
         if (device == IntPtr.Zero)
         {
@@ -132,7 +123,7 @@ internal sealed class OpenAl
 
         // A short mixing period: the default would add tens of milliseconds between a tap and its sound.
         var context = createContext(device, [AlcFrequency, sampleRate, AlcRefresh, refreshHz, 0]);
-        if (context == IntPtr.Zero || makeCurrent(context) == 0)
+        if (context == IntPtr.Zero)
         {
             Bind<ContextFn>(library, "alcCloseDevice")(device);
             throw new InvalidOperationException("the sound device refused a context");
@@ -141,42 +132,28 @@ internal sealed class OpenAl
         return new OpenAl(library, device, context);
     }
 
-    /// <summary>Releases the context and device this instance opened (none when it shared another's).</summary>
+    /// <summary>
+    /// Makes this device's context the one the calling thread's OpenAL calls go to. Where OpenAL has per-thread
+    /// contexts, other outputs and players in the process keep theirs.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">OpenAL refused the context.</exception>
+    public void UseOnThisThread()
+    {
+        if ((setThreadContext ?? makeCurrent)(context) == 0)
+        {
+            throw new InvalidOperationException("the sound device's context could not be made current");
+        }
+    }
+
+    /// <summary>Releases the context and device; call on the thread that used them.</summary>
     public void Close()
     {
-        if (context == IntPtr.Zero)
-        {
-            return;
-        }
-
-        makeCurrent(IntPtr.Zero);
+        (setThreadContext ?? makeCurrent)(IntPtr.Zero);
         destroyContext(context);
         closeDevice(device);
     }
 
-    private static IntPtr? Load()
-    {
-        foreach (var name in Names)
-        {
-            foreach (var dir in new[] { AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native") })
-            {
-                if (NativeLibrary.TryLoad(Path.Combine(dir, name), out var handle))
-                {
-                    return handle;
-                }
-            }
-        }
-
-        foreach (var name in Names)
-        {
-            if (NativeLibrary.TryLoad(name, out var handle))
-            {
-                return handle;
-            }
-        }
-
-        return null;
-    }
+    private static IntPtr? Load() => BundledLibrary.Load(Names) is var handle && handle != IntPtr.Zero ? handle : null;
 
     private static T Bind<T>(IntPtr library, string name)
         where T : Delegate =>

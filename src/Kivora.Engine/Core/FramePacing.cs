@@ -7,7 +7,7 @@ namespace Kivora.Engine.Core;
 /// A child's game is still most of the time, and a laptop on battery should not pay for frames that show nothing new.
 /// The engine's own types report every change a player could see (placements, colours, sprites and their pixels, texts,
 /// fades, the active tree, the window size), so components built on them are tracked without doing anything. A head
-/// draws only when <see cref="HasChanges"/>, and between frames rests for <see cref="RestAllowed"/>: no time while
+/// draws only when <see cref="HasChanges"/> (saying <see cref="Drawing"/> as it starts), and between frames rests for <see cref="RestAllowed"/>: no time while
 /// anything moves (tweens, animators, routines that wait a frame or a condition, a frame that changed something),
 /// else until the next timed wait or delayed call, else until input or a <see cref="Wake"/> from another thread.
 /// A missed redraw is worse than a wasted one, so every setter errs on the side of marking.
@@ -56,8 +56,11 @@ public sealed class FramePacing
         task.ContinueWith(static (_, state) => ((FramePacing)state!).Wake(), this, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    /// <summary>The head has drawn what the tree shows now.</summary>
-    public void Drawn()
+    /// <summary>
+    /// The head is about to draw what the tree shows now. Called before drawing, not after, so that pixels handed over
+    /// by another thread while the frame is being drawn still get a frame of their own.
+    /// </summary>
+    public void Drawing()
     {
         changed = false;
         pixelsSeen = Sprite.PixelsGeneration;

@@ -25,40 +25,19 @@ public class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set
-        {
-            if (localPosition != value)
-            {
-                localPosition = value;
-                Changed();
-            }
-        }
+        set => SetPlacement(ref localPosition, value);
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set
-        {
-            if (localRotation != value)
-            {
-                localRotation = value;
-                Changed();
-            }
-        }
+        set => SetPlacement(ref localRotation, value);
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set
-        {
-            if (localScale != value)
-            {
-                localScale = value;
-                Changed();
-            }
-        }
+        set => SetPlacement(ref localScale, value);
     }
 
     /// <summary>Rotation about the screen's axis in degrees, for 2D code.</summary>
@@ -75,8 +54,16 @@ public class Transform
         set => LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * (MathF.PI / 180f));
     }
 
-    /// <summary>Tells the frame pacing that the placement changed, so the next frame is drawn.</summary>
-    protected void Changed() => SceneObject.Runtime.Pacing.MarkChanged();
+    /// <summary>Sets a placement value, telling the frame pacing when it really changed so the next frame is drawn.</summary>
+    protected void SetPlacement<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            SceneObject.Runtime.Pacing.MarkChanged();
+        }
+    }
 
     public virtual Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);

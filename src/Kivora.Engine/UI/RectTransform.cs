@@ -27,67 +27,32 @@ public sealed class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set
-        {
-            if (anchorMin != value)
-            {
-                anchorMin = value;
-                Changed();
-            }
-        }
+        set => SetPlacement(ref anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set
-        {
-            if (anchorMax != value)
-            {
-                anchorMax = value;
-                Changed();
-            }
-        }
+        set => SetPlacement(ref anchorMax, value);
     }
 
     /// <summary>The point of the rectangle (as a fraction of its size) that sits at the anchored position and about which it rotates and scales.</summary>
     public Vector2 Pivot
     {
         get => pivot;
-        set
-        {
-            if (pivot != value)
-            {
-                pivot = value;
-                Changed();
-            }
-        }
+        set => SetPlacement(ref pivot, value);
     }
 
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set
-        {
-            if (anchoredPosition != value)
-            {
-                anchoredPosition = value;
-                Changed();
-            }
-        }
+        set => SetPlacement(ref anchoredPosition, value);
     }
 
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set
-        {
-            if (sizeDelta != value)
-            {
-                sizeDelta = value;
-                Changed();
-            }
-        }
+        set => SetPlacement(ref sizeDelta, value);
     }
 
     /// <summary>Both anchors at once, for the common case of a fixed point.</summary>
@@ -123,14 +88,7 @@ public sealed class RectTransform : Transform
     public float DrawScale
     {
         get => drawScale;
-        set
-        {
-            if (drawScale != value)
-            {
-                drawScale = value;
-                Changed();
-            }
-        }
+        set => SetPlacement(ref drawScale, value);
     }
 
     /// <summary>The world matrix to draw with: <see cref="Transform.WorldMatrix"/> with every <see cref="DrawScale"/> on the way up applied.</summary>

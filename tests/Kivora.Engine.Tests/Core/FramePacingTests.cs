@@ -56,7 +56,7 @@ public sealed class FramePacingTests
         /// <summary>Draws, then runs a frame that changes nothing: it must not need drawing, nor the loop to keep running.</summary>
         public void Settle()
         {
-            Pacing.Drawn();
+            Pacing.Drawing();
             Host.Step();
             Assert.False(Pacing.HasChanges, "a frame with no change still wants drawing");
             Assert.NotEqual(TimeSpan.Zero, Pacing.RestAllowed());
@@ -154,7 +154,7 @@ public sealed class FramePacingTests
         while (f.Pacing.RestAllowed() == TimeSpan.Zero && frames < 100)
         {
             Assert.True(f.Pacing.HasChanges, $"frame {frames} of a playing tween is not drawn");
-            f.Pacing.Drawn();
+            f.Pacing.Drawing();
             f.Host.Step(0.05f);
             frames++;
         }
@@ -175,7 +175,7 @@ public sealed class FramePacingTests
         f.Host.Step(0.1f);
         for (var t = 0.1f; t < 0.75f; t += 0.1f)
         {
-            f.Pacing.Drawn();
+            f.Pacing.Drawing();
             f.Host.Step(0.1f);
             Assert.Equal(TimeSpan.Zero, f.Pacing.RestAllowed());
         }
@@ -248,7 +248,7 @@ public sealed class FramePacingTests
         var f = new Fixture();
         var waiter = f.Host.Runtime.CreateObject("waiter").AddComponent<Waiter>();
         f.Host.Step();
-        f.Pacing.Drawn();
+        f.Pacing.Drawing();
         var routine = waiter.StartRoutine(waiter.EveryFrame());
         f.Host.Step();
         Assert.Equal(TimeSpan.Zero, f.Pacing.RestAllowed());
