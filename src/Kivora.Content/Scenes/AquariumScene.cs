@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kivora.Content.Pictures;
 using Kivora.Engine.Core;
 using Kivora.Engine.UI;
@@ -10,8 +9,8 @@ public sealed class AquariumScene : ISceneDefinition
 {
     public const string SceneName = "aquarium";
 
-    /// <summary>A fish's side in canvas units (1920 × 1080 design): about a sixth of the shorter side, for a small finger on a moving target.</summary>
-    public const float FishSide = 230f;
+    /// <summary>A fish's side as a share of the window's shorter side: big enough for a small finger to catch it moving.</summary>
+    public const float FishShare = 0.24f;
 
     public string Name => SceneName;
 
@@ -19,16 +18,16 @@ public sealed class AquariumScene : ISceneDefinition
     {
         SharedObjects.Ensure(runtime);
         SceneKit.RequestPictures(runtime, [.. PictureSets.Fish, "bg_aquarium", "icon_home"]);
-        var canvas = SceneKit.Canvas(runtime);
-        SceneKit.Background(canvas, "bg_aquarium");
+        SceneKit.Background(SceneKit.Canvas(runtime), "bg_aquarium");
 
-        // The tank covers the window; fish come and go beyond its edges.
-        var tank = SceneKit.Area(canvas, "Tank", Vector2.Zero, Vector2.One);
+        // The tank is a canvas of screen pixels, as the swim's screen fractions expect; fish come and go beyond its edges.
+        var tank = SceneKit.Canvas(runtime, "Tank", sortOrder: 1);
+        tank.GetComponent<Canvas>()!.PixelUnits = true;
         var screen = tank.AddComponent<AquariumScreen>();
         screen.container = tank;
 
         var template = runtime.CreateTemplate("Fish", static o => new RectTransform(o));
-        template.Rect().SizeDelta = new Vector2(FishSide, FishSide);
+        template.AddComponent<ScreenSizedSquare>().Share = FishShare;
         var picture = template.AddComponent<Image>();
         picture.PreserveAspect = true;
         template.AddComponent<FaceTravel>();
@@ -36,6 +35,6 @@ public sealed class AquariumScene : ISceneDefinition
 
         tank.AddComponent<FishArrivals>().aquarium = screen;
 
-        SceneKit.HomeButton(canvas);
+        SceneKit.HomeButton(SceneKit.Canvas(runtime, "Controls", sortOrder: 2));
     }
 }
