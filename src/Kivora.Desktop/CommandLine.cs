@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kivora.Engine.Platform;
 
 namespace Kivora.Desktop;
 
@@ -27,11 +28,16 @@ internal sealed record LaunchArguments
 
     public bool NoAds { get; init; }
 
+    /// <summary>The language the device is to report instead of its own.</summary>
+    public SystemLanguage? Language { get; init; }
+
     public string? ExportSoundsDirectory { get; init; }
 
     public string? ExportPicturesDirectory { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
 
     public bool ExportsOnly => ExportSoundsDirectory is not null || ExportPicturesDirectory is not null;
 }
@@ -54,8 +60,10 @@ internal static class CommandLine
           --window WxH           window size in pixels (default 1280x720)
           --fullscreen           start in full screen (F11 switches at any time)
           --no-ads               show no advertisements
+          --lang CODE            play as if the device's language were CODE (nb, de, fr, it, es, en, pt, ...)
           --export-sounds DIR    write every sound as a WAV file into DIR and quit
           --export-pictures DIR  write every picture as a PNG file into DIR and quit
+          --version              print the version
           --help                 show this text
         """;
 
@@ -99,7 +107,7 @@ internal static class CommandLine
 
             switch (arg)
             {
-                case "--help" or "-h" or "--fullscreen" or "--no-ads":
+                case "--help" or "-h" or "--version" or "--fullscreen" or "--no-ads":
                     if (inline is not null)
                     {
                         return Fail(out error, $"{arg} takes no value.");
@@ -109,6 +117,7 @@ internal static class CommandLine
                     {
                         "--fullscreen" => result with { Fullscreen = true },
                         "--no-ads" => result with { NoAds = true },
+                        "--version" => result with { Version = true },
                         _ => result with { Help = true },
                     };
                     break;
@@ -133,6 +142,19 @@ internal static class CommandLine
                         }
 
                         result = result with { Frames = n };
+                        break;
+                    }
+
+                case "--lang":
+                    {
+                        var v = Value();
+                        var language = DeviceLanguage.FromPosixLocale(v);
+                        if (language == SystemLanguage.Unknown)
+                        {
+                            return Fail(out error, $"--lang needs a language code{(v is null ? "" : $", not '{v}'")}; the codes are {string.Join(", ", DeviceLanguage.Codes)} (a region may follow, as in de-AT or nb_NO).");
+                        }
+
+                        result = result with { Language = language };
                         break;
                     }
 

@@ -118,7 +118,7 @@ internal sealed class PawlumiGame : Game
         log.Info($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on '{driver ?? "unknown"}', {GraphicsDevice.Adapter.Description}, display {(refresh > 0 ? refresh + " Hz" : "rate unknown")}.");
 
         runtime = new GameRuntime(preferences, SeededRandom.FromClock(), log);
-        runtime.SetService<IPlatform>(new DesktopPlatform(log));
+        runtime.SetService<IPlatform>(new DesktopPlatform(log, arguments.Language));
         runtime.SetService(new LaunchOptions { AdsDisabled = arguments.NoAds });
         UpdateScreenSize();
         ContentScenes.RegisterAll(runtime);

@@ -28,10 +28,17 @@ internal static class Program
             return 0;
         }
 
+        if (arguments.Version)
+        {
+            Console.WriteLine($"Pawlumi {AppVersion.Text}");
+            return 0;
+        }
+
         var prefsDirectory = arguments.PrefsDirectory ?? AppPaths.ConfigDirectory();
         var logDirectory = arguments.PrefsDirectory ?? AppPaths.StateDirectory();
         using var fileLog = new RotatingFileLog(Path.Combine(logDirectory, "pawlumi.log"));
         var log = new CompositeLog(new ConsoleLog(), fileLog);
+        log.Info(AppVersion.Banner);
         try
         {
             return Run(arguments, prefsDirectory, log);

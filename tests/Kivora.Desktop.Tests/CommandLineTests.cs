@@ -1,3 +1,6 @@
+using Kivora.Engine.Core;
+using Kivora.Engine.Platform;
+
 namespace Kivora.Desktop.Tests;
 
 public class CommandLineTests
@@ -7,14 +10,14 @@ public class CommandLineTests
     {
         var parsed = CommandLine.Parse(
             ["--scene", "memory", "--frames", "30", "--screenshot", "out.png", "--dump-tree=tree.json", "--prefs-dir", "/tmp/p",
-             "--window", "800x600", "--fullscreen", "--no-ads", "--export-sounds", "s", "--export-pictures", "p"], out var error);
+             "--window", "800x600", "--fullscreen", "--no-ads", "--lang", "nb", "--export-sounds", "s", "--export-pictures", "p"], out var error);
 
         Assert.Null(error);
         Assert.Equal(
             new LaunchArguments
             {
                 Scene = "memory", Frames = 30, ScreenshotPath = "out.png", DumpTreePath = "tree.json", PrefsDirectory = "/tmp/p",
-                WindowWidth = 800, WindowHeight = 600, Fullscreen = true, NoAds = true, ExportSoundsDirectory = "s", ExportPicturesDirectory = "p",
+                WindowWidth = 800, WindowHeight = 600, Fullscreen = true, NoAds = true, Language = SystemLanguage.Norwegian, ExportSoundsDirectory = "s", ExportPicturesDirectory = "p",
             },
             parsed);
     }
@@ -48,6 +51,10 @@ public class CommandLineTests
     [InlineData("--export-sounds", "--export-sounds needs a folder")]
     [InlineData("--fullscreen=yes", "takes no value")]
     [InlineData("--frames 3 --frames 4", "more than once")]
+    [InlineData("--lang", "--lang needs a language code; the codes are af, ar,")]
+    [InlineData("--lang xx", "not 'xx'; the codes are af, ar,")]
+    [InlineData("--lang C", "not 'C'")]
+    [InlineData("--lang nb --lang de", "more than once")]
     [InlineData("--sceen gallery", "Unknown option '--sceen'")]
     [InlineData("-x", "Unknown option '-x'")]
     [InlineData("gallery", "Unexpected argument 'gallery'")]
@@ -59,10 +66,27 @@ public class CommandLineTests
         Assert.Contains(message, error, StringComparison.Ordinal);
     }
 
+    // Any language the device could report is accepted, ours or not (a language without texts shows English).
+    [Theory]
+    [InlineData("de", SystemLanguage.German)]
+    [InlineData("DE-at", SystemLanguage.German)]
+    [InlineData("nb_NO.UTF-8", SystemLanguage.Norwegian)]
+    [InlineData("nn", SystemLanguage.Norwegian)]
+    [InlineData("es-419", SystemLanguage.Spanish)]
+    [InlineData("pt", SystemLanguage.Portuguese)]
+    public void A_language_code_names_the_language_the_device_reports(string code, SystemLanguage expected)
+    {
+        var parsed = CommandLine.Parse(["--lang", code], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(expected, parsed!.Language);
+        Assert.Equal(expected, new DesktopPlatform(new MemoryLog(), parsed.Language).Language);
+    }
+
     [Fact]
     public void The_usage_text_names_every_option()
     {
-        foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--dump-tree", "--prefs-dir", "--window", "--fullscreen", "--no-ads", "--export-sounds", "--export-pictures", "--help" })
+        foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--dump-tree", "--prefs-dir", "--window", "--fullscreen", "--no-ads", "--lang", "--export-sounds", "--export-pictures", "--help" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
         }

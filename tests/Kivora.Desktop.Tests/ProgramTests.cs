@@ -13,6 +13,7 @@ public class ProgramTests
     [InlineData(2, "Unknown option '--bogus'", "--bogus")]
     [InlineData(2, "--frames needs a whole number", "--frames", "lots")]
     [InlineData(2, "Run with --help", "--window", "big")]
+    [InlineData(2, "--lang needs a language code, not 'klingon'; the codes are", "--lang", "klingon")]
     public void The_command_line_answers_with_a_clear_message_and_exit_code(int expectedCode, string message, params string[] arguments)
     {
         using var prefs = new TempFolder();
@@ -20,6 +21,21 @@ public class ProgramTests
 
         Assert.Equal(expectedCode, code);
         Assert.Contains(message, output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_version_set_in_the_build_is_printed_and_opens_the_log()
+    {
+        var props = File.ReadAllText(Path.Combine(WindowTools.RepositoryRoot()!, "Directory.Build.props"));
+        var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEmpty(version);
+        using var prefs = new TempFolder();
+
+        var (code, output) = Pawlumi(null, "--version");
+        Pawlumi([("DISPLAY", ""), ("WAYLAND_DISPLAY", "")], "--frames", "1", "--prefs-dir", prefs.Path);
+
+        Assert.Equal((0, $"Pawlumi {version}"), (code, output.Trim()));
+        Assert.Contains($" INFO  Pawlumi {version} on ", File.ReadLines(Path.Combine(prefs.Path, "pawlumi.log")).First(), StringComparison.Ordinal);
     }
 
     [Fact]

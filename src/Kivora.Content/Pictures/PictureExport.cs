@@ -38,10 +38,13 @@ public static class PictureExport
             File.WriteAllBytes(Path.Combine(sheets, $"puzzle_{i}_pieces.png"), PictureRasterizer.EncodePng(ContactSheet(pieces, silhouettes: false)));
         }
 
-        WriteAppIcon(Path.Combine(dir, "app_icon_256.png"));
+        Parallel.ForEach(AppIconSizes, size => WriteAppIcon(Path.Combine(dir, $"app_icon_{size}.png"), size));
     }
 
-    /// <summary>Writes the app icon as a PNG for desktop launchers.</summary>
+    /// <summary>The sizes a desktop's icon theme looks for (the freedesktop hicolor theme's usual folders).</summary>
+    public static IReadOnlyList<int> AppIconSizes { get; } = [16, 24, 32, 48, 64, 128, 256, 512];
+
+    /// <summary>Writes the app icon as a PNG for desktop launchers, drawn from its vector at that size so small ones stay sharp.</summary>
     public static void WriteAppIcon(string path, int size = 256) =>
         File.WriteAllBytes(path, PictureRasterizer.EncodePng(PictureLibrary.RasteriseToSize("app_icon", size, size)));
 

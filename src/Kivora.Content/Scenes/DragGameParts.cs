@@ -67,7 +67,10 @@ internal static class DragGameParts
 
     public static (Vector2, Vector2) Box(float minX, float minY, float maxX, float maxY) => (new Vector2(minX, minY), new Vector2(maxX, maxY));
 
-    /// <summary>A box in fractions of the whole window whose heights are taken within the part above the ad banner.</summary>
-    public static (Vector2, Vector2) Screen(float minX, float minY, float maxX, float maxY) =>
-        Box(minX, minY * SceneKit.SafeBottom, maxX, maxY * SceneKit.SafeBottom);
+    /// <summary>A box in fractions of the whole window whose heights are taken within the part a game may use (above any ad banner).</summary>
+    public static (Vector2, Vector2) Screen(GameRuntime runtime, float minX, float minY, float maxX, float maxY)
+    {
+        var bottom = SceneKit.SafeBottom(runtime);
+        return Box(minX, minY * bottom, maxX, maxY * bottom);
+    }
 }

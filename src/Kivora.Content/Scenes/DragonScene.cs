@@ -32,7 +32,7 @@ public sealed class DragonScene : ISceneDefinition
         var screen = screenObject.AddComponent<DragonScreen>();
 
         // The dragon beside a column of foods on a wide window, above a row of them on a tall one.
-        var area = DragGameParts.Area(canvas, "DragonArea", DragGameParts.Screen(0.04f, 0.14f, 0.64f, 0.97f), DragGameParts.Screen(0.04f, 0.1f, 0.96f, 0.63f));
+        var area = DragGameParts.Area(canvas, "DragonArea", DragGameParts.Screen(runtime, 0.04f, 0.14f, 0.64f, 0.97f), DragGameParts.Screen(runtime, 0.04f, 0.1f, 0.96f, 0.63f));
         var frame = new Vector2(DragonLayout.FrameWidth, DragonLayout.FrameHeight);
         var fit = DragGameParts.Fitted(area, "DragonFit", frame);
         screen.animator = BuildDragon(runtime, fit, frame);
@@ -41,7 +41,7 @@ public sealed class DragonScene : ISceneDefinition
         for (var i = 0; i < FirstFoods.Count; i++)
         {
             var (top, left) = (0.08f + (i * 0.29f), 0.04f + (i * 0.32f));
-            var cellArea = DragGameParts.Area(canvas, $"Food_{i}", DragGameParts.Screen(0.7f, top, 0.94f, top + 0.27f), DragGameParts.Screen(left, 0.67f, left + 0.28f, 0.95f));
+            var cellArea = DragGameParts.Area(canvas, $"Food_{i}", DragGameParts.Screen(runtime, 0.7f, top, 0.94f, top + 0.27f), DragGameParts.Screen(runtime, left, 0.67f, left + 0.28f, 0.95f));
             var image = DragGameParts.DragCell(cellArea);
             image.Sprite = PictureLibrary.Get(FirstFoods[i]);
             foods[i] = image;

@@ -206,12 +206,12 @@ public sealed class GalleryLayout : Component
     /// <summary>The areas (fractions, 0,0 = top left) of a landscape canvas: the button grid, then the showcase.</summary>
     internal static readonly (Vector2 Min, Vector2 Max) WideGrid = (new(0.06f, 0.05f), new(0.94f, 0.66f));
 
-    internal static readonly (Vector2 Min, Vector2 Max) WideShowcase = (new(0.03f, 0.68f), new(0.97f, SceneKit.SafeBottom));
+    internal static (Vector2 Min, Vector2 Max) WideShowcase(float bottom) => (new(0.03f, 0.68f), new(0.97f, bottom));
 
     /// <summary>The areas of a portrait canvas, where the showcase has two rows.</summary>
     internal static readonly (Vector2 Min, Vector2 Max) TallGrid = (new(0.06f, 0.04f), new(0.94f, 0.6f));
 
-    internal static readonly (Vector2 Min, Vector2 Max) TallShowcase = (new(0.03f, 0.62f), new(0.97f, SceneKit.SafeBottom));
+    internal static (Vector2 Min, Vector2 Max) TallShowcase(float bottom) => (new(0.03f, 0.62f), new(0.97f, bottom));
 
     /// <summary>Share of each cell left empty around its button.</summary>
     public float CellMargin = 0.08f;
@@ -252,7 +252,8 @@ public sealed class GalleryLayout : Component
 
         var tall = size.X < size.Y;
         var (gridMin, gridMax) = tall ? TallGrid : WideGrid;
-        ArrangeShowcase(tall ? TallShowcase : WideShowcase, tall ? 2 : 1);
+        var bottom = Math.Min(0.97f, SceneKit.SafeBottom(Runtime));
+        ArrangeShowcase(tall ? TallShowcase(bottom) : WideShowcase(bottom), tall ? 2 : 1);
         if (Grid is null)
         {
             return;

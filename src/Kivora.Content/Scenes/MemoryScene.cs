@@ -45,8 +45,8 @@ public sealed class MemoryScene : ISceneDefinition
             button.Click.AddSceneListener(screen, nameof(MemoryScreen.setGameType), set);
         }
 
-        // Down to the top of the bottom banner, which covers the last tenth of the window.
-        var board = SceneKit.Area(screenObject, "Board", new Vector2(0.03f, 0.22f), new Vector2(0.97f, SceneKit.SafeBottom));
+        // Down to the top of the bottom banner, which covers the last tenth of the window, or to the bottom without ads.
+        var board = SceneKit.Area(screenObject, "Board", new Vector2(0.03f, 0.22f), new Vector2(0.97f, Math.Min(0.97f, SceneKit.SafeBottom(runtime))));
         board.AddComponent<CardGrid>();
         for (var i = 0; i < Cards; i++)
         {

@@ -36,7 +36,7 @@ public sealed class PuzzleScene : ISceneDefinition
         }
 
         // The board beside the loose piece on a wide window, above it on a tall one.
-        var area = DragGameParts.Area(canvas, "BoardArea", DragGameParts.Screen(0.04f, 0.17f, 0.68f, 0.96f), DragGameParts.Screen(0.04f, 0.12f, 0.96f, 0.62f));
+        var area = DragGameParts.Area(canvas, "BoardArea", DragGameParts.Screen(runtime, 0.04f, 0.17f, 0.68f, 0.96f), DragGameParts.Screen(runtime, 0.04f, 0.12f, 0.96f, 0.62f));
         var board = DragGameParts.Fitted(area, "Board", BoardSize);
 
         var backdrop = SceneKit.Area(board, "Backdrop", Vector2.Zero, Vector2.One);
@@ -61,7 +61,7 @@ public sealed class PuzzleScene : ISceneDefinition
             screen.dropImages.Add(new PuzzleScreen.ImageInGame { image = DragGameParts.Outline(place) });
         }
 
-        var piece = DragGameParts.Area(canvas, "Piece", DragGameParts.Screen(0.72f, 0.3f, 0.96f, 0.76f), DragGameParts.Screen(0.25f, 0.66f, 0.75f, 0.95f));
+        var piece = DragGameParts.Area(canvas, "Piece", DragGameParts.Screen(runtime, 0.72f, 0.3f, 0.96f, 0.76f), DragGameParts.Screen(runtime, 0.25f, 0.66f, 0.75f, 0.95f));
         screen.dragImage = new PuzzleScreen.ImageInGame { image = DragGameParts.DragCell(piece) };
 
         SceneKit.HomeButton(canvas);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivora.Ads;
 using Kivora.Content.Pictures;
 using Kivora.Engine.Core;
 using Kivora.Engine.UI;
@@ -11,8 +12,11 @@ public static class SceneKit
     /// <summary>The scene the home button leads to.</summary>
     public const string HomeScene = ContentScenes.StartScene;
 
-    /// <summary>Where the ad banner's strip begins, as a fraction of the window's height: what a child presses stays above it.</summary>
-    public const float SafeBottom = 0.88f;
+    /// <summary>How far down (a fraction of the window's height) a game may go while the ad banner shows below.</summary>
+    public const float AboveBanner = 0.88f;
+
+    /// <summary>The bottom of the area a game may use: above the banner, or the whole height when ads are off.</summary>
+    public static float SafeBottom(GameRuntime runtime) => Advertising.AdsDisabled(runtime) ? 1f : AboveBanner;
 
     public static SceneObject Canvas(GameRuntime runtime, string name = "Canvas", int sortOrder = 0)
     {

@@ -6,9 +6,9 @@ using Kivora.Engine.Core;
 namespace Kivora.Content.Scenes;
 
 /// <summary>
-/// The objects that live for the whole run: the hub with its catalogue, the sound manager with its player pool, the
-/// music player and the first-run defaults. Every scene builder calls <see cref="Ensure"/> first, so whichever scene
-/// starts the game makes them and later scenes find them.
+/// The objects that live for the whole run: the hub with its catalogue, the language service, the sound manager with
+/// its player pool, the music player and the first-run defaults. Every scene builder calls <see cref="Ensure"/> first,
+/// so whichever scene starts the game makes them and later scenes find them.
 /// </summary>
 public static class SharedObjects
 {
@@ -28,6 +28,11 @@ public static class SharedObjects
         if (runtime.FindComponent<GameSettings>(includeInactive: true) is null)
         {
             CreateHub(runtime);
+        }
+
+        if (runtime.FindComponent<Language>(includeInactive: true) is null)
+        {
+            runtime.CreateObject(nameof(Language)).AddComponent<Language>();
         }
 
         if (runtime.FindComponent<SoundManager>(includeInactive: true) is null)
@@ -54,6 +59,8 @@ public static class SharedObjects
         Fill(hub.sweeties, PictureSets.Sweets);
         Fill(hub.candies, PictureSets.Candies);
         Fill(hub.reactions, PictureSets.Reactions);
+        hub.GameResultList.AddRange(PersonalityResults.Create());
+        hub.parentalControlPopup = ParentalGate.Create(runtime);
 
         // A hundred sounds would hold up the first frame: they are made in the background once the first scene has
         // what it needs, and one read before then is made on the spot.

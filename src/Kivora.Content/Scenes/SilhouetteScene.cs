@@ -33,7 +33,7 @@ public sealed class SilhouetteScene : ISceneDefinition
         screen.dogs = Animals(PictureSets.SilhouetteDogs);
 
         // Four equal slots, in a row on a wide window and two by two on a tall one; the drop lands on the slot under the finger.
-        var outlines = DragGameParts.Area(canvas, "Outlines", DragGameParts.Screen(0.04f, 0.2f, 0.96f, 0.6f), DragGameParts.Screen(0.04f, 0.13f, 0.96f, 0.61f));
+        var outlines = DragGameParts.Area(canvas, "Outlines", DragGameParts.Screen(runtime, 0.04f, 0.2f, 0.96f, 0.6f), DragGameParts.Screen(runtime, 0.04f, 0.13f, 0.96f, 0.61f));
         for (var i = 0; i < 4; i++)
         {
             var (column, row) = (i % 2, i / 2);
@@ -45,11 +45,11 @@ public sealed class SilhouetteScene : ISceneDefinition
             screen.dropImages.Add(new SilouetteScreen.ImageInGame { image = image });
         }
 
-        var offer = DragGameParts.Area(canvas, "Offer", DragGameParts.Screen(0.37f, 0.63f, 0.63f, 0.97f), DragGameParts.Screen(0.25f, 0.65f, 0.75f, 0.95f));
+        var offer = DragGameParts.Area(canvas, "Offer", DragGameParts.Screen(runtime, 0.37f, 0.63f, 0.63f, 0.97f), DragGameParts.Screen(runtime, 0.25f, 0.65f, 0.75f, 0.95f));
         screen.dragImage = new SilouetteScreen.ImageInGame { image = DragGameParts.DragCell(offer) };
 
         // One picture button per set, top right, clear of the home button.
-        var buttons = DragGameParts.Area(canvas, "SetButtons", DragGameParts.Screen(0.6f, 0.03f, 0.98f, 0.17f), DragGameParts.Screen(0.3f, 0.015f, 0.98f, 0.1f));
+        var buttons = DragGameParts.Area(canvas, "SetButtons", DragGameParts.Screen(runtime, 0.6f, 0.03f, 0.98f, 0.17f), DragGameParts.Screen(runtime, 0.3f, 0.015f, 0.98f, 0.1f));
         for (var i = 0; i < SetButtons.Count; i++)
         {
             var (set, picture) = SetButtons[i];

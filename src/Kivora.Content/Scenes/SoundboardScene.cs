@@ -14,7 +14,7 @@ public sealed class SoundboardScene : ISceneDefinition
 
     /// <summary>The board's area, as fractions of the window from the top left: below the home button, above the banner.</summary>
     public static readonly Vector2 BoardMin = new(0.04f, 0.17f);
-    public static readonly Vector2 BoardMax = new(0.96f, SceneKit.SafeBottom);
+    public static Vector2 BoardMax(GameRuntime runtime) => new(0.96f, Math.Min(0.96f, SceneKit.SafeBottom(runtime)));
 
     public string Name => SceneName;
 
@@ -30,7 +30,7 @@ public sealed class SoundboardScene : ISceneDefinition
 
         SceneKit.Background(canvas, "bg_soundboard");
 
-        var boardObject = SceneKit.Area(canvas, "Board", BoardMin, BoardMax);
+        var boardObject = SceneKit.Area(canvas, "Board", BoardMin, BoardMax(runtime));
         var board = boardObject.AddComponent<AnimalsSound>();
         // Four by two on a wide window, two by four on a tall one: whichever gives the biggest pictures.
         var grid = boardObject.AddComponent<CardGrid>();

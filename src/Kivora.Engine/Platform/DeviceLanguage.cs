@@ -70,6 +70,9 @@ public static class DeviceLanguage
         ["vi"] = SystemLanguage.Vietnamese,
     };
 
+    /// <summary>The language codes that name a language, in alphabetical order.</summary>
+    public static IReadOnlyList<string> Codes { get; } = ByCode.Keys.Order(StringComparer.Ordinal).ToArray();
+
     /// <summary>The language of this process: its UI culture, else the locale variables; <see cref="SystemLanguage.Unknown"/> when neither names one.</summary>
     public static SystemLanguage Detect() => Detect(CultureInfo.CurrentUICulture, Environment.GetEnvironmentVariable);
 

@@ -15,12 +15,12 @@ public interface IPlatform
     bool OpenLink(string link);
 }
 
-/// <summary>The desktop: the process's UI culture or locale, and the system opener.</summary>
-public sealed class DesktopPlatform(ILog log) : IPlatform
+/// <summary>The desktop: the process's UI culture or locale (or the language the command line chose), and the system opener.</summary>
+public sealed class DesktopPlatform(ILog log, SystemLanguage? chosenLanguage = null) : IPlatform
 {
     public PlatformKind Kind => PlatformKind.Desktop;
 
-    public SystemLanguage Language => DeviceLanguage.Detect();
+    public SystemLanguage Language => chosenLanguage ?? DeviceLanguage.Detect();
 
     public bool OpenLink(string link)
     {

@@ -171,7 +171,7 @@ public sealed class PointerEventSystem : FrameSystem
         for (var ci = 0; ci < components.Count; ci++)
         {
             var c = components[ci];
-            if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && o.Transform is RectTransform rect && rect.ContainsScreenPoint(point))
+            if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && o.Transform is RectTransform rect && HitsGraphic(o, rect, point))
             {
                 return true;
             }
@@ -218,11 +218,30 @@ public sealed class PointerEventSystem : FrameSystem
         for (var ci = 0; ci < components.Count; ci++)
         {
             var c = components[ci];
-            if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && o.Transform is RectTransform rect && rect.ContainsScreenPoint(point))
+            if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && o.Transform is RectTransform rect && HitsGraphic(o, rect, point))
             {
                 into.Add(g);
             }
         }
+    }
+
+    private static bool HitsGraphic(SceneObject o, RectTransform rect, Vector2 point)
+    {
+        if (rect.ContainsScreenPoint(point))
+        {
+            return true;
+        }
+
+        var components = o.Components;
+        for (var ci = 0; ci < components.Count; ci++)
+        {
+            if (components[ci] is IHitAreaWidener widener && components[ci].IsActiveAndEnabled && widener.CatchesOutside(point))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The nearest object at or above <paramref name="from"/> with an enabled component of type T.</summary>

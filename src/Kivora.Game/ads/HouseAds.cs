@@ -6,8 +6,14 @@ namespace Kivora.Ads;
 
 /// <summary>
 /// The desktop's own ads: a banner and a full-screen card made from our pictures, with no network, no identifiers and
-/// nothing personalised. Neither carries a link, so nothing leads a child out of the game.
+/// nothing personalised. They promote the app's own games: a tap on one travels to that game (see
+/// <see cref="HouseAdTile"/>); nothing in them leads out of the app.
 /// </summary>
+/// <remarks>
+/// The first card is ready only after the first minute of play, so a child's first game is never interrupted. Once a
+/// card closes, every tap is swallowed for <see cref="TapGuardSeconds"/>: the second tap of a double tap on the close
+/// button must not land on the game beneath.
+/// </remarks>
 public sealed class HouseAds : Component, IAdvertising, IAdNetworkManager
 {
     public const string BannerPath = "Ads/HouseAdBanner";
@@ -19,8 +25,14 @@ public sealed class HouseAds : Component, IAdvertising, IAdNetworkManager
     /// <summary>The child of the banner template that is placed at the top or the bottom.</summary>
     public const string StripName = "Strip";
 
-    /// <summary>Real seconds from creation (and from each close) until the next card is ready.</summary>
+    /// <summary>Real seconds of play before the first card is ready.</summary>
+    public float FirstCardSeconds = 60f;
+
+    /// <summary>Real seconds from each close until the next card is ready.</summary>
     public float PreloadSeconds = 1.5f;
+
+    /// <summary>Real seconds after a card closes during which taps reach nothing.</summary>
+    public float TapGuardSeconds = 0.5f;
 
     /// <summary>Real seconds until the card can be closed; at most five.</summary>
     public float CloseDelaySeconds = 3f;
@@ -38,10 +50,15 @@ public sealed class HouseAds : Component, IAdvertising, IAdNetworkManager
 
     public bool IsCardShown => card is { IsDestroyed: false };
 
+    /// <summary>True while the taps after a close are being swallowed.</summary>
+    public bool IsGuarding => guard is { IsDestroyed: false };
+
+    private SceneObject? guard;
+
     protected override void OnCreated()
     {
         Runtime.Resources.LoadAsync(BannerPath).OnCompleted(r => bannerTemplate = r.Asset);
-        Preload();
+        Preload(FirstCardSeconds);
     }
 
     public bool IsInitialized() => !IsDestroyed;
@@ -116,12 +133,40 @@ public sealed class HouseAds : Component, IAdvertising, IAdNetworkManager
             return;
         }
 
-        card!.Destroy();
+        // The card's own canvas stays a moment as an invisible cover over everything, so a quick second tap hits nothing.
+        var closed = card!;
         card = null;
-        Preload();
+        foreach (var child in closed.Children.ToList())
+        {
+            child.Destroy();
+        }
+
+        if (closed.Transform is RectTransform)
+        {
+            var cover = closed.AddComponent<Image>();
+            cover.Color = Color.Clear;
+            guard = closed;
+            StartRoutine(LiftGuard(closed));
+        }
+        else
+        {
+            closed.Destroy();
+        }
+
+        Preload(PreloadSeconds);
     }
 
-    private void Preload()
+    private IEnumerator LiftGuard(SceneObject cover)
+    {
+        yield return Wait.UnscaledSeconds(TapGuardSeconds);
+        cover.Destroy();
+        if (guard == cover)
+        {
+            guard = null;
+        }
+    }
+
+    private void Preload(float seconds)
     {
         cardReady = false;
         if (cardTemplate is null)
@@ -129,12 +174,12 @@ public sealed class HouseAds : Component, IAdvertising, IAdNetworkManager
             Runtime.Resources.LoadAsync(CardPath).OnCompleted(r => cardTemplate = r.Asset);
         }
 
-        StartRoutine(MarkReady());
+        StartRoutine(MarkReady(seconds));
     }
 
-    private IEnumerator MarkReady()
+    private IEnumerator MarkReady(float seconds)
     {
-        yield return Wait.UnscaledSeconds(PreloadSeconds);
+        yield return Wait.UnscaledSeconds(seconds);
         cardReady = true;
     }
 

@@ -9,8 +9,11 @@ using Kivora.Engine.UI;
 /// A drop is right exactly when the dragged item's picture is the very sprite the cell shows. Listeners hear the
 /// message <c>OnSimpleDragAndDropEvent</c>, sent to the cell's object and then to each ancestor; a listener may turn a
 /// drop's permission off while it hears the request. Items are never moved by a drop, only by a swap between two swap cells.
+/// While a drag is under way a cell that takes drops also catches a release a little outside its picture
+/// (<see cref="dropMargin"/>), never nearer a neighbouring cell than half the gap between them, so two cells never
+/// claim the same point; the judgement is still this cell's.
 /// </remarks>
-public sealed class DragAndDropCell : Component, IDropReceiver
+public sealed class DragAndDropCell : Component, IDropReceiver, IHitAreaWidener
 {
     public enum CellType
     {
@@ -57,12 +60,19 @@ public sealed class DragAndDropCell : Component, IDropReceiver
 
     public bool unlimitedSource;
 
+    /// <summary>How far (canvas units) beyond its picture the cell still catches a drop; a neighbouring cell limits each side to half the gap.</summary>
+    public float dropMargin = 40f;
+
     private DragAndDropItem? myDadItem;
+
+    // The enabled cells of every running game, for the margins: one list, filtered by runtime where it is read.
+    private static readonly List<DragAndDropCell> enabledCells = new();
 
     protected override void OnEnabled()
     {
         DragAndDropItem.OnItemDragStartEvent += OnAnyItemDragStart;
         DragAndDropItem.OnItemDragEndEvent += OnAnyItemDragEnd;
+        enabledCells.Add(this);
         UpdateMyItem();
         UpdateBackgroundState();
     }
@@ -71,6 +81,7 @@ public sealed class DragAndDropCell : Component, IDropReceiver
     {
         DragAndDropItem.OnItemDragStartEvent -= OnAnyItemDragStart;
         DragAndDropItem.OnItemDragEndEvent -= OnAnyItemDragEnd;
+        enabledCells.Remove(this);
 
         // Pending end-of-drop notifications of this cell are never sent.
         StopAllRoutines();
@@ -313,6 +324,89 @@ public sealed class DragAndDropCell : Component, IDropReceiver
     }
 
     public Image? getImage() => GetComponent<Image>();
+
+    /// <summary>Whether a release just outside the picture still lands here: only while a drag lasts, and only on a cell that takes drops.</summary>
+    public bool CatchesOutside(Vector2 screenPoint)
+    {
+        if (cellType == CellType.DragOnly || dropMargin <= 0f || DragAndDropItem.icon is not { IsDestroyed: false } || !TryScreenBounds(out var own))
+        {
+            return false;
+        }
+
+        // Strictly inside: the line halfway between two neighbours belongs to neither.
+        var (left, top, right, bottom) = CatchMargins(own);
+        return screenPoint.X > own.Min.X - left && screenPoint.X < own.Max.X + right && screenPoint.Y > own.Min.Y - top && screenPoint.Y < own.Max.Y + bottom;
+    }
+
+    /// <summary>
+    /// The margin on each side, in screen pixels. For every neighbour the axis on which the two lie furthest apart is
+    /// the one that separates them, and the facing sides take at most half that gap; both cells reckon the same way,
+    /// so their widened areas never overlap.
+    /// </summary>
+    private (float Left, float Top, float Right, float Bottom) CatchMargins((Vector2 Min, Vector2 Max) own)
+    {
+        var margin = dropMargin * (GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
+        var (left, top, right, bottom) = (margin, margin, margin, margin);
+        foreach (var other in enabledCells)
+        {
+            if (other == this || other.Runtime != Runtime || !other.IsActiveAndEnabled || other.getImage() is not { IsActiveAndEnabled: true }
+                || !other.TryScreenBounds(out var theirs))
+            {
+                continue;
+            }
+
+            var gapRight = theirs.Min.X - own.Max.X;
+            var gapLeft = own.Min.X - theirs.Max.X;
+            var gapBelow = theirs.Min.Y - own.Max.Y;
+            var gapAbove = own.Min.Y - theirs.Max.Y;
+            var gapX = Math.Max(gapRight, gapLeft);
+            var gapY = Math.Max(gapBelow, gapAbove);
+            var half = Math.Max(0f, Math.Max(gapX, gapY) / 2f);
+            if (gapX >= gapY)
+            {
+                if (gapRight >= gapLeft)
+                {
+                    right = Math.Min(right, half);
+                }
+                else
+                {
+                    left = Math.Min(left, half);
+                }
+            }
+            else if (gapBelow >= gapAbove)
+            {
+                bottom = Math.Min(bottom, half);
+            }
+            else
+            {
+                top = Math.Min(top, half);
+            }
+        }
+
+        return (left, top, right, bottom);
+    }
+
+    /// <summary>The picture's rectangle on screen, as an axis-aligned box (a bounce or a turn included).</summary>
+    private bool TryScreenBounds(out (Vector2 Min, Vector2 Max) bounds)
+    {
+        bounds = default;
+        if (Transform is not RectTransform rect)
+        {
+            return false;
+        }
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetWorldCorners(corners);
+        var (min, max) = (corners[0], corners[0]);
+        for (var i = 1; i < 4; i++)
+        {
+            min = Vector2.Min(min, corners[i]);
+            max = Vector2.Max(max, corners[i]);
+        }
+
+        bounds = (min, max);
+        return float.IsFinite(min.X) && float.IsFinite(max.Y);
+    }
 
     /// <summary>Asks the listeners about one move now and tells them it ended at the end of the frame; returns the decided move.</summary>
     private DropEventDescriptor RequestMove(DragAndDropItem item, DragAndDropCell? source, DragAndDropCell destination)

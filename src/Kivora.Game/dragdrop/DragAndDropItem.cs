@@ -23,6 +23,9 @@ public sealed class DragAndDropItem : Component, IDragBeginReceiver, IDragReceiv
     /// <summary>The cell the current drag began in.</summary>
     public static DragAndDropCell? sourceCell;
 
+    // The pointer that carries the icon: a resting palm or a second finger must not pull it away.
+    private static (int Id, bool Touch) dragPointer;
+
     private static Canvas? canvas;
     private static readonly string canvasName = "DragAndDropCanvas";
     private static readonly int canvasSortOrder = 100;
@@ -55,6 +58,7 @@ public sealed class DragAndDropItem : Component, IDragBeginReceiver, IDragReceiv
 
         sourceCell = GetCell();
         draggedItem = this;
+        dragPointer = (e.PointerId, e.IsTouch);
         icon = Runtime.CreateUiObject("Icon", null);
         if (canvas is { IsDestroyed: false })
         {
@@ -82,10 +86,11 @@ public sealed class DragAndDropItem : Component, IDragBeginReceiver, IDragReceiv
 
     public void OnDrag(PointerEvent e)
     {
-        if (icon is { IsDestroyed: false } floating)
+        // Only the dragging pointer moves the icon: the release lands under that finger, so the copy must show there
+        // too, not under the first touch of the screen.
+        if (icon is { IsDestroyed: false } floating && draggedItem == this && (e.PointerId, e.IsTouch) == dragPointer)
         {
-            // The primary pointer, as the input state has it, puts the icon's centre under the finger.
-            var p = Runtime.Input.PrimaryPosition;
+            var p = e.IsTouch ? Runtime.Input.TouchPosition(e.PointerId) : Runtime.Input.MousePosition;
             floating.Transform.Position = new Vector3(p.X, p.Y, 0);
         }
     }

@@ -21,36 +21,13 @@ public sealed partial class GameSettings : Component
     public List<ObjectToLoad> candies = new();
     public List<ObjectToLoad> reactions = new();
 
-    private static GameSettings? recorded;
-
     private string currentScreenActive = "";
 
     // In memory only: every launch begins without an ad shown.
     private bool prevScenePlayAds;
 
-    /// <summary>
-    /// The shared hub: the one recorded first while it lives, else the first active hub of the running game (then recorded).
-    /// Logs a warning and yields null when there is none.
-    /// </summary>
-    public static GameSettings? Instance
-    {
-        get
-        {
-            var runtime = GameRuntime.Current;
-            if (recorded is { IsDestroyed: false } hub && (runtime is null || hub.Runtime == runtime))
-            {
-                return hub;
-            }
-
-            recorded = runtime?.FindComponent<GameSettings>();
-            if (recorded is null)
-            {
-                runtime?.Log.Warning($"No {nameof(GameSettings)} in the loaded scenes.");
-            }
-
-            return recorded;
-        }
-    }
+    /// <summary>The shared hub, found through <see cref="SingleInstance{T}"/>.</summary>
+    public static GameSettings? Instance => SingleInstance<GameSettings>.Get();
 
     protected override void OnCreated() => SceneObject.SurviveSceneChanges();
 

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Kivora.Content.Pictures;
 using Kivora.Engine.Media;
 
@@ -100,6 +101,12 @@ public class PictureLibraryTests
                 .Concat(PictureSets.All.Keys.SelectMany(s => new[] { Path.Combine(dir, "sheets", s + ".png"), Path.Combine(dir, "sheets", s + "_silhouettes.png") }))
                 .Append(Path.Combine(dir, "app_icon_256.png"));
             Assert.All(expected, path => Assert.Equal(signature, File.ReadAllBytes(path).Take(4)));
+            foreach (var size in new[] { 16, 24, 32, 48, 64, 128, 256, 512 })
+            {
+                // The PNG header's width and height, big-endian after the IHDR tag.
+                var header = File.ReadAllBytes(Path.Combine(dir, $"app_icon_{size}.png"))[16..24];
+                Assert.Equal((size, size), (BinaryPrimitives.ReadInt32BigEndian(header), BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(4))));
+            }
         }
         finally
         {

@@ -1,14 +1,8 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
-using System.Runtime.InteropServices;
-using Kivora.Desktop.Rendering;
 using Kivora.Desktop.Tests.Window;
 using Kivora.Engine.Core;
 using Kivora.Engine.Media;
-using Kivora.Engine.Prefs;
 using Kivora.Engine.UI;
-using Microsoft.Xna.Framework;
 using Vector2 = System.Numerics.Vector2;
 using EngineColor = Kivora.Engine.UI.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -27,7 +21,7 @@ public sealed class SceneRendererPixelTests
     [WindowFact]
     public void Draws_alpha_rotation_order_and_visibility_as_the_tree_says()
     {
-        var pixels = RenderOnce(Build, out var fontFamily);
+        var (pixels, fontFamily) = ProbeRender.Render(Width, Height, Build);
 
         void Expect(int x, int y, (int R, int G, int B) want, string what)
         {
@@ -69,38 +63,38 @@ public sealed class SceneRendererPixelTests
     {
         var under = rt.CreateUiObject("Under", null);
         under.AddComponent<Canvas>().SortOrder = -1;
-        Block(rt, under, "black", 0, 0, Width, Height, EngineColor.Black);
+        ProbeRender.Block(rt, under, "black", 0, 0, Width, Height, EngineColor.Black);
 
         var main = rt.CreateUiObject("Main", null);
         main.AddComponent<Canvas>().PixelUnits = true;
-        Block(rt, main, "white", 0, 0, Width, Height, EngineColor.White);
+        ProbeRender.Block(rt, main, "white", 0, 0, Width, Height, EngineColor.White);
 
-        var half = Block(rt, main, "half", 20, 20, 60, 60, null);
+        var half = ProbeRender.Block(rt, main, "half", 20, 20, 60, 60, null);
         half.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        Block(rt, half, "red", 0, 0, 60, 60, new EngineColor(1, 0, 0)).Rect().Fill();
+        ProbeRender.Block(rt, half, "red", 0, 0, 60, 60, new EngineColor(1, 0, 0)).Rect().Fill();
 
-        var outer = Block(rt, main, "outer", 120, 20, 60, 60, null);
+        var outer = ProbeRender.Block(rt, main, "outer", 120, 20, 60, 60, null);
         outer.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        var inner = Block(rt, outer, "inner", 0, 0, 60, 60, null);
+        var inner = ProbeRender.Block(rt, outer, "inner", 0, 0, 60, 60, null);
         inner.Rect().Fill();
         inner.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        Block(rt, inner, "blue", 0, 0, 60, 60, new EngineColor(0, 0, 1)).Rect().Fill();
+        ProbeRender.Block(rt, inner, "blue", 0, 0, 60, 60, new EngineColor(0, 0, 1)).Rect().Fill();
 
-        Block(rt, main, "turned", 220, 20, 60, 60, new EngineColor(0, 1, 0)).Rect().LocalRotationDegrees = 45;
+        ProbeRender.Block(rt, main, "turned", 220, 20, 60, 60, new EngineColor(0, 1, 0)).Rect().LocalRotationDegrees = 45;
 
-        Block(rt, main, "inactive", 20, 120, 60, 60, EngineColor.Black).SetActive(false);
-        Block(rt, main, "disabled", 120, 120, 60, 60, EngineColor.Black).GetComponent<Image>()!.Enabled = false;
+        ProbeRender.Block(rt, main, "inactive", 20, 120, 60, 60, EngineColor.Black).SetActive(false);
+        ProbeRender.Block(rt, main, "disabled", 120, 120, 60, 60, EngineColor.Black).GetComponent<Image>()!.Enabled = false;
 
         var sprite = new Sprite("half_red", 2, 2);
         sprite.SetPixels(new SpritePixels(2, 2, [.. Enumerable.Repeat(new byte[] { 128, 0, 0, 128 }, 4).SelectMany(p => p)]));
-        Block(rt, main, "sprite", 220, 120, 60, 60, null).AddComponent<Image>().Sprite = sprite;
+        ProbeRender.Block(rt, main, "sprite", 220, 120, 60, 60, null).AddComponent<Image>().Sprite = sprite;
 
-        Block(rt, main, "first", 290, 120, 50, 60, new EngineColor(1, 0, 0));
-        Block(rt, main, "second", 315, 120, 50, 60, new EngineColor(0, 0, 1));
+        ProbeRender.Block(rt, main, "first", 290, 120, 50, 60, new EngineColor(1, 0, 0));
+        ProbeRender.Block(rt, main, "second", 315, 120, 50, 60, new EngineColor(0, 0, 1));
 
-        Block(rt, main, "waiting", 330, 210, 40, 40, null).AddComponent<Image>().Sprite = new Sprite("not_yet", 4, 4);
+        ProbeRender.Block(rt, main, "waiting", 330, 210, 40, 40, null).AddComponent<Image>().Sprite = new Sprite("not_yet", 4, 4);
 
-        var text = Block(rt, main, "text", 10, 200, 190, 60, null);
+        var text = ProbeRender.Block(rt, main, "text", 10, 200, 190, 60, null);
         var label = text.AddComponent<Label>();
         label.Text = "<b>Wählen</b> ¿Sì?";
         label.FontSize = 40;
@@ -110,103 +104,7 @@ public sealed class SceneRendererPixelTests
         var topCanvas = top.AddComponent<Canvas>();
         topCanvas.SortOrder = 1;
         topCanvas.PixelUnits = true;
-        Block(rt, top, "yellow", 360, 260, 40, 40, new EngineColor(1, 1, 0));
-    }
-
-    /// <summary>A rectangle placed by its top-left corner in pixels, with a plain image when a colour is given.</summary>
-    private static SceneObject Block(GameRuntime rt, SceneObject parent, string name, float x, float y, float w, float h, EngineColor? color)
-    {
-        var o = rt.CreateUiObject(name, parent);
-        var rect = o.Rect();
-        rect.Anchor = Vector2.Zero;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(w, h);
-        rect.AnchoredPosition = new Vector2(x + (w / 2), y + (h / 2));
-        if (color is { } c)
-        {
-            o.AddComponent<Image>().Color = c;
-        }
-
-        return o;
-    }
-
-    private static XnaColor[] RenderOnce(Action<GameRuntime> build, out string? fontFamily)
-    {
-        using var server = XServer.Start();
-        using var game = new ProbeGame(build);
-        game.RunOneFrame();
-        fontFamily = game.FontFamily;
-        return game.Pixels ?? throw new InvalidOperationException("Nothing was drawn.");
-    }
-
-    private sealed class ProbeGame : Game
-    {
-        private readonly Action<GameRuntime> build;
-
-        public ProbeGame(Action<GameRuntime> build)
-        {
-            this.build = build;
-            _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = Width, PreferredBackBufferHeight = Height };
-        }
-
-        public XnaColor[]? Pixels { get; private set; }
-
-        public string? FontFamily { get; private set; }
-
-        protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
-        {
-            var log = new MemoryLog();
-            var runtime = new GameRuntime(new MemoryPreferenceStore(), new SeededRandom(1), log);
-            runtime.Screen.Width = Width;
-            runtime.Screen.Height = Height;
-            runtime.Scenes.Register("probe", build);
-            runtime.LoadSceneNow("probe");
-            using var renderer = new SceneRenderer(GraphicsDevice, log);
-            renderer.WaitForFonts(TimeSpan.FromSeconds(10));
-            renderer.Draw(runtime);
-            FontFamily = renderer.FontFamily;
-            Pixels = new XnaColor[Width * Height];
-            GraphicsDevice.GetBackBufferData(Pixels);
-        }
-    }
-
-    /// <summary>An Xvfb of this test's own, made the process's display before SDL first looks for one.</summary>
-    private sealed class XServer : IDisposable
-    {
-        private readonly Process process;
-
-        private XServer(Process process) => this.process = process;
-
-        public static XServer Start()
-        {
-            var start = new ProcessStartInfo(WindowTools.Xvfb!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" })
-            {
-                start.ArgumentList.Add(a);
-            }
-
-            var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
-            var line = process.StandardOutput.ReadLineAsync();
-            if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
-            {
-                WindowTools.Stop(process, TimeSpan.FromSeconds(1));
-                throw new InvalidOperationException("Xvfb did not report a display.");
-            }
-
-            // SDL reads the C environment, which Environment.SetEnvironmentVariable does not change.
-            _ = SetEnv("DISPLAY", ":" + number.ToString(CultureInfo.InvariantCulture), 1);
-            _ = SetEnv("SDL_VIDEODRIVER", "x11", 1);
-            return new XServer(process);
-        }
-
-        public void Dispose()
-        {
-            WindowTools.Stop(process, TimeSpan.FromSeconds(2));
-            process.Dispose();
-        }
-
-        [DllImport("libc", EntryPoint = "setenv")]
-        private static extern int SetEnv(string name, string value, int overwrite);
+        ProbeRender.Block(rt, top, "yellow", 360, 260, 40, 40, new EngineColor(1, 1, 0));
     }
 }
 

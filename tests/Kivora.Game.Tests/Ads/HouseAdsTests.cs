@@ -29,23 +29,31 @@ public class HouseAdsTests
 
     private Vector2 Centre => new(host.Runtime.Screen.Width / 2f, host.Runtime.Screen.Height / 2f);
 
-    [Fact]
-    public void The_card_is_ready_after_a_preload_blocks_the_game_and_closes_within_five_seconds()
+    /// <summary>Plays the game scene until the first card is ready and shows it; returns the facade.</summary>
+    private IAdvertising ShowFirstCard()
     {
         host.Load("game");
         var ads = Advertising.Facade(host.Runtime);
         Assert.IsType<HouseAds>(ads);
+        host.RunFor(59f);
         Assert.False(ads.IsInterstitialReady());
-
-        host.RunFor(2f);
+        host.RunFor(1.1f);
         Assert.True(ads.IsInterstitialReady());
         ads.ShowInterstitial();
         host.Step();
+        return ads;
+    }
+
+    [Fact]
+    public void The_first_card_waits_for_a_minute_of_play_then_blocks_the_game_and_closes_within_five_seconds()
+    {
+        var ads = ShowFirstCard();
         Assert.False(ads.IsInterstitialReady());
 
         var card = host.Runtime.FindObject("HouseAdCard")!;
         Assert.True(card.GetComponent<Canvas>()!.SortOrder >= 1000);
-        host.Click(Centre);
+        // A tap beside the panel lands on the card's backdrop, not on the game.
+        host.Click(new Vector2(20, Centre.Y));
         Assert.Equal(0, gameClicks);
         Assert.Null(host.Runtime.FindObject(HouseAds.CloseButtonName));
 
@@ -53,13 +61,82 @@ public class HouseAdsTests
         var close = host.Runtime.FindObject(HouseAds.CloseButtonName)!;
         host.Click(ScreenRect.Centre(close));
         host.Step();
-        Assert.Null(host.Runtime.FindObject("HouseAdCard"));
+        Assert.Null(host.Runtime.FindObject(HouseAds.CloseButtonName));
 
+        // The next card takes a preload, not another minute.
+        host.RunFor(1f);
         host.Click(Centre);
         Assert.Equal(1, gameClicks);
+        Assert.Null(host.Runtime.FindObject("HouseAdCard"));
         Assert.False(ads.IsInterstitialReady());
-        host.RunFor(2f);
+        host.RunFor(1f);
         Assert.True(ads.IsInterstitialReady());
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.1f, 0)]
+    [InlineData(0.4f, 0)]
+    [InlineData(0.6f, 1)]
+    public void After_the_card_closes_taps_reach_nothing_for_half_a_second(float secondTapAfter, int expectedGameClicks)
+    {
+        ShowFirstCard();
+        host.RunFor(5f);
+        var closeAt = ScreenRect.Centre(host.Runtime.FindObject(HouseAds.CloseButtonName)!);
+
+        // A double tap on the close button: the second tap falls where the button was.
+        host.Click(closeAt);
+        host.RunFor(secondTapAfter);
+        host.Click(closeAt);
+        host.Step();
+
+        Assert.Equal(expectedGameClicks, gameClicks);
+        host.RunFor(0.6f);
+        Assert.Null(host.Runtime.FindObject("HouseAdCard"));
+    }
+
+    [Fact]
+    public void The_close_button_sits_over_the_banners_badge_at_the_bottom_right()
+    {
+        var ads = ShowFirstCard();
+        ads.ShowBanner(BannerPosition.Bottom);
+        host.RunFor(5f);
+        var close = ScreenRect.Centre(host.Runtime.FindObject(HouseAds.CloseButtonName)!);
+        var (min, max) = ScreenRect.Bounds(host.Runtime.FindObject("HouseAdBanner")!.FindChild(HouseAds.StripName)!.FindChild("app_icon")!);
+
+        Assert.InRange(close.X, min.X, max.X);
+        Assert.InRange(close.Y, min.Y, max.Y);
+        Assert.True(close.X > host.Runtime.Screen.Width * 0.9f && close.Y > host.Runtime.Screen.Height * 0.9f, $"close at {close}");
+    }
+
+    [Theory]
+    [InlineData("HouseAdBanner", "dragon")]
+    [InlineData("HouseAdBanner", "soundboard")]
+    [InlineData("HouseAdCard", "memory")]
+    [InlineData("HouseAdCard", "puzzle")]
+    public void The_ads_show_only_games_that_exist_and_a_tap_travels_to_that_game(string ad, string game)
+    {
+        var ads = ShowFirstCard();
+        ads.ShowBanner(BannerPosition.Bottom);
+        host.RunFor(5f);
+
+        var root = host.Runtime.FindObject(ad)!;
+        var tiles = root.GetComponentsInChildren<HouseAdTile>().Select(t => t.scene);
+        Assert.Equal(["soundboard", "memory", "silhouette", "puzzle", "dragon"], tiles);
+
+        host.Click(ScreenRect.Centre(host.Runtime.FindObject($"Ad {game}")!));
+        host.Step();
+        Assert.Equal(game, host.Runtime.ActiveSceneName);
+        Assert.Null(host.Runtime.FindObject(HouseAds.CloseButtonName));
+        Assert.True(ads is HouseAds { IsBannerShown: true });
+        Assert.Equal(0, gameClicks);
+
+        // The tile of the game being played leaves the round alone.
+        host.RunFor(1f);
+        var screen = host.Runtime.FindObject("Canvas")!;
+        host.Click(ScreenRect.Centre(host.Runtime.FindObject($"Ad {game}")!));
+        host.Step();
+        Assert.False(screen.IsDestroyed);
     }
 
     [Fact]
@@ -111,6 +188,40 @@ public class HouseAdsTests
         Assert.Null(host.Runtime.FindObject("HouseAdCard"));
         Assert.Null(host.Runtime.FindObject(HouseAds.StripName));
         Assert.Null(host.Runtime.FindObject("HouseAds"));
+    }
+
+    [Theory]
+    [InlineData("silhouette", 1280, 720)]
+    [InlineData("puzzle", 720, 1280)]
+    [InlineData("dragon", 1280, 720)]
+    [InlineData("memory", 1280, 720)]
+    [InlineData("soundboard", 720, 1280)]
+    public void With_ads_off_a_game_takes_the_band_the_banner_would_cover(string scene, int width, int height)
+    {
+        float LowestPressable(bool adsOff)
+        {
+            var game = new HeadlessHost(width: width, height: height);
+            try
+            {
+                game.Runtime.SetService(new LaunchOptions { AdsDisabled = adsOff });
+                ContentScenes.RegisterAll(game.Runtime);
+                game.Load(scene);
+                game.Step();
+                var pressed = game.Runtime.FindComponents<Button>().Select(b => b.SceneObject)
+                    .Concat(game.Runtime.FindComponents<DragAndDropCell>().Select(c => c.SceneObject))
+                    .Where(o => !o.Name.StartsWith("Ad ", StringComparison.Ordinal));
+                return pressed.Max(o => ScreenRect.Bounds(o).Max.Y);
+            }
+            finally
+            {
+                game.Runtime.Shutdown();
+            }
+        }
+
+        var withAds = LowestPressable(adsOff: false);
+        var withoutAds = LowestPressable(adsOff: true);
+        Assert.True(withAds <= 0.9f * height, $"with ads, something to press reaches {withAds} of {height}, under the banner");
+        Assert.True(withoutAds >= withAds + (0.03f * height) && withoutAds <= height, $"without ads the game still stops at {withoutAds} (with ads {withAds}) of {height}");
     }
 
     [Fact]

@@ -303,6 +303,109 @@ public sealed class DragAndDropTests
         Assert.Empty(canvas.Children);
     }
 
+    [Theory]
+    [InlineData("a palm resting before the drag", true)]
+    [InlineData("a second finger pressing the same picture", false)]
+    public void The_icon_follows_the_dragging_finger_whatever_other_touch_is_down(string other, bool otherComesFirst)
+    {
+        using var board = new DragBoard()
+            .Cell("One", CellType.DragOnly, null, Left, item: DragBoard.A)
+            .Cell("ForA", CellType.DropOnly, DragBoard.A, Right)
+            .Load();
+        var host = board.Host;
+        void Touch(PointerAction action, int finger, Vector2 at)
+        {
+            host.Pointer(action, at, finger, touch: true);
+            host.Step();
+        }
+
+        // Finger 1 is the other touch; finger 2 drags.
+        var restingAt = otherComesFirst ? new Vector2(500, 550) : Left;
+        if (otherComesFirst)
+        {
+            Touch(PointerAction.Down, 1, restingAt);
+        }
+
+        Touch(PointerAction.Down, 2, Left);
+        Touch(PointerAction.Move, 2, new Vector2(300, 320));
+        if (!otherComesFirst)
+        {
+            Touch(PointerAction.Down, 1, restingAt);
+        }
+
+        var icon = Assert.Single(board.Find("DragAndDropCanvas").Children);
+        Assert.Equal(new Vector2(300, 320), DragBoard.CentreOf(icon));
+
+        // The other touch shifts (a palm rolls, a finger drags on the picture): the copy stays under the dragging finger.
+        Touch(PointerAction.Move, 1, restingAt + new Vector2(-60, -40));
+        Touch(PointerAction.Move, 1, restingAt + new Vector2(-120, -80));
+        Assert.True(new Vector2(300, 320) == DragBoard.CentreOf(icon), other);
+        Touch(PointerAction.Move, 2, new Vector2(700, 280));
+        Assert.Equal(new Vector2(700, 280), DragBoard.CentreOf(icon));
+        Touch(PointerAction.Move, 2, Right);
+        Touch(PointerAction.Up, 2, Right);
+
+        Assert.Equal([(TriggerType.DropRequest, true, "ForA")], board.Recorder.Events.Take(1).Select(e => (e.Trigger, e.Permission, e.Destination)));
+        Assert.True(icon.IsDestroyed);
+        Touch(PointerAction.Up, 1, restingAt);
+    }
+
+    // ForA and Other are 120 px squares 30 px apart side by side; Diag sits below Other, 25 px lower than ForA's bottom.
+    private static DragBoard MarginBoard() => new DragBoard()
+        .Cell("Source", CellType.DragOnly, null, new Vector2(150, 480), item: DragBoard.A)
+        .Cell("ForA", CellType.DropOnly, DragBoard.A, new Vector2(500, 250))
+        .Cell("Other", CellType.DropOnly, DragBoard.B, new Vector2(650, 250))
+        .Cell("Diag", CellType.Swap, DragBoard.C, new Vector2(650, 395))
+        .Load();
+
+    [Theory]
+    [InlineData(500, 160, "ForA", true)] // 30 px above: inside the 40 px margin
+    [InlineData(405, 250, "ForA", true)] // 35 px to the left
+    [InlineData(574, 250, "ForA", true)] // 14 px towards the neighbour: its own half of the 30 px gap
+    [InlineData(576, 250, "Other", false)] // 16 px: the neighbour's half, judged there as that cell's own drop
+    [InlineData(500, 145, null, false)] // 45 px above: beyond the margin
+    [InlineData(395, 250, null, false)] // 45 px to the left
+    public void A_release_just_outside_a_cell_is_judged_by_that_cell_within_its_margin(float x, float y, string? destination, bool accepted)
+    {
+        using var board = MarginBoard();
+
+        board.Drag("SourceItem", new Vector2(x, y));
+
+        var heard = board.Recorder.Events.Where(e => e.Trigger == TriggerType.DropRequest).Select(e => (e.Destination, e.Permission));
+        Assert.Equal(destination is null ? [] : [(destination, accepted)], heard);
+        Assert.Equal(accepted ? DragBoard.Full : DragBoard.Start, board.ImageOf("ForA").Color);
+    }
+
+    [Fact]
+    public void Widened_cells_never_claim_the_same_point_and_widen_only_while_a_drag_lasts()
+    {
+        using var board = MarginBoard();
+        var host = board.Host;
+        var cells = new[] { "ForA", "Other", "Diag" }.Select(board.CellAt).ToArray();
+        var above = new Vector2(500, 160);
+        Assert.Equal("Background", host.Runtime.GetSystem<PointerEventSystem>()!.Raycast(host.Runtime, above)?.Name);
+
+        host.Pointer(PointerAction.Down, DragBoard.CentreOf(board.Find("SourceItem")));
+        host.Step();
+        host.Pointer(PointerAction.Move, new Vector2(300, 400));
+        host.Step();
+        Assert.Equal("ForA", host.Runtime.GetSystem<PointerEventSystem>()!.Raycast(host.Runtime, above)?.Name);
+
+        for (var x = 380f; x <= 770f; x += 1.5f)
+        {
+            for (var y = 130f; y <= 515f; y += 1.5f)
+            {
+                var point = new Vector2(x, y);
+                var claims = cells.Count(c => c.Rect().ContainsScreenPoint(point) || c.CatchesOutside(point));
+                Assert.True(claims <= 1, $"{claims} cells claim {point}");
+            }
+        }
+
+        host.Pointer(PointerAction.Up, new Vector2(300, 400));
+        host.Step();
+        Assert.False(cells[0].CatchesOutside(above));
+    }
+
     [Fact]
     public void The_icon_canvas_is_made_once_per_scene_and_again_after_a_scene_change()
     {

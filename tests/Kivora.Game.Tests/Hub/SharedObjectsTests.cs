@@ -17,6 +17,7 @@ public class SharedObjectsTests
         host.Load("soundboard");
         var hub = GameSettings.Instance!;
         var manager = SoundManager.Instance!;
+        var language = Language.Instance!;
         var music = host.Runtime.FindObject("BackgroundMusic")!.GetComponent<AudioSource>()!;
 
         // The music is made in the background and starts when it is there.
@@ -35,7 +36,9 @@ public class SharedObjectsTests
 
         Assert.Same(hub, GameSettings.Instance);
         Assert.Same(manager, SoundManager.Instance);
+        Assert.Same(language, Language.Instance);
         Assert.Single(host.Runtime.FindComponents<GameSettings>(includeInactive: true));
+        Assert.Single(host.Runtime.FindComponents<Language>(includeInactive: true));
         Assert.Single(host.Runtime.FindComponents<SoundManager>(includeInactive: true));
         Assert.Single(host.Runtime.FindComponents<ObjectPool>(includeInactive: true));
         Assert.Single(host.Runtime.FindComponents<BackgroundMusic>(includeInactive: true));

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Kivora.Desktop.Rendering;
+using Kivora.Desktop.Tests.Window;
+using Kivora.Engine.Core;
+using Kivora.Engine.Prefs;
+using Kivora.Engine.UI;
+using Microsoft.Xna.Framework;
+using Vector2 = System.Numerics.Vector2;
+using EngineColor = Kivora.Engine.UI.Color;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Kivora.Desktop.Tests.Rendering;
+
+/// <summary>Draws one built scene through the real renderer and a real GL device, on an X server of its own, and reads the pixels back.</summary>
+/// <remarks>Only from tests of <see cref="InProcessGameCollection"/>: disposing a MonoGame game shuts down its sound system, process-wide.</remarks>
+internal static class ProbeRender
+{
+    /// <summary>The frame's pixels (row by row) and the label font family, null when no font was found.</summary>
+    /// <remarks>At most 800x480, the size a new window has: the first frame of a larger one is read back only in part.</remarks>
+    public static (XnaColor[] Pixels, string? FontFamily) Render(int width, int height, Action<GameRuntime> build)
+    {
+        using var server = XServer.Start(width, height);
+        using var game = new ProbeGame(width, height, build);
+        game.RunOneFrame();
+        return (game.Pixels ?? throw new InvalidOperationException("Nothing was drawn."), game.FontFamily);
+    }
+
+    /// <summary>A rectangle placed by its top-left corner in pixels, with a plain image when a colour is given.</summary>
+    public static SceneObject Block(GameRuntime rt, SceneObject parent, string name, float x, float y, float w, float h, EngineColor? color)
+    {
+        var o = rt.CreateUiObject(name, parent);
+        var rect = o.Rect();
+        rect.Anchor = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(w, h);
+        rect.AnchoredPosition = new Vector2(x + (w / 2), y + (h / 2));
+        if (color is { } c)
+        {
+            o.AddComponent<Image>().Color = c;
+        }
+
+        return o;
+    }
+
+    private sealed class ProbeGame : Game
+    {
+        private readonly int width;
+        private readonly int height;
+        private readonly Action<GameRuntime> build;
+
+        public ProbeGame(int width, int height, Action<GameRuntime> build)
+        {
+            this.width = width;
+            this.height = height;
+            this.build = build;
+            _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = width, PreferredBackBufferHeight = height };
+        }
+
+        public XnaColor[]? Pixels { get; private set; }
+
+        public string? FontFamily { get; private set; }
+
+        protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
+        {
+            var log = new MemoryLog();
+            var runtime = new GameRuntime(new MemoryPreferenceStore(), new SeededRandom(1), log);
+            runtime.Screen.Width = width;
+            runtime.Screen.Height = height;
+            runtime.Scenes.Register("probe", build);
+            runtime.LoadSceneNow("probe");
+            using var renderer = new SceneRenderer(GraphicsDevice, log);
+            renderer.WaitForFonts(TimeSpan.FromSeconds(10));
+            renderer.Draw(runtime);
+            FontFamily = renderer.FontFamily;
+            Pixels = new XnaColor[width * height];
+            GraphicsDevice.GetBackBufferData(Pixels);
+        }
+    }
+
+    /// <summary>An Xvfb of this test's own, made the process's display before SDL first looks for one.</summary>
+    private sealed class XServer : IDisposable
+    {
+        private readonly Process process;
+
+        private XServer(Process process) => this.process = process;
+
+        public static XServer Start(int width, int height)
+        {
+            var start = new ProcessStartInfo(WindowTools.Xvfb!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
+            var line = process.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+            {
+                WindowTools.Stop(process, TimeSpan.FromSeconds(1));
+                throw new InvalidOperationException("Xvfb did not report a display.");
+            }
+
+            // SDL reads the C environment, which Environment.SetEnvironmentVariable does not change.
+            _ = SetEnv("DISPLAY", ":" + number.ToString(CultureInfo.InvariantCulture), 1);
+            _ = SetEnv("SDL_VIDEODRIVER", "x11", 1);
+            return new XServer(process);
+        }
+
+        public void Dispose()
+        {
+            WindowTools.Stop(process, TimeSpan.FromSeconds(2));
+            process.Dispose();
+        }
+
+        [DllImport("libc", EntryPoint = "setenv")]
+        private static extern int SetEnv(string name, string value, int overwrite);
+    }
+}
