@@ -65,14 +65,7 @@ public class PlayBenchmarks
 
     private void Start(string scene)
     {
-        window = new BenchmarkWindow();
-        window.RunOneFrame();
-        var device = window.GraphicsDevice ?? throw new InvalidOperationException("No graphics device: is DISPLAY set?");
-        var log = new MemoryLog();
-        runtime = new GameRuntime(new MemoryPreferenceStore(), new SeededRandom(7), log);
-        runtime.Screen.Width = device.PresentationParameters.BackBufferWidth;
-        runtime.Screen.Height = device.PresentationParameters.BackBufferHeight;
-        renderer = new SceneRenderer(device, log);
+        (window, runtime, renderer) = BenchmarkWindow.Open();
         PictureLibrary.EnsureReady(PictureSets.Fish.Concat(["bg_aquarium", "icon_home"]));
         ContentScenes.RegisterAll(runtime);
         runtime.LoadSceneNow(scene);
@@ -129,19 +122,5 @@ public class PlayBenchmarks
     {
         renderer.Dispose();
         window.Dispose();
-    }
-
-    private sealed class BenchmarkWindow : Game
-    {
-        public BenchmarkWindow()
-        {
-            _ = new GraphicsDeviceManager(this)
-            {
-                PreferredBackBufferWidth = 1280,
-                PreferredBackBufferHeight = 720,
-                SynchronizeWithVerticalRetrace = false,
-            };
-            IsFixedTimeStep = false;
-        }
     }
 }

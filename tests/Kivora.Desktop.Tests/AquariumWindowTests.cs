@@ -20,36 +20,42 @@ public sealed class AquariumWindowTests
             session.Screenshot(Path.Combine(session.Directory, "aquarium-fish.png"));
 
             // The dump is a moment old when read: aim where the slowest fish in the open water will be by the click.
-            for (var attempt = 1; ; attempt++)
+            // Fish enter at the left edge, so it can take a few dumps before one is out in the open.
+            var clicks = 0;
+            var looking = System.Diagnostics.Stopwatch.StartNew();
+            while (true)
             {
+                Assert.True(looking.Elapsed < TimeSpan.FromSeconds(60), $"no fish popped after {clicks} clicks");
                 var a = session.ReadTree();
                 var b = session.WaitForTree(t => t.Time > a.Time + 0.1);
-                var aimed = Aim(a, b, session.TreePath);
-                if (aimed is { } point)
+                if (Aim(a, b, session.TreePath) is not { } point)
                 {
-                    session.Click(point.X, point.Y);
-                    UiTree? popped = null;
-                    try
-                    {
-                        popped = session.WaitForTree(t => Fish(t).Any(f => Math.Abs(f.Scale - 1) > 1e-3), TimeSpan.FromSeconds(3));
-                    }
-                    catch (TimeoutException) when (attempt < 4)
-                    {
-                    }
-
-                    if (popped is not null)
-                    {
-                        session.Screenshot(Path.Combine(session.Directory, "aquarium-pop.png"));
-
-                        // The new fish enters at the left edge within a quarter of a second of the tap.
-                        Assert.Contains(Fish(popped), f => Centre(f).X < 200);
-                        var popping = Fish(popped).Single(f => Math.Abs(f.Scale - 1) > 1e-3);
-                        Assert.InRange(popping.Scale, 0.5, 1.11);
-                        return;
-                    }
+                    continue;
                 }
 
-                Assert.True(attempt < 4, "no click landed on a fish in four tries");
+                clicks++;
+                session.Click(point.X, point.Y);
+                UiTree? popped = null;
+                try
+                {
+                    popped = session.WaitForTree(t => Fish(t).Any(f => Math.Abs(f.Scale - 1) > 1e-3), TimeSpan.FromSeconds(3));
+                }
+                catch (TimeoutException) when (clicks < 4)
+                {
+                }
+
+                if (popped is null)
+                {
+                    continue;
+                }
+
+                session.Screenshot(Path.Combine(session.Directory, "aquarium-pop.png"));
+
+                // The new fish enters at the left edge within a quarter of a second of the tap.
+                Assert.Contains(Fish(popped), f => Centre(f).X < 200);
+                var popping = Fish(popped).Single(f => Math.Abs(f.Scale - 1) > 1e-3);
+                Assert.InRange(popping.Scale, 0.5, 1.11);
+                return;
             }
         }
         finally

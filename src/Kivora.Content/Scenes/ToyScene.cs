@@ -41,13 +41,13 @@ public sealed class ToyScene : ISceneDefinition
         camera.Background = SkyColor;
         camera.FieldOfView = 55f;
 
-        Solid(runtime, "Ground", ShapeKind.Plane, new Vector3(400f, 0f, 400f), GroundColor, Vector3.Zero);
-        Solid(runtime, "Table", ShapeKind.Box, new Vector3(2f, 0.8f, 1.4f), new Color(0.3f, 0.55f, 0.95f), new Vector3(-1.8f, 0.4f, 2.6f), 15f);
-        Solid(runtime, "Ball", ShapeKind.Sphere, new Vector3(1.3f), new Color(0.95f, 0.3f, 0.3f), new Vector3(1.9f, 0.65f, 2.4f));
-        Solid(runtime, "Tower", ShapeKind.Box, new Vector3(1f, 2.4f, 1f), new Color(1f, 0.85f, 0.25f), new Vector3(0.4f, 1.2f, 5f), -10f);
+        WorldKit.Solid(runtime, "Ground", ShapeKind.Plane, new Vector3(400f, 0f, 400f), GroundColor, Vector3.Zero);
+        WorldKit.Solid(runtime, "Table", ShapeKind.Box, new Vector3(2f, 0.8f, 1.4f), new Color(0.3f, 0.55f, 0.95f), new Vector3(-1.8f, 0.4f, 2.6f), 15f);
+        WorldKit.Solid(runtime, "Ball", ShapeKind.Sphere, new Vector3(1.3f), new Color(0.95f, 0.3f, 0.3f), new Vector3(1.9f, 0.65f, 2.4f));
+        WorldKit.Solid(runtime, "Tower", ShapeKind.Box, new Vector3(1f, 2.4f, 1f), new Color(1f, 0.85f, 0.25f), new Vector3(0.4f, 1.2f, 5f), -10f);
 
         // Taps pass through the cloud to the tower and the ground behind it.
-        var cloud = Solid(runtime, "Cloud", ShapeKind.Sphere, new Vector3(1f), Color.White, new Vector3(-0.3f, 2.4f, 4.2f));
+        var cloud = WorldKit.Solid(runtime, "Cloud", ShapeKind.Sphere, new Vector3(1f), Color.White, new Vector3(-0.3f, 2.4f, 4.2f));
         cloud.Transform.LocalScale = new Vector3(2.2f, 0.9f, 1.2f);
         cloud.Layer = Layers.IgnoreRaycast;
 
@@ -80,28 +80,10 @@ public sealed class ToyScene : ISceneDefinition
         return buddy;
     }
 
-    private static SceneObject Solid(GameRuntime runtime, string name, ShapeKind kind, Vector3 size, Color color, Vector3 position, float yawDegrees = 0f)
-    {
-        var o = runtime.CreateObject(name);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
-        Shape(o, kind, size, color).AddMatchingCollider();
-        return o;
-    }
-
     private static void Part(SceneObject parent, string name, ShapeKind kind, Vector3 size, Color color, Vector3 position)
     {
         var o = parent.Runtime.CreateObject(name, parent);
         o.Transform.LocalPosition = position;
-        Shape(o, kind, size, color);
-    }
-
-    private static ShapeRenderer Shape(SceneObject o, ShapeKind kind, Vector3 size, Color color)
-    {
-        var shape = o.AddComponent<ShapeRenderer>();
-        shape.Kind = kind;
-        shape.Size = size;
-        shape.Color = color;
-        return shape;
+        WorldKit.Shape(o, kind, size, color);
     }
 }
