@@ -64,6 +64,9 @@ public sealed class SilouetteScreen : Component
 
     public string SCREEN_NAME = "silouette";
 
+    /// <summary>The set buttons, told which set is in play whenever it changes.</summary>
+    public PictureSetToggles? setToggles;
+
     private static readonly Color Outline = new(0, 0, 0, 1);
 
     protected override void OnCreated() => Instance = this;
@@ -72,19 +75,21 @@ public sealed class SilouetteScreen : Component
     {
         GameSettings.Instance?.setActiveScreen(SCREEN_NAME);
         initGame(animals);
+        setToggles?.Show("animals");
         GameSettings.Instance?.showInterstitialAds();
     }
 
     /// <summary>Chooses a picture set by name ("fruits", "dogs"; anything else means animals) and starts over with it.</summary>
     public void setGameType(string type)
     {
-        var items = type switch
+        var (set, items) = type switch
         {
-            "fruits" => fruits,
-            "dogs" => dogs,
-            _ => animals,
+            "fruits" => (type, fruits),
+            "dogs" => (type, dogs),
+            _ => ("animals", animals),
         };
         initGame(items);
+        setToggles?.Show(set);
     }
 
     public void initGame(List<Animal> items)
