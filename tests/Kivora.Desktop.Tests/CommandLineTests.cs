@@ -10,7 +10,7 @@ public class CommandLineTests
     {
         var parsed = CommandLine.Parse(
             ["--scene", "memory", "--frames", "30", "--screenshot", "out.png", "--dump-tree=tree.json", "--prefs-dir", "/tmp/p",
-             "--window", "800x600", "--fullscreen", "--no-ads", "--lang", "nb", "--export-sounds", "s", "--export-pictures", "p"], out var error);
+             "--window", "800x600", "--fullscreen", "--no-ads", "--lang", "nb", "--export-sounds", "s", "--export-pictures", "p", "--version"], out var error);
 
         Assert.Null(error);
         Assert.Equal(
@@ -18,6 +18,7 @@ public class CommandLineTests
             {
                 Scene = "memory", Frames = 30, ScreenshotPath = "out.png", DumpTreePath = "tree.json", PrefsDirectory = "/tmp/p",
                 WindowWidth = 800, WindowHeight = 600, Fullscreen = true, NoAds = true, Language = SystemLanguage.Norwegian, ExportSoundsDirectory = "s", ExportPicturesDirectory = "p",
+                Version = true,
             },
             parsed);
     }
