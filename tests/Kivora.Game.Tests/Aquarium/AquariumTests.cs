@@ -47,7 +47,12 @@ public sealed class AquariumTests
         ads.Ready = true;
         Open();
 
-        Assert.Equal("ocean", host.Runtime.FindObject("BackgroundMusic")!.GetComponent<AudioSource>()!.Clip!.Name);
+        // The sea is made in the background: the music changes once it is there, a few frames on at most.
+        var music = host.Runtime.FindObject("BackgroundMusic")!.GetComponent<AudioSource>()!;
+        Assert.True(
+            SpinWait.SpinUntil(() => { host.Step(); return music.Clip?.Name == "ocean"; }, TimeSpan.FromSeconds(60)),
+            $"the music is {music.Clip?.Name ?? "nothing"}");
+        Assert.True(music.IsPlaying);
         Assert.Same(GameSettings.Instance!.fish, Screen.fishList);
         Assert.Equal(1, ads.Shown);
         host.RunFor(3f);
