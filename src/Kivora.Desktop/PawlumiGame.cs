@@ -20,8 +20,9 @@ namespace Kivora.Desktop;
 /// <remarks>
 /// While anything moves, frames run at the display's rate; a frame that changed nothing visible is neither drawn nor
 /// presented, and when the engine has nothing to do until a timer the loop blocks in SDL until input, that timer, or
-/// a wake from a background job (pictures and sounds arriving). The time spent resting is handed to the engine as rest,
-/// not as one long frame, so timers keep real time and the next frame's motion starts from a frame's worth of delta.
+/// a wake from a background job (pictures and sounds arriving), and at most a quarter of a second, so that components
+/// counting frame time keep time. A rest that input ends is handed to the engine as rest, not as one long frame, so
+/// what the tap starts moves from a frame's worth of delta; a rest that runs out is ordinary frame time.
 /// Sound runs on its own thread and does not depend on frames.
 /// </remarks>
 internal sealed class PawlumiGame : Game
@@ -35,8 +36,8 @@ internal sealed class PawlumiGame : Game
     /// <summary>Longest the first frame waits for the window to reach its size and the start scene's pictures to arrive.</summary>
     private static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(1.5);
 
-    /// <summary>Longest rest without a frame, a safety net for work that polls something no wake reports.</summary>
-    private static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(0.5);
+    /// <summary>Longest rest without a frame: shorter than the engine's longest frame step, so resting loses no time.</summary>
+    private static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(0.25);
 
     private readonly LaunchArguments arguments;
     private readonly ILog log;
@@ -45,6 +46,8 @@ internal sealed class PawlumiGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private GameRuntime? runtime;
+    private bool escapeHeld;
+    private bool everyPictureShown;
     private const int IconSize = 64;
 
     private SceneRenderer? renderer;
@@ -108,9 +111,21 @@ internal sealed class PawlumiGame : Game
                 fullScreenKeyHeld = true;
                 fullScreenToggleWanted = true;
             }
+
+            // Once per press: a held key repeats, and each repeat would close one more popup.
+            if (e.Key == Keys.Escape && !escapeHeld)
+            {
+                escapeHeld = true;
+                runtime?.Input.EnqueueBack();
+            }
         };
         Window.KeyUp += (_, e) =>
         {
+            if (e.Key == Keys.Escape)
+            {
+                escapeHeld = false;
+            }
+
             if (e.Key == Keys.F11)
             {
                 fullScreenKeyHeld = false;
@@ -419,8 +434,11 @@ internal sealed class PawlumiGame : Game
             return false;
         }
 
-        events.Wait(until - now);
-        rested += clock.Elapsed - now;
+        if (events.Wait(until - now))
+        {
+            rested += clock.Elapsed - now;
+        }
+
         return true;
     }
 
@@ -456,6 +474,13 @@ internal sealed class PawlumiGame : Game
         if (framesDrawn == 1)
         {
             log.Info($"First frame drawn {SinceProcessStart():F0} ms after the process started.");
+        }
+
+        // The moment a player can start: the first frame that shows every picture on screen, not a placeholder.
+        if (!everyPictureShown && !runtime!.FindComponents<Image>().Any(i => i is { Enabled: true, Sprite: { IsReady: false } }))
+        {
+            everyPictureShown = true;
+            log.Info($"Every picture on screen drawn {SinceProcessStart():F0} ms after the process started, in frame {framesDrawn}.");
         }
 
         if (fullSizeLogged)

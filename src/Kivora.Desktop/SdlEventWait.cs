@@ -56,12 +56,12 @@ internal sealed class SdlEventWait : IDisposable
     /// <summary>Whether the window was shown, exposed or resized since the last call: what it shows may be gone.</summary>
     public bool TakeSpoilt() => Interlocked.Exchange(ref spoilt, 0) != 0;
 
-    /// <summary>Waits until SDL has an event or the time is up; null waits for an event however long.</summary>
-    public void Wait(TimeSpan? timeout)
+    /// <summary>Waits until SDL has an event or the time is up; null waits for an event however long. True when an event came.</summary>
+    public bool Wait(TimeSpan? timeout)
     {
-        wait(IntPtr.Zero, timeout is { } t ? (int)Math.Clamp(Math.Ceiling(t.TotalMilliseconds), 1, int.MaxValue) : -1);
-
+        var got = wait(IntPtr.Zero, timeout is { } t ? (int)Math.Clamp(Math.Ceiling(t.TotalMilliseconds), 1, int.MaxValue) : -1) == 1;
         Interlocked.Exchange(ref wakePending, 0);
+        return got;
     }
 
     /// <summary>Ends a wait from any thread; wakes already on their way are not repeated.</summary>

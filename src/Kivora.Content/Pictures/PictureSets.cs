@@ -82,13 +82,13 @@ public static class PictureSets
     /// <summary>The home screen's big picture buttons, one per game.</summary>
     public static readonly IReadOnlyList<string> GameButtons =
     [
-        "btn_memory", "btn_soundboard", "btn_aquarium", "btn_silhouette", "btn_puzzle", "btn_dragon",
+        "btn_memory", "btn_soundboard", "btn_aquarium", "btn_silhouette", "btn_puzzle", "btn_dragon", "btn_toy",
     ];
 
     public static readonly IReadOnlyList<string> Icons =
     [
         "icon_settings", "icon_home", "icon_music", "icon_music_off", "icon_sound", "icon_sound_off",
-        "icon_info", "icon_help", "icon_close", "icon_parental_gate",
+        "icon_info", "icon_help", "icon_close", "icon_parental_gate", "icon_privacy",
     ];
 
     /// <summary>Plain UI parts: app icon, button plate, slider, panel, white square, fish template.</summary>

@@ -24,11 +24,42 @@ public sealed class InputState
     private readonly List<PointerInput> queued = new();
     private readonly Dictionary<int, Vector2> touchPositions = new();
     private readonly List<int> touchOrder = new();
+    private readonly HashSet<object> mouseAsTouchAskers = new();
+    private volatile bool mouseActsAsTouch;
+
+    private int backQueued;
+
+    /// <summary>Set for the one frame after the player asked to go back (Escape on a keyboard, a phone's back button).</summary>
+    public bool BackPressed { get; private set; }
 
     /// <summary>Where the mouse was last seen.</summary>
     public Vector2 MousePosition { get; private set; }
 
     public bool MouseDown { get; private set; }
+
+    /// <summary>
+    /// Whether the loaded scene asks for left-button presses to be reported as a finger (<see cref="MouseAsTouch"/>).
+    /// The window reads it from its input thread as each press begins; readable from any thread.
+    /// </summary>
+    public bool MouseActsAsTouch => mouseActsAsTouch;
+
+    /// <summary>Records whether one component asks for mouse-as-touch; the switch is on while any does.</summary>
+    public void SetMouseActsAsTouch(object asker, bool on)
+    {
+        lock (gate)
+        {
+            if (on)
+            {
+                mouseAsTouchAskers.Add(asker);
+            }
+            else
+            {
+                mouseAsTouchAskers.Remove(asker);
+            }
+
+            mouseActsAsTouch = mouseAsTouchAskers.Count > 0;
+        }
+    }
 
     /// <summary>Touches currently down, in the order they began.</summary>
     public IReadOnlyList<int> ActiveTouches => touchOrder;
@@ -46,6 +77,25 @@ public sealed class InputState
         lock (gate)
         {
             queued.Add(input);
+        }
+    }
+
+    /// <summary>Asks to go back at the next frame; safe from any thread.</summary>
+    public void EnqueueBack()
+    {
+        lock (gate)
+        {
+            backQueued++;
+        }
+    }
+
+    /// <summary>Moves a queued back press into the frame about to run; the runtime calls this once per frame.</summary>
+    internal void BeginFrame()
+    {
+        lock (gate)
+        {
+            BackPressed = backQueued > 0;
+            backQueued = 0;
         }
     }
 
