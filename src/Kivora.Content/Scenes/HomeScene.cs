@@ -26,6 +26,7 @@ public sealed class HomeScene : ISceneDefinition
         ("btn_puzzle", "puzzle"),
         ("btn_dragon", "dragon"),
         ("btn_aquarium", "aquarium"),
+        ("btn_toy", "toy"),
     ];
 
     /// <summary>The notice's texts, top to bottom, with their sizes.</summary>
