@@ -205,7 +205,7 @@ public sealed class GallerySceneTests
 
         var shown = ButtonBoxes(host).Select(b => b.Name).Order().ToArray();
 
-        Assert.Equal(["btn_dragon", "btn_memory", "btn_puzzle", "btn_silhouette", "btn_soundboard"], shown);
+        Assert.Equal(["btn_aquarium", "btn_dragon", "btn_memory", "btn_puzzle", "btn_silhouette", "btn_soundboard", "btn_toy"], shown);
     }
 
     [Theory]
@@ -214,6 +214,8 @@ public sealed class GallerySceneTests
     [InlineData("btn_silhouette", "silhouette")]
     [InlineData("btn_puzzle", "puzzle")]
     [InlineData("btn_dragon", "dragon")]
+    [InlineData("btn_aquarium", "aquarium")]
+    [InlineData("btn_toy", "toy")]
     public void Each_button_opens_its_game(string button, string scene)
     {
         var host = Start(1280, 720);

@@ -17,7 +17,8 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
 
     private static AudioSource PlayLoop(HeadlessHost host)
     {
-        var samples = new float[44100 * 2];
+        // Long enough that no test sees it wrap round.
+        var samples = new float[44100 * 30];
         for (var i = 0; i < samples.Length; i++)
         {
             samples[i] = 0.5f * MathF.Sin(2 * MathF.PI * 440 * i / 44100f);
@@ -31,49 +32,77 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
     }
 
     /// <summary>Runs frames paced at about 60 a second, as the window's loop does, and returns the largest queue seen.</summary>
-    private static double RunFrames(HeadlessHost host, DesktopAudioOutput output, int frames, Action? betweenFrames = null)
+    private static double RunFrames(HeadlessHost host, DesktopAudioOutput output, int frames)
     {
         var maxQueued = 0d;
         for (var i = 0; i < frames; i++)
         {
             host.Step();
-            output.Update();
             maxQueued = Math.Max(maxQueued, output.QueuedSeconds);
-            (betweenFrames ?? (() => Thread.Sleep(16)))();
+            Thread.Sleep(16);
         }
 
         return maxQueued;
     }
 
+    /// <summary>Waits for a state of the output (it runs on its own thread); the time limit only ends a hung test.</summary>
+    private static void WaitUntil(Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"timed out waiting for {what}");
+            Thread.Sleep(10);
+        }
+    }
+
+    /// <summary>
+    /// The source has moved by exactly the sound mixed since it started. The output mixes on its own thread, so the
+    /// start lies between two counts of the mix (before and after the play) and the reading between two more, plus
+    /// the one buffer that may be mixing as it is read.
+    /// </summary>
+    private static void AssertMovedWithTheMix(DesktopAudioOutput output, AudioSource source, (long Before, long After) start)
+    {
+        var before = output.FramesRendered;
+        var time = source.Time;
+        var after = output.FramesRendered;
+        Assert.InRange(time, ((before - start.After) / 44100.0) - 1e-9, ((after - start.Before) / 44100.0) + DesktopAudioOutput.BufferSeconds + 1e-9);
+    }
+
     [Fact]
-    public void The_device_path_keeps_a_short_queue_and_plays_sources_at_its_own_clock_through_a_stall()
+    public void The_device_path_keeps_a_short_queue_plays_at_its_own_clock_without_frames_and_recovers_its_lead_after_a_stall()
     {
         var host = new HeadlessHost();
         using var device = DesktopAudioOutput.Start(host.Runtime, host.Log);
         Assert.False(device.IsSilent, device.SilentReason);
-        var mixedBefore = device.FramesRendered;
+        var mixedBeforePlay = device.FramesRendered;
         var source = PlayLoop(host);
+        var start = (mixedBeforePlay, device.FramesRendered);
 
         var maxQueued = RunFrames(host, device, 60);
 
-        // Something is always queued, never more than the lead the output aims for (whole 10 ms buffers), and the
-        // source has moved by exactly the sound mixed for the device, not by the frames' time.
-        Assert.InRange(maxQueued, 0.01, 0.09 + 0.01);
-        Assert.True(device.FramesRendered > 0);
-        Assert.Equal(0, device.FramesRendered % 441);
-        Assert.Equal((device.FramesRendered - mixedBefore) / 44100.0, source.Time, 6);
+        // Something is always queued, never more than the most lead the output aims for and the buffer being played;
+        // the source moves with the sound mixed for the device, not with the frames.
+        Assert.InRange(maxQueued, DesktopAudioOutput.BufferSeconds, DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds);
+        AssertMovedWithTheMix(device, source, start);
 
-        // A stalled frame, as a slow disk or a busy machine gives: the queue runs dry, the lead grows by a buffer
-        // (from 35 ms, to at most 90 ms), and the device plays on from there.
-        Thread.Sleep(150);
-        RunFrames(host, device, 30);
-        Assert.True(device.Underruns >= 1, "a 150 ms stall with at most 90 ms queued ran dry");
-        Assert.InRange(device.Lead, 0.035 + 0.01, 0.09);
-        Assert.Equal((device.FramesRendered - mixedBefore) / 44100.0, source.Time, 6);
+        // No frames at all, as while the window rests: the device goes on asking for sound and the source goes on.
+        var resting = device.FramesRendered;
+        WaitUntil(() => device.FramesRendered >= resting + (44100 * 3 / 10), "0.3 s of sound mixed without a frame");
+        AssertMovedWithTheMix(device, source, start);
+
+        // The output itself held up: the queue runs dry, the lead grows by a buffer, and after a calm spell it is
+        // back where it began.
+        var gapsBefore = device.Underruns;
+        device.StallOnce(TimeSpan.FromMilliseconds(120));
+        WaitUntil(() => device.Underruns > gapsBefore, "an underrun after the stall");
+        Assert.InRange(device.Lead, DesktopAudioOutput.InitialLead + DesktopAudioOutput.BufferSeconds - 1e-9, DesktopAudioOutput.MaximumLead);
+        WaitUntil(() => device.Lead <= DesktopAudioOutput.InitialLead + 1e-9, "the lead to come back down");
+        AssertMovedWithTheMix(device, source, start);
         Assert.True(source.IsPlaying);
         Assert.True(host.Runtime.GetSystem<AudioMixer>()!.ClockedByOutput);
         output.WriteLine($"largest queue {maxQueued * 1000:0} ms, lead {device.Lead * 1000:0} ms, underruns {device.Underruns}");
-        Assert.DoesNotContain(host.Log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Empty(host.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
     }
 
     [Fact]
@@ -85,14 +114,23 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
         using (var silent = DesktopAudioOutput.StartSilent(host.Runtime, host.Log, "no sound device (test)", clock))
         {
             Assert.True(silent.IsSilent);
-            RunFrames(host, silent, 30, () => clock.Advance(TimeSpan.FromMilliseconds(16)));
-            silent.Update(); // takes up the 30th step of the clock
-            Assert.Equal(0.48, source.Time, 4);
 
-            // Two seconds without a frame: a device would have dropped the sound, so only 0.25 s is played.
+            // Half a second on the output's clock, in steps of 0.1 s, is half a second of the source, to the sample
+            // (a fraction of one may still be owed).
+            for (var step = 1; step <= 5; step++)
+            {
+                clock.Advance(TimeSpan.FromSeconds(0.1));
+                WaitUntil(() => silent.FramesRendered >= (step * 4410) - 1, $"step {step} mixed in silence");
+            }
+
+            Assert.InRange(silent.FramesRendered, 22049, 22050);
+            Assert.Equal(0.5, source.Time, 4);
+
+            // Two seconds in one step, as after a stall: a device would have dropped the sound, so only 0.25 s is played.
             clock.Advance(TimeSpan.FromSeconds(2));
-            silent.Update();
-            Assert.Equal(0.73, source.Time, 4);
+            WaitUntil(() => silent.FramesRendered >= 22050 + 11025 - 1, "the catch-up mixed");
+            Assert.InRange(silent.FramesRendered, 22050 + 11025 - 1, 22050 + 11025);
+            Assert.Equal(0.75, source.Time, 4);
             Assert.Single(host.Log.Entries, e => e.Message.Contains("no sound device (test)", StringComparison.Ordinal));
         }
 
@@ -103,15 +141,15 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
         Assert.Equal(before + 0.1, source.Time, 3);
     }
 
-    /// <summary>A clock that moves only when told.</summary>
+    /// <summary>A clock that moves only when told; read from the output's thread.</summary>
     private sealed class SteppedClock : TimeProvider
     {
         private long ticks;
 
         public override long TimestampFrequency => TimeSpan.TicksPerSecond;
 
-        public override long GetTimestamp() => ticks;
+        public override long GetTimestamp() => Interlocked.Read(ref ticks);
 
-        public void Advance(TimeSpan by) => ticks += by.Ticks;
+        public void Advance(TimeSpan by) => Interlocked.Add(ref ticks, by.Ticks);
     }
 }

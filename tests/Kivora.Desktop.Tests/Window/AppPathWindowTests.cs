@@ -28,7 +28,7 @@ public sealed class AppPathWindowTests
 
                 // Every tile leads into its game, and the game's home button leads back.
                 var tiles = Home(first).Objects.Where(o => o.Active && o.Name.StartsWith("Tile_", StringComparison.Ordinal)).Select(o => o.Name).ToArray();
-                Assert.Equal(["Tile_dragon", "Tile_memory", "Tile_puzzle", "Tile_silhouette", "Tile_soundboard"], tiles.Where(t => t != "Tile_aquarium").Order());
+                Assert.Equal(["Tile_aquarium", "Tile_dragon", "Tile_memory", "Tile_puzzle", "Tile_silhouette", "Tile_soundboard", "Tile_toy"], tiles.Order());
                 foreach (var tile in tiles)
                 {
                     ClickOn(first, Home(first).Single(tile));
