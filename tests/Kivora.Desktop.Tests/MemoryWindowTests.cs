@@ -35,21 +35,21 @@ public class MemoryWindowTests
             Assert.True(CardBacksShow(bitmap, tree), $"the twelve card backs do not show in {start}");
         }
 
-        var startColours = CentreColours(start, tree);
+        var startColours = CardColours(start, tree);
         var firstLevel = PlayLevel(session, back, startColours[0]);
 
         // The last pair has gone: all twelve cards are dealt again, face down, with the same card back.
         tree = session.WaitForTree(t => Enumerable.Range(0, CardCount).All(i => FaceOf(t, i) == back && t.Single(CardPath(i) + "/image").Drawn), TimeSpan.FromSeconds(5));
-        var next = ScreenPixels.WaitForScreen(session, Shot(session, "3-next-level"), b => CentreColours(b, tree).SequenceEqual(startColours));
-        Assert.Equal(startColours, CentreColours(next, tree));
+        var next = ScreenPixels.WaitForScreen(session, Shot(session, "3-next-level"), b => AllAlike(CardColours(b, tree), startColours));
+        Assert.True(AllAlike(CardColours(next, tree), startColours), $"the new deal does not show the same card backs in {next}: {string.Join(", ", CardColours(next, tree))} against {string.Join(", ", startColours)}");
 
         // And its pictures are new ones, shown where the back was.
         var probe = RectOf(tree, 0);
         session.Click(probe.CenterX, probe.CenterY);
         tree = session.WaitForTree(t => FaceOf(t, 0) != back);
         Assert.DoesNotContain(FaceOf(tree, 0), firstLevel);
-        var turned = ScreenPixels.WaitForScreen(session, Shot(session, "4-next-level-turned"), b => CentreColours(b, tree)[0] != startColours[0]);
-        Assert.NotEqual(startColours[0], CentreColours(turned, tree)[0]);
+        var turned = ScreenPixels.WaitForScreen(session, Shot(session, "4-next-level-turned"), b => !Alike(CardColours(b, tree)[0], startColours[0]));
+        Assert.False(Alike(CardColours(turned, tree)[0], startColours[0]), $"the turned card still shows its back in {turned}");
         Assert.False(session.HasExited, session.Output);
         Assert.DoesNotContain("Exception", session.Output, StringComparison.Ordinal);
     }
@@ -109,7 +109,7 @@ public class MemoryWindowTests
     }
 
     /// <summary>Turns unknown cards two at a time and matches every pair once both of its cards have been seen.</summary>
-    private static HashSet<string> PlayLevel(WindowSession session, string back, (int, int, int) backColour)
+    private static HashSet<string> PlayLevel(WindowSession session, string back, (int R, int G, int B) backColour)
     {
         var seen = new Dictionary<int, string>();
         var gone = new HashSet<int>();
@@ -140,7 +140,7 @@ public class MemoryWindowTests
                 var tree = session.WaitForTree(t => !t.Single(CardPath(a) + "/image").Drawn && !t.Single(CardPath(b) + "/image").Drawn, TimeSpan.FromSeconds(5));
                 if (gone.Count == 2)
                 {
-                    bool Left(SKBitmap screen) => new[] { a, b }.All(card => CentreColour(screen, RectOf(tree, card)) != backColour);
+                    bool Left(SKBitmap screen) => new[] { a, b }.All(card => !Alike(CardColour(screen, RectOf(tree, card)), backColour));
                     var shot = ScreenPixels.WaitForScreen(session, Shot(session, "2-first-pair-gone"), Left);
                     using var bitmap = ScreenPixels.Decode(shot);
                     Assert.True(Left(bitmap), $"the first pair still shows a card back in {shot}");
@@ -200,24 +200,24 @@ public class MemoryWindowTests
 
     private static string Shot(WindowSession session, string name) => Path.Combine(session.Directory, $"memory-{session.Width}x{session.Height}-{name}.png");
 
-    /// <summary>The colour at a card's centre, a little quantised against smoothing.</summary>
-    private static (int, int, int) CentreColour(SKBitmap bitmap, UiRect r)
-    {
-        var c = bitmap.GetPixel(r.CenterX, r.CenterY);
-        return (c.Red / 16, c.Green / 16, c.Blue / 16);
-    }
+    /// <summary>A card's average colour: what it shows, wherever it lies to a pixel.</summary>
+    private static (int R, int G, int B) CardColour(SKBitmap bitmap, UiRect r) => ScreenPixels.MeanColour(bitmap, r);
 
-    private static List<(int, int, int)> CentreColours(SKBitmap bitmap, UiTree tree) =>
-        Enumerable.Range(0, CardCount).Select(i => CentreColour(bitmap, RectOf(tree, i))).ToList();
+    private static List<(int R, int G, int B)> CardColours(SKBitmap bitmap, UiTree tree) =>
+        Enumerable.Range(0, CardCount).Select(i => CardColour(bitmap, RectOf(tree, i))).ToList();
 
-    private static List<(int, int, int)> CentreColours(string png, UiTree tree)
+    private static List<(int R, int G, int B)> CardColours(string png, UiTree tree)
     {
         using var bitmap = ScreenPixels.Decode(png);
-        return CentreColours(bitmap, tree);
+        return CardColours(bitmap, tree);
     }
 
-    /// <summary>Every card shows a drawn picture (more than a flat fill's few colours), the same at every centre.</summary>
+    private static bool Alike((int, int, int) a, (int, int, int) b) => ScreenPixels.Near(a, b, 6);
+
+    private static bool AllAlike(IReadOnlyList<(int, int, int)> a, IReadOnlyList<(int, int, int)> b) => a.Zip(b).All(p => Alike(p.First, p.Second));
+
+    /// <summary>Every card shows a drawn picture (more than a flat fill's few colours), all twelve alike.</summary>
     private static bool CardBacksShow(SKBitmap bitmap, UiTree tree) =>
-        CentreColours(bitmap, tree).Distinct().Count() == 1
+        CardColours(bitmap, tree).All(c => Alike(c, CardColour(bitmap, RectOf(tree, 0))))
         && Enumerable.Range(0, CardCount).All(i => ScreenPixels.DistinctColours(bitmap, RectOf(tree, i)) > 20);
 }

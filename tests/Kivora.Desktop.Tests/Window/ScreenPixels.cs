@@ -73,6 +73,22 @@ public static class ScreenPixels
         return all == 0 ? 0 : changed / (double)all;
     }
 
+    /// <summary>The rectangle's average colour: the same picture gives the same one wherever it lies to a pixel.</summary>
+    public static (int R, int G, int B) MeanColour(SKBitmap bitmap, UiRect rect)
+    {
+        var (r, g, b, n) = (0L, 0L, 0L, 0L);
+        foreach (var c in Pixels(bitmap, rect))
+        {
+            (r, g, b, n) = (r + c.Red, g + c.Green, b + c.Blue, n + 1);
+        }
+
+        return n == 0 ? (0, 0, 0) : ((int)(r / n), (int)(g / n), (int)(b / n));
+    }
+
+    /// <summary>Two average colours within the tolerance in every channel.</summary>
+    public static bool Near((int R, int G, int B) a, (int R, int G, int B) b, int tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
     /// <summary>How many distinct colours the rectangle shows: a flat panel has a few, a picture hundreds.</summary>
     public static int DistinctColours(SKBitmap bitmap, UiRect rect) => Pixels(bitmap, rect).Select(c => (c.Red, c.Green, c.Blue)).Distinct().Count();
 
