@@ -45,7 +45,7 @@ public static class PictureSets
     public static readonly IReadOnlyList<string> CardBacks = Numbered("card_back", 4);
 
     /// <summary>The whole puzzle pictures: a farm, a rocket in space, the sea.</summary>
-    public static readonly IReadOnlyList<string> Puzzles = Numbered("puzzle", 3);
+    public static readonly IReadOnlyList<string> Puzzles = Numbered("puzzle", 8);
 
     /// <summary>Silhouette set "animals": 16 animals with the most distinct outlines (a multiple of four).</summary>
     public static readonly IReadOnlyList<string> SilhouetteAnimals =
