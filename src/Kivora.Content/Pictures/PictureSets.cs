@@ -72,6 +72,7 @@ public static class PictureSets
     public static readonly IReadOnlyList<string> DragonParts =
     [
         "dragon_tail", "dragon_wing_left", "dragon_wing_right", "dragon_body", "dragon_head", "dragon_jaw", "dragon_eyes", "dragon_eyes_dizzy",
+        "dragon_spiral_left", "dragon_spiral_right",
     ];
 
     public static readonly IReadOnlyList<string> Backgrounds =

@@ -55,10 +55,14 @@ public sealed class MemoryScene : ISceneDefinition
 
         SceneKit.HomeButton(canvas);
 
+        // A cleared board is greeted with stars over the next deal.
+        var cheer = screenObject.AddComponent<MemoryCheer>();
+        (cheer.screen, cheer.celebration) = (screen, SceneKit.Celebration(runtime, withAgain: false));
+
         // Every set a child can reach, not only the first: a face that turns up must already have its pixels.
         var hub = runtime.FindComponent<GameSettings>(includeInactive: true);
         var faces = hub is null ? [] : new[] { hub.fruits, hub.animals, hub.dogs, hub.planets, hub.fish }.SelectMany(l => l).Select(o => o.image?.Name).OfType<string>();
-        SceneKit.RequestPictures(runtime, ["bg_memory", "icon_home", CardPlate, .. PictureSets.CardBacks, .. SetButtons.Select(b => b.Picture), .. faces]);
+        SceneKit.RequestPictures(runtime, ["bg_memory", "icon_home", CardPlate, .. SceneKit.CelebrationPictures, .. PictureSets.CardBacks, .. SetButtons.Select(b => b.Picture), .. faces]);
     }
 
     private static MemoryScreen.ImageInGame Card(SceneObject board, int index)
@@ -80,6 +84,7 @@ public sealed class MemoryScene : ISceneDefinition
         var faceImage = face.AddComponent<Image>();
         faceImage.PreserveAspect = true;
         faceImage.RaycastTarget = false;
+        face.AddComponent<CardTurn>();
         button.TargetGraphic = plateImage;
 
         return new MemoryScreen.ImageInGame { image = faceImage, button = button };

@@ -87,6 +87,26 @@ public static class SceneKit
         return button;
     }
 
+    /// <summary>The pictures <see cref="Celebration"/> needs.</summary>
+    public static readonly IReadOnlyList<string> CelebrationPictures = ["reaction_2", "icon_again"];
+
+    /// <summary>
+    /// A layer over the game (under the dragged picture and the ads) for bursts of stars and confetti, with one big
+    /// again button in the middle when <paramref name="withAgain"/>; the button is hidden until a round is over.
+    /// </summary>
+    public static Celebration Celebration(GameRuntime runtime, bool withAgain)
+    {
+        var layer = Canvas(runtime, "Celebration", sortOrder: 90);
+        var celebration = layer.AddComponent<Celebration>();
+        celebration.star = PictureLibrary.Get("reaction_2");
+        if (withAgain)
+        {
+            celebration.againButton = PictureButton(layer, "Again", "icon_again", new Vector2(0.5f, 0.45f), 320);
+        }
+
+        return celebration;
+    }
+
     /// <summary>Starts rasterising a scene's pictures in the background; a failure is logged, never thrown at the frame loop.</summary>
     public static void RequestPictures(GameRuntime runtime, IEnumerable<string> names, float scale = 1f)
     {
