@@ -57,7 +57,7 @@ public sealed class MemoryScene : ISceneDefinition
 
         // A cleared board is greeted with stars over the next deal.
         var cheer = screenObject.AddComponent<MemoryCheer>();
-        (cheer.screen, cheer.celebration) = (screen, SceneKit.Celebration(runtime, withAgain: false));
+        (cheer.screen, cheer.celebration) = (screen, SceneKit.Celebration(runtime));
 
         // Every set a child can reach, not only the first: a face that turns up must already have its pixels.
         var hub = runtime.FindComponent<GameSettings>(includeInactive: true);

@@ -67,7 +67,7 @@ public sealed class PuzzleScene : ISceneDefinition
         SceneKit.HomeButton(canvas);
 
         // After the last picture: stars, and one big button that starts a fresh round of every picture.
-        var celebration = SceneKit.Celebration(runtime, withAgain: true);
+        var celebration = SceneKit.Celebration(runtime, againArea: piece);
         var roundEnd = screenObject.AddComponent<PuzzleRoundEnd>();
         (roundEnd.screen, roundEnd.celebration) = (screen, celebration);
         roundEnd.puzzles = screen.puzzleList.Select(p => new PuzzleScreen.Puzzle { images = new List<Sprite?>(p.images) }).ToList();

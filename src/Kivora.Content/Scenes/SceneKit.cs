@@ -91,17 +91,23 @@ public static class SceneKit
     public static readonly IReadOnlyList<string> CelebrationPictures = ["reaction_2", "icon_again"];
 
     /// <summary>
-    /// A layer over the game (under the dragged picture and the ads) for bursts of stars and confetti, with one big
-    /// again button in the middle when <paramref name="withAgain"/>; the button is hidden until a round is over.
+    /// A layer over the game (under the dragged picture and the ads) for bursts of stars and confetti. With
+    /// <paramref name="againArea"/>, one big again button fills that area (where the last picture was taken from, so the
+    /// finger is already there); it is hidden until a round is over.
     /// </summary>
-    public static Celebration Celebration(GameRuntime runtime, bool withAgain)
+    public static Celebration Celebration(GameRuntime runtime, SceneObject? againArea = null)
     {
         var layer = Canvas(runtime, "Celebration", sortOrder: 90);
         var celebration = layer.AddComponent<Celebration>();
         celebration.star = PictureLibrary.Get("reaction_2");
-        if (withAgain)
+        if (againArea is not null)
         {
-            celebration.againButton = PictureButton(layer, "Again", "icon_again", new Vector2(0.5f, 0.45f), 320);
+            var image = Area(againArea, "Again", new Vector2(0.06f, 0.06f), new Vector2(0.94f, 0.94f)).AddComponent<Image>();
+            image.Sprite = PictureLibrary.Get("icon_again");
+            image.PreserveAspect = true;
+            var button = image.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = image;
+            celebration.againButton = button;
         }
 
         return celebration;

@@ -65,7 +65,7 @@ public sealed class SilhouetteScene : ISceneDefinition
         SceneKit.HomeButton(canvas);
 
         // When the set is used up: stars, "Win", and one big button that starts the next set.
-        var celebration = SceneKit.Celebration(runtime, withAgain: true);
+        var celebration = SceneKit.Celebration(runtime, againArea: offer);
         var roundEnd = screenObject.AddComponent<SilhouetteRoundEnd>();
         (roundEnd.screen, roundEnd.celebration) = (screen, celebration);
         celebration.againButton!.Click.AddSceneListener(roundEnd, nameof(SilhouetteRoundEnd.PlayAgain));

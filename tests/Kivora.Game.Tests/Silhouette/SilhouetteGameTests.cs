@@ -88,8 +88,9 @@ public sealed class SilhouetteGameTests : IDisposable
         Assert.False(celebration.IsOfferingAgain);
         game.Host.RunFor(0.5f);
         Assert.True(celebration.IsOfferingAgain);
+        game.Host.RunFor(0.5f);
         var (min, max) = ScreenRect.Bounds(celebration.againButton!.SceneObject);
-        Assert.True(Math.Min(max.X - min.X, max.Y - min.Y) >= 0.25f * 720, $"the again button is only {max - min}");
+        Assert.True(Math.Min(max.X - min.X, max.Y - min.Y) >= 0.2f * 720, $"the again button is only {max - min}");
 
         game.Click(celebration.againButton!);
         Assert.False(celebration.IsOfferingAgain);
