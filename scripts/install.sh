@@ -41,6 +41,10 @@ refresh_caches() {
 }
 
 if [ "$uninstall" = 1 ]; then
+    if ! [ -e "$app" ] && ! [ -L "$command_link" ] && ! [ -e "$share/applications/$id.desktop" ]; then
+        echo "Pawlumi is not installed in $prefix."
+        exit 0
+    fi
     # Only what this script puts there: the game folder is removed only if it is the game's.
     if [ -d "$app" ]; then
         [ -f "$app/Pawlumi" ] && [ -f "$app/Pawlumi.dll" ] || { echo "install: $app does not hold Pawlumi; left alone" >&2; exit 1; }

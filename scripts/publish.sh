@@ -23,11 +23,15 @@ version="$(dotnet msbuild "$project" -nologo -getProperty:Version)"
 out="${DIST:-$root/dist}/pawlumi-$version-$rid"
 rm -rf "$out"
 
+# On Windows the game starts as a window program, without a console window behind it.
+[ "$rid" = win-x64 ] && gui=true || gui=false
 # A build tree of its own, so that publishing never mixes with the framework-dependent build that tests use.
 dotnet publish "$project" -c Release -r "$rid" --self-contained true -nologo -v q \
     --artifacts-path "$root/artifacts/publish-$rid-r2r-$r2r" \
-    -p:PublishReadyToRun="$r2r" -p:DebugType=none -p:GenerateDocumentationFile=false \
+    -p:PublishReadyToRun="$r2r" -p:DebugType=none -p:GenerateDocumentationFile=false -p:WindowsGui="$gui" \
     -o "$out"
+# The native libraries' debug symbols (over 100 MB on Windows) are of no use to a player.
+find "$out" -name '*.pdb' -delete
 
 if [ "$rid" = linux-x64 ]; then
     # The launcher entry, the AppStream metainfo (its release named from the one version) and install.sh.

@@ -47,7 +47,8 @@ internal static class CommandLine
 {
     public const int MinWidth = 320;
     public const int MinHeight = 240;
-    public const int MaxSide = 16384;
+    /// <summary>The largest displays made; a bigger back buffer is more than most GL drivers can make.</summary>
+    public const int MaxSide = 8192;
 
     public const string Usage = """
         Usage: Pawlumi [options]

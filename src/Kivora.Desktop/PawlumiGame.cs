@@ -35,6 +35,7 @@ internal sealed class PawlumiGame : Game
     private const int IconSize = 64;
 
     private SceneRenderer? renderer;
+    private TreeDumpFile? treeDump;
     private Task<byte[]>? windowIcon;
     private IDisposable? input;
     private IDisposable? audio;
@@ -99,6 +100,24 @@ internal sealed class PawlumiGame : Game
     /// <summary>What the process should return: 0, or 1 when the window could not do what was asked.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>Why the asked window cannot be made on this display and in this memory, or null.</summary>
+    public string? WindowSizeProblem()
+    {
+        if (SdlVideo.IsInvisible(SdlVideo.CurrentDriver()))
+        {
+            // No display to measure; the start says so itself.
+            return null;
+        }
+
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return WindowLimits.Problem(
+            arguments.WindowWidth,
+            arguments.WindowHeight,
+            arguments.ScreenshotPath is not null,
+            mode is { Width: > 0, Height: > 0 } ? (mode.Width, mode.Height) : null,
+            GC.GetGCMemoryInfo().TotalAvailableMemoryBytes);
+    }
+
     /// <summary>Asks the loop to end at the next frame; safe from any thread (signal handlers).</summary>
     public void RequestStop() => stopRequested = true;
 
@@ -124,6 +143,7 @@ internal sealed class PawlumiGame : Game
         ContentScenes.RegisterAll(runtime);
 
         renderer = new SceneRenderer(GraphicsDevice, log);
+        treeDump = arguments.DumpTreePath is { } dumpPath ? new TreeDumpFile(dumpPath, log) : null;
         if (arguments.ScreenshotPath is not null)
         {
             // A screenshot should show the labels, not the moment before the fonts were found.
@@ -232,7 +252,7 @@ internal sealed class PawlumiGame : Game
             log.Info($"First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started.");
         }
 
-        if (arguments.DumpTreePath is not null && (framesDrawn == 1 || now - lastDump >= DumpInterval))
+        if (treeDump is not null && (framesDrawn == 1 || now - lastDump >= DumpInterval))
         {
             lastDump = now;
             DumpTree();
@@ -377,22 +397,12 @@ internal sealed class PawlumiGame : Game
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
         {
-            log.Error($"The screenshot could not be saved to {path}: {ex.Message}", ex);
+            log.Error($"The screenshot could not be saved to {path}: {ex.Message}");
             ExitCode = 1;
         }
     }
 
-    private void DumpTree()
-    {
-        try
-        {
-            TreeDump.Write(runtime!, arguments.DumpTreePath!);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The tree dump could not be written to {arguments.DumpTreePath}: {ex.Message}");
-        }
-    }
+    private void DumpTree() => treeDump?.Write(runtime!);
 
     private void Fail(string message)
     {
@@ -419,10 +429,7 @@ internal sealed class PawlumiGame : Game
                 SaveScreenshot(path);
             }
 
-            if (arguments.DumpTreePath is not null)
-            {
-                DumpTree();
-            }
+            DumpTree();
 
             runtime.Shutdown();
         }

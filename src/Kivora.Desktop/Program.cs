@@ -65,6 +65,15 @@ internal static class Program
             return UsageError;
         }
 
+        foreach (var (option, path) in new[] { ("--screenshot", arguments.ScreenshotPath), ("--dump-tree", arguments.DumpTreePath) })
+        {
+            if (path is not null && AtomicFile.WhyNotWritable(path) is { } problem)
+            {
+                Console.Error.WriteLine($"Pawlumi: {option} cannot write {path}: {problem}.");
+                return UsageError;
+            }
+        }
+
         if (MissingDisplay() is { } why)
         {
             log.Error($"Pawlumi needs a display to open its window, but {why}. Start it from a desktop session, or under a virtual one (xvfb-run).");
@@ -74,6 +83,12 @@ internal static class Program
         var preferences = new JsonFilePreferenceStore(prefsDirectory, log);
         log.Info($"Preferences: {preferences.FilePath}");
         using var game = new PawlumiGame(arguments, log, preferences, scene);
+        if (game.WindowSizeProblem() is { } tooLarge)
+        {
+            Console.Error.WriteLine($"Pawlumi: {tooLarge}");
+            return UsageError;
+        }
+
         using var signals = StopOnSignals(game);
         game.Run();
         return game.ExitCode;

@@ -10,7 +10,7 @@ public class CommandLineTests
     {
         var parsed = CommandLine.Parse(
             ["--scene", "memory", "--frames", "30", "--screenshot", "out.png", "--dump-tree=tree.json", "--prefs-dir", "/tmp/p",
-             "--window", "800x600", "--fullscreen", "--no-ads", "--lang", "nb", "--export-sounds", "s", "--export-pictures", "p"], out var error);
+             "--window", "800x600", "--fullscreen", "--no-ads", "--lang", "nb", "--export-sounds", "s", "--export-pictures", "p", "--version"], out var error);
 
         Assert.Null(error);
         Assert.Equal(
@@ -18,6 +18,7 @@ public class CommandLineTests
             {
                 Scene = "memory", Frames = 30, ScreenshotPath = "out.png", DumpTreePath = "tree.json", PrefsDirectory = "/tmp/p",
                 WindowWidth = 800, WindowHeight = 600, Fullscreen = true, NoAds = true, Language = SystemLanguage.Norwegian, ExportSoundsDirectory = "s", ExportPicturesDirectory = "p",
+                Version = true,
             },
             parsed);
     }
@@ -45,6 +46,8 @@ public class CommandLineTests
     [InlineData("--window 1280", "not '1280'")]
     [InlineData("--window 100x100", "not '100x100'")]
     [InlineData("--window 1280x720x3", "not '1280x720x3'")]
+    [InlineData("--window 16384x16384", "to 8192x8192, not '16384x16384'")]
+    [InlineData("--window 8193x720", "to 8192x8192")]
     [InlineData("--window x720", "not 'x720'")]
     [InlineData("--screenshot", "--screenshot needs a file")]
     [InlineData("--prefs-dir", "--prefs-dir needs a folder")]
@@ -89,6 +92,37 @@ public class CommandLineTests
         foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--dump-tree", "--prefs-dir", "--window", "--fullscreen", "--no-ads", "--lang", "--export-sounds", "--export-pictures", "--help" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
+        }
+    }
+
+    public static TheoryData<int, int, bool, long, string?> Sizes => new()
+    {
+        { 1280, 720, false, 8L << 30, null },
+        { 1920, 1080, true, 8L << 30, null },
+        { 1921, 1080, false, 8L << 30, "larger than the display (1920x1080)" },
+        { 1920, 1081, false, 8L << 30, "larger than the display (1920x1080)" },
+        // 7680x4320 is 33,177,600 pixels: at 10 bytes each 316 MB to draw, at 26 bytes each 823 MB with a screenshot.
+        { 7680, 4320, false, 1L << 30, null },
+        { 7680, 4320, true, 1L << 30, "needs about 823 MB" },
+        { 7680, 4320, true, 1L << 30, "half of the 1024 MB this process may use" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_window_is_bounded_by_the_display_and_by_memory_and_the_error_names_the_limit(int width, int height, bool screenshot, long memory, string? problem)
+    {
+        var display = width > 2000 ? (7680, 4320) : (1920, 1080);
+
+        var found = WindowLimits.Problem(width, height, screenshot, display, memory);
+
+        if (problem is null)
+        {
+            Assert.Null(found);
+        }
+        else
+        {
+            Assert.Contains(problem, found, StringComparison.Ordinal);
+            Assert.Contains($"{width}x{height}", found, StringComparison.Ordinal);
         }
     }
 }

@@ -65,19 +65,8 @@ public sealed class GalleryShowcaseWindowTests
         Assert.True(close, $"{what} at ({x},{y}) is {got}, not {Hex(want)}");
     }
 
-    private static IEnumerable<SKColor> Pixels(SKBitmap bitmap, UiRect rect)
-    {
-        for (var y = Math.Max(0, (int)rect.Y); y < Math.Min(bitmap.Height, (int)(rect.Y + rect.Height)); y++)
-        {
-            for (var x = Math.Max(0, (int)rect.X); x < Math.Min(bitmap.Width, (int)(rect.X + rect.Width)); x++)
-            {
-                yield return bitmap.GetPixel(x, y);
-            }
-        }
-    }
-
-    private static int Reddish(SKBitmap bitmap, UiRect rect) => Pixels(bitmap, rect).Count(c => c.Red > 170 && c.Green < 90 && c.Blue < 90);
+    private static int Reddish(SKBitmap bitmap, UiRect rect) => ScreenPixels.Pixels(bitmap, rect).Count(c => c.Red > 170 && c.Green < 90 && c.Blue < 90);
 
     private static int Differing(SKBitmap a, SKBitmap b, UiRect rect) =>
-        Pixels(a, rect).Zip(Pixels(b, rect)).Count(p => Math.Abs(p.First.Red - p.Second.Red) + Math.Abs(p.First.Green - p.Second.Green) + Math.Abs(p.First.Blue - p.Second.Blue) > 60);
+        ScreenPixels.Pixels(a, rect).Zip(ScreenPixels.Pixels(b, rect)).Count(p => Math.Abs(p.First.Red - p.Second.Red) + Math.Abs(p.First.Green - p.Second.Green) + Math.Abs(p.First.Blue - p.Second.Blue) > 60);
 }

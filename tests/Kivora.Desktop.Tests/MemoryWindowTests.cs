@@ -1,3 +1,4 @@
+using Kivora.Content.Scenes;
 using Kivora.Desktop.Tests.Window;
 using SkiaSharp;
 
@@ -49,6 +50,61 @@ public class MemoryWindowTests
         Assert.DoesNotContain(FaceOf(tree, 0), firstLevel);
         Thread.Sleep(300);
         session.Screenshot(Path.Combine(ShotFolder, $"{width}x{height}-4-next-level-turned.png"));
+        Assert.False(session.HasExited, session.Output);
+        Assert.DoesNotContain("Exception", session.Output, StringComparison.Ordinal);
+    }
+
+    private static readonly string[] Sets = ["fruits", "animals", "dogs", "planets", "fish"];
+
+    private static UiNode SetButton(UiTree tree, string set) => tree.Single($"SetButtons/Set {set}");
+
+    /// <summary>The sets whose buttons show the chosen plate, when every other button shows the resting one; else null.</summary>
+    private static string? Chosen(UiTree tree)
+    {
+        var plates = Sets.ToDictionary(s => s, s => SetButton(tree, s).Sprite);
+        return plates.Values.All(p => p is "set_plate" or "set_plate_selected")
+            ? string.Join(",", plates.Where(p => p.Value == "set_plate_selected").Select(p => p.Key))
+            : null;
+    }
+
+    // The chosen plate's golden face; the resting plate is a pale blue-white.
+    private static bool Golden(SKColor c) => c.Red > 230 && c.Green > 170 && c.Blue < 110;
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 1200)]
+    public void A_click_on_a_set_button_shows_it_chosen_and_the_others_not_and_a_held_button_sinks(int width, int height)
+    {
+        Directory.CreateDirectory(ShotFolder);
+        using var session = WindowSession.Start(width, height, "--scene", "memory");
+        var tree = session.WaitForTree(t => t.Scene == "memory" && t.PicturesReady && Chosen(t) == "animals");
+
+        var dogs = SetButton(tree, "dogs").Rect!.Value;
+        session.Click(dogs.CenterX, dogs.CenterY);
+        tree = session.WaitForTree(t => Chosen(t) == "dogs" && t.Single(CardPath(0) + "/image").Sprite is not null, TimeSpan.FromSeconds(10));
+        Assert.Equal("dog_beagle", tree.Single("Set dogs/Picture").Sprite);
+
+        var rects = Sets.ToDictionary(s => s, s => SetButton(tree, s).Rect!.Value);
+        var shot = ScreenPixels.WaitForScreen(session, Path.Combine(ShotFolder, $"{width}x{height}-set-dogs-chosen.png"), b => ScreenPixels.Share(b, rects["dogs"], Golden) > 0.3);
+        using (var bitmap = SKBitmap.Decode(shot))
+        {
+            var gold = Sets.ToDictionary(s => s, s => ScreenPixels.Share(bitmap, rects[s], Golden));
+            var shares = string.Join(", ", gold.Select(g => $"{g.Key} {g.Value:P0}"));
+            Assert.True(gold["dogs"] > 0.3, $"the chosen dogs button is not golden in {shot}: {shares}");
+            Assert.All(Sets.Where(s => s != "dogs"), s => Assert.True(gold[s] < 0.05, $"the {s} button looks chosen in {shot}: {shares}"));
+        }
+
+        // Held, a button looks chosen at once and sinks; slid off and let go, it rises back and the dogs stay chosen.
+        var planets = rects["planets"];
+        var sink = SceneKit.PressSink * planets.Width / 160.0;
+        session.Move(planets.CenterX, planets.CenterY);
+        session.Press();
+        var held = session.WaitForTree(t => Chosen(t) == "planets" && Math.Abs(SetButton(t, "planets").Rect!.Value.Y - (planets.Y + sink)) < 0.5, TimeSpan.FromSeconds(10));
+        ScreenPixels.WaitForScreen(session, Path.Combine(ShotFolder, $"{width}x{height}-set-planets-held.png"), b => ScreenPixels.Share(b, SetButton(held, "planets").Rect!.Value, Golden) > 0.3);
+        session.Move(width / 2, (int)(height * 0.6));
+        session.Release();
+        tree = session.WaitForTree(t => Chosen(t) == "dogs" && SetButton(t, "planets").Rect == planets, TimeSpan.FromSeconds(10));
+        Assert.Equal(Enumerable.Repeat(FaceOf(tree, 0), CardCount), Enumerable.Range(0, CardCount).Select(i => FaceOf(tree, i)));
         Assert.False(session.HasExited, session.Output);
         Assert.DoesNotContain("Exception", session.Output, StringComparison.Ordinal);
     }
@@ -118,7 +174,7 @@ public class MemoryWindowTests
     private static void AssertBoardFits(UiTree tree, int width, int height)
     {
         var rects = Enumerable.Range(0, CardCount).Select(i => RectOf(tree, i)).ToArray();
-        var others = tree.Objects.Where(o => o.Active && (o.Name == "HomeButton" || o.Path.Contains("/SetButtons/", StringComparison.Ordinal))).Select(o => o.Rect!.Value).ToArray();
+        var others = tree.Objects.Where(o => o.Active && (o.Name == "HomeButton" || o.Path.EndsWith("/SetButtons/" + o.Name, StringComparison.Ordinal))).Select(o => o.Rect!.Value).ToArray();
         Assert.Equal(6, others.Length);
         foreach (var r in rects)
         {

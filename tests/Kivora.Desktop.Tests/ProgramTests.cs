@@ -77,6 +77,40 @@ public class ProgramTests
         Assert.Equal("RIFF"u8.ToArray(), File.ReadAllBytes(Directory.GetFiles(sounds, "*.wav")[0])[..4]);
     }
 
+    public static TheoryData<string, string> UnwritableOutputs => new()
+    {
+        { "--screenshot", "a folder" },
+        { "--dump-tree", "a folder" },
+        { "--screenshot", "under a file" },
+        { "--dump-tree", "under a file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableOutputs))]
+    public void An_output_that_cannot_be_written_is_refused_before_the_run_in_one_line_leaving_nothing(string option, string where)
+    {
+        using var folder = new TempFolder();
+        var target = Path.Combine(folder.Path, "out");
+        if (where == "a folder")
+        {
+            Directory.CreateDirectory(target);
+        }
+        else
+        {
+            File.WriteAllText(target, "x");
+            target = Path.Combine(target, "x.png");
+        }
+
+        var before = Directory.GetFileSystemEntries(folder.Path, "*", SearchOption.AllDirectories).Order().ToArray();
+        var (code, output) = Pawlumi([("ALSOFT_DRIVERS", "null")], "--frames", "1", option, target, "--prefs-dir", Path.Combine(folder.Path, "prefs"));
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(output.Split('\n'), l => l.Contains(target, StringComparison.Ordinal));
+        Assert.StartsWith($"Pawlumi: {option} cannot write {target}: ", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+        Assert.Equal(before, Directory.GetFileSystemEntries(folder.Path, "*", SearchOption.AllDirectories).Where(p => !p.Contains("prefs", StringComparison.Ordinal)).Order().ToArray());
+    }
+
     private sealed class TempFolder : IDisposable
     {
         public string Path { get; } = Directory.CreateTempSubdirectory("pawlumi-program-").FullName;

@@ -1,3 +1,4 @@
+using Kivora.Engine.Core;
 using System.Numerics;
 using Kivora.Desktop.Tests.Window;
 using Kivora.Engine.Hosting;
@@ -46,5 +47,42 @@ public class TreeDumpTests
         Assert.Equal("Go <b>now</b>", tree.Single("Play/Label").Text);
         Assert.False(tree.Objects.Single(o => o.Path == "Canvas/Hidden/Inside").Active);
         Assert.Equal(["Canvas", "Canvas/Play", "Canvas/Play/Label", "Canvas/Hidden", "Canvas/Hidden/Inside"], tree.Objects.Select(o => o.Path));
+    }
+
+    [Fact]
+    public void A_dump_that_cannot_be_written_is_said_once_and_again_once_it_works()
+    {
+        var folder = Directory.CreateTempSubdirectory("pawlumi-dump-");
+        try
+        {
+            var blocker = Path.Combine(folder.FullName, "out");
+            File.WriteAllText(blocker, "a file where the dump's folder belongs");
+            var log = new MemoryLog();
+            var dump = new TreeDumpFile(Path.Combine(blocker, "tree.json"), log);
+            var host = new HeadlessHost();
+
+            // Four refreshes a second for a minute.
+            for (var i = 0; i < 240; i++)
+            {
+                dump.Write(host.Runtime);
+            }
+
+            var warning = Assert.Single(log.Entries);
+            Assert.Equal(LogLevel.Warning, warning.Level);
+            Assert.Contains(dump.Path, warning.Message, StringComparison.Ordinal);
+
+            File.Delete(blocker);
+            dump.Write(host.Runtime);
+            dump.Write(host.Runtime);
+
+            Assert.Equal(2, log.Entries.Count);
+            Assert.Contains("again", log.Entries[1].Message, StringComparison.Ordinal);
+            Assert.Equal(host.Runtime.Time.FrameCount, UiTree.Parse(File.ReadAllBytes(dump.Path)).Frame);
+            Assert.Equal(["tree.json"], Directory.GetFileSystemEntries(blocker).Select(Path.GetFileName));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 }

@@ -73,6 +73,7 @@ public sealed class GalleryScene : ISceneDefinition
             var button = buttonObject.AddComponent<Button>();
             button.TargetGraphic = image;
             button.Click.AddSceneListener(opener, nameof(GallerySceneOpener.Open), scene);
+            SceneKit.Sinks(button);
         }
 
         var layout = canvasObject.AddComponent<GalleryLayout>();

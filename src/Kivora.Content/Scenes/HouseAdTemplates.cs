@@ -86,7 +86,7 @@ public static class HouseAdTemplates
         var image = area.AddComponent<Image>();
         image.Sprite = PictureLibrary.Get(game.Button);
         image.PreserveAspect = true;
-        var button = area.AddComponent<Button>();
+        var button = SceneKit.Sinks(area.AddComponent<Button>());
         button.TargetGraphic = image;
         var tile = area.AddComponent<HouseAdTile>();
         tile.scene = game.Scene;

@@ -38,12 +38,7 @@ public sealed class MemoryScene : ISceneDefinition
         screen.cardSprites = PictureSets.CardBacks.Select(name => (Sprite?)PictureLibrary.Get(name)).ToList();
 
         var bar = SceneKit.Area(screenObject, "SetButtons", new Vector2(0.14f, 0.02f), new Vector2(0.98f, 0.2f));
-        for (var i = 0; i < SetButtons.Count; i++)
-        {
-            var (set, picture) = SetButtons[i];
-            var button = SceneKit.PictureButton(bar, $"Set {set}", picture, new Vector2((i + 0.5f) / SetButtons.Count, 0.5f), 160);
-            button.Click.AddSceneListener(screen, nameof(MemoryScreen.setGameType), set);
-        }
+        screen.setToggles = SceneKit.SetButtons(bar, SetButtons, (i, set) => SetButtonPlace(bar, i, set), screen, nameof(MemoryScreen.setGameType));
 
         // Down to the top of the bottom banner, which covers the last tenth of the window, or to the bottom without ads.
         var board = SceneKit.Area(screenObject, "Board", new Vector2(0.03f, 0.22f), new Vector2(0.97f, Math.Min(0.97f, SceneKit.SafeBottom(runtime))));
@@ -62,7 +57,17 @@ public sealed class MemoryScene : ISceneDefinition
         // Every set a child can reach, not only the first: a face that turns up must already have its pixels.
         var hub = runtime.FindComponent<GameSettings>(includeInactive: true);
         var faces = hub is null ? [] : new[] { hub.fruits, hub.animals, hub.dogs, hub.planets, hub.fish }.SelectMany(l => l).Select(o => o.image?.Name).OfType<string>();
-        SceneKit.RequestPictures(runtime, ["bg_memory", "icon_home", CardPlate, .. SceneKit.CelebrationPictures, .. PictureSets.CardBacks, .. SetButtons.Select(b => b.Picture), .. faces]);
+        SceneKit.RequestPictures(runtime, ["bg_memory", "icon_home", CardPlate, SceneKit.SetPlate, SceneKit.SelectedSetPlate, .. SceneKit.CelebrationPictures, .. PictureSets.CardBacks, .. SetButtons.Select(b => b.Picture), .. faces]);
+    }
+
+    /// <summary>A square of 160 canvas units, the i-th of the bar's equal places.</summary>
+    private static SceneObject SetButtonPlace(SceneObject bar, int i, string set)
+    {
+        var o = bar.Runtime.CreateUiObject($"Set {set}", bar);
+        var rect = o.Rect();
+        rect.Anchor = new Vector2((i + 0.5f) / SetButtons.Count, 0.5f);
+        rect.SizeDelta = new Vector2(160, 160);
+        return o;
     }
 
     private static MemoryScreen.ImageInGame Card(SceneObject board, int index)

@@ -18,6 +18,9 @@ public static class SceneKit
     /// <summary>The bottom of the area a game may use: above the banner, or the whole height when ads are off.</summary>
     public static float SafeBottom(GameRuntime runtime) => Advertising.AdsDisabled(runtime) ? 1f : AboveBanner;
 
+    /// <summary>How far a button that a child presses sinks while held, in canvas units.</summary>
+    public const float PressSink = 10f;
+
     public static SceneObject Canvas(GameRuntime runtime, string name = "Canvas", int sortOrder = 0)
     {
         var canvasObject = runtime.CreateUiObject(name, null);
@@ -72,8 +75,55 @@ public static class SceneKit
         image.PreserveAspect = true;
         var button = buttonObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        return Sinks(button);
+    }
+
+    /// <summary>Makes a button sink while held, in place of shrinking: the press reads as pushing a plate down.</summary>
+    public static Button Sinks(Button button)
+    {
+        button.PressedScale = 1f;
+        button.SceneObject.AddComponent<FlatButton>().PressedDisplacement = PressSink;
         return button;
     }
+
+    /// <summary>
+    /// A button per picture set, each the set's picture on a plate that shows whether that set is in play; a click calls
+    /// the screen's <paramref name="chooseMethod"/> with the set's name. <paramref name="place"/> makes each button's
+    /// placed, empty object. Returns what the screen tells which set is in play.
+    /// </summary>
+    public static PictureSetToggles SetButtons(SceneObject bar, IReadOnlyList<(string Set, string Picture)> sets, Func<int, string, SceneObject> place, Component screen, string chooseMethod)
+    {
+        var group = bar.AddComponent<ToggleButtonGroup>();
+        var toggles = bar.AddComponent<PictureSetToggles>();
+        toggles.group = group;
+        var selected = PictureLibrary.Get(SelectedSetPlate);
+        var unselected = PictureLibrary.Get(SetPlate);
+        for (var i = 0; i < sets.Count; i++)
+        {
+            var (set, picture) = sets[i];
+            var o = place(i, set);
+            var plate = o.AddComponent<Image>();
+            plate.Sprite = unselected;
+            plate.PreserveAspect = true;
+            Picture(o, "Picture", picture, new Vector2(0.16f, 0.16f), new Vector2(0.84f, 0.84f));
+            var button = o.AddComponent<Button>();
+            button.TargetGraphic = plate;
+            button.Click.AddSceneListener(screen, chooseMethod, set);
+            Sinks(button);
+            var toggle = o.AddComponent<ToggleButton>();
+            (toggle.ToggleGroup, toggle.SelectedSprite, toggle.UnselectedSprite) = (group, selected, unselected);
+            group.Buttons.Add(toggle);
+            o.AddComponent<ReleaseEvent>().OnReleased.AddSceneListener(toggles, nameof(PictureSetToggles.ShowAgain));
+            toggles.sets.Add(set);
+        }
+
+        return toggles;
+    }
+
+    /// <summary>The pictures of a set button's plate, while its set rests and while it is in play.</summary>
+    public const string SetPlate = "set_plate";
+
+    public const string SelectedSetPlate = "set_plate_selected";
 
     /// <summary>The house button in the top-left corner that leads back to the menu.</summary>
     public static Button HomeButton(SceneObject canvas)
@@ -107,7 +157,7 @@ public static class SceneKit
             image.PreserveAspect = true;
             var button = image.SceneObject.AddComponent<Button>();
             button.TargetGraphic = image;
-            celebration.againButton = button;
+            celebration.againButton = Sinks(button);
         }
 
         return celebration;

@@ -59,6 +59,8 @@ public static class SharedObjects
         Fill(hub.sweeties, PictureSets.Sweets);
         Fill(hub.candies, PictureSets.Candies);
         Fill(hub.reactions, PictureSets.Reactions);
+        hub.GameResultList.AddRange(PersonalityResults.Create());
+        hub.parentalControlPopup = ParentalGate.Create(runtime);
 
         // A hundred sounds would hold up the first frame: they are made in the background once the first scene has
         // what it needs, and one read before then is made on the spot.

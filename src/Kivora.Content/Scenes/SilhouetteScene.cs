@@ -20,7 +20,7 @@ public sealed class SilhouetteScene : ISceneDefinition
     {
         SharedObjects.Ensure(runtime);
         var sets = new[] { PictureSets.SilhouetteAnimals, PictureSets.SilhouetteFruits, PictureSets.SilhouetteDogs };
-        DragGameParts.RequestPictures(runtime, sets.SelectMany(s => s).Concat(SetButtons.Select(b => b.Picture)).Append("bg_silhouette").Append("panel").Concat(SceneKit.CelebrationPictures));
+        DragGameParts.RequestPictures(runtime, sets.SelectMany(s => s).Concat(SetButtons.Select(b => b.Picture)).Append("bg_silhouette").Append("panel").Append(SceneKit.SetPlate).Append(SceneKit.SelectedSetPlate).Concat(SceneKit.CelebrationPictures));
         _ = SoundLibrary.WarmUpAsync(sets.SelectMany(s => s).Where(SoundLibrary.Contains));
 
         var canvas = SceneKit.Canvas(runtime);
@@ -50,17 +50,12 @@ public sealed class SilhouetteScene : ISceneDefinition
 
         // One picture button per set, top right, clear of the home button.
         var buttons = DragGameParts.Area(canvas, "SetButtons", DragGameParts.Screen(runtime, 0.6f, 0.03f, 0.98f, 0.17f), DragGameParts.Screen(runtime, 0.3f, 0.015f, 0.98f, 0.1f));
-        for (var i = 0; i < SetButtons.Count; i++)
-        {
-            var (set, picture) = SetButtons[i];
-            var o = SceneKit.Area(buttons, $"Set_{set}", new Vector2((i + 0.06f) / SetButtons.Count, 0f), new Vector2((i + 0.94f) / SetButtons.Count, 1f));
-            var plate = o.AddComponent<Image>();
-            plate.Sprite = PictureLibrary.Get("panel");
-            SceneKit.Picture(o, "Picture", picture, new Vector2(0.1f, 0.1f), new Vector2(0.9f, 0.9f));
-            var button = o.AddComponent<Button>();
-            button.TargetGraphic = plate;
-            button.Click.AddSceneListener(screen, nameof(SilouetteScreen.setGameType), set);
-        }
+        screen.setToggles = SceneKit.SetButtons(
+            buttons,
+            SetButtons,
+            (i, set) => SceneKit.Area(buttons, $"Set_{set}", new Vector2((i + 0.06f) / SetButtons.Count, 0f), new Vector2((i + 0.94f) / SetButtons.Count, 1f)),
+            screen,
+            nameof(SilouetteScreen.setGameType));
 
         SceneKit.HomeButton(canvas);
 

@@ -87,6 +87,16 @@ public sealed class AnimationClip
             }
         }));
 
+    /// <summary>The alpha of the object's canvas group, which fades its whole subtree at once.</summary>
+    public AnimationClip GroupAlpha(string path, params (float Time, float Value)[] keys) =>
+        Add(new Track<float>(path, TrackKind.GroupAlpha, Interpolation.Linear, keys, static (a, b, u) => a + ((b - a) * u), static (o, v) =>
+        {
+            if (o.GetComponent<CanvasGroup>() is { } group)
+            {
+                group.Alpha = v;
+            }
+        }));
+
     /// <summary>The sprite of the first image on the object; sprites switch at their keys.</summary>
     public AnimationClip Sprite(string path, params (float Time, Sprite? Value)[] keys) =>
         Add(new Track<Sprite?>(path, TrackKind.Sprite, Interpolation.Step, keys, static (a, _, _) => a, static (o, v) =>
@@ -128,6 +138,7 @@ public enum TrackKind
     Color,
     Sprite,
     Active,
+    GroupAlpha,
 }
 
 /// <summary>One animated property of one object of a clip.</summary>

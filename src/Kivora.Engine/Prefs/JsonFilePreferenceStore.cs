@@ -142,12 +142,12 @@ public sealed class JsonFilePreferenceStore : MemoryPreferenceStore, IPreference
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath))
+            if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
             {
                 return new();
             }
 
-            using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var file = AtomicFile.OpenRegularFile(FilePath);
             if (file.Length > MaxFileBytes)
             {
                 return SetAside($"is larger than {MaxFileBytes} bytes");
@@ -178,7 +178,7 @@ public sealed class JsonFilePreferenceStore : MemoryPreferenceStore, IPreference
     /// <summary>Reads the file's values; throws <see cref="FormatException"/> or <see cref="JsonException"/> naming the first fault.</summary>
     internal static Dictionary<string, PreferenceValue> Parse(ReadOnlySpan<byte> bytes)
     {
-        if (bytes.StartsWith("\xEF\xBB\xBF"u8))
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
         {
             bytes = bytes[3..];
         }
@@ -265,14 +265,22 @@ public sealed class JsonFilePreferenceStore : MemoryPreferenceStore, IPreference
     {
         var stamp = clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.bad-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
+        for (var n = 2; Path.Exists(aside); n++)
         {
             aside = $"{FilePath}.bad-{stamp}-{n}";
         }
 
         try
         {
-            File.Move(FilePath, aside);
+            if (Directory.Exists(FilePath))
+            {
+                Directory.Move(FilePath, aside);
+            }
+            else
+            {
+                File.Move(FilePath, aside);
+            }
+
             SetAsidePath = aside;
             log.Warning($"The preferences file {FilePath} {reason}; kept it as {aside} and started from defaults.");
         }

@@ -86,4 +86,35 @@ public class GalleryWindowTests
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.NotEqual(SKColors.Black, shot.GetPixel(640, 360));
     }
+
+    [WindowFact]
+    public void A_window_larger_than_the_display_is_refused_naming_the_display_size()
+    {
+        // The session's display is 1280x720.
+        using var session = WindowSession.Launch("--scene", "gallery", "--window", "2000x1000", "--frames", "5");
+
+        Assert.Equal(2, session.WaitForExit());
+        Assert.Contains("--window 2000x1000 is larger than the display (1280x720)", session.Output, StringComparison.Ordinal);
+        Assert.False(File.Exists(session.TreePath));
+    }
+
+    [WindowFact]
+    public void A_screenshot_whose_folder_went_away_during_the_run_fails_in_one_line_and_leaves_nothing()
+    {
+        var shots = Path.Combine(WindowSession.SessionFolder, "shots");
+        using var session = WindowSession.Start("--scene", "gallery", "--screenshot", Path.Combine(shots, "at-exit.png"));
+        var folder = Path.Combine(session.Directory, "shots");
+        Assert.True(Directory.Exists(folder), "the folder is made before the run");
+        session.WaitForTree(t => t.Frame > 5);
+        Directory.Delete(folder);
+        File.WriteAllText(folder, "a file where the folder was");
+
+        session.Stop();
+
+        Assert.Equal(1, session.WaitForExit());
+        var lines = session.Output.Split('\n').Where(l => l.Contains("at-exit.png", StringComparison.Ordinal)).ToArray();
+        Assert.Contains("The screenshot could not be saved", Assert.Single(lines), StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", session.Output, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(session.Directory, "*.tmp", SearchOption.AllDirectories));
+    }
 }

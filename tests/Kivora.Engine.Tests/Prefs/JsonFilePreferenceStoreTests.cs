@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Kivora.Engine.Core;
@@ -145,6 +146,82 @@ public class JsonFilePreferenceStoreTests
         Assert.Equal(1, Open(dir).Store.GetInt("music"));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("\n")]
+    public void A_file_that_starts_with_a_byte_order_mark_loads(string afterMark)
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllBytes(dir.File(JsonFilePreferenceStore.FileName), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(afterMark + "{\"version\":1,\"ints\":{\"music_enabled\":1},\"texts\":{\"name\":\"Åse\"}}")]);
+
+        var (store, log) = Open(dir);
+
+        Assert.Equal(1, store.GetInt("music_enabled"));
+        Assert.Equal("Åse", store.GetString("name"));
+        Assert.Null(store.SetAsidePath);
+        Assert.Empty(log.Entries);
+    }
+
+    public static TheoryData<string, bool> OddPaths => new()
+    {
+        { "a FIFO at the file", true },
+        { "a folder at the file", true },
+        { "a folder at the old temporary name", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddPaths))]
+    public async Task Something_that_is_not_a_file_at_its_path_is_set_aside_or_skipped_and_saving_works(string @case, bool setAside)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var dir = new TempDirectory();
+        var path = dir.File(JsonFilePreferenceStore.FileName);
+        switch (@case)
+        {
+            case "a FIFO at the file":
+                Assert.Equal(0, MakeFifo(path, 0b110_000_000));
+                break;
+            case "a folder at the file":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            default:
+                Directory.CreateDirectory(path + ".tmp");
+                break;
+        }
+
+        // A FIFO would block the start for ever; a test that hangs says nothing, so it is given a while and then fails.
+        var opening = Task.Run(() => Open(dir, new ManualClock()));
+        Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30))));
+        var (store, log) = await opening;
+
+        if (setAside)
+        {
+            var warning = Assert.Single(log.Entries);
+            Assert.Equal(LogLevel.Warning, warning.Level);
+            Assert.Equal(path + ".bad-20261222-213414", store.SetAsidePath);
+            Assert.Contains(store.SetAsidePath!, warning.Message, StringComparison.Ordinal);
+            Assert.True(File.Exists(store.SetAsidePath) || Directory.Exists(store.SetAsidePath));
+        }
+        else
+        {
+            Assert.Empty(log.Entries);
+        }
+
+        store.SetInt("music_enabled", 1);
+        ((IPreferenceStore)store).Save();
+        Assert.Empty(log.Entries.Skip(setAside ? 1 : 0));
+        var (again, againLog) = Open(dir);
+        Assert.Equal(1, again.GetInt("music_enabled"));
+        Assert.Empty(againLog.Entries);
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, uint mode);
+
     [Fact]
     public void A_second_bad_file_in_the_same_second_does_not_replace_the_first_one_kept()
     {
@@ -162,12 +239,13 @@ public class JsonFilePreferenceStoreTests
     }
 
     [Fact]
-    public void No_content_whatsoever_makes_loading_throw()
+    public void A_damaged_file_is_either_read_for_what_it_says_or_kept_aside_whole_and_saving_goes_on()
     {
         using var dir = new TempDirectory();
         var path = dir.File(JsonFilePreferenceStore.FileName);
         var valid = Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"music\":1,\"sound\":0},\"floats\":{\"v\":0.5},\"texts\":{\"n\":\"Åse\"}}");
         var random = new Random(7);
+        var (kept, setAside) = (0, 0);
         for (var round = 0; round < 400; round++)
         {
             var bytes = (byte[])valid.Clone();
@@ -181,16 +259,47 @@ public class JsonFilePreferenceStoreTests
                 bytes = bytes[..random.Next(bytes.Length)];
             }
 
-            File.WriteAllBytes(path, bytes);
-            foreach (var stale in Directory.GetFiles(dir.Path, "*.bad-*"))
+            foreach (var stale in Directory.GetFileSystemEntries(dir.Path))
             {
                 File.Delete(stale);
             }
 
-            var (store, _) = Open(dir);
-            // Either the file was read as it stands, or it was set aside; never half of each.
-            Assert.Equal(store.SetAsidePath is null, File.Exists(path));
+            File.WriteAllBytes(path, bytes);
+            var (store, log) = Open(dir);
+
+            if (File.Exists(path))
+            {
+                // Kept: then it is JSON that any reader takes, unchanged, and every number and text in it reads back.
+                kept++;
+                Assert.Equal(bytes, File.ReadAllBytes(path));
+                Assert.Empty(log.Entries);
+                using var json = JsonDocument.Parse(bytes);
+                foreach (var entry in json.RootElement.TryGetProperty("ints", out var ints) ? ints.EnumerateObject() : [])
+                {
+                    Assert.Equal(entry.Value.GetInt32(), store.GetInt(entry.Name, -1));
+                }
+
+                foreach (var entry in json.RootElement.TryGetProperty("texts", out var texts) ? texts.EnumerateObject() : [])
+                {
+                    Assert.Equal(entry.Value.GetString(), store.GetString(entry.Name, "missing"));
+                }
+            }
+            else
+            {
+                // Set aside: every byte is still there under the new name, one warning says where, nothing was read.
+                setAside++;
+                Assert.Equal(bytes, File.ReadAllBytes(store.SetAsidePath!));
+                Assert.Contains(store.SetAsidePath!, Assert.Single(log.Entries).Message, StringComparison.Ordinal);
+                Assert.False(store.HasKey("music") || store.HasKey("sound") || store.HasKey("v") || store.HasKey("n"));
+            }
+
+            store.SetInt("after", round);
+            ((IPreferenceStore)store).Save();
+            Assert.Equal(round, Open(dir).Store.GetInt("after"));
         }
+
+        // The damage above both keeps some files readable and spoils others; both ways were walked.
+        Assert.True(kept > 0 && setAside > 0, $"{kept} kept, {setAside} set aside");
     }
 
     [Theory]
@@ -221,6 +330,7 @@ public class JsonFilePreferenceStoreTests
         Assert.Null(survivor.SetAsidePath);
         Assert.Empty(survivorLog.Entries);
         Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Equal([JsonFilePreferenceStore.FileName], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
 
         Assert.False(prefs.HasUnsavedChanges);
         clock.Now += TimeSpan.FromSeconds(6);
@@ -346,14 +456,81 @@ public class PreferenceCrashTests
         }
     }
 
-    /// <summary>Starts the writer, lets it confirm some saves, kills it outright and returns the last confirmed number.</summary>
-    private static int RunAndKill(string directory, int savesBeforeKill, int extraDelayMs)
+    [Fact]
+    public void Two_copies_saving_into_one_folder_always_leave_one_complete_save_on_disk()
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, JsonFilePreferenceStore.FileName);
+        var writers = new[] { StartWriter(dir.Path), StartWriter(dir.Path) };
+        var confirmed = new int[writers.Length];
+        for (var i = 0; i < writers.Length; i++)
+        {
+            var which = i;
+            writers[i].OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is not null)
+                {
+                    Interlocked.Increment(ref confirmed[which]);
+                }
+            };
+            writers[i].BeginOutputReadLine();
+        }
+
+        try
+        {
+            var reads = 0;
+            while (confirmed.Min() < 100)
+            {
+                if (writers.FirstOrDefault(w => w.HasExited) is { } stopped)
+                {
+                    Assert.Fail("a writer stopped: " + stopped.StandardError.ReadToEnd());
+                }
+
+                if (!File.Exists(path))
+                {
+                    continue;
+                }
+
+                // A read refused as "in use" means a writer holds the live file itself open: the fault this is about.
+                var bytes = File.ReadAllBytes(path);
+                reads++;
+                using var json = JsonDocument.Parse(bytes);
+                var n = json.RootElement.GetProperty("ints").GetProperty("n").GetInt32();
+                Assert.Equal(PreferenceWriterProgram.Payload(n), json.RootElement.GetProperty("texts").GetProperty("payload").GetString());
+            }
+
+            Assert.True(reads > 0);
+        }
+        finally
+        {
+            foreach (var w in writers)
+            {
+                w.Kill();
+                w.WaitForExit();
+                w.Dispose();
+            }
+        }
+
+        var log = new MemoryLog();
+        var store = new JsonFilePreferenceStore(dir.Path, log);
+        Assert.Null(store.SetAsidePath);
+        Assert.Empty(log.Entries);
+        Assert.Equal(PreferenceWriterProgram.Payload(store.GetInt("n")), store.GetString("payload"));
+    }
+
+    private static Process StartWriter(string directory)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(typeof(PreferenceWriterProgram).Assembly.Location);
         start.ArgumentList.Add(PreferenceWriterProgram.Command);
         start.ArgumentList.Add(directory);
-        using var writer = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Starts the writer, lets it confirm some saves, kills it outright and returns the last confirmed number.</summary>
+    private static int RunAndKill(string directory, int savesBeforeKill, int extraDelayMs)
+    {
+        using var writer = StartWriter(directory);
         var confirmed = 0;
         try
         {

@@ -24,6 +24,7 @@ internal static class Menu
         FromSvg("button_plate", 256, 96, ButtonPlate), FromSvg("slider_track", 400, 40, SliderTrack), FromSvg("slider_knob", 64, 64, SliderKnob),
         FromSvg("panel", 512, 384, Panel), FromSvg("white", 16, 16, () => "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"16\" height=\"16\" viewBox=\"0 0 16 16\"><rect width=\"16\" height=\"16\" fill=\"#ffffff\"/></svg>"),
         FromSvg("fish_template", 256, 160, FishTemplate),
+        Item("set_plate", SetPlate), Item("set_plate_selected", SetPlateSelected),
     ];
 
     // ---- game tiles ----
@@ -283,6 +284,27 @@ internal static class Menu
         c.Rect(16, 22, 480, 346, 40, "#c8a88a", SvgCanvas.None, extra: "opacity=\"0.6\"");
         c.Rect(16, 16, 480, 346, 40, "#fff8ec", "#e0a85a", 8);
         c.Rect(34, 34, 444, 310, 28, "none", "#ffe0b0", 4);
+        return c.ToString();
+    }
+
+    // The plate under a picture-set button while its set rests: pale, flat and quiet, so the chosen one stands out.
+    private static string SetPlate()
+    {
+        var c = new SvgCanvas();
+        c.Rect(20, 20, 216, 216, 48, "#f2f7fc", "#b4c4d6", 5, extra: "opacity=\"0.9\"");
+        return c.ToString();
+    }
+
+    // The plate while its set is in play: a raised golden plate in a bright orange ring with a soft glow around it.
+    private static string SetPlateSelected()
+    {
+        var c = new SvgCanvas();
+        c.Rect(2, 2, 252, 252, 64, "#fff3a0", SvgCanvas.None, extra: "opacity=\"0.8\"");
+        c.Rect(14, 24, 228, 224, 52, "#c86e00", SvgCanvas.None);
+        var fill = c.LinearGradient("#ffe85c", "#ffc21f");
+        c.Rect(14, 12, 228, 224, 52, fill, "#ff8a00", 12);
+        c.Rect(30, 28, 196, 192, 38, "none", White, 4, extra: "opacity=\"0.7\"");
+        c.Sparkle(228, 30, 18).Sparkle(30, 228, 12);
         return c.ToString();
     }
 

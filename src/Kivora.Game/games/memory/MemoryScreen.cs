@@ -29,6 +29,9 @@ public class MemoryScreen : Component
     /// <summary>The card backs one is drawn from for each picture set.</summary>
     public List<Sprite?> cardSprites = new();
 
+    /// <summary>The set buttons, told which set is in play whenever it changes.</summary>
+    public PictureSetToggles? setToggles;
+
     private List<ObjectToLoad> objectToLoadShuffled = new();
     private List<ObjectToLoad> objectsToPlay = new();
     private Sprite? spriteFoundFirstTap;
@@ -83,6 +86,7 @@ public class MemoryScreen : Component
         if (start == setStarts)
         {
             gameTypeSelected = type;
+            setToggles?.Show(type);
         }
     }
 

@@ -64,6 +64,9 @@ public sealed class SilouetteScreen : Component
 
     public string SCREEN_NAME = "silouette";
 
+    /// <summary>The set buttons, told which set is in play whenever it changes.</summary>
+    public PictureSetToggles? setToggles;
+
     private static readonly Color Outline = new(0, 0, 0, 1);
 
     protected override void OnCreated() => Instance = this;
@@ -72,6 +75,7 @@ public sealed class SilouetteScreen : Component
     {
         GameSettings.Instance?.setActiveScreen(SCREEN_NAME);
         initGame(animals);
+        setToggles?.Show("animals");
         GameSettings.Instance?.showInterstitialAds();
     }
 
@@ -82,13 +86,14 @@ public sealed class SilouetteScreen : Component
     public void setGameType(string type)
     {
         CurrentSet = type;
-        var items = type switch
+        var (set, items) = type switch
         {
-            "fruits" => fruits,
-            "dogs" => dogs,
-            _ => animals,
+            "fruits" => (type, fruits),
+            "dogs" => (type, dogs),
+            _ => ("animals", animals),
         };
         initGame(items);
+        setToggles?.Show(set);
     }
 
     public void initGame(List<Animal> items)

@@ -1,0 +1,30 @@
+namespace Kivora.Desktop;
+
+/// <summary>How big a window this machine can hold: no larger than the display, and within memory.</summary>
+internal static class WindowLimits
+{
+    /// <summary>The back buffers and the driver's copies, per pixel (measured under Mesa).</summary>
+    public const int BytesPerPixel = 10;
+
+    /// <summary>A screenshot adds the read-back pixels, a texture and its PNG on top.</summary>
+    public const int BytesPerPixelWithScreenshot = 26;
+
+    /// <summary>What is wrong with a window of this size, naming the limit; null when it fits.</summary>
+    public static string? Problem(int width, int height, bool screenshot, (int Width, int Height)? display, long availableBytes)
+    {
+        if (display is { Width: > 0, Height: > 0 } d && (width > d.Width || height > d.Height))
+        {
+            return $"--window {width}x{height} is larger than the display ({d.Width}x{d.Height}); the largest window here is {d.Width}x{d.Height}.";
+        }
+
+        var needed = (long)width * height * (screenshot ? BytesPerPixelWithScreenshot : BytesPerPixel);
+        if (availableBytes > 0 && needed > availableBytes / 2)
+        {
+            return $"--window {width}x{height}{(screenshot ? " with --screenshot" : "")} needs about {Megabytes(needed)} MB, more than half of the {Megabytes(availableBytes)} MB this process may use.";
+        }
+
+        return null;
+    }
+
+    private static long Megabytes(long bytes) => (long)Math.Round(bytes / (1024.0 * 1024.0));
+}

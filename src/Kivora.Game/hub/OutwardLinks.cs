@@ -1,0 +1,27 @@
+namespace Kivora;
+
+/// <summary>Every address the game can lead a parent to, kept in one place; each is a setting, changed here only.</summary>
+public static class OutwardLinks
+{
+    /// <summary>The maker's web site: the desktop's "more apps" and the default of the hub's site link.</summary>
+    public const string Site = "https://pawlumi.app/";
+
+    public const string PrivacyPolicy = "https://pawlumi.app/privacy/";
+
+    /// <summary>This game's page in the Android store.</summary>
+    public const string AndroidStore = "market://details?id=app.pawlumi.kids";
+
+    /// <summary>This game's page in the iOS app store.</summary>
+    public const string IosStore = "itms-apps://apps.apple.com/app/id6470000001";
+
+    /// <summary>Every app of the maker, in the Android store's own scheme.</summary>
+    public const string AndroidMakerSearch = "market://search?q=pub:Pawlumi";
+
+    /// <summary>The maker's developer page, in the iOS app store's own scheme.</summary>
+    public const string IosMakerPage = "itms-apps://apps.apple.com/developer/id6470000000";
+
+    /// <summary>The settings popup's about text.</summary>
+    public const string AboutText = "<b>Pawlumi</b>\nLittle games for little hands, made with care by the Pawlumi team.\nNo account, no tracking: our own pictures and sounds only.";
+
+    public const string HelpText = "If you need any help, please contact us.";
+}
