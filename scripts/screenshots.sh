@@ -4,7 +4,7 @@
 # display, or a frame drawn before the pictures arrived, gives a blank or smooth image while exiting 0). The runs get a bare environment
 # (no .NET from the machine) and, where the system allows it, no network, as a player's machine might be.
 # Usage: scripts/screenshots.sh PUBLISHED_FOLDER OUT_DIR SCENE...
-#   e.g. scripts/screenshots.sh dist/pawlumi-0.1.0-linux-x64 packaging/linux/screenshots gallery soundboard dragon
+#   e.g. scripts/screenshots.sh dist/pawlumi-0.1.0-linux-x64 packaging/linux/screenshots home soundboard dragon
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -27,13 +27,19 @@ mkdir -p "$out"
 isolate=()
 if unshare --net true 2>/dev/null; then isolate=(unshare --net); fi
 
+run() {
+    env -i HOME="$work" PATH=/usr/bin:/bin DISPLAY="$DISPLAY" ALSOFT_DRIVERS=null "${isolate[@]}" \
+        timeout 120 "$app" --window "${width}x$height" --no-ads --prefs-dir "$work/prefs" "$@"
+}
+
+# The screens as a returning player sees them: one start first, which shows the one-time notices.
+run --frames 5 >"$work/first-start.log" 2>&1 || { echo "screenshots: the game failed to start" >&2; cat "$work/first-start.log" >&2; exit 1; }
+
 failed=0
 for scene in "$@"; do
     shot="$out/$scene.png"
     rm -f "$shot"
-    if ! env -i HOME="$work" PATH=/usr/bin:/bin DISPLAY="$DISPLAY" ALSOFT_DRIVERS=null "${isolate[@]}" \
-        timeout 120 "$app" --scene "$scene" --frames 30 --screenshot "$shot" --window "${width}x$height" --no-ads \
-        --prefs-dir "$work/prefs-$scene" >"$work/$scene.log" 2>&1; then
+    if ! run --scene "$scene" --frames 30 --screenshot "$shot" >"$work/$scene.log" 2>&1; then
         echo "screenshots: $scene: the game failed" >&2
         cat "$work/$scene.log" >&2
         failed=1

@@ -32,6 +32,7 @@ internal sealed class PawlumiGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private GameRuntime? runtime;
+    private bool escapeHeld;
     private const int IconSize = 64;
 
     private SceneRenderer? renderer;
@@ -87,9 +88,21 @@ internal sealed class PawlumiGame : Game
                 fullScreenKeyHeld = true;
                 fullScreenToggleWanted = true;
             }
+
+            // Once per press: a held key repeats, and each repeat would close one more popup.
+            if (e.Key == Keys.Escape && !escapeHeld)
+            {
+                escapeHeld = true;
+                runtime?.Input.EnqueueBack();
+            }
         };
         Window.KeyUp += (_, e) =>
         {
+            if (e.Key == Keys.Escape)
+            {
+                escapeHeld = false;
+            }
+
             if (e.Key == Keys.F11)
             {
                 fullScreenKeyHeld = false;

@@ -89,7 +89,7 @@ public static class PictureSets
     public static readonly IReadOnlyList<string> Icons =
     [
         "icon_settings", "icon_home", "icon_music", "icon_music_off", "icon_sound", "icon_sound_off",
-        "icon_info", "icon_help", "icon_close", "icon_parental_gate",
+        "icon_info", "icon_help", "icon_close", "icon_parental_gate", "icon_privacy",
     ];
 
     /// <summary>Plain UI parts: app icon, button plate, slider, panel, white square, fish template.</summary>

@@ -7,21 +7,13 @@ using Kivora.Engine.UI;
 namespace Kivora.Content.Scenes;
 
 /// <summary>
-/// The start screen until a home exists: a calm background and one big picture button per game scene, with a compact
+/// A developer's scene: a calm background and one big picture button per game scene, with a compact
 /// strip below them that shows the engine's UI pieces at work.
 /// </summary>
 public sealed class GalleryScene : ISceneDefinition
 {
-    /// <summary>Game buttons and the scene each opens, in the order they are shown.</summary>
-    internal static readonly IReadOnlyList<(string Button, string Scene)> Games =
-    [
-        ("btn_soundboard", "soundboard"),
-        ("btn_memory", "memory"),
-        ("btn_silhouette", "silhouette"),
-        ("btn_puzzle", "puzzle"),
-        ("btn_dragon", "dragon"),
-        ("btn_aquarium", "aquarium"),
-    ];
+    /// <summary>Game buttons and the scene each opens: the home screen's tiles.</summary>
+    internal static IReadOnlyList<(string Button, string Scene)> Games => HomeScene.Tiles;
 
     /// <summary>The showcase's text: accents, bold and italic that every label must render correctly.</summary>
     public const string ShowcaseText = "<b>Sélectionner:</b> <i>Wählen:</i> Sì, ¿Podemos? Stem på oss";
@@ -63,17 +55,10 @@ public sealed class GalleryScene : ISceneDefinition
 
         var grid = runtime.CreateUiObject("Buttons", canvasObject);
         grid.Rect().Fill();
-        var opener = grid.AddComponent<GallerySceneOpener>();
+        var travel = grid.AddComponent<SceneTransition>();
         foreach (var (buttonName, scene) in games)
         {
-            var buttonObject = runtime.CreateUiObject(buttonName, grid);
-            var image = buttonObject.AddComponent<Image>();
-            image.Sprite = PictureLibrary.Get(buttonName);
-            image.PreserveAspect = true;
-            var button = buttonObject.AddComponent<Button>();
-            button.TargetGraphic = image;
-            button.Click.AddSceneListener(opener, nameof(GallerySceneOpener.Open), scene);
-            SceneKit.Sinks(button);
+            SceneKit.GameTile(grid, buttonName, buttonName, travel, scene);
         }
 
         var layout = canvasObject.AddComponent<GalleryLayout>();
@@ -188,12 +173,6 @@ public sealed class GalleryScene : ISceneDefinition
 
     /// <summary>Pixels per reference pixel that keep the pictures sharp on this screen.</summary>
     private static float PictureScale(ScreenInfo screen) => Math.Clamp(MathF.Max(screen.Width / 1920f, screen.Height / 1080f), 0.5f, 2f);
-}
-
-/// <summary>Opens the scene a gallery button names.</summary>
-public sealed class GallerySceneOpener : Component
-{
-    public void Open(string scene) => Runtime.LoadScene(scene);
 }
 
 /// <summary>Keeps the gallery fitted to the window: the background covers it, the buttons form a grid that suits its shape, the showcase strip sits below.</summary>

@@ -22,7 +22,7 @@ public static class ContentScenes
             .ToArray());
 
     /// <summary>The scene a plain start opens.</summary>
-    public const string StartScene = "gallery";
+    public const string StartScene = HomeScene.SceneName;
 
     public static IReadOnlyList<ISceneDefinition> All => Definitions.Value;
 

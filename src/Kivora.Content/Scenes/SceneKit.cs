@@ -78,6 +78,19 @@ public static class SceneKit
         return Sinks(button);
     }
 
+    /// <summary>A game's tile: its picture as a button that sinks while held and travels to <paramref name="scene"/> through <paramref name="travel"/>.</summary>
+    public static Button GameTile(SceneObject parent, string name, string picture, SceneTransition travel, string scene)
+    {
+        var tile = parent.Runtime.CreateUiObject(name, parent);
+        var image = tile.AddComponent<Image>();
+        image.Sprite = PictureLibrary.Get(picture);
+        image.PreserveAspect = true;
+        var button = tile.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Click.AddSceneListener(travel, nameof(SceneTransition.TravelToScene), scene);
+        return Sinks(button);
+    }
+
     /// <summary>Makes a button sink while held, in place of shrinking: the press reads as pushing a plate down.</summary>
     public static Button Sinks(Button button)
     {

@@ -268,6 +268,7 @@ public sealed class GameRuntime
         }
 
         Time.Advance(unscaledDeltaSeconds);
+        Input.BeginFrame();
         Resources.CompletePending();
         Lifecycle.RunStarts();
         foreach (var s in systems)

@@ -25,6 +25,11 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> touchPositions = new();
     private readonly List<int> touchOrder = new();
 
+    private int backQueued;
+
+    /// <summary>Set for the one frame after the player asked to go back (Escape on a keyboard, a phone's back button).</summary>
+    public bool BackPressed { get; private set; }
+
     /// <summary>Where the mouse was last seen.</summary>
     public Vector2 MousePosition { get; private set; }
 
@@ -46,6 +51,25 @@ public sealed class InputState
         lock (gate)
         {
             queued.Add(input);
+        }
+    }
+
+    /// <summary>Asks to go back at the next frame; safe from any thread.</summary>
+    public void EnqueueBack()
+    {
+        lock (gate)
+        {
+            backQueued++;
+        }
+    }
+
+    /// <summary>Moves a queued back press into the frame about to run; the runtime calls this once per frame.</summary>
+    internal void BeginFrame()
+    {
+        lock (gate)
+        {
+            BackPressed = backQueued > 0;
+            backQueued = 0;
         }
     }
 

@@ -101,14 +101,16 @@ public sealed class UiEvent<T> : ICloneRemappable
                 continue;
             }
 
-            var method = MethodCache.Find(target.GetType(), name, typeof(T));
+            // A method without a parameter may be wired too, reading what it needs itself (a slider's value, say).
+            var method = MethodCache.Find(target.GetType(), name, typeof(T)) ?? MethodCache.Find(target.GetType(), name, null);
             if (method is null)
             {
                 runtime.Log.Error($"{target.GetType().Name} has no method '{name}({typeof(T).Name})' for a scene listener.");
                 continue;
             }
 
-            runtime.Lifecycle.Guard(target, name, () => method.Invoke(target, new object?[] { value }));
+            var args = method.GetParameters().Length == 0 ? Array.Empty<object?>() : new object?[] { value };
+            runtime.Lifecycle.Guard(target, name, () => method.Invoke(target, args));
         }
 
         foreach (var l in codeListeners.ToArray())

@@ -22,6 +22,9 @@ public sealed class SoundManager : Component
 
     private BackgroundMusic? bgMusic;
 
+    // Music asked for while its clip was still being made; played as it arrives.
+    private string? musicWaiting;
+
     /// <summary>The live manager: the first one created, kept for the whole run.</summary>
     public static SoundManager? Instance { get; private set; }
 
@@ -79,6 +82,11 @@ public sealed class SoundManager : Component
         foreach (var (name, task) in arriving.Where(p => p.Value.IsCompleted).ToArray())
         {
             Take(name, task);
+        }
+
+        if (musicWaiting is { } music && !arriving.ContainsKey(music))
+        {
+            SetBackgroundMusic(music);
         }
     }
 
@@ -143,8 +151,16 @@ public sealed class SoundManager : Component
 
     /// <summary>Puts the named clip on the music player and plays it from the start; the mute flag stays as it is.</summary>
     /// <exception cref="KeyNotFoundException">No clip has that name.</exception>
+    /// <remarks>A clip still being made does not hold the frame: it starts once it is ready, unless other music was chosen meanwhile.</remarks>
     public void SetBackgroundMusic(string soundName)
     {
+        if (arriving.TryGetValue(soundName, out var making) && !making.IsCompleted)
+        {
+            musicWaiting = soundName;
+            return;
+        }
+
+        musicWaiting = null;
         var clip = ClipNamed(soundName);
         if (clip is null || MusicSource is not { } source)
         {

@@ -21,7 +21,7 @@ public static class OutwardLinks
     public const string IosMakerPage = "itms-apps://apps.apple.com/developer/id6470000000";
 
     /// <summary>The settings popup's about text.</summary>
-    public const string AboutText = "<b>Pawlumi</b>\nLittle games for little hands, made with care by the Pawlumi team.\nNo account, no tracking: our own pictures and sounds only.";
+    public const string AboutText = "<b>Pawlumi</b>\nLittle games for little hands, made with care by the Pawlumi team.\nEvery picture and every sound is our own.";
 
     public const string HelpText = "If you need any help, please contact us.";
 }

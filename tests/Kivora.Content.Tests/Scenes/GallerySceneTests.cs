@@ -13,7 +13,7 @@ public sealed class GallerySceneTests
     {
         var host = new HeadlessHost(width: width, height: height);
         ContentScenes.RegisterAll(host.Runtime);
-        host.Load(ContentScenes.StartScene);
+        host.Load("gallery");
         return host;
     }
 

@@ -65,12 +65,13 @@ public sealed class ShellDataTests
         animator.Play(Popup.CloseState);
         Assert.Equal(0.5f, animator.CurrentClip!.Length);
         host.RunFor(0.25f);
-        var halfway = popup.Transform.LocalScale.X;
+        var content = popup.FindChild(PopupTemplates.ContentName)!.Transform;
+        var halfway = content.LocalScale.X;
         Assert.InRange(halfway, 0.6f, 0.95f);
         Assert.InRange(popup.GetComponent<CanvasGroup>()!.Alpha, 0.2f, 0.8f);
 
         host.RunFor(0.3f);
-        Assert.True(popup.Transform.LocalScale.X < halfway);
+        Assert.True(content.LocalScale.X < halfway);
         Assert.Equal(0f, popup.GetComponent<CanvasGroup>()!.Alpha);
     }
 }

@@ -25,7 +25,7 @@ public sealed class WindowSession : IDisposable
     /// <summary>Written in an argument, stands for <see cref="Directory"/>.</summary>
     public const string SessionFolder = "{session}";
 
-    private WindowSession(IReadOnlyList<string> arguments, int width, int height, bool waitForWindow)
+    private WindowSession(IReadOnlyList<string> arguments, int width, int height, bool waitForWindow, IReadOnlyDictionary<string, string?>? environment = null)
     {
         Width = width;
         Height = height;
@@ -63,6 +63,18 @@ public sealed class WindowSession : IDisposable
             }
 
             Environment(start);
+            foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            {
+                if (value is null)
+                {
+                    start.Environment.Remove(name);
+                }
+                else
+                {
+                    start.Environment[name] = value.Replace(SessionFolder, Directory, StringComparison.Ordinal);
+                }
+            }
+
             game = Process.Start(start) ?? throw new InvalidOperationException("Pawlumi did not start.");
             game.OutputDataReceived += (_, e) => Append(e.Data);
             game.ErrorDataReceived += (_, e) => Append(e.Data);
@@ -117,6 +129,10 @@ public sealed class WindowSession : IDisposable
     public static WindowSession Start(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: true);
 
     public static WindowSession Start(int width, int height, params string[] arguments) => new(arguments, width, height, waitForWindow: true);
+
+    /// <summary>Starts Pawlumi with some environment variables set (null removes one), as a user's session would have them.</summary>
+    public static WindowSession Start(IReadOnlyDictionary<string, string?> environment, int width, int height, params string[] arguments) =>
+        new(arguments, width, height, waitForWindow: true, environment);
 
     /// <summary>Starts Pawlumi without waiting for anything: for runs that end by themselves (<c>--frames</c>).</summary>
     public static WindowSession Launch(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: false);

@@ -273,6 +273,40 @@ public class SoundNameTests
         Assert.Contains(f.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("baa"));
     }
 
+    [Fact]
+    public async Task Music_still_being_made_starts_when_it_arrives_and_the_frame_goes_on_meanwhile()
+    {
+        var f = new AudioFixture();
+        var making = new TaskCompletionSource<AudioClip>();
+        f.Manager.AddSoundLater("lullaby", making.Task);
+
+        // Asked from another thread only so that a call that waited for the clip fails the test instead of hanging it.
+        var call = Task.Run(() => f.Manager.SetBackgroundMusic("lullaby"));
+        await call.WaitAsync(TimeSpan.FromSeconds(30));
+        f.Host.RunFor(0.5f);
+        Assert.Same(AudioFixture.Music, f.MusicSource.Clip);
+
+        var lullaby = AudioFixture.Clip("lullaby", 4.0);
+        making.SetResult(lullaby);
+        f.Host.Step();
+        Assert.Same(lullaby, f.MusicSource.Clip);
+        Assert.True(f.MusicSource.IsPlaying);
+    }
+
+    [Fact]
+    public void Music_chosen_while_another_is_still_being_made_is_not_replaced_when_that_one_arrives()
+    {
+        var f = new AudioFixture();
+        var making = new TaskCompletionSource<AudioClip>();
+        f.Manager.AddSoundLater("lullaby", making.Task);
+        f.Manager.SetBackgroundMusic("lullaby");
+        f.Manager.SetBackgroundMusic("ocean");
+
+        making.SetResult(AudioFixture.Clip("lullaby", 4.0));
+        f.Host.RunFor(0.2f);
+        Assert.Same(AudioFixture.Ocean, f.MusicSource.Clip);
+    }
+
     private sealed class PlaysUnknownName : Component
     {
         public int Attempts;

@@ -54,13 +54,13 @@ public sealed class DragSceneLayoutTests
     [InlineData("silhouette")]
     [InlineData("puzzle")]
     [InlineData("dragon")]
-    public void The_home_button_leads_back_to_the_gallery(string scene)
+    public void The_home_button_leads_back_home(string scene)
     {
         using var game = new GameScene(scene);
 
         game.Click(game.Find("HomeButton").GetComponent<Button>()!);
         game.Host.Step();
 
-        Assert.Equal("gallery", game.Host.Runtime.ActiveSceneName);
+        Assert.Equal("home", game.Host.Runtime.ActiveSceneName);
     }
 }

@@ -276,7 +276,7 @@ public class MemoryTapTests
     }
 
     [Fact]
-    public void The_home_button_in_the_top_left_corner_leads_to_the_gallery()
+    public void The_home_button_in_the_top_left_corner_leads_home()
     {
         var board = new MemoryBoard();
         var home = board.Host.Runtime.FindObject("HomeButton")!;
@@ -286,6 +286,6 @@ public class MemoryTapTests
         board.Host.Click(ScreenRect.Centre(home));
         board.Host.Step();
 
-        Assert.Equal("gallery", board.Host.Runtime.ActiveSceneName);
+        Assert.Equal("home", board.Host.Runtime.ActiveSceneName);
     }
 }

@@ -20,6 +20,7 @@ internal static class Menu
         Icon("icon_sound", "#3f9ae8", c => Speaker(c, waves: true)), Icon("icon_sound_off", "#3f9ae8", c => Off(Speaker(c, waves: false))),
         Icon("icon_info", "#3fb8d8", Info), Icon("icon_help", "#ff9a2e", Help),
         Icon("icon_close", "#f0504a", Close), Icon("icon_again", "#ff9a2e", Again), Icon("icon_parental_gate", "#e8b020", Padlock),
+        Icon("icon_privacy", "#3fae8a", Shield),
         Item("app_icon", AppIcon),
         FromSvg("button_plate", 256, 96, ButtonPlate), FromSvg("slider_track", 400, 40, SliderTrack), FromSvg("slider_knob", 64, 64, SliderKnob),
         FromSvg("panel", 512, 384, Panel), FromSvg("white", 16, 16, () => "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"16\" height=\"16\" viewBox=\"0 0 16 16\"><rect width=\"16\" height=\"16\" fill=\"#ffffff\"/></svg>"),
@@ -225,6 +226,13 @@ internal static class Menu
         c.Rect(32, 56, 64, 46, 10, White, SvgCanvas.None);
         c.Circle(64, 74, 7, "#e8b020", SvgCanvas.None);
         c.Rect(61, 76, 6, 14, 3, "#e8b020", SvgCanvas.None);
+    }
+
+    // A shield with a tick: the privacy policy.
+    private static void Shield(SvgCanvas c)
+    {
+        c.Path("M64 24 L96 36 C96 70 86 90 64 102 C42 90 32 70 32 36 Z", White, White, 4);
+        c.Stroke("M48 62 L60 76 L82 50", "#3fae8a", 10);
     }
 
     // ---- plain parts ----

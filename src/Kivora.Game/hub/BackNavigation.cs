@@ -1,0 +1,53 @@
+using Kivora.Consent;
+using Kivora.Engine.Core;
+
+namespace Kivora;
+
+/// <summary>
+/// Going back, the desktop's Escape: hides the parental gate, else closes the top popup, else the consent notice, else
+/// leaves a game for home. On home with nothing open it does nothing.
+/// </summary>
+/// <remarks>Lives with the hub, so every scene has it.</remarks>
+public sealed class BackNavigation : Component
+{
+    /// <summary>The scene that going back from a game leads to.</summary>
+    public string homeScene = "home";
+
+    protected override void OnUpdate()
+    {
+        if (Runtime.Input.BackPressed)
+        {
+            GoBack();
+        }
+    }
+
+    public void GoBack()
+    {
+        if (GameSettings.Instance?.parentalControlPopup is { IsShown: true } gate)
+        {
+            // Hidden without an answer: nothing opens.
+            gate.SceneObject.SetActive(false);
+            return;
+        }
+
+        foreach (var screen in Runtime.FindComponents<BaseScreen>())
+        {
+            if (screen.CurrentPopups.Count > 0)
+            {
+                screen.CurrentPopups[^1].GetComponent<Popup>()?.Close();
+                return;
+            }
+        }
+
+        if (Runtime.FindComponent<ConsentPopup>() is { IsShown: true } consent)
+        {
+            consent.HideConsentPopup();
+            return;
+        }
+
+        if (Runtime.ActiveSceneName != homeScene && Runtime.Scenes.Contains(homeScene))
+        {
+            Runtime.LoadScene(homeScene);
+        }
+    }
+}

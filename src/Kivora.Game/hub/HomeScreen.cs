@@ -1,0 +1,73 @@
+using Kivora.Ads;
+using Kivora.Engine.Core;
+using Kivora.Engine.UI;
+
+namespace Kivora;
+
+/// <summary>
+/// The menu: each time its scene starts it sets up what surrounds the games (the banner, the language, the stored
+/// result's avatar, the home music). Its game tiles travel through <see cref="SceneTransition"/>, wired in the scene.
+/// </summary>
+public sealed class HomeScreen : BaseScreen
+{
+    public const string SettingsPath = "Popups/SettingsPopup";
+    public const string MusicName = "kidMusicBg";
+    public const string ResultKey = "result";
+    public const string TimeModeKey = "time_mode";
+
+    public List<StringToTranslate> listToTranslate = new();
+
+    public Image? avatar;
+
+    /// <summary>Holds the result display; shown when a result is stored, never hidden by code.</summary>
+    public SceneObject? resultContainer;
+
+    protected override void OnStarted()
+    {
+        var ads = Advertising.Facade(Runtime);
+        ads.DestroyBanner();
+        var services = Advertising.MobileServices(Runtime);
+        if (!services.IsInitialized)
+        {
+            services.Initialize();
+        }
+
+        Runtime.Preferences.SetInt(TimeModeKey, 1);
+        if (Language.Instance is { } language)
+        {
+            language.checkLang();
+            language.translateAll(listToTranslate);
+        }
+
+        ShowStoredResult();
+        SoundManager.Instance?.SetBackgroundMusic(MusicName);
+        ads.ShowBanner(BannerPosition.Bottom);
+    }
+
+    public void OnSettingsButtonPressed() => OpenPopup<SettingsPopup>(SettingsPath, static _ => { });
+
+    private void ShowStoredResult()
+    {
+        if (!Runtime.Preferences.HasKey(ResultKey))
+        {
+            return;
+        }
+
+        var index = Runtime.Preferences.GetInt(ResultKey);
+        var results = GameSettings.Instance?.GameResultList;
+
+        // Nothing in the game writes the key: a value from elsewhere that names no result shows none.
+        if (results is null || index < 0 || index >= results.Count)
+        {
+            Log.Warning($"The stored result {index} names no result; no avatar is shown.");
+            return;
+        }
+
+        if (avatar is not null)
+        {
+            avatar.Sprite = results[index].image;
+        }
+
+        resultContainer?.SetActive(true);
+    }
+}

@@ -1,0 +1,268 @@
+using System.Text.Json;
+using Kivora.Content.Scenes;
+using Kivora.Desktop.Tests.Window;
+
+namespace Kivora.Desktop.Tests;
+
+/// <summary>The home screen as a family meets it: the notice, the tiles, the settings and the guarded links, by real clicks.</summary>
+public class HomeWindowTests
+{
+    private const string Consent = "ConsentCanvas/ConsentPopup";
+    private const string Gate = "ParentalGate";
+
+    /// <summary>A session's own folders and a stand-in link opener first on PATH that writes each link it is given to a file.</summary>
+    private static Dictionary<string, string?> German(string folder)
+    {
+        var bin = Path.Combine(folder, "bin");
+        Directory.CreateDirectory(bin);
+        var opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{Path.Combine(folder, "opened.txt")}'\n");
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        return new()
+        {
+            ["LANG"] = "de_DE.UTF-8",
+            ["LC_ALL"] = null,
+            ["LC_MESSAGES"] = null,
+            ["LANGUAGE"] = null,
+            ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH"),
+        };
+    }
+
+    private static void ClickOn(WindowSession session, UiNode node) => session.Click(node.Rect!.Value.CenterX, node.Rect.Value.CenterY);
+
+    private static UiTree ShownHome(WindowSession session) =>
+        session.WaitForTree(t => t.Scene == HomeScene.SceneName && t.Active("HomeCanvas/Tiles").Any() && t.PicturesReady, TimeSpan.FromSeconds(60));
+
+    private static void DismissNotice(WindowSession session)
+    {
+        var tree = session.WaitForTree(t => t.Active(Consent).Any() && t.Active("YESCONSENTButton").Any());
+        ClickOn(session, tree.Single("YESCONSENTButton"));
+        session.WaitForTree(t => !t.Active(Consent).Any());
+    }
+
+    private static int StoredInt(WindowSession session, string key)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(session.PrefsDirectory, "prefs.json")));
+        return json.RootElement.GetProperty("ints").TryGetProperty(key, out var value) ? value.GetInt32() : -1;
+    }
+
+    [WindowFact]
+    public void The_first_start_shows_the_notice_in_german_once_and_one_click_hides_it()
+    {
+        var prefs = Path.Combine(Path.GetTempPath(), "pawlumi-consent-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var environment = German(prefs);
+            using (var first = WindowSession.Start(environment, 1280, 720, "--prefs-dir", prefs))
+            {
+                var tree = first.WaitForTree(t => t.Active(Consent + "/Content/Window/CONSENT1").Any(n => n.Text is { Length: > 0 } text && text != "NULL"));
+                Assert.StartsWith("Wir kümmern uns um Ihre Privatsphäre", tree.Single("CONSENT1").Text);
+                Assert.StartsWith("Ja,", tree.Single("YESCONSENTButton/Text").Text);
+                Assert.Equal("home", tree.Scene);
+
+                ClickOn(first, tree.Single("YESCONSENTButton"));
+                first.WaitForTree(t => !t.Active(Consent).Any());
+                first.Stop();
+                first.WaitForExit();
+            }
+
+            using var second = WindowSession.Start(environment, 1280, 720, "--prefs-dir", prefs);
+            var home = ShownHome(second);
+            home = second.NextTree(framesLater: 3);
+            Assert.Empty(home.Active(Consent));
+            Assert.Equal("Pawlumi", home.Single("HomeCanvas/Title").Text);
+        }
+        finally
+        {
+            Directory.Delete(prefs, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void Every_tile_leads_into_its_game_and_the_game_leads_back_home()
+    {
+        using var session = WindowSession.Start("--no-ads");
+        DismissNotice(session);
+        var tiles = ShownHome(session).Active("HomeCanvas/Tiles").Single();
+        var names = session.ReadTree().Objects.Where(o => o.Active && o.Path.StartsWith(tiles.Path + "/Tile_", StringComparison.Ordinal)).Select(o => o.Name).ToArray();
+        Assert.True(names.Length >= 5, string.Join(", ", names));
+
+        for (var i = 0; i < names.Length; i++)
+        {
+            var scene = names[i]["Tile_".Length..];
+            ClickOn(session, ShownHome(session).Single(names[i]));
+            var game = session.WaitForTree(t => t.Scene == scene && t.Active("HomeButton").Any(), TimeSpan.FromSeconds(60));
+
+            // The last game is left by Escape, the desktop's way back.
+            if (i == names.Length - 1)
+            {
+                session.Key("Escape");
+            }
+            else
+            {
+                ClickOn(session, game.Single("HomeButton"));
+            }
+
+            session.WaitForTree(t => t.Scene == HomeScene.SceneName, TimeSpan.FromSeconds(60));
+        }
+
+        // On home, Escape does nothing.
+        session.Key("Escape");
+        var after = session.NextTree(framesLater: 5);
+        Assert.Equal(HomeScene.SceneName, after.Scene);
+        Assert.False(session.HasExited);
+    }
+
+    [WindowFact]
+    public void Music_moved_to_zero_and_closed_is_stored_and_info_over_settings_returns_to_the_settings()
+    {
+        using var session = WindowSession.Start();
+        DismissNotice(session);
+        ClickOn(session, ShownHome(session).Single("HomeCanvas/SettingsButton"));
+        var tree = session.WaitForTree(t => t.Active("SettingsPopup/Content/Window/MusicSlider").Any());
+
+        var slider = tree.Single("SettingsPopup/Content/Window/MusicSlider").Rect!.Value;
+        session.Click((int)(slider.X + (slider.Width * 0.12)), slider.CenterY);
+        session.WaitForTree(t => t.Single("MusicPicture").Sprite == "icon_music_off");
+
+        ClickOn(session, session.ReadTree().Single("SettingsPopup/Content/Window/InfoButton"));
+        tree = session.WaitForTree(t => t.Active("AlertPopup/Content/Window/CloseButton").Any());
+        Assert.Contains("Pawlumi", tree.Single("AlertPopup/Content/Window/Text").Text);
+        ClickOn(session, tree.Single("AlertPopup/Content/Window/CloseButton"));
+        tree = session.WaitForTree(t => !t.Active("AlertPopup").Any());
+        Assert.Single(tree.Active("HomeCanvas/SettingsPopup"));
+        Assert.Equal(2, StoredInt(session, "music_enabled") + StoredInt(session, "sound_enabled"));
+
+        ClickOn(session, tree.Single("SettingsPopup/Content/Window/CloseButton"));
+        session.WaitForTree(t => !t.Active("HomeCanvas/SettingsPopup").Any());
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (StoredInt(session, "music_enabled") != 0 && DateTime.UtcNow < deadline)
+        {
+            session.NextTree();
+        }
+
+        Assert.Equal(0, StoredInt(session, "music_enabled"));
+        Assert.Equal(1, StoredInt(session, "sound_enabled"));
+    }
+
+    [WindowFact]
+    public void The_privacy_policy_opens_only_after_the_right_answer_and_only_once()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pawlumi-gate-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var opened = Path.Combine(folder, "opened.txt");
+        try
+        {
+            using var session = WindowSession.Start(German(folder), 1280, 720);
+            DismissNotice(session);
+            ClickOn(session, ShownHome(session).Single("HomeCanvas/SettingsButton"));
+            session.WaitForTree(t => t.Active("SettingsPopup/Content/Window/PrivacyButton").Any());
+
+            Answer(session, right: false);
+            Assert.False(File.Exists(opened), "a wrong answer opened a link");
+
+            Answer(session, right: true);
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (!File.Exists(opened) && DateTime.UtcNow < deadline)
+            {
+                session.NextTree();
+            }
+
+            session.NextTree(framesLater: 5);
+            Assert.Equal([OutwardLinks.PrivacyPolicy], File.ReadAllLines(opened));
+            Assert.Single(session.ReadTree().Active("HomeCanvas/SettingsPopup"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Opens the gate from the settings' privacy button and taps an answer until the gate takes it.</summary>
+    private static void Answer(WindowSession session, bool right)
+    {
+        ClickOn(session, session.ReadTree().Single("SettingsPopup/Content/Window/PrivacyButton"));
+        var tree = session.WaitForTree(t => t.Active(Gate + "/Window/Question").Any(n => n.Text is { Length: > 0 }));
+        var question = tree.Single(Gate + "/Window/Question").Text;
+        var correct = ParentalGateQuestions.All.Single(q => q.Question == question).Answers[0];
+        var answer = tree.Objects.First(o => o.Active && o.Path.StartsWith(Gate + "/Window/Answer_", StringComparison.Ordinal)
+            && o.Name == "Text" && (o.Text == correct) == right);
+
+        // Taps right after the gate appears are not taken (a double tap's second half): tap again until it goes.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (session.ReadTree().Active(Gate).Any() && DateTime.UtcNow < deadline)
+        {
+            ClickOn(session, answer);
+            session.NextTree();
+        }
+
+        Assert.Empty(session.ReadTree().Active(Gate));
+    }
+
+    /// <summary>Home, settings and gate in a wide and a tall window: everything a finger presses is big, on screen and above the banner.</summary>
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 1200)]
+    public void Home_settings_and_gate_fit_wide_and_tall_windows(int width, int height)
+    {
+        using var session = WindowSession.Start(width, height);
+        var shots = new List<string>();
+        try
+        {
+            shots.Add(session.Screenshot(Path.Combine(session.Directory, $"notice-{width}x{height}.png")));
+            DismissNotice(session);
+            var home = ShownHome(session);
+            var shorter = Math.Min(width, height);
+            var tiles = home.Objects.Where(o => o.Active && o.Name.StartsWith("Tile_", StringComparison.Ordinal)).Select(o => o.Rect!.Value).ToArray();
+            AssertPressable(tiles, width, height, 0.2 * shorter);
+            shots.Add(session.Screenshot(Path.Combine(session.Directory, $"home-{width}x{height}.png")));
+
+            ClickOn(session, home.Single("HomeCanvas/SettingsButton"));
+            var settings = session.WaitForTree(t => t.Active("SettingsPopup/Content/Window/CloseButton").Any());
+            settings = session.NextTree(framesLater: 20);
+            string[] controls = ["CloseButton", "InfoButton", "HelpButton", "MoreAppsButton", "PrivacyButton"];
+            AssertPressable(controls.Select(c => settings.Single("SettingsPopup/Content/Window/" + c).Rect!.Value).ToArray(), width, height, 0.12 * shorter);
+            shots.Add(session.Screenshot(Path.Combine(session.Directory, $"settings-{width}x{height}.png")));
+
+            ClickOn(session, settings.Single("SettingsPopup/Content/Window/PrivacyButton"));
+            var gate = session.WaitForTree(t => t.Active(Gate + "/Window/Answer_0").Any());
+            var answers = Enumerable.Range(0, 4).Select(i => gate.Single($"{Gate}/Window/Answer_{i}").Rect!.Value).ToArray();
+            // The gate's canvas lies above the banner, so it may use the whole height.
+            AssertPressable(answers, width, height, 0.12 * shorter, aboveBanner: false);
+            shots.Add(session.Screenshot(Path.Combine(session.Directory, $"gate-{width}x{height}.png")));
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("PAWLUMI_SCREENSHOTS") is { Length: > 0 } keep)
+            {
+                Directory.CreateDirectory(keep);
+                shots.ForEach(s => File.Copy(s, Path.Combine(keep, Path.GetFileName(s)), overwrite: true));
+            }
+        }
+    }
+
+    /// <summary>Each rectangle at least <paramref name="side"/> pixels both ways, inside the window (above the banner unless told), and clear of the others.</summary>
+    private static void AssertPressable(UiRect[] rects, int width, int height, double side, bool aboveBanner = true)
+    {
+        Assert.NotEmpty(rects);
+        var bottom = aboveBanner ? height * SceneKit.AboveBanner : height;
+        foreach (var r in rects)
+        {
+            Assert.True(Math.Min(r.Width, r.Height) >= side - 0.5, $"{r} is smaller than {side:0} px in {width}x{height}");
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= bottom + 0.5, $"{r} is not on screen (above the banner where it must be) in {width}x{height}");
+        }
+
+        for (var i = 0; i < rects.Length; i++)
+        {
+            for (var j = i + 1; j < rects.Length; j++)
+            {
+                var (a, b) = (rects[i], rects[j]);
+                var apart = a.X + a.Width <= b.X || b.X + b.Width <= a.X || a.Y + a.Height <= b.Y || b.Y + b.Height <= a.Y;
+                Assert.True(apart, $"{a} overlaps {b}");
+            }
+        }
+    }
+}
