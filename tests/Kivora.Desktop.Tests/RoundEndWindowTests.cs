@@ -35,6 +35,7 @@ public class RoundEndWindowTests
             }
 
             Assert.Equal(12, drops);
+            tree = Settled(session, "Again");
             var again = tree.Single("Again");
             var side = Math.Min(again.Rect!.Value.Width, again.Rect.Value.Height);
             Assert.True(side >= 0.2 * Math.Min(width, height), $"the again button is {again.Rect} in {width}x{height}");
@@ -42,8 +43,6 @@ public class RoundEndWindowTests
             session.Screenshot(Path.Combine(session.Directory, $"silhouette-again-{width}x{height}.png"));
 
             // The again button starts the next set, the dogs, from its first level.
-            tree = session.WaitForTree(t => t.Active("Again").Single().Rect!.Value.Width >= again.Rect.Value.Width * 0.99);
-            again = tree.Single("Again");
             session.Click(again.Rect!.Value.CenterX, again.Rect.Value.CenterY);
             tree = session.WaitForTree(t => !t.Active("Again").Any() && t.Single("Offer/OfferItem").Sprite!.StartsWith("dog_", StringComparison.Ordinal), TimeSpan.FromSeconds(10));
             Assert.All(outlines.Select(tree.Single), o => Assert.Equal("#000000ff", o.Color));
@@ -54,6 +53,24 @@ public class RoundEndWindowTests
         {
             DragPlay.KeepScreenshots(session);
         }
+    }
+
+    /// <summary>Waits until the named object shows and has stopped moving (its pop-in is over): the same rectangle a few frames apart.</summary>
+    private static UiTree Settled(WindowSession session, string name)
+    {
+        var tree = session.WaitForTree(t => t.Active(name).Any(), TimeSpan.FromSeconds(10));
+        for (var look = 0; look < 50; look++)
+        {
+            var later = session.NextTree(framesLater: 4);
+            if (later.Active(name).Any() && later.Single(name).Rect == tree.Single(name).Rect)
+            {
+                return later;
+            }
+
+            tree = later;
+        }
+
+        throw new TimeoutException($"{name} never settled: last at {tree.Single(name).Rect}");
     }
 
     [WindowFact]
@@ -98,7 +115,7 @@ public class RoundEndWindowTests
 
             Assert.Equal(48, drops);
             Assert.Equal(8, puzzles.Count);
-            tree = session.WaitForTree(t => t.Active("Again").Any(), TimeSpan.FromSeconds(5));
+            tree = Settled(session, "Again");
             session.Screenshot(Path.Combine(session.Directory, "puzzle-again.png"));
 
             var again = tree.Single("Again").Rect!.Value;

@@ -41,8 +41,14 @@ public sealed record UiTree(long Frame, string? Scene, int ScreenWidth, int Scre
             root.GetProperty("scene").GetString(),
             screen.GetProperty("width").GetInt32(),
             screen.GetProperty("height").GetInt32(),
-            objects);
+            objects)
+        {
+            Time = root.TryGetProperty("time", out var time) ? time.GetDouble() : 0,
+        };
     }
+
+    /// <summary>Real seconds since the game started, as the dumped frame had it.</summary>
+    public double Time { get; init; }
 
     /// <summary>True once every active object's picture has its pixels, so a screenshot shows them.</summary>
     public bool PicturesReady => Objects.Where(o => o.Active && o.Sprite is not null).All(o => o.SpriteReady);
