@@ -27,14 +27,7 @@ public class SceneRendererBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        window = new BenchmarkWindow();
-        window.RunOneFrame();
-        var device = window.GraphicsDevice ?? throw new InvalidOperationException("No graphics device: is DISPLAY set?");
-        var log = new MemoryLog();
-        runtime = new GameRuntime(new MemoryPreferenceStore(), new SeededRandom(7), log);
-        runtime.Screen.Width = device.PresentationParameters.BackBufferWidth;
-        runtime.Screen.Height = device.PresentationParameters.BackBufferHeight;
-        renderer = new SceneRenderer(device, log);
+        (window, runtime, renderer) = BenchmarkWindow.Open();
         if (!renderer.WaitForFonts(TimeSpan.FromSeconds(10)))
         {
             throw new InvalidOperationException("No font: the labels would not be measured.");
@@ -98,19 +91,5 @@ public class SceneRendererBenchmarks
     {
         renderer.Dispose();
         window.Dispose();
-    }
-
-    private sealed class BenchmarkWindow : Game
-    {
-        public BenchmarkWindow()
-        {
-            _ = new GraphicsDeviceManager(this)
-            {
-                PreferredBackBufferWidth = 1280,
-                PreferredBackBufferHeight = 720,
-                SynchronizeWithVerticalRetrace = false,
-            };
-            IsFixedTimeStep = false;
-        }
     }
 }

@@ -33,6 +33,7 @@ internal sealed class PawlumiGame : Game
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private GameRuntime? runtime;
     private bool escapeHeld;
+    private bool everyPictureShown;
     private const int IconSize = 64;
 
     private SceneRenderer? renderer;
@@ -263,6 +264,14 @@ internal sealed class PawlumiGame : Game
         {
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             log.Info($"First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started.");
+        }
+
+        // The moment a player can start: the first frame that shows every picture on screen, not a placeholder.
+        if (!everyPictureShown && !runtime.FindComponents<Image>().Any(i => i is { Enabled: true, Sprite: { IsReady: false } }))
+        {
+            everyPictureShown = true;
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            log.Info($"Every picture on screen drawn {sinceStart.TotalMilliseconds:F0} ms after the process started, in frame {framesDrawn}.");
         }
 
         if (treeDump is not null && (framesDrawn == 1 || now - lastDump >= DumpInterval))

@@ -11,7 +11,8 @@ namespace Kivora.Desktop;
 /// <summary>
 /// The scene tree as JSON, so that window tests can find what to click and check what shows:
 /// <c>{"frame","time","scene","screen":{"width","height"},"objects":[{"path","name","active","rect":{"x","y","width","height"},
-/// "sprite","spriteReady","color","text","components"}]}</c>, objects depth first in draw order; rects are bounding boxes in window pixels.
+/// "scale","sprite","spriteReady","color","text","components"}]}</c>, objects depth first in draw order; rects are bounding boxes in window pixels;
+/// "scale" (a rectangle's own x scale) is written only where it is not 1, so a pop shows even on a turned picture.
 /// </summary>
 internal static class TreeDump
 {
@@ -73,6 +74,10 @@ internal static class TreeDump
             writer.WriteNumber("width", Round(max.X - min.X));
             writer.WriteNumber("height", Round(max.Y - min.Y));
             writer.WriteEndObject();
+            if (rect.LocalScale.X != 1f)
+            {
+                writer.WriteNumber("scale", float.IsFinite(rect.LocalScale.X) ? Math.Round(rect.LocalScale.X, 4) : 0);
+            }
         }
 
         var components = o.Components;

@@ -26,6 +26,7 @@ public class TreeDumpTests
             image.Color = new Color(1, 0.5f, 0, 1);
             var label = r.CreateUiObject("Label", button).AddComponent<Label>();
             label.Text = "Go <b>now</b>";
+            r.CreateUiObject("Popping", canvasObject).Rect().LocalScale = new Vector3(0.7704f, 0.7704f, 0f);
             var hidden = r.CreateUiObject("Hidden", canvasObject);
             hidden.SetActive(false);
             r.CreateUiObject("Inside", hidden);
@@ -45,8 +46,9 @@ public class TreeDumpTests
         // The canvas scales 1920x1080 to 960x540: half size, centred at the middle moved by half the offset (y grows downwards).
         Assert.Equal(new UiRect(480, 270, 100, 50), play.Rect);
         Assert.Equal("Go <b>now</b>", tree.Single("Play/Label").Text);
+        Assert.Equal((1, 0.7704, 0.5), (play.Scale, tree.Single("Popping").Scale, tree.Single("Canvas").Scale));
         Assert.False(tree.Objects.Single(o => o.Path == "Canvas/Hidden/Inside").Active);
-        Assert.Equal(["Canvas", "Canvas/Play", "Canvas/Play/Label", "Canvas/Hidden", "Canvas/Hidden/Inside"], tree.Objects.Select(o => o.Path));
+        Assert.Equal(["Canvas", "Canvas/Play", "Canvas/Play/Label", "Canvas/Popping", "Canvas/Hidden", "Canvas/Hidden/Inside"], tree.Objects.Select(o => o.Path));
     }
 
     [Fact]

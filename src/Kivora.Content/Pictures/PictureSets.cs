@@ -83,7 +83,7 @@ public static class PictureSets
     /// <summary>The home screen's big picture buttons, one per game.</summary>
     public static readonly IReadOnlyList<string> GameButtons =
     [
-        "btn_memory", "btn_soundboard", "btn_aquarium", "btn_silhouette", "btn_puzzle", "btn_dragon",
+        "btn_memory", "btn_soundboard", "btn_aquarium", "btn_silhouette", "btn_puzzle", "btn_dragon", "btn_toy",
     ];
 
     public static readonly IReadOnlyList<string> Icons =

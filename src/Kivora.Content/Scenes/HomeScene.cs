@@ -26,6 +26,7 @@ public sealed class HomeScene : ISceneDefinition
         ("btn_puzzle", "puzzle"),
         ("btn_dragon", "dragon"),
         ("btn_aquarium", "aquarium"),
+        ("btn_toy", "toy"),
     ];
 
     /// <summary>The notice's texts, top to bottom, with their sizes.</summary>
@@ -101,7 +102,7 @@ public sealed class HomeScene : ISceneDefinition
         var backdrop = SceneKit.Area(root, "Backdrop", Vector2.Zero, Vector2.One);
         backdrop.AddComponent<Image>().Color = new Color(0.05f, 0.08f, 0.2f, 0.75f);
         var consent = root.AddComponent<ConsentPopup>();
-        var window = PopupTemplates.Frame(root, new Vector2(1500, 1050));
+        var window = PopupTemplates.Frame(root, new Vector2(1500, 1050), tallDesignSize: new Vector2(1000, 1500));
 
         foreach (var (key, size, bold, min, max) in ConsentTexts)
         {

@@ -42,7 +42,7 @@ public static class PopupTemplates
     {
         var root = runtime.CreateTemplate("AlertPopup", static o => new RectTransform(o));
         var alert = root.AddComponent<AlertPopup>();
-        var window = Frame(root, new Vector2(1200, 720));
+        var window = Frame(root, new Vector2(1200, 720), tallDesignSize: new Vector2(1000, 1000));
         var text = SceneKit.Area(window, "Text", new Vector2(0.1f, 0.14f), new Vector2(0.9f, 0.86f)).AddComponent<Label>();
         text.FontSize = 56;
         text.MinFontSize = 24;
@@ -59,7 +59,7 @@ public static class PopupTemplates
     {
         var root = runtime.CreateTemplate("SettingsPopup", static o => new RectTransform(o));
         var settings = root.AddComponent<SettingsPopup>();
-        var window = Frame(root, new Vector2(1400, 1000));
+        var window = Frame(root, new Vector2(1400, 1000), tallDesignSize: new Vector2(1000, 1150));
 
         (settings.musicSlider, settings.musicPicture) = Switch(window, settings, "Music", "icon_music", "icon_music_off", 0.17f, nameof(SettingsPopup.OnMusicSliderValueChanged));
         (settings.soundSlider, settings.soundPicture) = Switch(window, settings, "Sound", "icon_sound", "icon_sound_off", 0.4f, nameof(SettingsPopup.OnSoundSliderValueChanged));
@@ -129,7 +129,7 @@ public static class PopupTemplates
     /// states and the group they fade; returns its window, a framed panel of the given design size. Whatever the root
     /// holds before (a backdrop, say) fades with it but keeps its size.
     /// </summary>
-    public static SceneObject Frame(SceneObject root, Vector2 designSize)
+    public static SceneObject Frame(SceneObject root, Vector2 designSize, Vector2? tallDesignSize = null)
     {
         var rect = root.Rect();
         rect.Fill();
@@ -150,7 +150,9 @@ public static class PopupTemplates
         animator.DefaultState = OpenState;
 
         var window = root.Runtime.CreateUiObject(WindowName, content);
-        window.AddComponent<FitInParent>().DesignSize = designSize;
+        var fit = window.AddComponent<FitInParent>();
+        fit.DesignSize = designSize;
+        fit.TallDesignSize = tallDesignSize;
         var plate = window.AddComponent<Image>();
         plate.Sprite = PictureLibrary.Get("bg_popup_panel");
         return window;

@@ -27,23 +27,11 @@ public sealed class ShapesScene : ISceneDefinition
         cameraObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 20f * MathF.PI / 180f);
         cameraObject.AddComponent<Camera>().Background = new Color(0.62f, 0.8f, 0.96f);
 
-        Shape(runtime, "Floor", ShapeKind.Plane, new Vector3(40f, 0f, 40f), FloorColor, Vector3.Zero, 0f);
-        Shape(runtime, "Box", ShapeKind.Box, new Vector3(1.4f), BoxColor, new Vector3(-1.5f, 0.7f, 0f), 30f);
-        Shape(runtime, "Sphere", ShapeKind.Sphere, new Vector3(1.6f), SphereColor, new Vector3(1.6f, 0.8f, 0.4f), 0f);
+        WorldKit.Solid(runtime, "Floor", ShapeKind.Plane, new Vector3(40f, 0f, 40f), FloorColor, Vector3.Zero, 0f);
+        WorldKit.Solid(runtime, "Box", ShapeKind.Box, new Vector3(1.4f), BoxColor, new Vector3(-1.5f, 0.7f, 0f), 30f);
+        WorldKit.Solid(runtime, "Sphere", ShapeKind.Sphere, new Vector3(1.6f), SphereColor, new Vector3(1.6f, 0.8f, 0.4f), 0f);
 
         // Only the way home on the canvas: nothing covers the shapes.
         SceneKit.HomeButton(SceneKit.Canvas(runtime));
-    }
-
-    private static void Shape(GameRuntime runtime, string name, ShapeKind kind, Vector3 size, Color color, Vector3 position, float yawDegrees)
-    {
-        var o = runtime.CreateObject(name);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
-        var shape = o.AddComponent<ShapeRenderer>();
-        shape.Kind = kind;
-        shape.Size = size;
-        shape.Color = color;
-        shape.AddMatchingCollider();
     }
 }

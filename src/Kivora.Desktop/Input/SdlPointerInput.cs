@@ -11,6 +11,9 @@ namespace Kivora.Desktop.Input;
 /// queued with its own position. The mouse is pointer 0 (left button only); each finger gets its own pointer id from 1
 /// for as long as it is down, and the mouse events SDL synthesises from touches are ignored so a tap is not counted twice.
 /// Positions are window pixels scaled to the drawable (back buffer) size, which differs on HiDPI screens.
+/// A scene that reads touches only can ask (<see cref="InputState.MouseActsAsTouch"/>) for the left button to be
+/// reported as a finger, touch pointer 0; a press keeps the form it began with up to its release, so a scene change in
+/// the middle of a press never leaves a finger down or a release unmatched.
 /// </remarks>
 public sealed class SdlPointerInput : IDisposable
 {
@@ -23,6 +26,9 @@ public sealed class SdlPointerInput : IDisposable
     private const uint SdlTouchMouseId = 0xFFFFFFFF;
     private const byte SdlButtonLeft = 1;
 
+    /// <summary>The finger a mouse press becomes where the scene asks for it; real fingers are numbered from 1.</summary>
+    public const int MouseFingerId = 0;
+
     // Live watches, so the garbage collector never frees a callback SDL still holds.
     private static readonly List<SdlPointerInput> Installed = new();
 
@@ -33,6 +39,8 @@ public sealed class SdlPointerInput : IDisposable
     private readonly Lock gate = new();
     private readonly Dictionary<long, int> fingers = new();
     private int nextTouchId = 1;
+    private bool mouseHeld;
+    private bool mousePressIsTouch;
     private bool disposed;
 
     private SdlPointerInput(InputState input, SdlApi sdl)
@@ -141,7 +149,29 @@ public sealed class SdlPointerInput : IDisposable
 
         var window = metrics((uint)Marshal.ReadInt32(e, 8));
         var position = new Vector2(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24)) * window.Scale;
-        input.Enqueue(new PointerInput(InputState.MousePointerId, action, position, false));
+        bool asTouch;
+        lock (gate)
+        {
+            switch (action)
+            {
+                case PointerAction.Down:
+                    mouseHeld = true;
+                    mousePressIsTouch = input.MouseActsAsTouch;
+                    asTouch = mousePressIsTouch;
+                    break;
+                case PointerAction.Up:
+                    asTouch = mouseHeld && mousePressIsTouch;
+                    mouseHeld = false;
+                    mousePressIsTouch = false;
+                    break;
+                default:
+                    // A finger exists only while pressed: hovering stays the mouse's.
+                    asTouch = mouseHeld && mousePressIsTouch;
+                    break;
+            }
+        }
+
+        input.Enqueue(new PointerInput(asTouch ? MouseFingerId : InputState.MousePointerId, action, position, asTouch));
     }
 
     // SDL_TouchFingerEvent: type, timestamp (uint32), touchId, fingerId (int64 at 8 and 16), x, y, dx, dy, pressure

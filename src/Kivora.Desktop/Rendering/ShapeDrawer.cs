@@ -20,7 +20,10 @@ internal sealed class ShapeDrawer : IDisposable
 
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
-    private readonly Dictionary<ShapeKind, (VertexBuffer Vertices, IndexBuffer Indices, int Triangles)> meshes = new();
+    /// <summary>Below this many pixels across, a sphere is drawn with its coarse mesh.</summary>
+    private const float CoarseBelowPixels = 64f;
+
+    private readonly Dictionary<(ShapeKind Kind, bool Coarse), (VertexBuffer Vertices, IndexBuffer Indices, int Triangles)> meshes = new();
     private readonly List<ShapeRenderer> shapes = new();
     private bool anyCamera;
 
@@ -75,6 +78,9 @@ internal sealed class ShapeDrawer : IDisposable
         device.DepthStencilState = DepthStencilState.Default;
         effect.View = ToXna(camera.ViewMatrix);
         effect.Projection = ToXna(camera.ProjectionMatrix(screenWidth / (float)screenHeight));
+        var eye = camera.Position;
+        var forward = camera.Forward;
+        var pixelsPerUnitAtOne = screenHeight / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         foreach (var shape in shapes)
         {
             var c = shape.Color;
@@ -83,8 +89,9 @@ internal sealed class ShapeDrawer : IDisposable
                 continue;
             }
 
-            var (vertices, indices, triangles) = Mesh(shape.Kind);
-            effect.World = ToXna(shape.WorldMatrix);
+            var world = shape.WorldMatrix;
+            var (vertices, indices, triangles) = Mesh(shape.Kind, shape.Kind == ShapeKind.Sphere && ShowsSmall(world, eye, forward, pixelsPerUnitAtOne));
+            effect.World = ToXna(world);
             effect.DiffuseColor = new Vector3(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f));
             effect.Alpha = Math.Clamp(c.A, 0f, 1f);
             device.SetVertexBuffer(vertices);
@@ -132,14 +139,30 @@ internal sealed class ShapeDrawer : IDisposable
         }
     }
 
-    private (VertexBuffer, IndexBuffer, int) Mesh(ShapeKind kind)
+    /// <summary>Whether a unit shape under this world matrix shows fewer than <see cref="CoarseBelowPixels"/> across.</summary>
+    private static bool ShowsSmall(in Matrix4x4 world, System.Numerics.Vector3 eye, System.Numerics.Vector3 forward, float pixelsPerUnitAtOne)
     {
-        if (meshes.TryGetValue(kind, out var made))
+        var depth = System.Numerics.Vector3.Dot(world.Translation - eye, forward);
+        if (depth <= 0.01f)
+        {
+            return false;
+        }
+
+        // The longest of the unit mesh's three axes after the world matrix: its extent in world units.
+        var extent = MathF.Sqrt(MathF.Max((world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13),
+            MathF.Max((world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23),
+                (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33))));
+        return extent * pixelsPerUnitAtOne / depth < CoarseBelowPixels;
+    }
+
+    private (VertexBuffer, IndexBuffer, int) Mesh(ShapeKind kind, bool coarse)
+    {
+        if (meshes.TryGetValue((kind, coarse), out var made))
         {
             return made;
         }
 
-        var mesh = ShapeMesh.For(kind);
+        var mesh = coarse ? ShapeMesh.Coarse(kind) : ShapeMesh.For(kind);
         var data = new VertexPositionNormalTexture[mesh.Positions.Count];
         for (var i = 0; i < data.Length; i++)
         {
@@ -153,7 +176,7 @@ internal sealed class ShapeDrawer : IDisposable
         var indices = new IndexBuffer(device, IndexElementSize.SixteenBits, mesh.Indices.Count, BufferUsage.WriteOnly);
         indices.SetData(mesh.Indices.ToArray());
         made = (vertices, indices, mesh.TriangleCount);
-        meshes[kind] = made;
+        meshes[(kind, coarse)] = made;
         return made;
     }
 

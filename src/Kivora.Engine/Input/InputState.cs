@@ -24,6 +24,8 @@ public sealed class InputState
     private readonly List<PointerInput> queued = new();
     private readonly Dictionary<int, Vector2> touchPositions = new();
     private readonly List<int> touchOrder = new();
+    private readonly HashSet<object> mouseAsTouchAskers = new();
+    private volatile bool mouseActsAsTouch;
 
     private int backQueued;
 
@@ -34,6 +36,30 @@ public sealed class InputState
     public Vector2 MousePosition { get; private set; }
 
     public bool MouseDown { get; private set; }
+
+    /// <summary>
+    /// Whether the loaded scene asks for left-button presses to be reported as a finger (<see cref="MouseAsTouch"/>).
+    /// The window reads it from its input thread as each press begins; readable from any thread.
+    /// </summary>
+    public bool MouseActsAsTouch => mouseActsAsTouch;
+
+    /// <summary>Records whether one component asks for mouse-as-touch; the switch is on while any does.</summary>
+    public void SetMouseActsAsTouch(object asker, bool on)
+    {
+        lock (gate)
+        {
+            if (on)
+            {
+                mouseAsTouchAskers.Add(asker);
+            }
+            else
+            {
+                mouseAsTouchAskers.Remove(asker);
+            }
+
+            mouseActsAsTouch = mouseAsTouchAskers.Count > 0;
+        }
+    }
 
     /// <summary>Touches currently down, in the order they began.</summary>
     public IReadOnlyList<int> ActiveTouches => touchOrder;

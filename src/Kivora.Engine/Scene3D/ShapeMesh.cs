@@ -7,6 +7,7 @@ public sealed class ShapeMesh
 {
     private static readonly ShapeMesh Box = MakeBox();
     private static readonly ShapeMesh Sphere = MakeSphere(stacks: 24, slices: 36);
+    private static readonly ShapeMesh SmallSphere = MakeSphere(stacks: 8, slices: 12);
     private static readonly ShapeMesh Plane = MakePlane();
 
     private ShapeMesh(Vector3[] positions, Vector3[] normals, ushort[] indices)
@@ -32,6 +33,12 @@ public sealed class ShapeMesh
         ShapeKind.Plane => Plane,
         _ => Box,
     };
+
+    /// <summary>
+    /// The same unit shape with fewer triangles, for one that shows small (a sphere under a few dozen pixels across
+    /// looks the same with a tenth of them); boxes and planes have no coarser form.
+    /// </summary>
+    public static ShapeMesh Coarse(ShapeKind kind) => kind == ShapeKind.Sphere ? SmallSphere : For(kind);
 
     private static ShapeMesh MakeBox()
     {

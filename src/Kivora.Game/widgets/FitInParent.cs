@@ -11,6 +11,9 @@ public sealed class FitInParent : Component
     /// <summary>The rectangle's size in its own units, before fitting.</summary>
     public Vector2 DesignSize = new(100, 100);
 
+    /// <summary>When set, the design size used while the parent is taller than wide (a phone held upright).</summary>
+    public Vector2? TallDesignSize;
+
     protected override void OnStarted() => Fit();
 
     protected override void OnLateUpdate() => Fit();
@@ -24,9 +27,10 @@ public sealed class FitInParent : Component
         }
 
         var area = parent.Size;
-        var scale = MathF.Max(0f, MathF.Min(area.X / DesignSize.X, area.Y / DesignSize.Y));
+        var design = TallDesignSize is { X: > 0, Y: > 0 } tall && area.Y > area.X ? tall : DesignSize;
+        var scale = MathF.Max(0f, MathF.Min(area.X / design.X, area.Y / design.Y));
         rect.Anchor = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = DesignSize;
+        rect.SizeDelta = design;
         rect.AnchoredPosition = Vector2.Zero;
         rect.LocalScale = new Vector3(scale, scale, 1f);
     }

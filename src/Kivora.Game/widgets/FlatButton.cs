@@ -8,8 +8,10 @@ namespace Kivora;
 /// <remarks>
 /// The sink is a change of the element's anchored position, undone by the matching release; sliding off and letting
 /// go cancels the press but still puts the element back. Y grows downward here, so sinking adds to it.
+/// While held, the element also takes the pointer over the strip it sank away from: otherwise a press just inside its
+/// top edge would find itself outside the moved element, and its release would do nothing.
 /// </remarks>
-public sealed class FlatButton : Component, IPointerEnterReceiver, IPointerLeaveReceiver, IPointerDownReceiver, IPointerUpReceiver
+public sealed class FlatButton : Component, IPointerEnterReceiver, IPointerLeaveReceiver, IPointerDownReceiver, IPointerUpReceiver, IHitAreaWidener
 {
     public float PressedDisplacement = 5.0f;
 
@@ -64,6 +66,21 @@ public sealed class FlatButton : Component, IPointerEnterReceiver, IPointerLeave
         {
             OnPressedEvent.Invoke(Runtime);
         }
+    }
+
+    public bool CatchesOutside(Vector2 screenPoint)
+    {
+        if (pressesHeld == 0 || SceneObject.Transform is not RectTransform rect || !rect.TryScreenToLocal(screenPoint, out var local))
+        {
+            return false;
+        }
+
+        // The sink is in the parent's units; the rectangle's own units differ by its scale.
+        var scale = rect.LocalScale.Y == 0f ? 1f : rect.LocalScale.Y;
+        var sunk = PressedDisplacement * pressesHeld / scale;
+        var (min, size) = rect.LocalRect;
+        return local.X >= min.X && local.X <= min.X + size.X
+            && local.Y >= min.Y - MathF.Max(sunk, 0f) && local.Y <= min.Y + size.Y + MathF.Max(-sunk, 0f);
     }
 
     // A copy of a held button was copied sunk, but its release goes to the original: it starts at rest.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Kivora.Content.Scenes;
 using Kivora.Desktop.Input;
+using Kivora.Engine.Hosting;
 using Kivora.Engine.Input;
 
 namespace Kivora.Desktop.Tests.Input;
@@ -25,9 +27,21 @@ public sealed class SdlPointerInputTests
 
     private sealed record Finger(uint Type, long Id, float X, float Y) : Event;
 
+    /// <summary>The scene asks for the mouse as a finger, or stops asking.</summary>
+    private sealed record Ask(bool On) : Event;
+
     private static List<PointerInput> Feed(params Event[] events)
     {
         var input = new InputState();
+        Send(input, events);
+        var queued = new List<PointerInput>();
+        input.Drain(queued);
+        return queued;
+    }
+
+    /// <summary>Queues the events into <paramref name="input"/> as the window's watch would.</summary>
+    private static void Send(InputState input, params Event[] events)
+    {
         using var watch = new SdlPointerInput(input, _ => HiDpi);
         var buffer = Marshal.AllocHGlobal(56);
         try
@@ -45,6 +59,9 @@ public sealed class SdlPointerInputTests
                         Marshal.WriteInt32(buffer, 20, m.X);
                         Marshal.WriteInt32(buffer, 24, m.Y);
                         break;
+                    case Ask a:
+                        input.SetMouseActsAsTouch(typeof(Ask), a.On);
+                        continue;
                     case Finger f:
                         Marshal.WriteInt32(buffer, 0, (int)f.Type);
                         Marshal.WriteInt64(buffer, 8, 5);
@@ -61,10 +78,6 @@ public sealed class SdlPointerInputTests
         {
             Marshal.FreeHGlobal(buffer);
         }
-
-        var queued = new List<PointerInput>();
-        input.Drain(queued);
-        return queued;
     }
 
     [Fact]
@@ -112,5 +125,53 @@ public sealed class SdlPointerInputTests
                 new PointerInput(1, PointerAction.Down, Vector2.Zero, true),
             ],
             queued);
+    }
+
+    [Fact]
+    public void Where_the_scene_asks_a_left_press_is_finger_0_from_press_to_release_and_hovering_stays_the_mouse()
+    {
+        var queued = Feed(
+            new Ask(true),
+            new Mouse(MouseMotion, 10, 10),
+            new Mouse(MouseDown, 20, 10),
+            new Mouse(MouseMotion, 30, 10),
+            new Ask(false), // the scene changes in the middle of the press
+            new Mouse(MouseUp, 40, 10),
+            new Mouse(MouseDown, 50, 10),
+            new Ask(true),
+            new Mouse(MouseUp, 60, 10),
+            new Mouse(MouseDown, 70, 10, Button: 3));
+        Assert.Equal(
+            [
+                new PointerInput(0, PointerAction.Move, new Vector2(20, 20), false),
+                new PointerInput(0, PointerAction.Down, new Vector2(40, 20), true),
+                new PointerInput(0, PointerAction.Move, new Vector2(60, 20), true),
+                new PointerInput(0, PointerAction.Up, new Vector2(80, 20), true),
+                new PointerInput(0, PointerAction.Down, new Vector2(100, 20), false),
+                new PointerInput(0, PointerAction.Up, new Vector2(120, 20), false),
+            ],
+            queued);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_toy_plays_by_mouse_only_while_its_scene_turns_the_mouse_into_a_finger(bool mouseAsTouch, int copies)
+    {
+        var host = new HeadlessHost(width: 1280, height: 720);
+        ContentScenes.RegisterAll(host.Runtime);
+        host.Load(ToyScene.SceneName);
+        host.Runtime.FindComponent<MouseAsTouch>()!.Enabled = mouseAsTouch;
+        Assert.Equal(mouseAsTouch, host.Runtime.Input.MouseActsAsTouch);
+
+        // On the ground in front of the camera: (640, 600) in the drawable's pixels.
+        Send(host.Runtime.Input, new Mouse(MouseDown, 320, 300), new Mouse(MouseUp, 320, 300));
+        host.Step();
+        host.Step();
+        Assert.Equal(copies, host.Runtime.Roots.Count(o => o.Name.StartsWith("Buddy", StringComparison.Ordinal)));
+
+        // Other scenes keep the plain mouse.
+        host.Load(ShapesScene.SceneName);
+        Assert.False(host.Runtime.Input.MouseActsAsTouch);
     }
 }

@@ -11,13 +11,13 @@ public readonly record struct UiRect(double X, double Y, double Width, double He
 }
 
 /// <summary>One scene object as the game's tree dump describes it.</summary>
-public sealed record UiNode(string Path, string Name, bool Active, UiRect? Rect, string? Sprite, bool SpriteReady, string? Color, string? Text, IReadOnlyList<string> Components)
+public sealed record UiNode(string Path, string Name, bool Active, UiRect? Rect, string? Sprite, bool SpriteReady, string? Color, string? Text, IReadOnlyList<string> Components, double Scale = 1)
 {
     public bool Has(string componentType) => Components.Contains(componentType);
 }
 
-/// <summary>The game's tree dump: which frame, which scene, and every object depth first in draw order.</summary>
-public sealed record UiTree(long Frame, string? Scene, int ScreenWidth, int ScreenHeight, IReadOnlyList<UiNode> Objects)
+/// <summary>The game's tree dump: which frame, which scene, and every object depth first in draw order; the game's clock in seconds.</summary>
+public sealed record UiTree(long Frame, string? Scene, int ScreenWidth, int ScreenHeight, IReadOnlyList<UiNode> Objects, double Time = 0)
 {
     public static UiTree Parse(ReadOnlySpan<byte> json)
     {
@@ -34,21 +34,17 @@ public sealed record UiTree(long Frame, string? Scene, int ScreenWidth, int Scre
             o.TryGetProperty("spriteReady", out var ready) && ready.GetBoolean(),
             o.TryGetProperty("color", out var c) ? c.GetString() : null,
             o.TryGetProperty("text", out var t) ? t.GetString() : null,
-            o.GetProperty("components").EnumerateArray().Select(e => e.GetString()!).ToArray())).ToArray();
+            o.GetProperty("components").EnumerateArray().Select(e => e.GetString()!).ToArray(),
+            o.TryGetProperty("scale", out var scale) ? scale.GetDouble() : 1)).ToArray();
         var screen = root.GetProperty("screen");
         return new UiTree(
             root.GetProperty("frame").GetInt64(),
             root.GetProperty("scene").GetString(),
             screen.GetProperty("width").GetInt32(),
             screen.GetProperty("height").GetInt32(),
-            objects)
-        {
-            Time = root.TryGetProperty("time", out var time) ? time.GetDouble() : 0,
-        };
+            objects,
+            root.TryGetProperty("time", out var time) ? time.GetDouble() : 0);
     }
-
-    /// <summary>Real seconds since the game started, as the dumped frame had it.</summary>
-    public double Time { get; init; }
 
     /// <summary>True once every active object's picture has its pixels, so a screenshot shows them.</summary>
     public bool PicturesReady => Objects.Where(o => o.Active && o.Sprite is not null).All(o => o.SpriteReady);

@@ -122,7 +122,7 @@ public class HouseAdsTests
 
         var root = host.Runtime.FindObject(ad)!;
         var tiles = root.GetComponentsInChildren<HouseAdTile>().Select(t => t.scene);
-        Assert.Equal(["soundboard", "memory", "silhouette", "puzzle", "dragon"], tiles);
+        Assert.Equal(["soundboard", "memory", "silhouette", "puzzle", "dragon", "aquarium", "toy"], tiles);
 
         host.Click(ScreenRect.Centre(host.Runtime.FindObject($"Ad {game}")!));
         host.Step();

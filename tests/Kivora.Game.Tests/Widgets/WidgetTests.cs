@@ -99,6 +99,23 @@ public sealed class WidgetTests
         Assert.Equal(Rest, button.Rect().AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_just_inside_the_top_edge_still_fires_though_the_sinking_moved_the_edge_below_it(bool touch)
+    {
+        // The element's top edge is at y 260.3; sunk by 5 it is at 265.3, below the pointer.
+        var (button, fired) = Flat();
+        var nearTop = new Vector2(660f, 262f);
+        Pointer(PointerAction.Down, nearTop, touch);
+        host.RunFor(0.2f);
+        Assert.True(button.isMouseInside);
+        Pointer(PointerAction.Up, nearTop, touch);
+
+        Assert.Equal(1, fired());
+        Assert.Equal(Rest, button.Rect().AnchoredPosition);
+    }
+
     [Fact]
     public void A_button_hidden_while_held_comes_back_at_rest_and_its_late_release_neither_lifts_nor_fires_it()
     {

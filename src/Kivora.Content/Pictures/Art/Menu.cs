@@ -15,6 +15,7 @@ internal static class Menu
     [
         Item("btn_memory", Memory), Item("btn_soundboard", SoundBoard), Item("btn_aquarium", Aquarium),
         Item("btn_silhouette", Silhouette), Item("btn_puzzle", Puzzle), Item("btn_dragon", DragonTile),
+        Item("btn_toy", ToyTile),
         Icon("icon_settings", "#7d8ca8", Gear), Icon("icon_home", "#4ab86a", House),
         Icon("icon_music", "#9a5ae0", c => Note(c)), Icon("icon_music_off", "#9a5ae0", c => Off(Note(c))),
         Icon("icon_sound", "#3f9ae8", c => Speaker(c, waves: true)), Icon("icon_sound_off", "#3f9ae8", c => Off(Speaker(c, waves: false))),
@@ -105,6 +106,25 @@ internal static class Menu
         c.Group("translate(34 84) rotate(-6)", s => s.Path(Piece, "#ffd21f", "#b8900e", 6).Highlight(24, 26, 12, 7, -30, 0.6));
         c.Group("translate(150 92) rotate(8)", s => s.Path("M0 0 L88 0 L88 88 L0 88 L0 58 C26 62 26 26 0 30 Z", "#4ab8f0", "#1e6ea8", 6).Highlight(44, 24, 14, 7, -20, 0.6));
         c.Sparkle(140, 60, 12, White).Sparkle(132, 206, 9, White);
+    });
+
+    // Two block buddies, one standing on the other's hat, on a strip of grass.
+    private static string ToyTile() => Tile("#ffe07a", "#f0a21e", c =>
+    {
+        c.Path("M24 200 C70 188 186 188 232 200 L232 210 C232 228 222 234 202 234 L54 234 C34 234 24 228 24 210 Z", "#6cc04a", SvgCanvas.None);
+        void Buddy(SvgCanvas s, double x, double y, double w)
+        {
+            var h = w * 0.8;
+            s.Rect(x, y + (w * 0.2), w, h, w * 0.08, "#ff9f1c", "#b8650a", 5);
+            s.Rect(x - (w * 0.08), y, w * 1.16, w * 0.24, w * 0.06, "#ff5c8a", "#b83060", 5);
+            s.Eyes(x + (w / 2), y + (w * 0.5), w * 0.36, w * 0.1, eyeball: true);
+            s.Smile(x + (w / 2), y + (w * 0.72), w * 0.3, 0.45, 5);
+            s.Cheeks(x + (w / 2), y + (w * 0.66), w * 0.64, w * 0.06);
+        }
+
+        Buddy(c, 70, 112, 96);
+        Buddy(c, 98, 40, 68);
+        c.Sparkle(200, 70, 14, White).Sparkle(44, 90, 10, White);
     });
 
     // A friendly little dragon head with a puff of fire and a cupcake to eat.

@@ -1,0 +1,43 @@
+using Kivora.Engine.Core;
+using Kivora.Engine.Input;
+using Kivora.Engine.Scene3D;
+using Kivora.Engine.UI;
+
+/// <summary>Wherever the first finger touches down on a solid object of the 3D world, places a copy of <see cref="target"/> there.</summary>
+/// <remarks>
+/// Touches only: the mouse makes nothing (a scene can ask the window to report the mouse as a finger, see
+/// <see cref="MouseAsTouch"/>). At most one copy a frame, on the frame the finger at index 0 touched down. The copy
+/// stands at the hit point with this object's rotation, not the template's, at the root of the scene; nothing tracks it.
+/// </remarks>
+public sealed class TapToCreate : Component
+{
+    /// <summary>The template copied on each touch-down.</summary>
+    public SceneObject? target;
+
+    private TouchTracker? touches;
+
+    protected override void OnUpdate()
+    {
+        touches ??= Runtime.GetSystem<PointerEventSystem>()?.Touches;
+        if (touches is null || touches.Count == 0)
+        {
+            return;
+        }
+
+        var touch = touches[0];
+        if (touch.Phase != TouchPhase.Began || target is null || Camera.Main(Runtime) is not { } camera)
+        {
+            return;
+        }
+
+        var ray = camera.ScreenPointToRay(touch.Position);
+        if (!Physics.Raycast(Runtime, ray, out var hit, float.PositiveInfinity, Physics.DefaultRaycastLayers) || hit.Collider is null)
+        {
+            return;
+        }
+
+        var copy = Runtime.Instantiate(target);
+        copy.Transform.Position = hit.Point;
+        copy.Transform.LocalRotation = Transform.Rotation;
+    }
+}

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Kivora.Content.Scenes;
+using Kivora.Engine.Audio;
+using Kivora.Engine.Core;
+using Kivora.Engine.Hosting;
+using Kivora.Engine.Tweens;
+using Kivora.Engine.UI;
+using Kivora.Game.Tests.Hub;
+
+namespace Kivora.Game.Tests.Aquarium;
+
+/// <summary>The aquarium scene on a 1280×720 screen, with the scene's own arrivals held back unless a test wants them.</summary>
+public sealed class AquariumTests
+{
+    private readonly HeadlessHost host = new(seed: 7);
+    private readonly Draws draws;
+
+    public AquariumTests()
+    {
+        host.Preferences.SetInt("sound_enabled", 1);
+        host.Preferences.SetInt("music_enabled", 1);
+        ContentScenes.RegisterAll(host.Runtime);
+        draws = new Draws(host.Runtime.Random);
+        host.Runtime.Random = draws;
+    }
+
+    private AquariumScreen Screen => host.Runtime.FindComponent<AquariumScreen>()!;
+
+    private List<SceneObject> Fish => Screen.container!.Children.Where(c => !c.IsDestroyed && c.Name == "Fish").ToList();
+
+    private MoveTween Swim(SceneObject fish) => host.Runtime.GetSystem<TweenSystem>()!.Playing.OfType<MoveTween>().Single(t => t.Target.SceneObject == fish);
+
+    private List<string> PlayingEffects() => SoundManager.Instance!.soundPool!.SceneObject.Children
+        .Where(c => c.ActiveSelf).Select(c => c.GetComponent<AudioSource>()!.Clip!.Name).ToList();
+
+    private void Open(bool arrivals = false)
+    {
+        host.Runtime.LoadSceneNow(AquariumScene.SceneName);
+        host.Runtime.FindComponent<FishArrivals>()!.Enabled = arrivals;
+        host.Step();
+    }
+
+    [Fact]
+    public void Opening_plays_ocean_takes_the_hubs_own_fish_list_paces_ads_and_sends_no_fish_by_itself()
+    {
+        var ads = ScriptedAds.InstallOn(host.Runtime);
+        ads.Ready = true;
+        Open();
+
+        // The sea is made in the background: the music changes once it is there, a few frames on at most.
+        var music = host.Runtime.FindObject("BackgroundMusic")!.GetComponent<AudioSource>()!;
+        Assert.True(
+            SpinWait.SpinUntil(() => { host.Step(); return music.Clip?.Name == "ocean"; }, TimeSpan.FromSeconds(60)),
+            $"the music is {music.Clip?.Name ?? "nothing"}");
+        Assert.True(music.IsPlaying);
+        Assert.Same(GameSettings.Instance!.fish, Screen.fishList);
+        Assert.Equal(1, ads.Shown);
+        host.RunFor(3f);
+        Assert.Empty(Fish);
+    }
+
+    [Fact]
+    public void Three_fish_each_take_their_own_shuffle_then_start_height_end_height_and_swim_time()
+    {
+        Open();
+        var hubFish = GameSettings.Instance!.fish;
+        var n = hubFish.Count;
+        var firstSprites = new List<object?>();
+        draws.Log.Clear();
+
+        // Each shuffle's last swap is seen by the fish made right after it: record the list's head after every shuffle.
+        draws.AfterFloat = d => { if (d == 1) { firstSprites.Add(hubFish[0].image); } };
+        Screen.CreateFish(3);
+
+        var perFish = (n - 1) + 3;
+        Assert.Equal(3 * perFish, draws.Log.Count);
+        var fish = Fish;
+        Assert.Equal(3, fish.Count);
+        for (var k = 0; k < 3; k++)
+        {
+            var mine = draws.Log.Skip(k * perFish).Take(perFish).ToList();
+            Assert.All(mine.Take(n - 1), d => Assert.Equal("int", d.Kind));
+            Assert.Equal(("float", 0f, 0.8f), (mine[n - 1].Kind, mine[n - 1].Min, mine[n - 1].Max));
+            Assert.Equal(("float", 0f, 1f), (mine[n].Kind, mine[n].Min, mine[n].Max));
+            Assert.Equal(("float", 5f, 25f), (mine[n + 1].Kind, mine[n + 1].Min, mine[n + 1].Max));
+
+            var swim = Swim(fish[k]);
+            Assert.Equal(new Vector2(0f, mine[n - 1].Value), swim.From);
+            Assert.Equal(new Vector2(1.5f, mine[n].Value), swim.To);
+            Assert.Equal(mine[n + 1].Value, swim.Duration);
+            Assert.Same(firstSprites[k], fish[k].GetComponent<Image>()!.Sprite);
+            Assert.NotNull(fish[k].GetComponent<Button>());
+        }
+
+        // The hub's list is left in the order of the third shuffle.
+        Assert.Same(fish[2].GetComponent<Image>()!.Sprite, hubFish[0].image);
+        Assert.Null(Screen.target!.Parent);
+    }
+
+    // A 12 s swim from 0.2 to 0.5 of the height: the path runs (1920, 216) px, so its left-turned unit is (−0.1118, 0.9937)
+    // with y up, and the bob is 72 px along it. Positions are the pivot in window pixels, y down.
+    [Theory]
+    [InlineData(1f, 151.95f, 486.45f)] // t = 1/12: a tenth of the height up, off the path
+    [InlineData(3f, 488.05f, 593.55f)] // t = 1/4: a tenth the other way
+    [InlineData(6f, 960f, 468f)] // t = 1/2: on the straight path
+    [InlineData(8f, 1280f, 432f)] // t = 2/3: at the right edge
+    [InlineData(12f, 1920f, 360f)] // the end: half a width beyond the edge, exactly
+    public void A_fish_swims_straight_across_bobbing_along_the_turned_path(float seconds, float x, float y)
+    {
+        Open();
+        draws.Script(0.2f, 0.5f, 12f);
+        Screen.CreateFish(1);
+        var fish = Assert.Single(Fish);
+
+        host.RunFor(seconds);
+        var p = fish.Transform.Position;
+        Assert.Equal(x, p.X, 0.5f);
+        Assert.Equal(y, p.Y, 0.5f);
+    }
+
+    [Fact]
+    public void A_fish_lives_a_second_past_its_swim_and_a_tap_changes_neither()
+    {
+        Open();
+        draws.Script(0.4f, 0.4f, 10f);
+        Screen.CreateFish(1);
+        var fish = Assert.Single(Fish);
+
+        host.RunFor(5f);
+        host.Click(ScreenRect.Centre(fish));
+        Assert.Equal(2, Fish.Count);
+        host.RunFor(5f);
+        Assert.Equal(1920f, fish.Transform.Position.X, 0.01f);
+        Assert.Equal(432f, fish.Transform.Position.Y, 0.01f);
+        host.RunFor(0.9f);
+        Assert.False(fish.IsDestroyed);
+        host.RunFor(0.2f);
+        Assert.True(fish.IsDestroyed);
+    }
+
+    // 0.5 + 0.5·t^0.25 + 0.15·sin 7πt on x and y, 0 on z, exactly 1 at the end.
+    [Theory]
+    [InlineData(1, "bubble")]
+    [InlineData(0, "")]
+    public void A_tap_bubbles_pops_the_fish_from_half_size_and_sends_one_more_while_it_swims_on(int soundEnabled, string heard)
+    {
+        host.Preferences.SetInt("sound_enabled", soundEnabled);
+        Open();
+        draws.Script(0.5f, 0.5f, 20f);
+        Screen.CreateFish(1);
+        var fish = Assert.Single(Fish);
+        host.RunFor(2f);
+        var swim = Swim(fish);
+
+        host.Click(ScreenRect.Centre(fish));
+        Assert.Equal(heard, string.Join(",", PlayingEffects()));
+        Assert.Equal(2, Fish.Count);
+        var rect = fish.Rect();
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0f), rect.LocalScale);
+
+        host.RunFor(0.5f);
+        Assert.Equal(0.7704f, rect.LocalScale.X, 1e-3f);
+        Assert.Equal(0.7704f, rect.LocalScale.Y, 1e-3f);
+        Assert.Equal(0f, rect.LocalScale.Z);
+        Assert.True(swim.IsPlaying);
+
+        host.RunFor(0.5f);
+        Assert.Equal(new Vector3(1f, 1f, 0f), rect.LocalScale);
+        Assert.True(swim.IsPlaying);
+        Assert.Equal(20f, swim.Duration);
+    }
+
+    [Fact]
+    public void Three_taps_on_one_fish_send_three_more()
+    {
+        Open();
+        draws.Script(0.5f, 0.5f, 24f);
+        Screen.CreateFish(1);
+        var fish = Assert.Single(Fish);
+        host.RunFor(3f);
+        for (var i = 0; i < 3; i++)
+        {
+            host.Click(ScreenRect.Centre(fish));
+            host.RunFor(0.2f);
+        }
+
+        Assert.Equal(4, Fish.Count);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    public void A_count_below_one_makes_nothing_and_leaves_the_list_alone(int count)
+    {
+        Open();
+        var order = GameSettings.Instance!.fish.ToList();
+        draws.Log.Clear();
+        Screen.CreateFish(count);
+        Assert.Empty(Fish);
+        Assert.Empty(draws.Log);
+        Assert.Equal(order, GameSettings.Instance!.fish);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 1200)]
+    public void Fish_are_big_enough_for_a_small_finger_and_nose_up_as_they_rise_and_down_as_they_dive(int width, int height)
+    {
+        host.Runtime.Screen.Width = width;
+        host.Runtime.Screen.Height = height;
+        Open();
+        draws.Script(0.5f, 0.5f, 12f);
+        Screen.CreateFish(1);
+        var fish = Assert.Single(Fish);
+        host.Step();
+        var (min, max) = ScreenRect.Bounds(fish);
+        Assert.True(Math.Min(max.X - min.X, max.Y - min.Y) >= 0.15f * Math.Min(width, height), $"{max - min} in {width}x{height}");
+
+        // Level path, so the heading is the bob's: rising just after the start and around t = 1/3, diving around t = 1/6.
+        host.RunFor(0.4f);
+        Assert.InRange(fish.Transform.LocalRotationDegrees, -35f, -5f);
+        host.RunFor(2f - 0.4f);
+        Assert.InRange(fish.Transform.LocalRotationDegrees, 5f, 35f);
+        host.RunFor(2f);
+        Assert.InRange(fish.Transform.LocalRotationDegrees, -35f, -5f);
+    }
+
+    [Fact]
+    public void The_scene_keeps_the_tank_stocked_but_never_crowded_while_taps_still_add()
+    {
+        Open(arrivals: true);
+        var arrivals = host.Runtime.FindComponent<FishArrivals>()!;
+        Assert.Equal(4, Fish.Count);
+
+        var fewestSeen = int.MaxValue;
+        var mostSeen = 0;
+        for (var second = 0; second < 240; second++)
+        {
+            host.RunFor(1f, fps: 20);
+            var onScreen = Fish.Count(f => f.Transform.Position.X < host.Runtime.Screen.Width);
+            fewestSeen = Math.Min(fewestSeen, onScreen);
+            mostSeen = Math.Max(mostSeen, Fish.Count);
+        }
+
+        Assert.True(fewestSeen >= 1, "the tank went empty");
+        Assert.True(mostSeen <= arrivals.Most, $"{mostSeen} fish by itself");
+        Assert.True(mostSeen >= 4, $"at most {mostSeen} fish: hardly stocked");
+
+        var before = Fish.Count;
+        host.Click(ScreenRect.Centre(Fish.First(f => f.Transform.Position.X is > 100 and < 1100)));
+        Assert.Equal(before + 1, Fish.Count);
+    }
+
+    /// <summary>The runtime's random source, recording each draw; floats can be scripted per fish (start, end, swim time).</summary>
+    private sealed class Draws(IRandomSource inner) : IRandomSource
+    {
+        private readonly Queue<float> scripted = new();
+        private int floatInFish;
+
+        public List<(string Kind, float Min, float Max, float Value)> Log { get; } = new();
+
+        public Action<int>? AfterFloat { get; set; }
+
+        public void Script(params float[] values)
+        {
+            foreach (var v in values)
+            {
+                scripted.Enqueue(v);
+            }
+        }
+
+        public int Range(int min, int maxExclusive)
+        {
+            var v = inner.Range(min, maxExclusive);
+            Log.Add(("int", min, maxExclusive, v));
+            return v;
+        }
+
+        public float Range(float min, float max)
+        {
+            var v = scripted.Count > 0 ? scripted.Dequeue() : inner.Range(min, max);
+            Log.Add(("float", min, max, v));
+            floatInFish = (floatInFish % 3) + 1;
+            AfterFloat?.Invoke(floatInFish);
+            return v;
+        }
+    }
+}
