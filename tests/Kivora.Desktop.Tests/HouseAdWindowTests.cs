@@ -1,3 +1,4 @@
+using Kivora.Content.Scenes;
 using Kivora.Desktop.Tests.Window;
 
 namespace Kivora.Desktop.Tests;
@@ -14,7 +15,8 @@ public class HouseAdWindowTests
         try
         {
             var tree = session.WaitForTree(t => t.Scene == "silhouette" && t.PicturesReady && t.Active("Strip/Ad puzzle").Any(), TimeSpan.FromSeconds(30));
-            Assert.DoesNotContain(tree.Objects, o => o.Name == "Ad aquarium");
+            // One tile per game of the home screen, each a scene of the game.
+            Assert.Equal(HomeScene.Tiles.Select(t => "Ad " + t.Scene), tree.Objects.Where(o => o.Path.StartsWith("HouseAdBanner/Strip/Ad ", StringComparison.Ordinal)).Select(o => o.Name));
             session.Screenshot(Path.Combine(session.Directory, "banner.png"));
 
             // A tap on the banner's puzzle goes there; it is a game start before the first minute, so no card.
