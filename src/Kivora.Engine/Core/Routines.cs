@@ -226,6 +226,57 @@ public sealed class RoutineScheduler
         calls.Add(call);
     }
 
+    /// <summary>
+    /// Unscaled seconds until the next routine or delayed call is due: zero when one waits a frame, the end of a frame,
+    /// a condition or another routine (those are looked at every frame); null when nothing is waiting at all.
+    /// </summary>
+    internal double? SecondsToNextDue()
+    {
+        var time = runtime.Time;
+        double? next = null;
+        foreach (var r in routines)
+        {
+            if (!r.IsRunning)
+            {
+                continue;
+            }
+
+            double due;
+            switch (r.Kind)
+            {
+                case WaitKind.Seconds:
+                    if (time.TimeScale <= 0f)
+                    {
+                        continue;
+                    }
+
+                    due = (r.WakeTime - time.TotalTime) / time.TimeScale;
+                    break;
+                case WaitKind.UnscaledSeconds:
+                    due = r.WakeTime - time.UnscaledTotalTime;
+                    break;
+                default:
+                    return 0d;
+            }
+
+            next = next is { } n ? Math.Min(n, due) : due;
+        }
+
+        if (time.TimeScale > 0f)
+        {
+            foreach (var call in calls)
+            {
+                if (!call.Cancelled)
+                {
+                    var due = (call.DueTime - time.TotalTime) / time.TimeScale;
+                    next = next is { } n ? Math.Min(n, due) : due;
+                }
+            }
+        }
+
+        return next is { } value ? Math.Max(0d, value) : null;
+    }
+
     /// <summary>Resumes routines waiting for a frame, for time or for a condition, then fires due delayed calls.</summary>
     internal void RunUpdatePhase()
     {

@@ -7,6 +7,7 @@ namespace Kivora.Engine.Media;
 /// </remarks>
 public sealed class Sprite
 {
+    private static int pixelsGeneration;
     private SpritePixels? pixels;
     private int version;
 
@@ -40,7 +41,15 @@ public sealed class Sprite
         ArgumentNullException.ThrowIfNull(newPixels);
         Volatile.Write(ref pixels, newPixels);
         Interlocked.Increment(ref version);
+        Interlocked.Increment(ref pixelsGeneration);
+        PixelsArrived?.Invoke();
     }
+
+    /// <summary>Bumped whenever any sprite gets pixels: a frame drawn before then may show a picture still missing.</summary>
+    public static int PixelsGeneration => Volatile.Read(ref pixelsGeneration);
+
+    /// <summary>Raised on the thread that handed pixels over, so a resting window can wake and show them.</summary>
+    public static event Action? PixelsArrived;
 
     public override string ToString() => $"Sprite({Name})";
 }
