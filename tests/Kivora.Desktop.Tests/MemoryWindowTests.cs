@@ -38,8 +38,10 @@ public class MemoryWindowTests
         var startColours = CardColours(start, tree);
         var firstLevel = PlayLevel(session, back, startColours[0]);
 
-        // The last pair has gone: all twelve cards are dealt again, face down, with the same card back.
+        // The last pair has gone: all twelve cards are dealt again, face down, with the same card back, under a burst of stars.
         tree = session.WaitForTree(t => Enumerable.Range(0, CardCount).All(i => FaceOf(t, i) == back && t.Single(CardPath(i) + "/image").Drawn), TimeSpan.FromSeconds(5));
+        Assert.True(session.ReadTree().Active("Star").Any() || tree.Active("Star").Any(), "no stars greet the cleared board");
+        tree = session.WaitForTree(t => !t.Active("Star").Any() && !t.Active("Confetti").Any(), TimeSpan.FromSeconds(6));
         var next = ScreenPixels.WaitForScreen(session, Shot(session, "3-next-level"), b => AllAlike(CardColours(b, tree), startColours));
         Assert.True(AllAlike(CardColours(next, tree), startColours), $"the new deal does not show the same card backs in {next}: {string.Join(", ", CardColours(next, tree))} against {string.Join(", ", startColours)}");
 
