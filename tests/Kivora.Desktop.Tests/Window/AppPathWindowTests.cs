@@ -85,7 +85,8 @@ public sealed class AppPathWindowTests
             // A real restart on the same preferences: no notice again, and the settings show the sound still off.
             using var second = WindowSession.Start("--prefs-dir", prefs, "--no-ads");
             ClickOn(second, Home(second).Single("HomeCanvas/SettingsButton"));
-            var settings = second.WaitForTree(t => t.Active("SettingsPopup/Content/Window/SoundSlider").Any());
+            // The switches take the stored values as the popup starts, a frame after it shows.
+            var settings = second.WaitForTree(t => t.Active("SettingsPopup/Content/Window/SoundSlider").Any() && t.Single("SoundPicture").Sprite == "icon_sound_off", TimeSpan.FromSeconds(10));
             Assert.Empty(settings.Active("ConsentCanvas/ConsentPopup"));
             Assert.Equal("icon_sound_off", settings.Single("SoundPicture").Sprite);
             Assert.Equal("icon_music", settings.Single("MusicPicture").Sprite);
