@@ -18,9 +18,9 @@ for tool in xdotool jq; do
     command -v "$tool" >/dev/null || { echo "soak: $tool is not installed (apt-get install $tool)" >&2; exit 1; }
 done
 
-timeout 600 dotnet build "$root/src/Kivora.Desktop" -c "$config" -v q -nologo >/dev/null
-dll="$(find "$root/src/Kivora.Desktop/bin/$config" -name Pawlumi.dll -printf '%T@ %p\n' | sort -nr | head -1 | cut -d' ' -f2-)"
-[ -n "$dll" ] || { echo "soak: Pawlumi.dll not built" >&2; exit 1; }
+# shellcheck source=lib/build.sh
+. "$root/scripts/lib/build.sh"
+build_pawlumi
 
 work="$(mktemp -d)"
 game_pid=""
@@ -62,7 +62,9 @@ target() {
     [ "${#rects[@]}" -gt 0 ] || return 1
     local x y w h
     read -r x y w h <<<"${rects[RANDOM % ${#rects[@]}]}"
-    echo "$(( x + w * (20 + RANDOM % 61) / 100 )) $(( y + h * (20 + RANDOM % 61) / 100 ))"
+    x=$(( x + w * (20 + RANDOM % 61) / 100 )); y=$(( y + h * (20 + RANDOM % 61) / 100 ))
+    # A rectangle reaching past the window's edge (a tile half off screen) is pressed on its visible part.
+    echo "$(( x < 0 ? 0 : (x > 1279 ? 1279 : x) )) $(( y < 0 ? 0 : (y > 719 ? 719 : y) ))"
 }
 anywhere() { echo "$(( RANDOM % 1280 )) $(( RANDOM % 720 ))"; }
 press_kinds="Button|FlatButton|ToggleButton|LongClickButton|PopOnTap|Slider|DragAndDropItem|DraggablePicture"
