@@ -21,8 +21,8 @@ public static class HouseAdTemplates
     public static readonly Vector2 CloseAnchor = new(0.95f, 0.95f);
 
     /// <summary>The games the ads can promote, in the order they are shown: those whose scene is registered.</summary>
-    public static IReadOnlyList<(string Button, string Scene)> PromotedGames(GameRuntime runtime) =>
-        GalleryScene.Games.Where(g => runtime.Scenes.Contains(g.Scene) && PictureLibrary.Contains(g.Button)).ToArray();
+    public static IReadOnlyList<(string Picture, string Scene)> PromotedGames(GameRuntime runtime) =>
+        HomeScene.Tiles.Where(g => runtime.Scenes.Contains(g.Scene) && PictureLibrary.Contains(g.Picture)).ToArray();
 
     [ResourceRegistrar]
     public static void Register(GameRuntime runtime)
@@ -34,7 +34,7 @@ public static class HouseAdTemplates
     private static SceneObject BuildBanner(GameRuntime runtime)
     {
         var games = PromotedGames(runtime);
-        _ = PictureLibrary.RequestAsync(games.Select(g => g.Button).Append("app_icon"));
+        _ = PictureLibrary.RequestAsync(games.Select(g => g.Picture).Append("app_icon"));
         var root = CanvasTemplate(runtime, "HouseAdBanner", BannerSortOrder);
         var strip = SceneKit.Area(root, HouseAds.StripName, new Vector2(0, 0.9f), new Vector2(1, 1));
 
@@ -56,7 +56,7 @@ public static class HouseAdTemplates
     private static SceneObject BuildCard(GameRuntime runtime)
     {
         var games = PromotedGames(runtime);
-        _ = PictureLibrary.RequestAsync(games.Select(g => g.Button).Concat(["app_icon", "icon_close", "panel"]));
+        _ = PictureLibrary.RequestAsync(games.Select(g => g.Picture).Concat(["app_icon", "icon_close", "panel"]));
         var root = CanvasTemplate(runtime, "HouseAdCard", CardSortOrder);
 
         var backdrop = SceneKit.Area(root, "Backdrop", Vector2.Zero, Vector2.One);
@@ -80,13 +80,13 @@ public static class HouseAdTemplates
     }
 
     /// <summary>A game's picture that travels to it when tapped.</summary>
-    private static void Tile(SceneObject parent, (string Button, string Scene) game, Vector2 min, Vector2 max)
+    private static void Tile(SceneObject parent, (string Picture, string Scene) game, Vector2 min, Vector2 max)
     {
         var area = SceneKit.Area(parent, $"Ad {game.Scene}", min, max);
         var image = area.AddComponent<Image>();
-        image.Sprite = PictureLibrary.Get(game.Button);
+        image.Sprite = PictureLibrary.Get(game.Picture);
         image.PreserveAspect = true;
-        var button = area.AddComponent<Button>();
+        var button = SceneKit.Sinks(area.AddComponent<Button>());
         button.TargetGraphic = image;
         var tile = area.AddComponent<HouseAdTile>();
         tile.scene = game.Scene;
