@@ -28,6 +28,9 @@ done
 build_pawlumi
 
 work="$(mktemp -d)"
+# Measured from a copy, so a build started meanwhile does not change the program under measurement.
+cp -r "$(dirname "$dll")" "$work/app"
+dll="$work/app/$(basename "$dll")"
 xvfb_pid=""
 game_pid=""
 cleanup() {
