@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Kivora.Content.Pictures;
 using Kivora.Content.Scenes;
 using Kivora.Desktop.Input;
@@ -36,6 +37,9 @@ internal sealed class PawlumiGame : Game
     /// <summary>Longest the first frame waits for the window to reach its size and the start scene's pictures to arrive.</summary>
     private static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(1.5);
 
+    /// <summary>Pixels let go after upload that make a collection at the next rest worth its few milliseconds.</summary>
+    private const long CollectAfterBytes = 4 << 20;
+
     /// <summary>Longest rest without a frame: shorter than the engine's longest frame step, so resting loses no time.</summary>
     private static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(0.25);
 
@@ -63,6 +67,7 @@ internal sealed class PawlumiGame : Game
     private TimeSpan? sizeAsked;
     private int redrawsOwed;
     private bool drawablePrimed;
+    private long releasedAtLastCollection;
     private bool fullScreenKeyHeld;
     private bool fullScreenToggleWanted;
     private TimeSpan lastDump = TimeSpan.MinValue;
@@ -409,6 +414,27 @@ internal sealed class PawlumiGame : Game
         }
 
         restAllowed = rest;
+        if (rest > TimeSpan.Zero)
+        {
+            CollectAtRest();
+        }
+    }
+
+    /// <summary>
+    /// Once a burst of pictures has gone to the GPU and the game comes to rest, collects their pixels at once: a game
+    /// at rest allocates nothing, so the collector would otherwise keep them for as long as the screen is left alone.
+    /// </summary>
+    private void CollectAtRest()
+    {
+        var released = renderer!.PixelBytesReleased;
+        if (released - releasedAtLastCollection < CollectAfterBytes)
+        {
+            return;
+        }
+
+        releasedAtLastCollection = released;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>Waits before the next frame: at least until the display's next frame is due, at most for the rest allowed.

@@ -49,6 +49,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>What shows where no canvas draws.</summary>
     public EngineColor ClearColor { get; set; } = new(0.93f, 0.96f, 1f);
 
+    /// <summary>Bytes of picture pixels let go after upload since the start (see <see cref="TextureCache.BytesReleased"/>).</summary>
+    public long PixelBytesReleased => textures.BytesReleased;
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => batch.DrawCalls;
 

@@ -68,25 +68,54 @@ public sealed class Camera : Component
     private UI.Color background = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>The first active camera marked main, else the first active camera, else null.</summary>
+    /// <remarks>Asked every frame by the renderer, so it walks the tree in place rather than listing every camera.</remarks>
     public static Camera? Main(GameRuntime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         Camera? any = null;
-        foreach (var camera in runtime.FindComponents<Camera>())
+        var roots = runtime.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (!camera.IsActiveAndEnabled)
+            if (Find(roots[i], ref any) is { } main)
             {
-                continue;
+                return main;
             }
-
-            if (camera.IsMain)
-            {
-                return camera;
-            }
-
-            any ??= camera;
         }
 
         return any;
+    }
+
+    private static Camera? Find(SceneObject o, ref Camera? any)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Camera { IsActiveAndEnabled: true } camera)
+            {
+                if (camera.IsMain)
+                {
+                    return camera;
+                }
+
+                any ??= camera;
+            }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (Find(children[i], ref any) is { } main)
+            {
+                return main;
+            }
+        }
+
+        return null;
     }
 
     public Vector3 Position => Transform.WorldMatrix.Translation;

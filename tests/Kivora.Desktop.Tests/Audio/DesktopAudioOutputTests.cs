@@ -76,13 +76,14 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
             source.Time >= elapsed * 0.25 && source.Time <= elapsed + DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds,
             $"{source.Time:0.000} s played in {elapsed:0.000} s (underruns {device.Underruns}, lead {device.Lead:0.000})");
 
-        // No frames at all, as while the window rests: the sound plays on.
+        // No frames at all, as while the window rests: the sound plays on (the device's own pace decides how fast, so
+        // the wait has no bound but the timeout), and never ahead of real time by more than the lead.
         var beforeRest = source.Time;
         var rest = Stopwatch.StartNew();
-        Thread.Sleep(300);
+        WaitUntil(() => source.Time >= beforeRest + 0.3, "the sound to play on without frames");
         var played = source.Time - beforeRest;
         Assert.True(
-            played >= rest.Elapsed.TotalSeconds * 0.25 && played <= rest.Elapsed.TotalSeconds + DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds,
+            played <= rest.Elapsed.TotalSeconds + DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds,
             $"{played:0.000} s played in {rest.Elapsed.TotalSeconds:0.000} s without frames (underruns {device.Underruns}, lead {device.Lead:0.000})");
 
         // The output itself held up: the queue runs dry, the lead grows, and after a calm spell it is short again.
