@@ -82,12 +82,11 @@ mkdir -p "$app" "$prefix/bin" "$share/applications" "$share/metainfo"
 (cd "$build" && find . -mindepth 1 -maxdepth 1 ! -name share ! -name install.sh -exec cp -R {} "$app/" \;)
 ln -sfn "$app/Pawlumi" "$command_link"
 
-# The menu starts the game by its full path: PREFIX/bin need not be on the desktop session's PATH. A path with spaces
-# or quotes is written as the desktop entry format asks.
-exec_path="$app/Pawlumi"
-escaped="$(printf '%s' "$exec_path" | sed -e 's/[\\"`$]/\\\\&/g')"
-sed -e "s|^Exec=.*|Exec=\"${escaped//|/\\|}\"|" -e "s|^TryExec=.*||" "$build/share/applications/$id.desktop" \
-    >"$share/applications/$id.desktop"
+# The menu starts the game by its full path: PREFIX/bin need not be on the desktop session's PATH. The path is quoted
+# as the desktop entry format asks: " ` $ \ escaped inside the quotes, then every backslash doubled for the string.
+quoted="$(printf '%s' "$app/Pawlumi" | sed -e 's/[\\"`$]/\\&/g' -e 's/\\/\\\\/g')"
+EXEC_LINE="Exec=\"$quoted\"" awk '/^Exec=/ { print ENVIRON["EXEC_LINE"]; next } { print }' \
+    "$build/share/applications/$id.desktop" >"$share/applications/$id.desktop"
 cp "$build/share/metainfo/$id.metainfo.xml" "$share/metainfo/"
 for icon in "$build"/share/icons/hicolor/*/apps/"$id".png; do
     size_dir="$(basename "$(dirname "$(dirname "$icon")")")"

@@ -46,9 +46,10 @@ for scene in "$@"; do
         continue
     fi
     read -r w h colours < <("$identify" -format '%w %h %k\n' "$shot")
-    # Mean edge strength in 1/10000: a backdrop gradient alone has none, a frame of outlined pictures well over 500.
+    # Mean edge strength in 1/10000: a backdrop gradient alone has none, the sparsest scene (a few 3D shapes) about 160,
+    # a frame of outlined pictures over 1000.
     edges="$("$convert" "$shot" -colorspace gray -edge 1 -format '%[fx:int(mean*10000)]' info:)"
-    if [ "$w x $h" != "$width x $height" ] || [ "$colours" -lt 100 ] || [ "$edges" -lt 200 ]; then
+    if [ "$w x $h" != "$width x $height" ] || [ "$colours" -lt 100 ] || [ "$edges" -lt 50 ]; then
         echo "screenshots: $scene: $shot does not show the game (${w}x$h, $colours colours, edges $edges/10000)" >&2
         failed=1
     else

@@ -7,6 +7,7 @@ using Kivora.Content.Scenes;
 using Kivora.Desktop.Rendering;
 using Kivora.Engine.Core;
 using Kivora.Engine.Input;
+using Kivora.Engine.Platform;
 using Kivora.Engine.Prefs;
 using Kivora.Engine.Scene3D;
 using Kivora.Engine.UI;
@@ -45,6 +46,12 @@ public class PlayBenchmarks
         {
             AquariumFrame();
         }
+
+        var swimming = aquarium.container!.Children.Count;
+        if (swimming < Fish || renderer.QuadsDrawn < Fish)
+        {
+            throw new InvalidOperationException($"{swimming} fish in the tank and {renderer.QuadsDrawn} pictures drawn in '{runtime.ActiveSceneName}': not the frame to measure.");
+        }
     }
 
     [GlobalSetup(Target = nameof(Toy))]
@@ -66,6 +73,9 @@ public class PlayBenchmarks
     private void Start(string scene)
     {
         (window, runtime, renderer) = BenchmarkWindow.Open();
+
+        // Taps land where the fish are, some low enough for the ad banner, which would take the game elsewhere.
+        runtime.SetService(new LaunchOptions { AdsDisabled = true });
         PictureLibrary.EnsureReady(PictureSets.Fish.Concat(["bg_aquarium", "icon_home"]));
         ContentScenes.RegisterAll(runtime);
         runtime.LoadSceneNow(scene);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Kivora.Content.Pictures;
 using Kivora.Content.Scenes;
 using Kivora.Desktop.Input;
@@ -16,7 +17,15 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Kivora.Desktop;
 
-/// <summary>The window: runs the engine's frame loop at the display's rate, draws the scene, feeds it input.</summary>
+/// <summary>The window: runs the engine's frame loop, draws the scene when it changed, feeds it input.</summary>
+/// <remarks>
+/// While anything moves, frames run at the display's rate; a frame that changed nothing visible is neither drawn nor
+/// presented, and when the engine has nothing to do until a timer the loop blocks in SDL until input, that timer, or
+/// a wake from a background job (pictures and sounds arriving), and at most a quarter of a second, so that components
+/// counting frame time keep time. A rest that input ends is handed to the engine as rest, not as one long frame, so
+/// what the tap starts moves from a frame's worth of delta; a rest that runs out is ordinary frame time.
+/// Sound runs on its own thread and does not depend on frames.
+/// </remarks>
 internal sealed class PawlumiGame : Game
 {
     /// <summary>How often the tree dump is refreshed.</summary>
@@ -24,6 +33,15 @@ internal sealed class PawlumiGame : Game
 
     /// <summary>How long a screenshot waits for pictures that are still being drawn.</summary>
     private static readonly TimeSpan PictureWait = TimeSpan.FromSeconds(5);
+
+    /// <summary>Longest the first frame waits for the window to reach its size and the start scene's pictures to arrive.</summary>
+    private static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>Pixels let go after upload that make a collection at the next rest worth its few milliseconds.</summary>
+    private const long CollectAfterBytes = 4 << 20;
+
+    /// <summary>Longest rest without a frame: shorter than the engine's longest frame step, so resting loses no time.</summary>
+    private static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(0.25);
 
     private readonly LaunchArguments arguments;
     private readonly ILog log;
@@ -41,13 +59,22 @@ internal sealed class PawlumiGame : Game
     private Task<byte[]>? windowIcon;
     private IDisposable? input;
     private IDisposable? audio;
-    private Action? audioUpdate;
+    private SdlEventWait? events;
+    private TimeSpan? restAllowed;
+    private TimeSpan rested;
+    private long framesRun;
+    private bool fullSizeLogged;
+    private TimeSpan? sizeAsked;
+    private int redrawsOwed;
+    private bool drawablePrimed;
+    private long releasedAtLastCollection;
     private bool fullScreenKeyHeld;
     private bool fullScreenToggleWanted;
     private TimeSpan lastDump = TimeSpan.MinValue;
-    private TimeSpan lastFrameStart;
+    private TimeSpan lastTick;
     private TimeSpan minFrameTime;
     private TimeSpan? pictureWaitStarted;
+    private TimeSpan? firstFrameWaitStarted;
     private int framesDrawn;
     private bool resizing;
     private (int Width, int Height) windowedSize;
@@ -167,9 +194,17 @@ internal sealed class PawlumiGame : Game
         // Drawn off the main thread; the window takes it once it is ready.
         windowIcon = Task.Run(() => StraightAlpha(PictureLibrary.RasteriseToSize("app_icon", IconSize, IconSize)));
         input = SdlPointerInput.Install(runtime.Input);
+        events = SdlEventWait.TryCreate();
+        if (events is not null)
+        {
+            runtime.Pacing.Woken += events.Wake;
+            Sprite.PixelsArrived += events.Wake;
+            renderer.FontsFound.ContinueWith(_ => events.Wake(), TaskScheduler.Default);
+        }
+
         StartAudio(runtime);
         runtime.LoadSceneNow(startScene);
-        lastFrameStart = clock.Elapsed;
+        lastTick = clock.Elapsed;
     }
 
     private void ApplyWindowIcon()
@@ -213,9 +248,7 @@ internal sealed class PawlumiGame : Game
     {
         try
         {
-            var output = Audio.DesktopAudioOutput.Start(game, log);
-            audio = output;
-            audioUpdate = output.Update;
+            audio = Audio.DesktopAudioOutput.Start(game, log);
         }
         catch (Exception ex)
         {
@@ -243,11 +276,196 @@ internal sealed class PawlumiGame : Game
             ToggleFullScreen();
         }
 
+        if (restAllowed is { } rest)
+        {
+            // Rest, then let MonoGame read whatever ended the rest before the next frame runs.
+            restAllowed = null;
+            if (Rest(rest))
+            {
+                SuppressDraw();
+                return;
+            }
+        }
+
         ApplyWindowIcon();
         UpdateScreenSize();
-        runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
-        audioUpdate?.Invoke();
+        var now = clock.Elapsed;
+        runtime.Rest(rested.TotalSeconds);
+        runtime.Tick((float)Math.Max(0d, (now - lastTick - rested).TotalSeconds));
+        lastTick = now;
+        rested = TimeSpan.Zero;
+        framesRun++;
         base.Update(gameTime);
+        if (framesDrawn == 0)
+        {
+            if (!ReadyForFirstFrame(now))
+            {
+                SuppressDraw();
+                EndFrame();
+                return;
+            }
+
+        }
+
+        var spoilt = events?.TakeSpoilt() ?? false;
+        if (sizeAsked is { } asked && (WindowHasItsSize() || now - asked > FirstFrameWait))
+        {
+            // Frames presented while the window was still changing size may have landed in a part of it.
+            sizeAsked = null;
+            redrawsOwed = 2;
+        }
+
+        if (redrawsOwed > 0 && framesDrawn > 0)
+        {
+            redrawsOwed--;
+            spoilt = true;
+        }
+
+        if (!(framesDrawn == 0 || spoilt || runtime.Pacing.HasChanges || renderer!.WantsRedraw || LastFrameDue))
+        {
+            SuppressDraw();
+            EndFrame();
+        }
+    }
+
+    /// <summary>After a frame, drawn or not: the tree dump when due, then how long the loop may rest.</summary>
+    private void EndFrame()
+    {
+        // Written after drawing, which fits the canvases to the window, so the rectangles are those on screen.
+        var now = clock.Elapsed;
+        // Not before the first frame: whoever reads the dump may take it that the screen shows it.
+        if (treeDump is not null && framesDrawn > 0 && (lastDump == TimeSpan.MinValue || now - lastDump >= DumpInterval))
+        {
+            lastDump = now;
+            DumpTree();
+        }
+
+        PlanRest();
+    }
+
+    /// <summary>
+    /// The first frame waits until the window really has its size, so that it fills the window and a tap lands on what
+    /// it shows, and until the start scene's pictures are there, so the first thing seen is the screen itself.
+    /// </summary>
+    private bool ReadyForFirstFrame(TimeSpan now)
+    {
+        var waited = now - (firstFrameWaitStarted ??= now);
+        if (waited > FirstFrameWait)
+        {
+            return true;
+        }
+
+        if (!drawablePrimed)
+        {
+            if (WindowHasItsSize())
+            {
+                // Software GL learns a window's new size only when a frame is presented into it; a blank one does it,
+                // so the first real frame fills the window.
+                drawablePrimed = true;
+                GraphicsDevice.Clear(ClearColour());
+                GraphicsDevice.Present();
+            }
+
+            return false;
+        }
+
+        return !runtime!.FindComponents<Image>().Any(i => i is { Enabled: true, Sprite.IsReady: false });
+    }
+
+    private XnaColor ClearColour()
+    {
+        var c = renderer!.ClearColor;
+        return new XnaColor(c.R, c.G, c.B, 1f);
+    }
+
+    /// <summary>Whether the window on the screen is as large as the back buffer (always so where that cannot be asked).</summary>
+    private bool WindowHasItsSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return SdlVideo.ServerWindowSize(Window.Handle) is not { } size || (size.Width == pp.BackBufferWidth && size.Height == pp.BackBufferHeight);
+    }
+
+    /// <summary>With <c>--frames</c>, the run ends after that many frames, and the last one is drawn for its screenshot.</summary>
+    private bool LastFrameDue => arguments.Frames is { } frames && framesRun >= frames;
+
+    /// <summary>Decides, after a frame, how long the loop may rest before the next one.</summary>
+    private void PlanRest()
+    {
+        var rest = runtime!.Pacing.RestAllowed() ?? LongestRest;
+        if (rest > LongestRest)
+        {
+            rest = LongestRest;
+        }
+
+        if (framesDrawn == 0 || sizeAsked is not null || redrawsOwed > 0)
+        {
+            // Watching for the window to reach its size.
+            rest = TimeSpan.Zero;
+        }
+        else if (arguments.Frames is not null)
+        {
+            // A run of a fixed number of frames keeps the display's rate, so its frames stand for time.
+            rest = TimeSpan.Zero;
+        }
+        else if (arguments.DumpTreePath is not null && rest > DumpInterval)
+        {
+            // The dump's frame count keeps moving for whoever waits on it.
+            rest = DumpInterval;
+        }
+
+        restAllowed = rest;
+        if (rest > TimeSpan.Zero)
+        {
+            CollectAtRest();
+        }
+    }
+
+    /// <summary>
+    /// Once a burst of pictures has gone to the GPU and the game comes to rest, collects their pixels at once: a game
+    /// at rest allocates nothing, so the collector would otherwise keep them for as long as the screen is left alone.
+    /// </summary>
+    private void CollectAtRest()
+    {
+        var released = renderer!.PixelBytesReleased;
+        if (released - releasedAtLastCollection < CollectAfterBytes)
+        {
+            return;
+        }
+
+        releasedAtLastCollection = released;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    /// <summary>Waits before the next frame: at least until the display's next frame is due, at most for the rest allowed.
+    /// True when the loop waited in SDL, so its events are read before the next frame.</summary>
+    private bool Rest(TimeSpan rest)
+    {
+        var frameDue = lastTick + minFrameTime;
+        var now = clock.Elapsed;
+        if (rest <= TimeSpan.Zero || events is null)
+        {
+            var sleep = (rest > TimeSpan.Zero ? lastTick + rest : frameDue) - now;
+            if (sleep > TimeSpan.FromMilliseconds(1))
+            {
+                Thread.Sleep(sleep);
+            }
+
+            return false;
+        }
+
+        var until = lastTick + (rest > minFrameTime ? rest : minFrameTime);
+        if (until <= now)
+        {
+            return false;
+        }
+
+        if (events.Wait(until - now))
+        {
+            rested += clock.Elapsed - now;
+        }
+
+        return true;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -257,30 +475,12 @@ internal sealed class PawlumiGame : Game
             return;
         }
 
+        runtime.Pacing.Drawing();
         renderer.Draw(runtime);
         framesDrawn++;
         var now = clock.Elapsed;
-        if (framesDrawn == 1)
-        {
-            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            log.Info($"First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started.");
-        }
-
-        // The moment a player can start: the first frame that shows every picture on screen, not a placeholder.
-        if (!everyPictureShown && !runtime.FindComponents<Image>().Any(i => i is { Enabled: true, Sprite: { IsReady: false } }))
-        {
-            everyPictureShown = true;
-            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            log.Info($"Every picture on screen drawn {sinceStart.TotalMilliseconds:F0} ms after the process started, in frame {framesDrawn}.");
-        }
-
-        if (treeDump is not null && (framesDrawn == 1 || now - lastDump >= DumpInterval))
-        {
-            lastDump = now;
-            DumpTree();
-        }
-
-        if (arguments.Frames is { } frames && framesDrawn >= frames && !WaitingForPictures(now))
+        LogFirstFrames();
+        if (LastFrameDue && !WaitingForPictures(now))
         {
             if (arguments.ScreenshotPath is { } path)
             {
@@ -291,8 +491,41 @@ internal sealed class PawlumiGame : Game
         }
 
         base.Draw(gameTime);
-        Pace();
+        EndFrame();
     }
+
+    /// <summary>Logs the first frame, and the first one drawn at the window's own size with every picture in place.</summary>
+    private void LogFirstFrames()
+    {
+        if (framesDrawn == 1)
+        {
+            log.Info($"First frame drawn {SinceProcessStart():F0} ms after the process started.");
+        }
+
+        // The moment a player can start: the first frame that shows every picture on screen, not a placeholder.
+        if (!everyPictureShown && !runtime!.FindComponents<Image>().Any(i => i is { Enabled: true, Sprite: { IsReady: false } }))
+        {
+            everyPictureShown = true;
+            log.Info($"Every picture on screen drawn {SinceProcessStart():F0} ms after the process started, in frame {framesDrawn}.");
+        }
+
+        if (fullSizeLogged)
+        {
+            return;
+        }
+
+        var pp = GraphicsDevice.PresentationParameters;
+        var window = Window.ClientBounds;
+        if (window.Width == pp.BackBufferWidth && window.Height == pp.BackBufferHeight
+            && runtime!.Screen.Width == pp.BackBufferWidth && runtime.Screen.Height == pp.BackBufferHeight
+            && !runtime.FindComponents<Image>().Any(i => i is { Enabled: true, Sprite.IsReady: false }))
+        {
+            fullSizeLogged = true;
+            log.Info($"Full-size frame drawn {SinceProcessStart():F0} ms after the process started ({pp.BackBufferWidth}x{pp.BackBufferHeight}, every picture in place, frame {framesDrawn}).");
+        }
+    }
+
+    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>A screenshot frame waits a little for pictures still being rasterised, so it shows the real scene.</summary>
     private bool WaitingForPictures(TimeSpan now)
@@ -310,18 +543,6 @@ internal sealed class PawlumiGame : Game
         }
 
         return runtime.FindComponents<Image>().Any(i => i is { Enabled: true, Sprite: { IsReady: false } });
-    }
-
-    private void Pace()
-    {
-        var spent = clock.Elapsed - lastFrameStart;
-        var rest = minFrameTime - spent;
-        if (rest > TimeSpan.FromMilliseconds(1))
-        {
-            Thread.Sleep(rest);
-        }
-
-        lastFrameStart = clock.Elapsed;
     }
 
     private void ToggleFullScreen()
@@ -342,6 +563,7 @@ internal sealed class PawlumiGame : Game
 
             graphics.IsFullScreen = !graphics.IsFullScreen;
             graphics.ApplyChanges();
+            sizeAsked = clock.Elapsed;
         }
         finally
         {
@@ -380,6 +602,7 @@ internal sealed class PawlumiGame : Game
             graphics.PreferredBackBufferWidth = bounds.Width;
             graphics.PreferredBackBufferHeight = bounds.Height;
             graphics.ApplyChanges();
+            sizeAsked = clock.Elapsed;
         }
         finally
         {
@@ -470,6 +693,12 @@ internal sealed class PawlumiGame : Game
     {
         if (disposing)
         {
+            if (events is not null)
+            {
+                Sprite.PixelsArrived -= events.Wake;
+                events.Dispose();
+            }
+
             input?.Dispose();
             audio?.Dispose();
             renderer?.Dispose();

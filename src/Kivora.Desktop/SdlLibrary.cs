@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Kivora.Desktop;
 
 /// <summary>The SDL2 library that MonoGame loads, found by path so that our calls reach the very same copy.</summary>
@@ -14,28 +12,5 @@ internal static class SdlLibrary
     /// <summary>The library's handle, or zero when it is nowhere to be found.</summary>
     public static IntPtr Handle => Loaded.Value;
 
-    private static IntPtr Load()
-    {
-        var rid = RuntimeInformation.RuntimeIdentifier;
-        foreach (var name in Names)
-        {
-            foreach (var dir in new[] { AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native") })
-            {
-                if (NativeLibrary.TryLoad(Path.Combine(dir, name), out var handle))
-                {
-                    return handle;
-                }
-            }
-        }
-
-        foreach (var name in Names)
-        {
-            if (NativeLibrary.TryLoad(name, out var handle))
-            {
-                return handle;
-            }
-        }
-
-        return IntPtr.Zero;
-    }
+    private static IntPtr Load() => BundledLibrary.Load(Names);
 }

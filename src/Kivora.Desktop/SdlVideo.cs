@@ -100,6 +100,48 @@ internal static class SdlVideo
         }
     }
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int WindowInfoFn(IntPtr window, byte[] info);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GeometryFn(IntPtr display, UIntPtr drawable, out UIntPtr root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
+
+    private const int SysWmX11 = 2;
+
+    private static readonly Lazy<GeometryFn?> XGetGeometry = new(() =>
+        NativeLibrary.TryLoad("libX11.so.6", out var x11) && NativeLibrary.TryGetExport(x11, "XGetGeometry", out var fn)
+            ? Marshal.GetDelegateForFunctionPointer<GeometryFn>(fn)
+            : null);
+
+    /// <summary>
+    /// The size the X server gives the window now, or null where that cannot be asked (not X11). SDL's own figure is the
+    /// size it asked for, which a new window reaches only a little later: a frame presented before then lands in a
+    /// corner of the window and is never repaired if nothing else is drawn.
+    /// </summary>
+    public static (int Width, int Height)? ServerWindowSize(IntPtr window)
+    {
+        var handle = Library();
+        if (!OperatingSystem.IsLinux() || handle == IntPtr.Zero || window == IntPtr.Zero || XGetGeometry.Value is not { } geometry
+            || !NativeLibrary.TryGetExport(handle, "SDL_GetWindowWMInfo", out var infoFn))
+        {
+            return null;
+        }
+
+        // SDL_SysWMinfo: the version asked for (2.0.22 knows every field used here), the subsystem, then X11's display and window.
+        var info = new byte[256];
+        info[0] = 2;
+        info[1] = 0;
+        info[2] = 22;
+        if (Marshal.GetDelegateForFunctionPointer<WindowInfoFn>(infoFn)(window, info) == 0 || BitConverter.ToInt32(info, 4) != SysWmX11)
+        {
+            return null;
+        }
+
+        var display = (IntPtr)BitConverter.ToInt64(info, 8);
+        var xWindow = (UIntPtr)BitConverter.ToUInt64(info, 16);
+        return geometry(display, xWindow, out _, out _, out _, out var w, out var h, out _, out _) != 0 ? ((int)w, (int)h) : null;
+    }
+
     /// <summary>True for SDL's drivers that show nothing on any screen.</summary>
     public static bool IsInvisible(string? driver) => driver is "offscreen" or "dummy";
 

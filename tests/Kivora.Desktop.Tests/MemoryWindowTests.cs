@@ -37,8 +37,11 @@ public class MemoryWindowTests
 
         var firstLevel = PlayLevel(session, back);
 
-        // The last pair has gone: all twelve cards are dealt again, face down, with the same card back.
+        // The last pair has gone: all twelve cards are dealt again, face down, with the same card back, under a burst of stars.
         tree = session.WaitForTree(t => Enumerable.Range(0, CardCount).All(i => FaceOf(t, i) == back), TimeSpan.FromSeconds(5));
+        Assert.True(session.ReadTree().Active("Star").Any() || tree.Active("Star").Any(), "no stars greet the cleared board");
+        session.Screenshot(Path.Combine(ShotFolder, $"{width}x{height}-2-cheered.png"));
+        tree = session.WaitForTree(t => !t.Active("Star").Any() && !t.Active("Confetti").Any(), TimeSpan.FromSeconds(6));
         Thread.Sleep(300);
         var next = session.Screenshot(Path.Combine(ShotFolder, $"{width}x{height}-3-next-level.png"));
         Assert.Equal(startColours, CentreColours(next, tree));

@@ -125,6 +125,18 @@ public static class PictureLibrary
 
         public Sprite Sprite { get; } = new(definition.Name, definition.Width, definition.Height);
 
+        /// <summary>Lets a renderer release the sprite's pixels once uploaded: they are made again at the same scale when asked.</summary>
+        public void AllowRemake(Registry registry) => Sprite.Remake ??= sprite =>
+        {
+            float scale;
+            lock (gate)
+            {
+                scale = readyScale;
+            }
+
+            Task.Run(() => Deliver(registry.Produce(Definition, scale), scale, again: true));
+        };
+
         public Task Request(float scale, Registry registry)
         {
             lock (gate)
@@ -140,17 +152,18 @@ public static class PictureLibrary
                 }
 
                 pendingScale = scale;
-                pending = Task.Run(() => Deliver(registry.Produce(Definition, scale), scale));
+                AllowRemake(registry);
+                pending = Task.Run(() => Deliver(registry.Produce(Definition, scale), scale, again: false));
                 return pending;
             }
         }
 
-        private void Deliver(SpritePixels pixels, float scale)
+        private void Deliver(SpritePixels pixels, float scale, bool again)
         {
             lock (gate)
             {
                 // A slower, coarser job must not replace finer pixels that arrived first.
-                if (scale > readyScale)
+                if (scale > readyScale || (again && scale == readyScale && Sprite.Pixels is null))
                 {
                     readyScale = scale;
                     Sprite.SetPixels(pixels);

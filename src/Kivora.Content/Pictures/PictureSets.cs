@@ -45,7 +45,7 @@ public static class PictureSets
     public static readonly IReadOnlyList<string> CardBacks = Numbered("card_back", 4);
 
     /// <summary>The whole puzzle pictures: a farm, a rocket in space, the sea.</summary>
-    public static readonly IReadOnlyList<string> Puzzles = Numbered("puzzle", 3);
+    public static readonly IReadOnlyList<string> Puzzles = Numbered("puzzle", 8);
 
     /// <summary>Silhouette set "animals": 16 animals with the most distinct outlines (a multiple of four).</summary>
     public static readonly IReadOnlyList<string> SilhouetteAnimals =
@@ -72,6 +72,7 @@ public static class PictureSets
     public static readonly IReadOnlyList<string> DragonParts =
     [
         "dragon_tail", "dragon_wing_left", "dragon_wing_right", "dragon_body", "dragon_head", "dragon_jaw", "dragon_eyes", "dragon_eyes_dizzy",
+        "dragon_spiral_left", "dragon_spiral_right",
     ];
 
     public static readonly IReadOnlyList<string> Backgrounds =

@@ -114,6 +114,8 @@ internal static class DragonClips
     private const string Jaw = "dragon_head/dragon_jaw";
     private const string Eyes = "dragon_head/dragon_eyes";
     private const string DizzyEyes = "dragon_head/dragon_eyes_dizzy";
+    private const string SpiralLeft = DizzyEyes + "/dragon_spiral_left";
+    private const string SpiralRight = DizzyEyes + "/dragon_spiral_right";
     private const string Body = "dragon_body";
     private const string Tail = "dragon_tail";
     private const string WingLeft = "dragon_wing_left";
@@ -137,7 +139,8 @@ internal static class DragonClips
     private static AnimationClip Calm(AnimationClip clip) => clip
         .Active(Eyes, (0f, true))
         .Active(DizzyEyes, (0f, false))
-        .RotationDegrees(DizzyEyes, (0f, 0f));
+        .RotationDegrees(SpiralLeft, (0f, 0f))
+        .RotationDegrees(SpiralRight, (0f, 0f));
 
     // Breathing: the body swells, the head bobs, wings and tail sway, slowly round.
     private static AnimationClip Idle() => Calm(new AnimationClip(2.4f, loop: true))
@@ -167,12 +170,13 @@ internal static class DragonClips
             .RotationDegrees(Tail, (0f, 0f), (0.4f, 14f), (0.8f, 0f));
     }
 
-    // Too much sugar: spinning eyes and a wobbling head, round and round while the game holds it.
+    // Too much sugar: eyes shut under spirals that spin each about its own eye, and a wobbling head, while the game holds it.
     private static AnimationClip Dizzy() => new AnimationClip(1f, loop: true)
         .Position("", (0f, Vector3.Zero))
         .Active(Eyes, (0f, false))
         .Active(DizzyEyes, (0f, true))
-        .RotationDegrees(DizzyEyes, (0f, 0f), (1f, 360f))
+        .RotationDegrees(SpiralLeft, (0f, 0f), (1f, 360f))
+        .RotationDegrees(SpiralRight, (0f, 0f), (1f, -360f))
         .RotationDegrees("", Interpolation.Smooth, (0f, 0f), (0.25f, 4f), (0.75f, -4f), (1f, 0f))
         .Scale(Body, (0f, Vector3.One))
         .Position(Head, (0f, Rest("dragon_head")))

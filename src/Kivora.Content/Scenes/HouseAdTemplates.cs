@@ -21,8 +21,8 @@ public static class HouseAdTemplates
     public static readonly Vector2 CloseAnchor = new(0.95f, 0.95f);
 
     /// <summary>The games the ads can promote, in the order they are shown: those whose scene is registered.</summary>
-    public static IReadOnlyList<(string Button, string Scene)> PromotedGames(GameRuntime runtime) =>
-        GalleryScene.Games.Where(g => runtime.Scenes.Contains(g.Scene) && PictureLibrary.Contains(g.Button)).ToArray();
+    public static IReadOnlyList<(string Picture, string Scene)> PromotedGames(GameRuntime runtime) =>
+        HomeScene.Tiles.Where(g => runtime.Scenes.Contains(g.Scene) && PictureLibrary.Contains(g.Picture)).ToArray();
 
     [ResourceRegistrar]
     public static void Register(GameRuntime runtime)
@@ -34,7 +34,7 @@ public static class HouseAdTemplates
     private static SceneObject BuildBanner(GameRuntime runtime)
     {
         var games = PromotedGames(runtime);
-        _ = PictureLibrary.RequestAsync(games.Select(g => g.Button).Append("app_icon"));
+        _ = PictureLibrary.RequestAsync(games.Select(g => g.Picture).Append("app_icon"));
         var root = CanvasTemplate(runtime, "HouseAdBanner", BannerSortOrder);
         var strip = SceneKit.Area(root, HouseAds.StripName, new Vector2(0, 0.9f), new Vector2(1, 1));
 
@@ -47,7 +47,8 @@ public static class HouseAdTemplates
         for (var i = 0; i < games.Count; i++)
         {
             var x = 0.08f + (0.74f * i / Math.Max(1, games.Count - 1));
-            Tile(strip, games[i], new Vector2(x - 0.05f, 0.06f), new Vector2(x + 0.05f, 0.94f));
+            var box = DragGameParts.Box(x - 0.05f, 0.06f, x + 0.05f, 0.94f);
+            Tile(strip, games[i], box, box);
         }
 
         return root;
@@ -56,37 +57,52 @@ public static class HouseAdTemplates
     private static SceneObject BuildCard(GameRuntime runtime)
     {
         var games = PromotedGames(runtime);
-        _ = PictureLibrary.RequestAsync(games.Select(g => g.Button).Concat(["app_icon", "icon_close", "panel"]));
+        _ = PictureLibrary.RequestAsync(games.Select(g => g.Picture).Concat(["app_icon", "icon_close", "panel"]));
         var root = CanvasTemplate(runtime, "HouseAdCard", CardSortOrder);
 
         var backdrop = SceneKit.Area(root, "Backdrop", Vector2.Zero, Vector2.One);
         backdrop.AddComponent<Image>().Color = new Color(0.1f, 0.12f, 0.25f, 0.85f);
 
-        var panel = SceneKit.Area(root, "Panel", new Vector2(0.12f, 0.08f), new Vector2(0.88f, 0.86f));
+        // One row of games under the badge on a wide window; on a tall one, rows of three, so each stays big.
+        var panel = DragGameParts.Area(root, "Panel", DragGameParts.Box(0.12f, 0.08f, 0.88f, 0.86f), DragGameParts.Box(0.05f, 0.1f, 0.95f, 0.86f));
         var panelImage = panel.AddComponent<Image>();
         panelImage.Sprite = PictureLibrary.Get("panel");
         panelImage.RaycastTarget = false;
 
-        Picture(panel, "app_icon", new Vector2(0.38f, 0.08f), new Vector2(0.62f, 0.44f));
-        var width = 0.84f / Math.Max(1, games.Count);
+        var badge = DragGameParts.Area(panel, "app_icon", DragGameParts.Box(0.4f, 0.06f, 0.6f, 0.38f), DragGameParts.Box(0.32f, 0.05f, 0.68f, 0.25f));
+        var badgeImage = badge.AddComponent<Image>();
+        (badgeImage.Sprite, badgeImage.PreserveAspect, badgeImage.RaycastTarget) = (PictureLibrary.Get("app_icon"), true, false);
         for (var i = 0; i < games.Count; i++)
         {
-            var x = 0.08f + (width * (i + 0.5f));
-            Tile(panel, games[i], new Vector2(x - (width * 0.44f), 0.52f), new Vector2(x + (width * 0.44f), 0.92f));
+            Tile(panel, games[i], GridBox(i, games.Count, columns: 4, top: 0.42f), GridBox(i, games.Count, columns: 3, top: 0.3f));
         }
 
         SceneKit.PictureButton(root, HouseAds.CloseButtonName, "icon_close", CloseAnchor, 150).SceneObject.SetActive(false);
         return root;
     }
 
-    /// <summary>A game's picture that travels to it when tapped.</summary>
-    private static void Tile(SceneObject parent, (string Button, string Scene) game, Vector2 min, Vector2 max)
+    /// <summary>The box of game <paramref name="i"/> in rows of <paramref name="columns"/> from <paramref name="top"/> to near the panel's bottom.</summary>
+    private static (Vector2, Vector2) GridBox(int i, int count, int columns, float top)
     {
-        var area = SceneKit.Area(parent, $"Ad {game.Scene}", min, max);
+        columns = Math.Clamp(count, 1, columns);
+        var rows = (count + columns - 1) / columns;
+        var (width, height) = (0.84f / columns, (0.94f - top) / rows);
+        var (column, row) = (i % columns, i / columns);
+
+        // A short last row sits in the middle.
+        var inRow = Math.Min(columns, count - (row * columns));
+        var (x, y) = (0.08f + ((column + ((columns - inRow) / 2f)) * width), top + (row * height));
+        return DragGameParts.Box(x + (width * 0.06f), y + (height * 0.06f), x + (width * 0.94f), y + (height * 0.94f));
+    }
+
+    /// <summary>A game's picture that travels to it when tapped.</summary>
+    private static void Tile(SceneObject parent, (string Picture, string Scene) game, (Vector2, Vector2) wide, (Vector2, Vector2) tall)
+    {
+        var area = wide == tall ? SceneKit.Area(parent, $"Ad {game.Scene}", wide.Item1, wide.Item2) : DragGameParts.Area(parent, $"Ad {game.Scene}", wide, tall);
         var image = area.AddComponent<Image>();
-        image.Sprite = PictureLibrary.Get(game.Button);
+        image.Sprite = PictureLibrary.Get(game.Picture);
         image.PreserveAspect = true;
-        var button = area.AddComponent<Button>();
+        var button = SceneKit.Sinks(area.AddComponent<Button>());
         button.TargetGraphic = image;
         var tile = area.AddComponent<HouseAdTile>();
         tile.scene = game.Scene;

@@ -50,10 +50,14 @@ public sealed class MemoryScene : ISceneDefinition
 
         SceneKit.HomeButton(canvas);
 
+        // A cleared board is greeted with stars over the next deal.
+        var cheer = screenObject.AddComponent<MemoryCheer>();
+        (cheer.screen, cheer.celebration) = (screen, SceneKit.Celebration(runtime));
+
         // Every set a child can reach, not only the first: a face that turns up must already have its pixels.
         var hub = runtime.FindComponent<GameSettings>(includeInactive: true);
         var faces = hub is null ? [] : new[] { hub.fruits, hub.animals, hub.dogs, hub.planets, hub.fish }.SelectMany(l => l).Select(o => o.image?.Name).OfType<string>();
-        SceneKit.RequestPictures(runtime, ["bg_memory", "icon_home", CardPlate, SceneKit.SetPlate, SceneKit.SelectedSetPlate, .. PictureSets.CardBacks, .. SetButtons.Select(b => b.Picture), .. faces]);
+        SceneKit.RequestPictures(runtime, ["bg_memory", "icon_home", CardPlate, SceneKit.SetPlate, SceneKit.SelectedSetPlate, .. SceneKit.CelebrationPictures, .. PictureSets.CardBacks, .. SetButtons.Select(b => b.Picture), .. faces]);
     }
 
     /// <summary>A square of 160 canvas units, the i-th of the bar's equal places.</summary>
@@ -85,6 +89,7 @@ public sealed class MemoryScene : ISceneDefinition
         var faceImage = face.AddComponent<Image>();
         faceImage.PreserveAspect = true;
         faceImage.RaycastTarget = false;
+        face.AddComponent<CardTurn>();
         button.TargetGraphic = plateImage;
 
         return new MemoryScreen.ImageInGame { image = faceImage, button = button };

@@ -23,7 +23,7 @@ public sealed class PuzzleScene : ISceneDefinition
     {
         SharedObjects.Ensure(runtime);
         var numbers = Enumerable.Range(1, PictureSets.Puzzles.Count).ToArray();
-        DragGameParts.RequestPictures(runtime, numbers.SelectMany(n => PictureSets.PuzzlePieces(n).Append(PictureSets.PuzzlePlaces(n))).Append("bg_puzzle").Append("panel"));
+        DragGameParts.RequestPictures(runtime, numbers.SelectMany(n => PictureSets.PuzzlePieces(n).Append(PictureSets.PuzzlePlaces(n))).Append("bg_puzzle").Append("panel").Concat(SceneKit.CelebrationPictures));
 
         var canvas = SceneKit.Canvas(runtime);
         SceneKit.Background(canvas, "bg_puzzle");
@@ -65,5 +65,12 @@ public sealed class PuzzleScene : ISceneDefinition
         screen.dragImage = new PuzzleScreen.ImageInGame { image = DragGameParts.DragCell(piece) };
 
         SceneKit.HomeButton(canvas);
+
+        // After the last picture: stars, and one big button that starts a fresh round of every picture.
+        var celebration = SceneKit.Celebration(runtime, againArea: piece);
+        var roundEnd = screenObject.AddComponent<PuzzleRoundEnd>();
+        (roundEnd.screen, roundEnd.celebration) = (screen, celebration);
+        roundEnd.puzzles = screen.puzzleList.Select(p => new PuzzleScreen.Puzzle { images = new List<Sprite?>(p.images) }).ToList();
+        celebration.againButton!.Click.AddSceneListener(roundEnd, nameof(PuzzleRoundEnd.PlayAgain));
     }
 }

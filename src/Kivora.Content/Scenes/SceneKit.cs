@@ -150,6 +150,32 @@ public static class SceneKit
         return button;
     }
 
+    /// <summary>The pictures <see cref="Celebration"/> needs.</summary>
+    public static readonly IReadOnlyList<string> CelebrationPictures = ["reaction_2", "icon_again"];
+
+    /// <summary>
+    /// A layer over the game (under the dragged picture and the ads) for bursts of stars and confetti. With
+    /// <paramref name="againArea"/>, one big again button fills that area (where the last picture was taken from, so the
+    /// finger is already there); it is hidden until a round is over.
+    /// </summary>
+    public static Celebration Celebration(GameRuntime runtime, SceneObject? againArea = null)
+    {
+        var layer = Canvas(runtime, "Celebration", sortOrder: 90);
+        var celebration = layer.AddComponent<Celebration>();
+        celebration.star = PictureLibrary.Get("reaction_2");
+        if (againArea is not null)
+        {
+            var image = Area(againArea, "Again", new Vector2(0.06f, 0.06f), new Vector2(0.94f, 0.94f)).AddComponent<Image>();
+            image.Sprite = PictureLibrary.Get("icon_again");
+            image.PreserveAspect = true;
+            var button = image.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = image;
+            celebration.againButton = Sinks(button);
+        }
+
+        return celebration;
+    }
+
     /// <summary>Starts rasterising a scene's pictures in the background; a failure is logged, never thrown at the frame loop.</summary>
     public static void RequestPictures(GameRuntime runtime, IEnumerable<string> names, float scale = 1f)
     {

@@ -123,6 +123,14 @@ public static class SharedObjects
     {
         public Task<AudioClip>? Making;
 
+        protected override void OnStarted()
+        {
+            if (Making is { } making)
+            {
+                Runtime.Pacing.WakeWhenDone(making);
+            }
+        }
+
         protected override void OnUpdate()
         {
             if (Making is not { IsCompleted: true } done)

@@ -20,7 +20,7 @@ public sealed class SilhouetteScene : ISceneDefinition
     {
         SharedObjects.Ensure(runtime);
         var sets = new[] { PictureSets.SilhouetteAnimals, PictureSets.SilhouetteFruits, PictureSets.SilhouetteDogs };
-        DragGameParts.RequestPictures(runtime, sets.SelectMany(s => s).Concat(SetButtons.Select(b => b.Picture)).Append("bg_silhouette").Append("panel").Append(SceneKit.SetPlate).Append(SceneKit.SelectedSetPlate));
+        DragGameParts.RequestPictures(runtime, sets.SelectMany(s => s).Concat(SetButtons.Select(b => b.Picture)).Append("bg_silhouette").Append("panel").Append(SceneKit.SetPlate).Append(SceneKit.SelectedSetPlate).Concat(SceneKit.CelebrationPictures));
         _ = SoundLibrary.WarmUpAsync(sets.SelectMany(s => s).Where(SoundLibrary.Contains));
 
         var canvas = SceneKit.Canvas(runtime);
@@ -58,6 +58,12 @@ public sealed class SilhouetteScene : ISceneDefinition
             nameof(SilouetteScreen.setGameType));
 
         SceneKit.HomeButton(canvas);
+
+        // When the set is used up: stars, "Win", and one big button that starts the next set.
+        var celebration = SceneKit.Celebration(runtime, againArea: offer);
+        var roundEnd = screenObject.AddComponent<SilhouetteRoundEnd>();
+        (roundEnd.screen, roundEnd.celebration) = (screen, celebration);
+        celebration.againButton!.Click.AddSceneListener(roundEnd, nameof(SilhouetteRoundEnd.PlayAgain));
     }
 
     private static List<SilouetteScreen.Animal> Animals(IReadOnlyList<string> names) =>

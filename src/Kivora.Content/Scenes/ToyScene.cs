@@ -39,7 +39,7 @@ public sealed class ToyScene : ISceneDefinition
         cameraObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 20f * MathF.PI / 180f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.Background = SkyColor;
-        camera.FieldOfView = 55f;
+        cameraObject.AddComponent<CameraFitsWidth>().FieldOfView = 55f;
 
         WorldKit.Solid(runtime, "Ground", ShapeKind.Plane, new Vector3(400f, 0f, 400f), GroundColor, Vector3.Zero);
         WorldKit.Solid(runtime, "Table", ShapeKind.Box, new Vector3(2f, 0.8f, 1.4f), new Color(0.3f, 0.55f, 0.95f), new Vector3(-1.8f, 0.4f, 2.6f), 15f);

@@ -1,162 +1,254 @@
 using System.Diagnostics;
 using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Audio;
 
 namespace Kivora.Desktop.Audio;
 
-/// <summary>Plays the engine's mix through a MonoGame dynamic sound instance (OpenAL), or keeps its timing silently.</summary>
+/// <summary>Plays the engine's mix through OpenAL from a thread of its own, or keeps its timing silently.</summary>
 /// <remarks>
-/// The device is the clock: each <see cref="Update"/> hands OpenAL just enough small buffers to stay a short lead ahead
-/// of what it is playing, and the mixer moves every source by exactly what was rendered. A sound started in a frame
-/// is therefore heard one lead later (about 35 ms, plus OpenAL's own period). When a stalled frame lets the queue run
-/// dry, the lead grows by one buffer, up to <see cref="MaximumLead"/>, so a game that stalls often trades a little
-/// latency for no further gaps. Without a device the same loop renders against the wall clock and discards the samples,
-/// so sources end when they would have been heard.
-/// Everything runs on the main thread: MonoGame's queue bookkeeping for dynamic instances is not thread-safe.
+/// The device is the clock: the output thread keeps OpenAL's queue a short lead ahead of what it plays, and the mixer
+/// moves every source by exactly what was rendered. The game loop never feeds it, so sound plays on while the window
+/// rests between frames or a frame stalls, and a sound started by a tap is heard one lead later (20 ms, plus the
+/// device's own period, asked to be 5 ms). When the thread itself is held up and the queue runs dry, the lead grows by
+/// one buffer, up to <see cref="MaximumLead"/>; after <see cref="CalmSeconds"/> without another gap it comes back down a
+/// buffer at a time, so one stall does not cost latency for ever. Without a device the same thread renders against the
+/// wall clock and discards the samples, so sources end when they would have been heard.
+/// Only the output thread touches the OpenAL source and its buffers.
 /// </remarks>
 public sealed class DesktopAudioOutput : IDisposable
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Frames per submitted buffer: 10 ms.</summary>
-    public const int BufferFrames = SampleRate / 100;
+    /// <summary>Frames per submitted buffer: 5 ms.</summary>
+    public const int BufferFrames = SampleRate / 200;
 
     public const double BufferSeconds = (double)BufferFrames / SampleRate;
 
-    public const double InitialLead = 0.035;
+    public const double InitialLead = 0.02;
 
-    public const double MaximumLead = 0.09;
+    public const double MaximumLead = 0.08;
+
+    /// <summary>How long the queue must go without running dry before the lead shrinks by a buffer.</summary>
+    public const double CalmSeconds = 1.0;
+
+    private const int BufferCount = 24;
 
     /// <summary>Longest wall-clock gap the silent output catches up on, as a device would drop the rest.</summary>
     private const double MaximumCatchUp = 0.25;
+
+    /// <summary>Set PAWLUMI_AUDIO_TRACE=1 to log when each new sound is handed over, for scripts/measure-performance.sh.</summary>
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("PAWLUMI_AUDIO_TRACE") == "1";
 
     private readonly AudioMixer mixer;
     private readonly ILog log;
     private readonly float[] mix = new float[BufferFrames * 2];
     private readonly byte[] pcm = new byte[BufferFrames * 2 * sizeof(short)];
+    private readonly uint[] one = new uint[1];
+    private readonly uint[] buffers = new uint[BufferCount];
+    private readonly Stack<uint> free = new(BufferCount);
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private DynamicSoundEffectInstance? instance;
+    private readonly Thread thread;
+    private readonly ManualResetEventSlim stopping = new();
+    private OpenAl? al;
+    private uint source;
+    private bool playing;
+    private double lastGap;
     private double lastTick;
     private double owedFrames;
+    private int stallMilliseconds;
+    private volatile int queued;
+    private volatile string? silentReason;
+    private double lead;
+    private int underruns;
     private bool disposed;
 
-    private DesktopAudioOutput(AudioMixer mixer, ILog log, DynamicSoundEffectInstance? instance, string? silentReason)
+    private DesktopAudioOutput(AudioMixer mixer, ILog log, OpenAl? al, string? silentReason)
     {
         this.mixer = mixer;
         this.log = log;
-        this.instance = instance;
-        SilentReason = silentReason;
-        Lead = InitialLead;
+        this.al = al;
+        this.silentReason = silentReason;
+        lead = InitialLead;
         mixer.ClockedByOutput = true;
+        thread = new Thread(Run) { IsBackground = true, Name = "Pawlumi sound output", Priority = ThreadPriority.AboveNormal };
     }
 
     /// <summary>Why nothing is heard, when the output runs silently; null while a device plays.</summary>
-    public string? SilentReason { get; private set; }
+    public string? SilentReason => silentReason;
 
-    public bool IsSilent => instance is null;
+    public bool IsSilent => silentReason is not null;
 
     /// <summary>How far ahead of the device the mix is kept, in seconds.</summary>
-    public double Lead { get; private set; }
+    public double Lead => Volatile.Read(ref lead);
 
     /// <summary>Times the device ran out of queued sound (each costs an audible gap).</summary>
-    public int Underruns { get; private set; }
+    public int Underruns => Volatile.Read(ref underruns);
 
     /// <summary>Sound handed to the device and not yet played, in seconds (whole buffers, so an upper bound).</summary>
-    public double QueuedSeconds => instance is { IsDisposed: false } i ? i.PendingBufferCount * BufferSeconds : 0d;
+    public double QueuedSeconds => queued * BufferSeconds;
 
     /// <summary>Opens the sound device and starts feeding it the runtime's mix; falls back to silent timing, logging why once.</summary>
     public static DesktopAudioOutput Start(GameRuntime runtime, ILog log)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(log);
-        var mixer = runtime.GetSystem<AudioMixer>() ?? throw new InvalidOperationException("The runtime has no audio mixer.");
-        DynamicSoundEffectInstance? instance = null;
-        string? reason = null;
         try
         {
-            instance = new DynamicSoundEffectInstance(SampleRate, AudioChannels.Stereo);
-            instance.Volume = 1f;
+            // The device mixes in periods of 1/200 s, one of our buffers.
+            var al = OpenAl.Open(SampleRate, SampleRate / BufferFrames);
+            return Begin(MixerOf(runtime), log, al, null);
         }
-        catch (NoAudioHardwareException ex)
+        catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            reason = $"no sound device ({ex.Message})";
+            // No sound device is no reason to stop a children's game.
+            return StartSilent(runtime, log, $"audio could not start ({ex.Message})");
         }
-        catch (Exception ex)
-        {
-            // OpenAL missing or refusing to open is no reason to stop a children's game.
-            reason = $"audio could not start ({ex.GetType().Name}: {ex.Message})";
-        }
-
-        return reason is null ? Begin(mixer, log, instance, null) : StartSilent(runtime, log, reason);
     }
 
     /// <summary>The output without a device: same timing, nothing heard.</summary>
     internal static DesktopAudioOutput StartSilent(GameRuntime runtime, ILog log, string reason)
     {
-        var mixer = runtime.GetSystem<AudioMixer>() ?? throw new InvalidOperationException("The runtime has no audio mixer.");
         log.Warning($"Sound is off: {reason}. The game runs silently.");
-        return Begin(mixer, log, null, reason);
+        return Begin(MixerOf(runtime), log, null, reason);
     }
 
-    private static DesktopAudioOutput Begin(AudioMixer mixer, ILog log, DynamicSoundEffectInstance? instance, string? reason)
+    /// <summary>Holds the output thread once for that long, as a busy machine would: for tests of the queue's recovery.</summary>
+    internal void StallOnce(TimeSpan duration) => Volatile.Write(ref stallMilliseconds, (int)duration.TotalMilliseconds);
+
+    private static AudioMixer MixerOf(GameRuntime runtime) =>
+        runtime.GetSystem<AudioMixer>() ?? throw new ArgumentException("The runtime has no audio mixer.", nameof(runtime));
+
+    private static DesktopAudioOutput Begin(AudioMixer mixer, ILog log, OpenAl? al, string? reason)
     {
-        var output = new DesktopAudioOutput(mixer, log, instance, reason);
-        output.Update();
+        var output = new DesktopAudioOutput(mixer, log, al, reason);
+        output.lastTick = output.clock.Elapsed.TotalSeconds;
+        output.thread.Start();
         return output;
     }
 
-    /// <summary>Call once a frame, on the main thread.</summary>
-    public void Update()
+    private void CreateSource(OpenAl openAl)
     {
-        if (disposed)
+        openAl.GetError();
+        openAl.GenSources(1, one);
+        source = one[0];
+        openAl.GenBuffers(BufferCount, buffers);
+        if (openAl.GetError() != 0)
         {
-            return;
+            throw new InvalidOperationException("OpenAL could not make a source and its buffers");
         }
 
-        var now = clock.Elapsed.TotalSeconds;
-        var elapsed = now - lastTick;
-        lastTick = now;
-        if (instance is null)
+        openAl.SetSourceFloat(source, OpenAl.Gain, 1f);
+        foreach (var b in buffers)
         {
-            KeepSilentTime(elapsed);
-            return;
-        }
-
-        try
-        {
-            Feed();
-        }
-        catch (Exception ex)
-        {
-            GoSilent($"the sound device failed ({ex.GetType().Name}: {ex.Message})");
+            free.Push(b);
         }
     }
 
-    private void Feed()
+    private void Run()
     {
-        // Retires the buffers OpenAL has played, so the pending count below is current.
-        FrameworkDispatcher.Update();
-        var pending = instance!.PendingBufferCount;
-        if (pending == 0 && instance.State == SoundState.Playing)
+        // Half a buffer: the queue is topped up well before the device reaches its end.
+        var nap = TimeSpan.FromSeconds(BufferSeconds / 2);
+        if (al is { } device)
         {
-            Underruns++;
-            Lead = Math.Min(MaximumLead, Lead + BufferSeconds);
+            try
+            {
+                // Every OpenAL call of this output is made here, on this thread.
+                device.UseOnThisThread();
+                CreateSource(device);
+            }
+            catch (Exception ex)
+            {
+                GoSilent($"the sound device could not start playing ({ex.Message})");
+            }
         }
 
-        var wanted = (int)Math.Ceiling(Lead / BufferSeconds);
-        for (; pending < wanted; pending++)
+        while (!stopping.IsSet)
         {
+            if (Interlocked.Exchange(ref stallMilliseconds, 0) is > 0 and var stall)
+            {
+                Thread.Sleep(stall);
+            }
+
+            var now = clock.Elapsed.TotalSeconds;
+            var elapsed = now - lastTick;
+            lastTick = now;
+            if (al is null)
+            {
+                KeepSilentTime(elapsed);
+                stopping.Wait(TimeSpan.FromMilliseconds(10));
+                continue;
+            }
+
+            try
+            {
+                Feed(al, now);
+            }
+            catch (Exception ex)
+            {
+                GoSilent($"the sound device failed ({ex.Message})");
+                continue;
+            }
+
+            stopping.Wait(nap);
+        }
+
+        ReleaseDevice();
+    }
+
+    private void Feed(OpenAl openAl, double now)
+    {
+        openAl.GetSource(source, OpenAl.BuffersProcessed, out var processed);
+        for (; processed > 0; processed--)
+        {
+            openAl.UnqueueBuffers(source, 1, one);
+            free.Push(one[0]);
+        }
+
+        openAl.GetSource(source, OpenAl.SourceState, out var state);
+        if (playing && state != OpenAl.Playing)
+        {
+            // The device played everything queued: a gap was heard.
+            Interlocked.Increment(ref underruns);
+            Volatile.Write(ref lead, Math.Min(MaximumLead, lead + BufferSeconds));
+            lastGap = now;
+            playing = false;
+        }
+        else if (lead > InitialLead + 1e-9 && now - lastGap >= CalmSeconds)
+        {
+            Volatile.Write(ref lead, Math.Max(InitialLead, lead - BufferSeconds));
+            lastGap = now;
+        }
+
+        var inQueue = BufferCount - free.Count;
+        var wanted = (int)Math.Ceiling((lead / BufferSeconds) - 1e-6);
+        while (inQueue < wanted && free.Count > 0)
+        {
+            var starts = mixer.StartsMixed;
             RenderBuffer();
-            instance.SubmitBuffer(pcm);
+            var buffer = free.Pop();
+            openAl.BufferData(buffer, OpenAl.FormatStereo16, pcm, pcm.Length, SampleRate);
+            one[0] = buffer;
+            openAl.QueueBuffers(source, 1, one);
+            if (Trace && mixer.StartsMixed != starts)
+            {
+                openAl.GetSource(source, OpenAl.SampleOffset, out var offset);
+                TraceStart(((inQueue * BufferFrames) - (playing ? offset : 0)) / (double)SampleRate);
+            }
+
+            inQueue++;
         }
 
-        if (instance.State != SoundState.Playing)
+        queued = inQueue;
+        if (!playing && inQueue > 0)
         {
-            instance.Play();
+            openAl.Play(source);
+            playing = true;
         }
     }
+
+    /// <summary>Logs the wall-clock moment a new sound's first samples were handed over and how much sound plays before them.</summary>
+    private void TraceStart(double queuedAheadSeconds) =>
+        log.Info(FormattableString.Invariant($"audio-trace: new sound handed over at {(DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds:F1} ms with {queuedAheadSeconds * 1000:F1} ms queued ahead"));
 
     private void RenderBuffer()
     {
@@ -182,24 +274,28 @@ public sealed class DesktopAudioOutput : IDisposable
 
     private void GoSilent(string reason)
     {
-        SilentReason = reason;
+        silentReason = reason;
         log.Warning($"Sound is off: {reason}. The game runs silently.");
-        ReleaseInstance();
+        ReleaseDevice();
     }
 
-    private void ReleaseInstance()
+    private void ReleaseDevice()
     {
-        var i = instance;
-        instance = null;
-        if (i is null)
+        var openAl = al;
+        al = null;
+        queued = 0;
+        if (openAl is null)
         {
             return;
         }
 
         try
         {
-            i.Stop();
-            i.Dispose();
+            openAl.Stop(source);
+            one[0] = source;
+            openAl.DeleteSources(1, one);
+            openAl.DeleteBuffers(BufferCount, buffers);
+            openAl.Close();
         }
         catch (Exception ex)
         {
@@ -215,7 +311,16 @@ public sealed class DesktopAudioOutput : IDisposable
         }
 
         disposed = true;
-        ReleaseInstance();
+        stopping.Set();
+        if (thread.Join(TimeSpan.FromSeconds(2)))
+        {
+            stopping.Dispose();
+        }
+        else
+        {
+            log.Warning("The sound output thread did not end in time.");
+        }
+
         mixer.ClockedByOutput = false;
     }
 }

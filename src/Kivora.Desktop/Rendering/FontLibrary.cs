@@ -36,6 +36,9 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
     /// <summary>The family chosen, once discovery has finished.</summary>
     public string? Family { get; private set; }
 
+    /// <summary>Finishes when the system's fonts have been looked for, found or not.</summary>
+    public Task Discovery => discovery;
+
     private FontFiles? files;
 
     /// <summary>True once fonts are loaded; false while discovery runs or when there are none.</summary>

@@ -31,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<Label, LabelLayout> layouts = new();
     private bool disposed;
     private bool firstFrameLogged;
+    private bool fontsReadyWhenDrawn;
 
     public SceneRenderer(GraphicsDevice device, ILog log)
     {
@@ -48,6 +49,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>What shows where no canvas draws.</summary>
     public EngineColor ClearColor { get; set; } = new(0.93f, 0.96f, 1f);
 
+    /// <summary>Bytes of picture pixels let go after upload since the start (see <see cref="TextureCache.BytesReleased"/>).</summary>
+    public long PixelBytesReleased => textures.BytesReleased;
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => batch.DrawCalls;
 
@@ -57,12 +61,19 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The label font family, once the fonts are found; null while looking or when there is none.</summary>
     public string? FontFamily => fonts.IsReady ? fonts.Family : null;
 
+    /// <summary>Finishes when the fonts have been looked for; labels drawn before then show once it has.</summary>
+    public Task FontsFound => fonts.Discovery;
+
+    /// <summary>Something the tree does not know about changed since the last frame: the fonts arrived.</summary>
+    public bool WantsRedraw => fonts.IsReady != fontsReadyWhenDrawn;
+
     /// <summary>Waits for font discovery, so a first frame already has its text (screenshots, benchmarks).</summary>
     public bool WaitForFonts(TimeSpan timeout) => fonts.WaitUntilReady(timeout);
 
     public void Draw(GameRuntime runtime)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        fontsReadyWhenDrawn = fonts.IsReady;
         var pp = device.PresentationParameters;
         var full = new Microsoft.Xna.Framework.Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         device.SetRenderTarget(null);

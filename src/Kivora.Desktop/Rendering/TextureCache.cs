@@ -39,6 +39,9 @@ internal sealed class TextureCache : IDisposable
 
     public int PageCount => pages.Count;
 
+    /// <summary>Bytes of sprite pixels let go after upload since the start: garbage until the next collection.</summary>
+    public long BytesReleased { get; private set; }
+
     /// <summary>The sprite's pixels on the GPU, or null while it has none.</summary>
     public TextureRegion? Get(Sprite sprite)
     {
@@ -51,6 +54,8 @@ internal sealed class TextureCache : IDisposable
 
         if (sprite.Pixels is not { } pixels)
         {
+            // Let go after an earlier upload and dropped from the GPU since: made again, shown when it arrives.
+            sprite.RequestPixels();
             return null;
         }
 
@@ -73,6 +78,12 @@ internal sealed class TextureCache : IDisposable
 
         fresh.LastUsed = frame;
         entries[sprite] = fresh;
+
+        // The GPU has the picture now; a second copy in process memory would only wait for an eviction.
+        if (sprite.ReleasePixels(pixels))
+        {
+            BytesReleased += pixels.Rgba.Length;
+        }
         return fresh.Region;
     }
 
@@ -259,7 +270,10 @@ internal sealed class TextureCache : IDisposable
     /// <summary>One atlas texture, filled shelf by shelf from the top.</summary>
     private sealed class AtlasPage
     {
-        private static byte[]? zeros;
+        /// <summary>Rows cleared at a time: a page's worth of zeros would be 16 MB kept for ever.</summary>
+        private const int ClearRows = 32;
+
+        private static readonly byte[] ZeroRows = new byte[PageSize * ClearRows * 4];
         private readonly ShelfPacker packer = new(PageSize, PageSize);
 
         public AtlasPage(GraphicsDevice device)
@@ -276,8 +290,10 @@ internal sealed class TextureCache : IDisposable
         {
             packer.Reset();
             // Fresh texture memory is undefined; gutters must be transparent.
-            zeros ??= new byte[PageSize * PageSize * 4];
-            Texture.SetData(zeros);
+            for (var y = 0; y < PageSize; y += ClearRows)
+            {
+                Texture.SetData(0, new XnaRectangle(0, y, PageSize, ClearRows), ZeroRows, 0, ZeroRows.Length);
+            }
         }
     }
 }

@@ -61,6 +61,7 @@ public sealed class Animator : Component
         time = 0;
         eventsFromStart = true;
         Sample(found.Clip, 0f);
+        Runtime.Pacing.RequestFrame();
     }
 
     protected internal override void OnStarted()
@@ -94,6 +95,11 @@ public sealed class Animator : Component
 
         Sample(clip, clip.Loop && clip.Length > 0f ? (float)(time % clip.Length) : (float)time);
         FireEvents(state, before, time);
+        if (clip.Loop || time < clip.Length)
+        {
+            // A clip may hold a pose for a while; the loop must not rest before it moves again.
+            Runtime.Pacing.RequestFrame();
+        }
     }
 
     private void Sample(AnimationClip clip, float at)

@@ -26,6 +26,7 @@ public sealed class AudioMixer : FrameSystem
     private readonly Dictionary<AudioSource, Voice> bySource = new(ReferenceEqualityComparer.Instance);
     private float masterVolume = 1f;
     private float limiterGain = 1f;
+    private long startsMixed;
 
     /// <summary>Gain applied to the whole mix, from 0 to 1.</summary>
     public float MasterVolume
@@ -36,6 +37,9 @@ public sealed class AudioMixer : FrameSystem
 
     /// <summary>Set by an output that pulls <see cref="Render"/> continuously; frames then stop moving the cursors.</summary>
     public bool ClockedByOutput { get; set; }
+
+    /// <summary>Plays whose first samples have been mixed, counted from the start; an output compares it across renders to time a sound's way out.</summary>
+    public long StartsMixed => Interlocked.Read(ref startsMixed);
 
     /// <summary>How many sources are playing (muted ones included).</summary>
     public int PlayingCount
@@ -111,6 +115,12 @@ public sealed class AudioMixer : FrameSystem
                     continue;
                 }
 
+                if (v.Fresh)
+                {
+                    v.Fresh = false;
+                    Interlocked.Increment(ref startsMixed);
+                }
+
                 var step = (double)v.Clip.SampleRate / sampleRate;
                 var gain = v.Source.Mute ? 0f : v.Source.Volume;
                 var alive = gain > 0f ? MixVoice(v, interleavedStereo, frames, step, gain) : SkipVoice(v, frames * step);
@@ -132,6 +142,7 @@ public sealed class AudioMixer : FrameSystem
             {
                 existing.Clip = clip;
                 existing.Position = 0;
+                existing.Fresh = true;
                 return;
             }
 
@@ -304,5 +315,8 @@ public sealed class AudioMixer : FrameSystem
 
         /// <summary>Cursor in frames of <see cref="Clip"/>, fractional when resampling.</summary>
         public double Position { get; set; }
+
+        /// <summary>Played and not yet mixed.</summary>
+        public bool Fresh { get; set; } = true;
     }
 }

@@ -67,6 +67,16 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
+    /// <summary>Sets a value that shows on screen, telling the frame pacing when it really changed.</summary>
+    protected void SetVisible<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            sceneObject?.Runtime.Pacing.MarkChanged();
+        }
+    }
+
     internal void ResetForClone(SceneObject owner)
     {
         sceneObject = owner;

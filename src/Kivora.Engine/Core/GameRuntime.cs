@@ -22,6 +22,8 @@ public sealed class GameRuntime
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Resources = new ResourceStore(this);
+        Pacing = new FramePacing(this);
+        Screen.Pacing = Pacing;
         AddSystem(new Kivora.Engine.Audio.AudioMixer());
         AddSystem(new Kivora.Engine.UI.PointerEventSystem());
         AddSystem(new Kivora.Engine.Tweens.TweenSystem());
@@ -50,6 +52,12 @@ public sealed class GameRuntime
     public InputState Input { get; } = new();
 
     public ScreenInfo Screen { get; } = new();
+
+    /// <summary>What changed since the last drawn frame, and how long the loop may rest.</summary>
+    public FramePacing Pacing { get; }
+
+    /// <summary>A scene to load, components to start or resources to hand over: the next frame has work whatever else rests.</summary>
+    internal bool HasPendingFrameWork => pendingScene is not null || Lifecycle.HasPendingStarts || Resources.HasPending;
 
     /// <summary>The name of the scene loaded last, or null before the first load.</summary>
     public string? ActiveSceneName { get; private set; }
@@ -257,10 +265,14 @@ public sealed class GameRuntime
         }
     }
 
+    /// <summary>Moves game time on by seconds the loop rested between frames (see <see cref="FramePacing.RestAllowed"/>).</summary>
+    public void Rest(double unscaledSeconds) => Time.Rest(unscaledSeconds);
+
     /// <summary>Runs one frame of <paramref name="unscaledDeltaSeconds"/>.</summary>
     public void Tick(float unscaledDeltaSeconds)
     {
         Current = this;
+        Pacing.BeginFrame();
         if (pendingScene is { } scene)
         {
             pendingScene = null;

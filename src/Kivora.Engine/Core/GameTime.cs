@@ -27,6 +27,21 @@ public sealed class GameTime
     /// <summary>Longest step taken in one frame, so a stall does not make every timer fire at once.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>
+    /// Moves both clocks on by time the loop spent resting, without a frame: nothing was due in it (the loop rests only
+    /// until the next timed wait), so timers keep real time while the next frame's delta stays a frame's worth.
+    /// </summary>
+    internal void Rest(double unscaledSeconds)
+    {
+        if (unscaledSeconds <= 0 || double.IsNaN(unscaledSeconds))
+        {
+            return;
+        }
+
+        UnscaledTotalTime += unscaledSeconds;
+        TotalTime += unscaledSeconds * timeScale;
+    }
+
     internal void Advance(float unscaledDelta)
     {
         var dt = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);

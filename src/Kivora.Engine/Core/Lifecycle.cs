@@ -20,6 +20,8 @@ public sealed class Lifecycle
 
     internal bool InEndOfFrame { get; set; }
 
+    internal bool HasPendingStarts => pendingStart.Count > 0;
+
     /// <summary>While a scene is being built, components wait to be created until the build is done.</summary>
     internal bool Deferring => deferDepth > 0;
 
@@ -226,6 +228,7 @@ public sealed class Lifecycle
     private void Enable(Component c)
     {
         c.EnabledCalled = true;
+        runtime.Pacing.MarkChanged();
         if (!c.Started && !pendingStart.Contains(c))
         {
             pendingStart.Add(c);
@@ -237,6 +240,7 @@ public sealed class Lifecycle
     private void Disable(Component c)
     {
         c.EnabledCalled = false;
+        runtime.Pacing.MarkChanged();
         Guard(c, nameof(Component.OnDisabled), c.OnDisabled);
     }
 
@@ -296,6 +300,7 @@ public sealed class Lifecycle
 
         RoutineScheduler.StopAllOf(c);
         c.IsDestroyed = true;
+        runtime.Pacing.MarkChanged();
         pendingStart.Remove(c);
         var index = updatables.IndexOf(c);
         if (index >= 0)

@@ -13,9 +13,9 @@ public abstract class Wait
     public static Wait EndOfFrame { get; } = new EndOfFrameWait();
 
     /// <summary>Resume once this many seconds of game time have passed.</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, scaled: true);
+    public static Wait Seconds(float seconds) => SecondsWait.Of(seconds, scaled: true);
 
-    public static Wait UnscaledSeconds(float seconds) => new SecondsWait(seconds, scaled: false);
+    public static Wait UnscaledSeconds(float seconds) => SecondsWait.Of(seconds, scaled: false);
 
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
 
@@ -25,9 +25,25 @@ public abstract class Wait
 
     internal sealed class SecondsWait(float seconds, bool scaled) : Wait
     {
+        /// <summary>Games wait the same few durations over and over; one object each keeps a steady frame free of garbage.</summary>
+        private const int MostKept = 512;
+
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<(float, bool), SecondsWait> Kept = new();
+
         public float Duration { get; } = seconds;
 
         public bool Scaled { get; } = scaled;
+
+        public static SecondsWait Of(float seconds, bool scaled)
+        {
+            if (Kept.TryGetValue((seconds, scaled), out var kept))
+            {
+                return kept;
+            }
+
+            var wait = new SecondsWait(seconds, scaled);
+            return Kept.Count < MostKept ? Kept.GetOrAdd((seconds, scaled), wait) : wait;
+        }
     }
 
     internal sealed class UntilWait(Func<bool> condition) : Wait
@@ -155,9 +171,15 @@ internal sealed class DelayedCall(Component owner, string methodName, MethodInfo
 
     public string MethodName { get; } = methodName;
 
-    public MethodInfo Method { get; } = method;
+    /// <summary>The method bound to its component once, so each call (a repeating one every time) costs no reflection and no garbage.</summary>
+    public Action Invoke { get; } = Bind(owner, method);
 
     public double DueTime { get; set; } = dueTime;
+
+    private static Action Bind(Component owner, MethodInfo method) =>
+        method is { IsStatic: false, ReturnType: var type } && type == typeof(void)
+            ? method.CreateDelegate<Action>(owner)
+            : () => method.Invoke(method.IsStatic ? null : owner, null);
 
     public float Repeat { get; } = repeat;
 
@@ -226,6 +248,57 @@ public sealed class RoutineScheduler
         calls.Add(call);
     }
 
+    /// <summary>
+    /// Unscaled seconds until the next routine or delayed call is due: zero when one waits a frame, the end of a frame,
+    /// a condition or another routine (those are looked at every frame); null when nothing is waiting at all.
+    /// </summary>
+    internal double? SecondsToNextDue()
+    {
+        var time = runtime.Time;
+        double? next = null;
+        foreach (var r in routines)
+        {
+            if (!r.IsRunning)
+            {
+                continue;
+            }
+
+            double due;
+            switch (r.Kind)
+            {
+                case WaitKind.Seconds:
+                    if (time.TimeScale <= 0f)
+                    {
+                        continue;
+                    }
+
+                    due = (r.WakeTime - time.TotalTime) / time.TimeScale;
+                    break;
+                case WaitKind.UnscaledSeconds:
+                    due = r.WakeTime - time.UnscaledTotalTime;
+                    break;
+                default:
+                    return 0d;
+            }
+
+            next = next is { } n ? Math.Min(n, due) : due;
+        }
+
+        if (time.TimeScale > 0f)
+        {
+            foreach (var call in calls)
+            {
+                if (!call.Cancelled)
+                {
+                    var due = (call.DueTime - time.TotalTime) / time.TimeScale;
+                    next = next is { } n ? Math.Min(n, due) : due;
+                }
+            }
+        }
+
+        return next is { } value ? Math.Max(0d, value) : null;
+    }
+
     /// <summary>Resumes routines waiting for a frame, for time or for a condition, then fires due delayed calls.</summary>
     internal void RunUpdatePhase()
     {
@@ -244,7 +317,7 @@ public sealed class RoutineScheduler
                 WaitKind.NextFrame => true,
                 WaitKind.Seconds => runtime.Time.TotalTime >= r.WakeTime - 1e-9,
                 WaitKind.UnscaledSeconds => runtime.Time.UnscaledTotalTime >= r.WakeTime - 1e-9,
-                WaitKind.Until => runtime.Lifecycle.Guard(r.Owner, "wait condition", () => r.Condition!()) is true,
+                WaitKind.Until => runtime.Lifecycle.Guard(r.Owner, "wait condition", r.Condition!),
                 WaitKind.Routine => r.Awaited is null || !r.Awaited.IsRunning,
                 _ => false,
             };
@@ -272,7 +345,7 @@ public sealed class RoutineScheduler
                 call.Cancel();
             }
 
-            runtime.Lifecycle.Guard(call.Owner, call.MethodName, () => call.Method.Invoke(call.Owner, null));
+            runtime.Lifecycle.Guard(call.Owner, call.MethodName, call.Invoke);
         }
 
         Compact();

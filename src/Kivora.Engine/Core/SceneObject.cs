@@ -9,6 +9,7 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private SceneObject? parent;
     private bool activeSelf = true;
+    private string name = string.Empty;
 
     internal SceneObject(GameRuntime runtime, string name, bool isTemplate, Func<SceneObject, Transform>? transformFactory)
     {
@@ -20,7 +21,18 @@ public sealed class SceneObject
 
     public GameRuntime Runtime { get; }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (name != value)
+            {
+                name = value;
+                Runtime.Pacing.MarkChanged();
+            }
+        }
+    }
 
     public Transform Transform { get; private set; }
 
@@ -71,6 +83,7 @@ public sealed class SceneObject
         }
 
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Runtime.Pacing.MarkChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -83,6 +96,7 @@ public sealed class SceneObject
     {
         var t = factory(this);
         Transform = t;
+        Runtime.Pacing.MarkChanged();
         return t;
     }
 
@@ -137,6 +151,7 @@ public sealed class SceneObject
             Transform.KeepWorldPlacement(formerWorld);
         }
 
+        Runtime.Pacing.MarkChanged();
         Runtime.Lifecycle.RefreshActivation(this);
     }
 
@@ -148,6 +163,7 @@ public sealed class SceneObject
         }
 
         activeSelf = value;
+        Runtime.Pacing.MarkChanged();
         Runtime.Lifecycle.RefreshActivation(this);
     }
 
@@ -171,11 +187,16 @@ public sealed class SceneObject
 
         component.Attach(this);
         components.Add(component);
+        Runtime.Pacing.MarkChanged();
         Runtime.Lifecycle.ComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        components.Remove(component);
+        Runtime.Pacing.MarkChanged();
+    }
 
     public T? GetComponent<T>()
         where T : class
@@ -356,6 +377,7 @@ public sealed class SceneObject
 
     internal void DetachForDestroy()
     {
+        Runtime.Pacing.MarkChanged();
         if (parent is not null)
         {
             parent.children.Remove(this);
@@ -375,6 +397,7 @@ public sealed class SceneObject
     {
         child.parent = this;
         children.Add(child);
+        Runtime.Pacing.MarkChanged();
     }
 
     internal void SetActiveSelfDirect(bool value) => activeSelf = value;

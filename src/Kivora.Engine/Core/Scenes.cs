@@ -27,6 +27,8 @@ public sealed class ResourceStore
     private readonly Dictionary<string, SceneObject> loaded = new(StringComparer.Ordinal);
     private readonly List<ResourceRequest> pending = new();
 
+    internal bool HasPending => pending.Count > 0;
+
     internal ResourceStore(GameRuntime runtime)
     {
         this.runtime = runtime;
@@ -130,9 +132,32 @@ public sealed class ResourceRequest
 /// <summary>The window's drawable size in pixels.</summary>
 public sealed class ScreenInfo
 {
-    public int Width { get; set; } = 1280;
+    private int width = 1280;
+    private int height = 720;
 
-    public int Height { get; set; } = 720;
+    /// <summary>The pacing told of a new size; the runtime's own screen has one.</summary>
+    internal FramePacing? Pacing { get; set; }
+
+    public int Width
+    {
+        get => width;
+        set => Set(ref width, value);
+    }
+
+    public int Height
+    {
+        get => height;
+        set => Set(ref height, value);
+    }
+
+    private void Set(ref int field, int value)
+    {
+        if (field != value)
+        {
+            field = value;
+            Pacing?.MarkChanged();
+        }
+    }
 }
 
 /// <summary>Engine-wide work that runs at fixed points of each frame (input, tweens, audio, drawing preparation).</summary>
@@ -140,6 +165,9 @@ public abstract class FrameSystem
 {
     /// <summary>Lower values run first within a phase.</summary>
     public virtual int Order => 0;
+
+    /// <summary>True while the system needs every frame (a tween playing), so the loop does not rest.</summary>
+    public virtual bool IsBusy => false;
 
     /// <summary>After starts, before component updates: where input becomes events.</summary>
     public virtual void Input(GameRuntime runtime)

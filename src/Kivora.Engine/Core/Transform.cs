@@ -25,19 +25,19 @@ public class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set => SetPlacement(ref localPosition, value);
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = value;
+        set => SetPlacement(ref localRotation, value);
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set => SetPlacement(ref localScale, value);
     }
 
     /// <summary>Rotation about the screen's axis in degrees, for 2D code.</summary>
@@ -51,7 +51,18 @@ public class Transform
             return MathF.Atan2(sinz, cosz) * (180f / MathF.PI);
         }
 
-        set => localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * (MathF.PI / 180f));
+        set => LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * (MathF.PI / 180f));
+    }
+
+    /// <summary>Sets a placement value, telling the frame pacing when it really changed so the next frame is drawn.</summary>
+    protected void SetPlacement<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            SceneObject.Runtime.Pacing.MarkChanged();
+        }
     }
 
     public virtual Matrix4x4 LocalMatrix =>
@@ -102,7 +113,7 @@ public class Transform
     }
 
     /// <summary>Moves the object so that its local origin lands on the given point of the parent's space.</summary>
-    protected virtual void SetLocalOrigin(Vector3 pointInParent) => localPosition = pointInParent;
+    protected virtual void SetLocalOrigin(Vector3 pointInParent) => LocalPosition = pointInParent;
 
     /// <summary>After a re-parent, sets the local values so the object keeps its former world placement.</summary>
     protected internal virtual void KeepWorldPlacement(Matrix4x4 formerWorld)
@@ -116,8 +127,8 @@ public class Transform
         var local = formerWorld * inverse;
         if (Matrix4x4.Decompose(local, out var scale, out var rotation, out _))
         {
-            localScale = scale;
-            localRotation = rotation;
+            LocalScale = scale;
+            LocalRotation = rotation;
         }
 
         SetLocalOrigin(local.Translation);
@@ -126,9 +137,9 @@ public class Transform
     /// <summary>Copies placement values onto a clone's transform.</summary>
     protected internal virtual void CopyTo(Transform target)
     {
-        target.localPosition = localPosition;
-        target.localRotation = localRotation;
-        target.localScale = localScale;
+        target.LocalPosition = localPosition;
+        target.LocalRotation = localRotation;
+        target.LocalScale = localScale;
     }
 
     /// <summary>Makes an empty transform of the same kind for a clone.</summary>

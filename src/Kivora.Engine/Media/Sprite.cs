@@ -7,8 +7,11 @@ namespace Kivora.Engine.Media;
 /// </remarks>
 public sealed class Sprite
 {
+    private static int pixelsGeneration;
     private SpritePixels? pixels;
     private int version;
+    private int everReady;
+    private int remaking;
 
     public Sprite(string name, int width, int height)
     {
@@ -26,7 +29,11 @@ public sealed class Sprite
 
     public int Height { get; }
 
-    public bool IsReady => Volatile.Read(ref pixels) is not null;
+    /// <summary>True once pixels have arrived, and still after a renderer let them go (they are then on the GPU).</summary>
+    public bool IsReady => Volatile.Read(ref everReady) != 0;
+
+    /// <summary>Makes the pixels again after <see cref="ReleasePixels"/>, off the main thread; null where they cannot be made again.</summary>
+    public Action<Sprite>? Remake { get; set; }
 
     /// <summary>Bumped each time new pixels arrive.</summary>
     public int Version => Volatile.Read(ref version);
@@ -39,8 +46,34 @@ public sealed class Sprite
     {
         ArgumentNullException.ThrowIfNull(newPixels);
         Volatile.Write(ref pixels, newPixels);
+        Volatile.Write(ref everReady, 1);
+        Volatile.Write(ref remaking, 0);
         Interlocked.Increment(ref version);
+        Interlocked.Increment(ref pixelsGeneration);
+        PixelsArrived?.Invoke();
     }
+
+    /// <summary>
+    /// Lets go of pixels a renderer has uploaded, when they can be made again, so a picture is held once (on the GPU)
+    /// and not twice. Does nothing if newer pixels arrived meanwhile. True when they were let go.
+    /// </summary>
+    public bool ReleasePixels(SpritePixels uploaded) =>
+        Remake is not null && Interlocked.CompareExchange(ref pixels, null, uploaded) == uploaded;
+
+    /// <summary>Asks for released pixels again (a renderer lost its copy); they arrive later through <see cref="SetPixels"/>.</summary>
+    public void RequestPixels()
+    {
+        if (Volatile.Read(ref pixels) is null && Remake is { } remake && Interlocked.Exchange(ref remaking, 1) == 0)
+        {
+            remake(this);
+        }
+    }
+
+    /// <summary>Bumped whenever any sprite gets pixels: a frame drawn before then may show a picture still missing.</summary>
+    public static int PixelsGeneration => Volatile.Read(ref pixelsGeneration);
+
+    /// <summary>Raised on the thread that handed pixels over, so a resting window can wake and show them.</summary>
+    public static event Action? PixelsArrived;
 
     public override string ToString() => $"Sprite({Name})";
 }

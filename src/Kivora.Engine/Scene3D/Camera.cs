@@ -30,37 +30,92 @@ public readonly record struct Ray
 public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView = 60f;
+    public float FieldOfView
+    {
+        get => fieldOfView;
+        set => SetVisible(ref fieldOfView, value);
+    }
 
-    public float NearClip = 0.3f;
+    public float NearClip
+    {
+        get => nearClip;
+        set => SetVisible(ref nearClip, value);
+    }
 
-    public float FarClip = 1000f;
+    public float FarClip
+    {
+        get => farClip;
+        set => SetVisible(ref farClip, value);
+    }
 
     /// <summary>Marks the camera that <see cref="Main"/> prefers.</summary>
-    public bool IsMain = true;
+    public bool IsMain
+    {
+        get => isMain;
+        set => SetVisible(ref isMain, value);
+    }
 
-    public UI.Color Background = new(0.19f, 0.3f, 0.47f);
+    public UI.Color Background
+    {
+        get => background;
+        set => SetVisible(ref background, value);
+    }
+
+    private float fieldOfView = 60f;
+    private float nearClip = 0.3f;
+    private float farClip = 1000f;
+    private bool isMain = true;
+    private UI.Color background = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>The first active camera marked main, else the first active camera, else null.</summary>
+    /// <remarks>Asked every frame by the renderer, so it walks the tree in place rather than listing every camera.</remarks>
     public static Camera? Main(GameRuntime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         Camera? any = null;
-        foreach (var camera in runtime.FindComponents<Camera>())
+        var roots = runtime.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (!camera.IsActiveAndEnabled)
+            if (Find(roots[i], ref any) is { } main)
             {
-                continue;
+                return main;
             }
-
-            if (camera.IsMain)
-            {
-                return camera;
-            }
-
-            any ??= camera;
         }
 
         return any;
+    }
+
+    private static Camera? Find(SceneObject o, ref Camera? any)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Camera { IsActiveAndEnabled: true } camera)
+            {
+                if (camera.IsMain)
+                {
+                    return camera;
+                }
+
+                any ??= camera;
+            }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (Find(children[i], ref any) is { } main)
+            {
+                return main;
+            }
+        }
+
+        return null;
     }
 
     public Vector3 Position => Transform.WorldMatrix.Translation;

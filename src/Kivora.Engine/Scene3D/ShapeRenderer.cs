@@ -24,11 +24,27 @@ public enum ShapeKind
 /// </remarks>
 public sealed class ShapeRenderer : Component
 {
-    public ShapeKind Kind = ShapeKind.Box;
+    public ShapeKind Kind
+    {
+        get => kind;
+        set => SetVisible(ref kind, value);
+    }
 
-    public Vector3 Size = Vector3.One;
+    public Vector3 Size
+    {
+        get => size;
+        set => SetVisible(ref size, value);
+    }
 
-    public Color Color = Color.White;
+    public Color Color
+    {
+        get => color;
+        set => SetVisible(ref color, value);
+    }
+
+    private ShapeKind kind = ShapeKind.Box;
+    private Vector3 size = Vector3.One;
+    private Color color = Color.White;
 
     /// <summary>Maps the unit mesh of <see cref="ShapeMesh.For"/> into the object's space.</summary>
     public Matrix4x4 MeshMatrix => Matrix4x4.CreateScale(Kind switch

@@ -14,6 +14,22 @@ public sealed class TweenSystem : FrameSystem
 
     public int Count => playing.Count(static t => t is not null);
 
+    public override bool IsBusy
+    {
+        get
+        {
+            foreach (var t in playing)
+            {
+                if (t is not null)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Stops every tween on that rectangle.</summary>
     public void StopAll(RectTransform target)
     {

@@ -7,16 +7,37 @@ namespace Kivora.Engine.UI;
 public sealed class Canvas : Component
 {
     /// <summary>Canvases draw and catch pointers in sort order: higher on top.</summary>
-    public int SortOrder;
+    public int SortOrder
+    {
+        get => sortOrder;
+        set => SetVisible(ref sortOrder, value);
+    }
 
     /// <summary>The layout's design size; the canvas scales it to the window.</summary>
-    public Vector2 ReferenceResolution = new(1920, 1080);
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => SetVisible(ref referenceResolution, value);
+    }
 
     /// <summary>0 scales by width, 1 by height, in between a blend (in log space) of the two.</summary>
-    public float MatchWidthOrHeight = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set => SetVisible(ref matchWidthOrHeight, value);
+    }
 
     /// <summary>When set, one canvas unit is one screen pixel (no scaling).</summary>
-    public bool PixelUnits;
+    public bool PixelUnits
+    {
+        get => pixelUnits;
+        set => SetVisible(ref pixelUnits, value);
+    }
+
+    private int sortOrder;
+    private Vector2 referenceResolution = new(1920, 1080);
+    private float matchWidthOrHeight = 0.5f;
+    private bool pixelUnits;
 
     /// <summary>Screen pixels per canvas unit, as last applied.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -67,7 +88,13 @@ public sealed class Canvas : Component
 /// <summary>Fades a UI subtree and decides whether it catches pointers.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float Alpha = 1f;
+    private float alpha = 1f;
+
+    public float Alpha
+    {
+        get => alpha;
+        set => SetVisible(ref alpha, value);
+    }
 
     /// <summary>When false, nothing in the subtree catches pointers.</summary>
     public bool BlocksRaycasts = true;

@@ -6,7 +6,14 @@ namespace Kivora.Engine.UI;
 /// <summary>Something drawn in a UI rectangle: it has a colour and may catch pointer ray casts.</summary>
 public abstract class Graphic : Component
 {
-    public Color Color = Color.White;
+    private Color color = Color.White;
+    private Color stateTint = Color.White;
+
+    public Color Color
+    {
+        get => color;
+        set => SetVisible(ref color, value);
+    }
 
     /// <summary>Whether pointers hitting this graphic's rectangle stop here.</summary>
     public bool RaycastTarget = true;
@@ -14,7 +21,11 @@ public abstract class Graphic : Component
     public RectTransform RectTransform => this.Rect();
 
     /// <summary>A tint that controls put over the designer's colour for their state (a held or disabled button); white when none.</summary>
-    public Color StateTint { get; set; } = Color.White;
+    public Color StateTint
+    {
+        get => stateTint;
+        set => SetVisible(ref stateTint, value);
+    }
 
     /// <summary>The colour to draw with: <see cref="Color"/> times <see cref="StateTint"/> (canvas-group alpha not included).</summary>
     public Color DrawColor => Color * StateTint;
@@ -23,10 +34,21 @@ public abstract class Graphic : Component
 /// <summary>Shows a sprite stretched over its rectangle, tinted by its colour; with no sprite, a plain tinted rectangle.</summary>
 public sealed class Image : Graphic
 {
-    public Sprite? Sprite;
+    private Sprite? sprite;
+    private bool preserveAspect;
+
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set => SetVisible(ref sprite, value);
+    }
 
     /// <summary>Letterboxes the sprite inside the rectangle instead of stretching it.</summary>
-    public bool PreserveAspect;
+    public bool PreserveAspect
+    {
+        get => preserveAspect;
+        set => SetVisible(ref preserveAspect, value);
+    }
 }
 
 public enum TextAlignment
@@ -45,23 +67,64 @@ public enum TextAlignment
 /// <summary>Text with inline &lt;b&gt;, &lt;i&gt; and &lt;color=#rrggbb&gt; markup, line breaks, word wrap, alignment and auto-size.</summary>
 public sealed class Label : Graphic
 {
-    public string Text = string.Empty;
+    private string text = string.Empty;
+    private float fontSize = 36;
+    private TextAlignment alignment = TextAlignment.Center;
+    private bool wordWrap = true;
+    private bool autoSize;
+    private float minFontSize = 12;
+    private bool richText = true;
+    private bool bold;
+
+    public string Text
+    {
+        get => text;
+        set => SetVisible(ref text, value ?? string.Empty);
+    }
 
     /// <summary>Size in canvas units.</summary>
-    public float FontSize = 36;
+    public float FontSize
+    {
+        get => fontSize;
+        set => SetVisible(ref fontSize, value);
+    }
 
-    public TextAlignment Alignment = TextAlignment.Center;
+    public TextAlignment Alignment
+    {
+        get => alignment;
+        set => SetVisible(ref alignment, value);
+    }
 
-    public bool WordWrap = true;
+    public bool WordWrap
+    {
+        get => wordWrap;
+        set => SetVisible(ref wordWrap, value);
+    }
 
     /// <summary>Shrinks (down to <see cref="MinFontSize"/>) so the text fits the rectangle.</summary>
-    public bool AutoSize;
+    public bool AutoSize
+    {
+        get => autoSize;
+        set => SetVisible(ref autoSize, value);
+    }
 
-    public float MinFontSize = 12;
+    public float MinFontSize
+    {
+        get => minFontSize;
+        set => SetVisible(ref minFontSize, value);
+    }
 
-    public bool RichText = true;
+    public bool RichText
+    {
+        get => richText;
+        set => SetVisible(ref richText, value);
+    }
 
-    public bool Bold;
+    public bool Bold
+    {
+        get => bold;
+        set => SetVisible(ref bold, value);
+    }
 
     public Label()
     {

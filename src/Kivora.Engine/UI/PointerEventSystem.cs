@@ -27,6 +27,8 @@ public sealed class PointerEventSystem : FrameSystem
     private readonly List<(Canvas Canvas, int Index)> canvases = new();
     private readonly List<Component> deliveryBuffer = new();
     private readonly List<SceneObject> chainBuffer = new();
+    private readonly List<SceneObject> leftBuffer = new();
+    private readonly List<SceneObject> enteredBuffer = new();
 
     public override int Order => -1000;
 
@@ -454,8 +456,26 @@ public sealed class PointerEventSystem : FrameSystem
             }
         }
 
-        var left = p.Hovered.Where(o => !now.Contains(o)).ToList();
-        var entered = now.Where(o => !p.Hovered.Contains(o)).ToList();
+        var left = leftBuffer;
+        var entered = enteredBuffer;
+        left.Clear();
+        entered.Clear();
+        foreach (var o in p.Hovered)
+        {
+            if (!now.Contains(o))
+            {
+                left.Add(o);
+            }
+        }
+
+        foreach (var o in now)
+        {
+            if (!p.Hovered.Contains(o))
+            {
+                entered.Add(o);
+            }
+        }
+
         p.Hovered.Clear();
         p.Hovered.AddRange(now);
         foreach (var o in left)

@@ -12,21 +12,48 @@ namespace Kivora.Engine.UI;
 /// </remarks>
 public sealed class RectTransform : Transform
 {
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100, 100);
+    private float drawScale = 1f;
+
     public RectTransform(SceneObject owner)
         : base(owner)
     {
     }
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => SetPlacement(ref anchorMin, value);
+    }
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => SetPlacement(ref anchorMax, value);
+    }
 
     /// <summary>The point of the rectangle (as a fraction of its size) that sits at the anchored position and about which it rotates and scales.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => SetPlacement(ref pivot, value);
+    }
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => SetPlacement(ref anchoredPosition, value);
+    }
 
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => SetPlacement(ref sizeDelta, value);
+    }
 
     /// <summary>Both anchors at once, for the common case of a fixed point.</summary>
     public Vector2 Anchor
@@ -58,7 +85,11 @@ public sealed class RectTransform : Transform
     /// An extra scale about the pivot that applies only when drawing (a held button shrinks a little); layout and
     /// hit testing ignore it, so a press near the edge still releases inside.
     /// </summary>
-    public float DrawScale { get; set; } = 1f;
+    public float DrawScale
+    {
+        get => drawScale;
+        set => SetPlacement(ref drawScale, value);
+    }
 
     /// <summary>The world matrix to draw with: <see cref="Transform.WorldMatrix"/> with every <see cref="DrawScale"/> on the way up applied.</summary>
     public Matrix4x4 DrawWorldMatrix

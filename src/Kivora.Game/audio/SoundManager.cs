@@ -98,6 +98,9 @@ public sealed class SoundManager : Component
         {
             throw new ArgumentException($"A sound named '{name}' is already registered.", nameof(name));
         }
+
+        // Taken in the first frame after it is made, even while the window rests.
+        Runtime.Pacing.WakeWhenDone(clip);
     }
 
     /// <summary>Plays a clip once (or looping until its player is taken back) when sound effects are on.</summary>

@@ -65,14 +65,29 @@ public sealed class DragAndDropCell : Component, IDropReceiver, IHitAreaWidener
 
     private DragAndDropItem? myDadItem;
 
-    // The enabled cells of every running game, for the margins: one list, filtered by runtime where it is read.
-    private static readonly List<DragAndDropCell> enabledCells = new();
+    /// <summary>The enabled cells of one running game, which the margins are measured against; kept with that game, not process-wide.</summary>
+    private sealed class EnabledCells : List<DragAndDropCell>;
+
+    private EnabledCells Neighbours
+    {
+        get
+        {
+            if (Runtime.GetService<EnabledCells>() is { } cells)
+            {
+                return cells;
+            }
+
+            var made = new EnabledCells();
+            Runtime.SetService(made);
+            return made;
+        }
+    }
 
     protected override void OnEnabled()
     {
         DragAndDropItem.OnItemDragStartEvent += OnAnyItemDragStart;
         DragAndDropItem.OnItemDragEndEvent += OnAnyItemDragEnd;
-        enabledCells.Add(this);
+        Neighbours.Add(this);
         UpdateMyItem();
         UpdateBackgroundState();
     }
@@ -81,7 +96,7 @@ public sealed class DragAndDropCell : Component, IDropReceiver, IHitAreaWidener
     {
         DragAndDropItem.OnItemDragStartEvent -= OnAnyItemDragStart;
         DragAndDropItem.OnItemDragEndEvent -= OnAnyItemDragEnd;
-        enabledCells.Remove(this);
+        Neighbours.Remove(this);
 
         // Pending end-of-drop notifications of this cell are never sent.
         StopAllRoutines();
@@ -347,9 +362,9 @@ public sealed class DragAndDropCell : Component, IDropReceiver, IHitAreaWidener
     {
         var margin = dropMargin * (GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
         var (left, top, right, bottom) = (margin, margin, margin, margin);
-        foreach (var other in enabledCells)
+        foreach (var other in Neighbours)
         {
-            if (other == this || other.Runtime != Runtime || !other.IsActiveAndEnabled || other.getImage() is not { IsActiveAndEnabled: true }
+            if (other == this || !other.IsActiveAndEnabled || other.getImage() is not { IsActiveAndEnabled: true }
                 || !other.TryScreenBounds(out var theirs))
             {
                 continue;

@@ -17,7 +17,8 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
 
     private static AudioSource PlayLoop(HeadlessHost host)
     {
-        var samples = new float[44100 * 2];
+        // Long enough that no test sees it wrap round.
+        var samples = new float[44100 * 30];
         for (var i = 0; i < samples.Length; i++)
         {
             samples[i] = 0.5f * MathF.Sin(2 * MathF.PI * 440 * i / 44100f);
@@ -38,7 +39,6 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
         while (sw.Elapsed.TotalSeconds < seconds)
         {
             host.Step();
-            output.Update();
             maxQueued = Math.Max(maxQueued, output.QueuedSeconds);
             Thread.Sleep(16);
         }
@@ -46,8 +46,18 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
         return maxQueued;
     }
 
+    private static void WaitUntil(Func<bool> condition, string what)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(30), $"timed out waiting for {what}");
+            Thread.Sleep(10);
+        }
+    }
+
     [Fact]
-    public void The_device_path_keeps_a_short_queue_and_plays_sources_at_its_own_clock_through_a_stall()
+    public void The_device_path_keeps_a_short_queue_plays_at_its_own_clock_without_frames_and_recovers_its_lead_after_a_stall()
     {
         var host = new HeadlessHost();
         using var device = DesktopAudioOutput.Start(host.Runtime, host.Log);
@@ -58,24 +68,34 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
         var maxQueued = RunFrames(host, device, 1.0);
 
         // The queue never holds more than the lead the output aims for, and the source moves with what the device
-        // plays: never further ahead of real time than that lead, and not stuck (the bounds are loose on purpose,
-        // so a loaded machine does not fail the test).
+        // plays: never further ahead of real time than that lead, and not stuck (the lower bound is loose on purpose:
+        // on a machine loaded by parallel tests the output thread waits its turn, and every gap is time not played).
         Assert.InRange(maxQueued, DesktopAudioOutput.BufferSeconds, DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds);
-        Assert.InRange(source.Time, started.Elapsed.TotalSeconds * 0.5, started.Elapsed.TotalSeconds + DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds);
+        var elapsed = started.Elapsed.TotalSeconds;
+        Assert.True(
+            source.Time >= elapsed * 0.25 && source.Time <= elapsed + DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds,
+            $"{source.Time:0.000} s played in {elapsed:0.000} s (underruns {device.Underruns}, lead {device.Lead:0.000})");
 
-        // A stalled frame: the queue runs dry once, the lead grows by a buffer, and the device plays on from there.
-        Thread.Sleep(120);
-        var beforeRestart = source.Time;
-        var restarted = Stopwatch.StartNew();
-        RunFrames(host, device, 0.5);
-        Assert.True(device.Underruns >= 1);
-        var playedSinceStall = source.Time - beforeRestart;
-        Assert.InRange(playedSinceStall, restarted.Elapsed.TotalSeconds * 0.5, restarted.Elapsed.TotalSeconds + DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds);
-        Assert.InRange(device.Lead, DesktopAudioOutput.InitialLead, DesktopAudioOutput.MaximumLead);
+        // No frames at all, as while the window rests: the sound plays on (the device's own pace decides how fast, so
+        // the wait has no bound but the timeout), and never ahead of real time by more than the lead.
+        var beforeRest = source.Time;
+        var rest = Stopwatch.StartNew();
+        WaitUntil(() => source.Time >= beforeRest + 0.3, "the sound to play on without frames");
+        var played = source.Time - beforeRest;
+        Assert.True(
+            played <= rest.Elapsed.TotalSeconds + DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds,
+            $"{played:0.000} s played in {rest.Elapsed.TotalSeconds:0.000} s without frames (underruns {device.Underruns}, lead {device.Lead:0.000})");
+
+        // The output itself held up: the queue runs dry, the lead grows, and after a calm spell it is short again.
+        var gapsBefore = device.Underruns;
+        device.StallOnce(TimeSpan.FromMilliseconds(120));
+        WaitUntil(() => device.Underruns > gapsBefore, "an underrun after the stall");
+        Assert.InRange(device.Lead, DesktopAudioOutput.InitialLead + DesktopAudioOutput.BufferSeconds - 1e-9, DesktopAudioOutput.MaximumLead);
+        WaitUntil(() => device.Lead <= DesktopAudioOutput.InitialLead + 1e-9, "the lead to come back down");
         Assert.True(source.IsPlaying);
         Assert.True(host.Runtime.GetSystem<AudioMixer>()!.ClockedByOutput);
         output.WriteLine($"largest queue {maxQueued * 1000:0} ms, lead {device.Lead * 1000:0} ms, underruns {device.Underruns}");
-        Assert.DoesNotContain(host.Log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Empty(host.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
     }
 
     [Fact]

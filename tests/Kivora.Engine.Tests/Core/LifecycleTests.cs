@@ -184,6 +184,14 @@ internal sealed class Ticker : Component
     }
 
     public void Ring() => Journal.Add($"ring@{Runtime.Time.TotalTime:0.00}");
+
+    private int Counted()
+    {
+        Journal.Add("counted");
+        return Journal.Count;
+    }
+
+    private void Throws() => throw new InvalidOperationException("broken on purpose");
 }
 
 public class RoutineTests
@@ -282,5 +290,20 @@ public class RoutineTests
         host.RunFor(2f, fps: 20);
 
         Assert.Equal(3, ticker.Journal.Count);
+    }
+
+    [Fact]
+    public void Delayed_calls_reach_private_methods_with_a_result_and_one_that_throws_is_logged_and_goes_on_repeating()
+    {
+        var host = new HeadlessHost();
+        var ticker = Start(host);
+
+        ticker.InvokeLater("Counted", 0.1f);
+        ticker.InvokeRepeating("Throws", 0.1f, 0.5f);
+        host.RunFor(1.2f, fps: 20);
+
+        Assert.Equal(["counted"], ticker.Journal);
+        Assert.Equal(3, host.Log.Entries.Count(e => e.Message.Contains("broken on purpose", StringComparison.Ordinal)));
+        Assert.True(ticker.IsInvoking("Throws"));
     }
 }

@@ -36,6 +36,22 @@ public sealed class ShapeRendererTests
         return (host, camera, shape, collider);
     }
 
+    [Fact]
+    public void The_coarse_sphere_for_small_balls_is_the_same_ball_with_a_fraction_of_the_triangles()
+    {
+        var fine = ShapeMesh.For(ShapeKind.Sphere);
+        var coarse = ShapeMesh.Coarse(ShapeKind.Sphere);
+        Assert.InRange(coarse.TriangleCount, 100, fine.TriangleCount / 5);
+        for (var v = 0; v < coarse.Positions.Count; v++)
+        {
+            Assert.Equal(0.5f, coarse.Positions[v].Length(), 1e-5f);
+            Assert.True(Vector3.Distance(coarse.Positions[v] * 2f, coarse.Normals[v]) < 1e-5f);
+        }
+
+        Assert.Same(ShapeMesh.For(ShapeKind.Box), ShapeMesh.Coarse(ShapeKind.Box));
+        Assert.Same(ShapeMesh.For(ShapeKind.Plane), ShapeMesh.Coarse(ShapeKind.Plane));
+    }
+
     // What the camera shows of each facing triangle, a tap there hits, at the triangle's own depth.
     [Theory]
     [MemberData(nameof(Placements))]

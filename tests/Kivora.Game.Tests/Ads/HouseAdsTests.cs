@@ -191,6 +191,34 @@ public class HouseAdsTests
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(800, 600)]
+    public void The_cards_games_are_big_enough_for_a_childs_finger_on_any_window(int width, int height)
+    {
+        var game = new HeadlessHost(width: width, height: height);
+        try
+        {
+            ContentScenes.RegisterAll(game.Runtime);
+            game.Runtime.Scenes.Register("game", r => r.CreateUiObject("Canvas", null).AddComponent<Canvas>());
+            game.Load("game");
+            var ads = (HouseAds)Advertising.Facade(game.Runtime);
+            game.RunFor(61f);
+            ads.ShowInterstitial();
+            game.Step();
+
+            var tiles = game.Runtime.FindObject("HouseAdCard")!.GetComponentsInChildren<HouseAdTile>().Select(t => ScreenRect.Bounds(t.SceneObject)).ToList();
+            Assert.Equal(7, tiles.Count);
+            Assert.All(tiles, t => Assert.True(Math.Min(t.Max.X - t.Min.X, t.Max.Y - t.Min.Y) >= 0.12f * Math.Min(width, height), $"a tile of {t.Max - t.Min} in {width}x{height}"));
+            Assert.All(tiles, t => Assert.True(t.Min.X >= 0 && t.Min.Y >= 0 && t.Max.X <= width && t.Max.Y <= height));
+        }
+        finally
+        {
+            game.Runtime.Shutdown();
+        }
+    }
+
+    [Theory]
     [InlineData("silhouette", 1280, 720)]
     [InlineData("puzzle", 720, 1280)]
     [InlineData("dragon", 1280, 720)]

@@ -55,6 +55,38 @@ public sealed class DragonGameTests : IDisposable
     }
 
     [Fact]
+    public void While_dizzy_each_spiral_turns_about_its_own_eye_over_shut_eyes()
+    {
+        var eyes = game.Find("dragon_eyes");
+        Feed(1);
+        var shut = game.Find("dragon_eyes_dizzy");
+        var spirals = new[] { game.Find("dragon_spiral_left"), game.Find("dragon_spiral_right") };
+
+        // Each spiral's centre must stay on its own eye, a fixed point of the shut eyes, however the head wobbles.
+        System.Numerics.Vector2 OnShutEyes(SceneObject spiral) => shut.Rect().ScreenToLocal(ScreenRect.Centre(spiral));
+        var rest = spirals.Select(OnShutEyes).ToArray();
+        Assert.True(rest[1].X - rest[0].X > 50, $"the spirals sit at {rest[0]} and {rest[1]}, not one on each eye");
+        Assert.Equal(rest[0].Y, rest[1].Y, 1f);
+
+        var turns = new List<float>();
+        foreach (var t in new[] { 0.2f, 0.25f, 0.3f, 0.45f })
+        {
+            game.Host.RunFor(t);
+            Assert.False(eyes.ActiveInHierarchy);
+            Assert.True(shut.ActiveInHierarchy);
+            for (var i = 0; i < 2; i++)
+            {
+                Assert.True(System.Numerics.Vector2.Distance(rest[i], OnShutEyes(spirals[i])) < 1f, $"spiral {i} drifted to {OnShutEyes(spirals[i])} from {rest[i]}");
+            }
+
+            turns.Add(spirals[0].Transform.LocalRotation.Z);
+        }
+
+        Assert.True(turns.Distinct().Count() > 2, "the spirals do not turn");
+        Assert.Equal(System.Numerics.Quaternion.Identity, shut.Transform.LocalRotation);
+    }
+
+    [Fact]
     public void A_food_given_while_the_dragon_is_busy_is_still_eaten_but_its_animation_is_dropped()
     {
         Feed(0);

@@ -148,6 +148,51 @@ public class MemoryTapTests
     }
 
     [Fact]
+    public void A_card_turns_open_from_edge_on_while_its_plate_keeps_taking_taps()
+    {
+        var board = new MemoryBoard(catalogue: MemoryBoard.Catalogue(14));
+        board.Host.RunFor(0.5f);
+        float Width(int card) => board.Cards[card].image!.Rect().LocalScale.X;
+        Assert.Equal(1f, Width(0));
+
+        board.Tap(0);
+        Assert.InRange(Width(0), 0f, 0.8f);
+        Assert.Equal(1f, Width(1));
+
+        // Still turning: the same card again plays only its sound, and another card makes the pair.
+        var again = board.Played(() => board.Tap(0));
+        Assert.Equal([board.Picture(0)!.Name], again);
+        var other = board.OtherThan(0);
+        Assert.Equal([board.Picture(other)!.Name, "Incorrect"], board.Played(() => board.Tap(other)));
+        board.Host.RunFor(0.25f);
+        Assert.Equal((1f, 1f), (Width(0), Width(other)));
+
+        // Turned back face down after the second: both turn again.
+        board.Host.RunFor(0.8f);
+        Assert.Same(board.Screen.CardBack, board.Face(0));
+        Assert.InRange(Width(0), 0f, 0.8f);
+        Assert.InRange(Width(other), 0f, 0.8f);
+    }
+
+    [Fact]
+    public void A_cleared_board_is_greeted_with_stars_over_the_next_deal_and_a_chosen_set_is_not()
+    {
+        var board = new MemoryBoard(catalogue: MemoryBoard.Catalogue(20));
+        var celebration = board.Host.Runtime.FindComponent<Celebration>()!;
+        board.Screen.setGameType("dogs");
+        board.Host.Step();
+        Assert.Equal(0, celebration.Bursts);
+
+        board.PlayLevel();
+
+        Assert.Equal(1, board.Screen.BoardsCleared);
+        Assert.Equal(1, celebration.Bursts);
+        Assert.False(celebration.IsOfferingAgain);
+        Assert.Equal(8, board.Screen.ItemsLeft);
+        Assert.All(Enumerable.Range(0, board.Cards.Count), i => Assert.True(board.Visible(i)));
+    }
+
+    [Fact]
     public void The_pause_is_in_game_time()
     {
         var board = new MemoryBoard();

@@ -56,10 +56,28 @@ public sealed class PuzzleGameTests
             game.Host.RunFor(0.2f);
         }
 
-        Assert.Equal([0, 1, 2], played.Order());
+        Assert.Equal(Enumerable.Range(0, 8), played.Order());
         Assert.False(Offer.Enabled);
         Assert.Null(Screen.dragItem);
         Assert.Empty(game.Ear.Take());
+
+        // The way on, two seconds after the last piece: the burst has played and one big again button waits.
+        var celebration = game.Host.Runtime.FindComponent<Celebration>()!;
+        Assert.Equal(1, celebration.Bursts);
+        Assert.True(celebration.IsOfferingAgain);
+        game.Host.RunFor(1f);
+        Assert.DoesNotContain(game.Find("Celebration").Children, c => c.Name is "Star" or "Confetti");
+
+        game.Click(celebration.againButton!);
+        Assert.False(celebration.IsOfferingAgain);
+        Assert.True(Offer.Enabled);
+        Assert.All(Places, p => Assert.Equal(Color.Black, p.Color));
+        Assert.Equal(7, Screen.puzzleList.Count);
+        var first = Pictures.FindIndex(p => ReferenceEquals(p[0], Places[0].Sprite));
+        Assert.Equal(Pictures[first].Take(Places.Count), Places.Select(p => p.Sprite));
+        Assert.All(Screen.puzzleList, p => Assert.Equal(Places.Count, p.images.Count));
+        PlaceOffer(game);
+        Assert.Equal(["Correct"], game.Ear.Take());
     }
 
     [Fact]

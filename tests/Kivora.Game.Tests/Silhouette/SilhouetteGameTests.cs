@@ -78,7 +78,55 @@ public sealed class SilhouetteGameTests : IDisposable
         Assert.Equal(set.Count, shown.Count);
         Assert.Null(Screen.dragItem);
         Assert.False(Offer.Enabled);
-        Assert.Equal(set.Select(s => s.Name).OrderBy(n => n), game.Ear.Take().OrderBy(n => n));
+        Assert.Equal(set.Select(s => s.Name).Append("Win").OrderBy(n => n), game.Ear.Take().OrderBy(n => n));
+
+        // The way on: stars and "Win" at once, then one big again button that starts the next set, the fruits.
+        var celebration = game.Host.Runtime.FindComponent<Celebration>()!;
+        Assert.Equal(1, celebration.Bursts);
+        Assert.Contains(game.Find("Celebration").Children, c => c.Name is "Star" or "Confetti");
+        game.Host.RunFor(0.5f);
+        Assert.False(celebration.IsOfferingAgain);
+        game.Host.RunFor(0.5f);
+        Assert.True(celebration.IsOfferingAgain);
+        game.Host.RunFor(0.5f);
+        var (min, max) = ScreenRect.Bounds(celebration.againButton!.SceneObject);
+        Assert.True(Math.Min(max.X - min.X, max.Y - min.Y) >= 0.2f * 720, $"the again button is only {max - min}");
+
+        game.Click(celebration.againButton!);
+        Assert.False(celebration.IsOfferingAgain);
+        Assert.Equal("fruits", Screen.CurrentSet);
+        Assert.True(Offer.Enabled);
+        var fruits = PictureSets.SilhouetteFruits.Select(PictureLibrary.Get).ToList();
+        Assert.All(Outlines, o => Assert.Contains(o.Sprite, fruits));
+        Assert.All(Outlines, o => Assert.Equal(Color.Black, o.Color));
+        Assert.Equal(1, celebration.Bursts);
+    }
+
+    [Fact]
+    public void Choosing_a_set_while_the_again_button_waits_takes_it_away_and_again_follows_the_set_played()
+    {
+        var celebration = game.Host.Runtime.FindComponent<Celebration>()!;
+        Screen.setGameType("dogs");
+        while (Screen.dragItem is not null)
+        {
+            DropOfferOn(OutlineOf(Offer.Sprite));
+        }
+
+        game.Host.RunFor(1f);
+        Assert.True(celebration.IsOfferingAgain);
+        Screen.setGameType("fruits");
+        game.Host.Step();
+        Assert.False(celebration.IsOfferingAgain);
+
+        while (Screen.dragItem is not null)
+        {
+            DropOfferOn(OutlineOf(Offer.Sprite));
+        }
+
+        game.Host.RunFor(1f);
+        Assert.Equal(2, celebration.Bursts);
+        game.Click(celebration.againButton!);
+        Assert.Equal("dogs", Screen.CurrentSet);
     }
 
     [Fact]

@@ -194,4 +194,27 @@ public sealed class TapToCreateTests
         var third = Buddies()[2];
         Assert.True(third.Transform.Position.Z > cloud.Transform.Position.Z + 0.5f, $"{third.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 1200)]
+    [InlineData(2400, 700)]
+    public void The_toys_world_shows_whole_on_wide_and_tall_windows(int width, int height)
+    {
+        var toy = new HeadlessHost(width: width, height: height);
+        ContentScenes.RegisterAll(toy.Runtime);
+        toy.Load(ToyScene.SceneName);
+        var camera = Camera.Main(toy.Runtime)!;
+        foreach (var name in new[] { "Table", "Ball", "Tower", "Cloud" })
+        {
+            var o = toy.Runtime.FindObject(name)!;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                // The object's left and right edges, as the box or ball is about that wide.
+                var edge = o.Transform.Position + new Vector3(side * o.GetComponent<ShapeRenderer>()!.Size.X * o.Transform.LocalScale.X / 2f, 0f, 0f);
+                var p = camera.WorldToScreenPoint(edge);
+                Assert.True(p.X is > 0 && p.X < width && p.Y > 0 && p.Y < height, $"{name}'s edge at {p} in {width}x{height}");
+            }
+        }
+    }
 }

@@ -11,8 +11,8 @@ namespace Kivora.Content.Pictures
     /// make the whole dragon. Build it as a root of frame size with pivot (0.5, 0.5) and, in <see cref="Parts"/> order
     /// (back to front), one image per part under its <see cref="DragonPartLayout.Parent"/> (null: the root), with
     /// <c>Pivot</c>, <c>Anchor</c>, <c>AnchoredPosition</c> and size taken from the part. Jaw and eyes ride on the head,
-    /// so a head wobble carries them. The dizzy eyes cover the same rectangle as the eyes: swap the eyes' sprite, or show
-    /// one image and hide the other.
+    /// so a head wobble carries them. The dizzy eyes (shut) cover the same rectangle as the eyes: show one image and hide
+    /// the other. Each dizzy spiral rides on the dizzy eyes, centred on its own eye, so it turns about its own centre.
     /// </remarks>
     public static class DragonLayout
     {
@@ -36,6 +36,8 @@ namespace Kivora.Content.Pictures
             ("dragon_jaw", "dragon_head", 226, 280, 148, 84, 0.5f, 20f / 84),
             ("dragon_eyes", "dragon_head", 200, 130, 200, 106, 0.5f, 0.5f),
             ("dragon_eyes_dizzy", "dragon_head", 200, 130, 200, 106, 0.5f, 0.5f),
+            ("dragon_spiral_left", "dragon_eyes_dizzy", 212, 144, 76, 76, 0.5f, 0.5f),
+            ("dragon_spiral_right", "dragon_eyes_dizzy", 312, 144, 76, 76, 0.5f, 0.5f),
         ];
 
         private static readonly IReadOnlyList<DragonPartLayout> AllParts = Build();
@@ -109,6 +111,8 @@ namespace Kivora.Content.Pictures.Art
             "dragon_jaw" => Jaw,
             "dragon_eyes" => Eyes,
             "dragon_eyes_dizzy" => DizzyEyes,
+            "dragon_spiral_left" => c => DizzySpiral(c, 250, 1),
+            "dragon_spiral_right" => c => DizzySpiral(c, 350, -1),
             _ => throw new ArgumentOutOfRangeException(nameof(name), name, "Not a dragon part."),
         };
 
@@ -201,14 +205,19 @@ namespace Kivora.Content.Pictures.Art
             c.Eye(350, 182, 28, eyeball: true, lookY: 0.3);
         }
 
+        // Eyes squeezed shut, under the spirals that spin over them.
         private static void DizzyEyes(SvgCanvas c)
         {
-            foreach (var (x, turn) in new[] { (250.0, 1.0), (350.0, -1.0) })
+            foreach (var x in new[] { 250.0, 350.0 })
             {
-                c.Ellipse(x, 182, 35, 38, "#ffffff", Ink, 6);
-                c.Stroke(Spiral(x, 182, 27, turn), Ink, 5);
+                c.Stroke(Inv($"M{x - 26} 180 Q{x} 200 {x + 26} 180"), Edge, 8);
+                c.Stroke(Inv($"M{x - 24} 184 L{x - 32} 192 M{x + 24} 184 L{x + 32} 192"), Edge, 5);
             }
         }
+
+        // A thin spiral centred on its eye, drawn see-through enough that the shut eye shows under it.
+        private static void DizzySpiral(SvgCanvas c, double x, double turn) =>
+            c.Group("translate(0 0)", g => g.Stroke(Spiral(x, 182, 32, turn), "#9a5ae0", 5), "opacity=\"0.85\"");
 
         private static string Spiral(double cx, double cy, double r, double turn)
         {

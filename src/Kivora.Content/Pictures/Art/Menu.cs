@@ -20,7 +20,7 @@ internal static class Menu
         Icon("icon_music", "#9a5ae0", c => Note(c)), Icon("icon_music_off", "#9a5ae0", c => Off(Note(c))),
         Icon("icon_sound", "#3f9ae8", c => Speaker(c, waves: true)), Icon("icon_sound_off", "#3f9ae8", c => Off(Speaker(c, waves: false))),
         Icon("icon_info", "#3fb8d8", Info), Icon("icon_help", "#ff9a2e", Help),
-        Icon("icon_close", "#f0504a", Close), Icon("icon_parental_gate", "#e8b020", Padlock),
+        Icon("icon_close", "#f0504a", Close), Icon("icon_again", "#ff9a2e", Again), Icon("icon_parental_gate", "#e8b020", Padlock),
         Icon("icon_privacy", "#3fae8a", Shield),
         Item("app_icon", AppIcon),
         FromSvg("button_plate", 256, 96, ButtonPlate), FromSvg("slider_track", 400, 40, SliderTrack), FromSvg("slider_knob", 64, 64, SliderKnob),
@@ -218,6 +218,24 @@ internal static class Menu
     {
         c.Stroke("M46 46 C46 24 82 24 82 46 C82 62 64 62 64 78", White, 14);
         c.Circle(64, 98, 9, White, SvgCanvas.None);
+    }
+
+    // A round arrow: play once more.
+    private static void Again(SvgCanvas c)
+    {
+        const double Cx = 64, Cy = 66, R = 30;
+        var start = -100 * Math.PI / 180;
+        var end = start + (290 * Math.PI / 180);
+        var (x0, y0) = (Cx + (R * Math.Cos(start)), Cy + (R * Math.Sin(start)));
+        var (x1, y1) = (Cx + (R * Math.Cos(end)), Cy + (R * Math.Sin(end)));
+        c.Stroke(SvgCanvas.Inv($"M{x0:0.#} {y0:0.#} A{R} {R} 0 1 1 {x1:0.#} {y1:0.#}"), White, 13);
+
+        // The head points on along the circle, clockwise.
+        var (tx, ty) = (-Math.Sin(end), Math.Cos(end));
+        var (nx, ny) = (Math.Cos(end), Math.Sin(end));
+        c.Polygon(
+            [(x1 + (tx * 20), y1 + (ty * 20)), (x1 + (nx * 17) - (tx * 4), y1 + (ny * 17) - (ty * 4)), (x1 - (nx * 17) - (tx * 4), y1 - (ny * 17) - (ty * 4))],
+            White, White, 4);
     }
 
     private static void Close(SvgCanvas c) => c.Stroke("M40 38 L88 86 M88 38 L40 86", White, 16);

@@ -3,7 +3,10 @@ using static Kivora.Content.Pictures.SvgCanvas;
 
 namespace Kivora.Content.Pictures.Art;
 
-/// <summary>The puzzle pictures (a farm, a rocket in space, the sea), their pieces and the faded boards that show where pieces go.</summary>
+/// <summary>
+/// The puzzle pictures (a farm, a rocket in space, the sea, a meadow of animals, a picnic, a dog park, a birthday
+/// party, a jungle), their pieces and the faded boards that show where pieces go.
+/// </summary>
 /// <remarks>
 /// Pieces are cut from one rasterisation of the whole picture, so they fit back together pixel for pixel. Every piece
 /// holds something a child can name (the sun, the barn door, a fish), so the pieces can be placed by what they show.
@@ -21,7 +24,12 @@ internal static class Puzzles
 
     private const double Corner = 40;
 
-    private static readonly Action<SvgCanvas>[] Scenes = [Farm, Space, Underwater];
+    private static readonly Action<SvgCanvas>[] Scenes = [Farm, Space, Underwater, Meadow, Picnic, DogPark, Party, Jungle];
+
+    // The catalogue pictures a puzzle may show, by name, each drawn from its own SVG.
+    private static readonly Lazy<Dictionary<string, PictureDefinition>> Catalogue = new(() =>
+        Animals.Definitions().Concat(Dogs.Definitions()).Concat(Fruits.Definitions()).Concat(Sweets.Definitions())
+            .Concat(Candies.Definitions()).Concat(Reactions.Definitions()).ToDictionary(d => d.Name, StringComparer.Ordinal));
 
     public static IEnumerable<PictureDefinition> Definitions()
     {
@@ -184,6 +192,126 @@ internal static class Puzzles
         Place(c, 30, 380, 240, Sea.Crab);
         Place(c, 360, 330, 250, Sea.Octopus);
         Place(c, 720, 400, 200, Sea.Starfish);
+    }
+
+    /// <summary>
+    /// Draws a catalogue picture at (x, y), <paramref name="size"/> pixels wide. Its own gradients and clips are renamed
+    /// so that they cannot take the place of another picture's.
+    /// </summary>
+    private static void Show(SvgCanvas c, string picture, double x, double y, double size)
+    {
+        var svg = Catalogue.Value[picture].Svg!();
+        var start = svg.IndexOf('>', svg.IndexOf("<svg", StringComparison.Ordinal)) + 1;
+        var inner = svg[start..svg.LastIndexOf("</svg>", StringComparison.Ordinal)];
+        var prefix = $"p{++shown}_";
+        inner = inner.Replace("id=\"", $"id=\"{prefix}", StringComparison.Ordinal).Replace("url(#", $"url(#{prefix}", StringComparison.Ordinal);
+        c.Raw(Inv($"<g transform=\"translate({x} {y}) scale({size / 256})\">{inner}</g>"));
+    }
+
+    [ThreadStatic]
+    private static int shown;
+
+    /// <summary>One picture in the middle of each piece, in piece order, each as wide as <paramref name="size"/>.</summary>
+    private static void OnePerPiece(SvgCanvas c, double size, params string[] pictures)
+    {
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            var (x, y, w, h) = PieceRect(i);
+            Show(c, pictures[i], x + ((w - size) / 2), y + ((h - size) / 2), size);
+        }
+    }
+
+    // Farm animals on a green meadow under a blue sky, a pond for the duck.
+    private static void Meadow(SvgCanvas c)
+    {
+        c.Rect(0, 0, Width, Height, 0, c.LinearGradient("#9ad8ff", "#e2f5ff"), None);
+        Cloud(c, 480, 70, 1);
+        c.Path("M0 250 C200 200 420 260 640 230 C780 210 880 240 960 230 L960 640 L0 640 Z", "#9be06a", None);
+        c.Path("M0 420 C240 390 520 450 960 400 L960 640 L0 640 Z", "#7ccb52", None);
+        c.Ellipse(480, 560, 130, 48, "#6ec6f0", "#3a8fc0", 6);
+        foreach (var x in new[] { 60.0, 300, 620, 900 })
+        {
+            c.Stroke(Inv($"M{x} 620 l-8 -22 M{x} 620 l0 -26 M{x} 620 l8 -22"), "#4e9a2e", 5);
+        }
+
+        OnePerPiece(c, 270, "cow", "horse", "sheep", "pig", "duck", "chick");
+    }
+
+    // A picnic: fruit on a red and white blanket in the grass.
+    private static void Picnic(SvgCanvas c)
+    {
+        c.Rect(0, 0, Width, Height, 0, "#8fd46a", None);
+        c.Group("translate(480 340) rotate(-4) translate(-480 -340)", g =>
+        {
+            g.Rect(30, 40, 900, 570, 30, "#ffffff", "#c8323a", 8);
+            for (var i = 0; i < 9; i++)
+            {
+                g.Rect(30 + (i * 100), 40, 50, 570, 0, "#ff6b6b", None, extra: "opacity=\"0.55\"");
+            }
+
+            for (var j = 0; j < 6; j++)
+            {
+                g.Rect(30, 40 + (j * 100), 900, 50, 0, "#ff6b6b", None, extra: "opacity=\"0.45\"");
+            }
+        });
+        OnePerPiece(c, 260, "fruit_watermelon", "fruit_banana", "fruit_pineapple", "fruit_strawberry", "fruit_grapes", "fruit_apple");
+    }
+
+    // Dogs at play in a park, by a path and a few bushes.
+    private static void DogPark(SvgCanvas c)
+    {
+        c.Rect(0, 0, Width, Height, 0, c.LinearGradient("#bfe8ff", "#f0fbff"), None);
+        c.Path("M0 200 C240 170 720 230 960 190 L960 640 L0 640 Z", "#a6dc74", None);
+        c.Path("M380 640 C420 520 560 430 960 380 L960 440 C620 480 500 560 500 640 Z", "#f0d9a8", "#c9a86a", 5);
+        foreach (var (x, y) in new[] { (40.0, 210.0), (330, 190), (660, 200), (920, 215) })
+        {
+            c.Circle(x, y, 46, "#5cb85c", "#2e7d32", 6);
+        }
+
+        c.Circle(620, 600, 22, "#ffdd33", "#c9a000", 5);
+        c.Stroke("M602 590 Q620 612 638 590", "#ffffff", 4);
+        OnePerPiece(c, 270, "dog_dalmatian", "dog_corgi", "dog_poodle", "dog_pug", "dog_husky", "dog_beagle");
+    }
+
+    // A birthday party: bunting across a pastel wall, cake and treats on the table.
+    private static void Party(SvgCanvas c)
+    {
+        c.Rect(0, 0, Width, Height, 0, c.LinearGradient("#ffe0f0", "#fff4e0"), None);
+        c.Stroke("M0 30 Q480 120 960 30", "#b07ad0", 5);
+        string[] flags = ["#ff6b6b", "#ffd84a", "#5cc8f0", "#8bd45a", "#b68cf0"];
+        for (var i = 0; i < 16; i++)
+        {
+            var x = 30 + (i * 60.0);
+            var y = 30 + (90 * Math.Sin(Math.PI * x / 960) * 0.8);
+            c.Path(Inv($"M{x - 20} {y} L{x + 20} {y} L{x} {y + 40} Z"), flags[i % flags.Length], Shade(flags[i % flags.Length], 0.3), 3);
+        }
+
+        c.Rect(0, 480, Width, 160, 0, "#f7b267", "#c77d2e", 6);
+        foreach (var (x, y, r) in new (double, double, double)[] { (160, 330, 10), (480, 360, 8), (800, 320, 10), (320, 600, 8), (640, 610, 9) })
+        {
+            c.Sparkle(x, y, r, "#ffb52e");
+        }
+
+        OnePerPiece(c, 250, "reaction_7", "sweet_cake", "candy_lollipop", "sweet_cupcake", "sweet_icecream", "sweet_donut");
+    }
+
+    // A jungle of big leaves and hanging vines, with its animals.
+    private static void Jungle(SvgCanvas c)
+    {
+        c.Rect(0, 0, Width, Height, 0, c.LinearGradient("#c8f0a0", "#6cbf58"), None);
+        foreach (var x in new[] { 150.0, 480, 810 })
+        {
+            c.Tube(Inv($"M{x} 0 C{x - 30} 80 {x + 30} 160 {x} 240"), "#4e8a2e", 8, "#2e5a18", 3);
+        }
+
+        foreach (var (x, y, a) in new (double, double, double)[] { (0, 600, -30), (320, 640, -60), (640, 640, -120), (960, 600, -150), (0, 260, 10), (960, 260, 170) })
+        {
+            c.Group(Inv($"translate({x} {y}) rotate({a})"), g => g
+                .Path("M0 0 C60 -50 160 -50 220 0 C160 50 60 50 0 0 Z", "#3f9a3a", "#22641f", 5)
+                .Stroke("M10 0 L200 0", "#22641f", 4));
+        }
+
+        OnePerPiece(c, 270, "monkey", "owl", "snake", "lion", "elephant", "frog");
     }
 
     private static void Cloud(SvgCanvas c, double cx, double cy, double s) =>

@@ -56,6 +56,9 @@ public class MemoryScreen : Component
 
     public int CardFound => cardFound;
 
+    /// <summary>How many boards the child has cleared since the screen started, for whatever greets a cleared board.</summary>
+    public int BoardsCleared { get; private set; }
+
     /// <summary>True during the pause after the second card of an attempt.</summary>
     public bool IsJudging => pendingCheck is { IsRunning: true };
 
@@ -277,6 +280,7 @@ public class MemoryScreen : Component
         pendingCheck = null;
         if (cardFound == imageInGame.Count)
         {
+            BoardsCleared++;
             nextLevel();
         }
     }

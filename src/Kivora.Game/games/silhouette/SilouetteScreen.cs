@@ -79,9 +79,13 @@ public sealed class SilouetteScreen : Component
         GameSettings.Instance?.showInterstitialAds();
     }
 
+    /// <summary>The name of the set being played, as it was asked for ("animals" from the start).</summary>
+    public string CurrentSet { get; private set; } = "animals";
+
     /// <summary>Chooses a picture set by name ("fruits", "dogs"; anything else means animals) and starts over with it.</summary>
     public void setGameType(string type)
     {
+        CurrentSet = type;
         var (set, items) = type switch
         {
             "fruits" => (type, fruits),
