@@ -28,6 +28,9 @@ dll="$(find "$root/src/Kivora.Desktop/bin/$config" -name Pawlumi.dll -printf '%T
 [ -n "$dll" ] || { echo "measure-performance: Pawlumi.dll not built" >&2; exit 1; }
 
 work="$(mktemp -d)"
+# Measured from a copy, so a build started meanwhile does not change the program under measurement.
+cp -r "$(dirname "$dll")" "$work/app"
+dll="$work/app/$(basename "$dll")"
 xvfb_pid=""
 game_pid=""
 cleanup() {

@@ -9,12 +9,8 @@ namespace Kivora.Content.Scenes;
 internal static class DragGameParts
 {
     /// <summary>Rasterises a scene's pictures at the window's scale (the home icon included); they appear as they are ready.</summary>
-    public static void RequestPictures(GameRuntime runtime, IEnumerable<string> names)
-    {
-        var screen = runtime.Screen;
-        var scale = Math.Clamp(MathF.Max(screen.Width / 1920f, screen.Height / 1080f), 0.5f, 2f);
-        SceneKit.RequestPictures(runtime, names.Append("icon_home").Distinct(), scale);
-    }
+    public static void RequestPictures(GameRuntime runtime, IEnumerable<string> names) =>
+        SceneKit.RequestPictures(runtime, names.Append("icon_home"));
 
     /// <summary>An area placed by one anchor box on a wide window and by another on a tall one.</summary>
     public static SceneObject Area(SceneObject parent, string name, (Vector2 Min, Vector2 Max) wide, (Vector2 Min, Vector2 Max) tall)

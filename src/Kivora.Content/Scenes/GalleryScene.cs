@@ -33,7 +33,7 @@ public sealed class GalleryScene : ISceneDefinition
         var games = Games.Where(g => runtime.Scenes.Contains(g.Scene) && PictureLibrary.Contains(g.Button)).ToArray();
         var pictures = games.Select(g => g.Button).Append("bg_home").Concat(ShowcasePictures).Where(PictureLibrary.Contains).ToArray();
         var log = runtime.Log;
-        PictureLibrary.RequestAsync(pictures, PictureScale(runtime.Screen))
+        PictureLibrary.RequestAsync(pictures, SceneKit.PictureScale(runtime.Screen))
             .ContinueWith(t => log.Error($"Gallery pictures failed: {t.Exception?.GetBaseException().Message}", t.Exception), TaskContinuationOptions.OnlyOnFaulted);
 
         var canvasObject = runtime.CreateUiObject("GalleryCanvas", null);
@@ -172,7 +172,6 @@ public sealed class GalleryScene : ISceneDefinition
     private static Sprite? Picture(string name) => PictureLibrary.TryGet(name, out var sprite) ? sprite : null;
 
     /// <summary>Pixels per reference pixel that keep the pictures sharp on this screen.</summary>
-    private static float PictureScale(ScreenInfo screen) => Math.Clamp(MathF.Max(screen.Width / 1920f, screen.Height / 1080f), 0.5f, 2f);
 }
 
 /// <summary>Keeps the gallery fitted to the window: the background covers it, the buttons form a grid that suits its shape, the showcase strip sits below.</summary>

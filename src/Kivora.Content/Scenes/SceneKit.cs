@@ -6,6 +6,24 @@ using Kivora.Engine.UI;
 
 namespace Kivora.Content.Scenes;
 
+/// <summary>Asks for a scene's pictures again, finer, when the window grows past the size they were made for.</summary>
+internal sealed class PicturesAtWindowScale : Component
+{
+    public string[] Names = [];
+
+    public float Scale;
+
+    protected override void OnLateUpdate()
+    {
+        var wanted = SceneKit.PictureScale(Runtime.Screen);
+        if (wanted > Scale * 1.05f)
+        {
+            Scale = wanted;
+            SceneKit.RequestPicturesAgain(Runtime, Names, wanted);
+        }
+    }
+}
+
 /// <summary>The pieces every scene is laid out from: a scaled canvas, a full-bleed background, picture buttons and the way home.</summary>
 public static class SceneKit
 {
@@ -176,11 +194,32 @@ public static class SceneKit
         return celebration;
     }
 
-    /// <summary>Starts rasterising a scene's pictures in the background; a failure is logged, never thrown at the frame loop.</summary>
-    public static void RequestPictures(GameRuntime runtime, IEnumerable<string> names, float scale = 1f)
+    /// <summary>
+    /// Pixels per design pixel that the window needs: the canvas's scale or more (the larger of the two ratios to the
+    /// 1920x1080 design), so pictures are never larger than the window shows them nor blurred by it.
+    /// </summary>
+    public static float PictureScale(ScreenInfo screen) => Math.Clamp(MathF.Max(screen.Width / 1920f, screen.Height / 1080f), 0.5f, 2f);
+
+    /// <summary>
+    /// Starts rasterising a scene's pictures in the background at the window's scale (<see cref="PictureScale"/>), and
+    /// again finer if the window grows while the scene is open; a failure is logged, never thrown at the frame loop.
+    /// </summary>
+    public static void RequestPictures(GameRuntime runtime, IEnumerable<string> names)
+    {
+        var known = names.Where(PictureLibrary.Contains).Distinct().ToArray();
+        var scale = PictureScale(runtime.Screen);
+        Request(runtime, known, scale);
+        var watcher = runtime.CreateObject("PictureScale").AddComponent<PicturesAtWindowScale>();
+        watcher.Names = known;
+        watcher.Scale = scale;
+    }
+
+    internal static void RequestPicturesAgain(GameRuntime runtime, IEnumerable<string> names, float scale) => Request(runtime, names, scale);
+
+    private static void Request(GameRuntime runtime, IEnumerable<string> names, float scale)
     {
         var log = runtime.Log;
-        PictureLibrary.RequestAsync(names.Where(PictureLibrary.Contains), scale).ContinueWith(
+        PictureLibrary.RequestAsync(names, scale).ContinueWith(
             t => log.Error($"Pictures could not be made: {t.Exception?.GetBaseException().Message}", t.Exception),
             CancellationToken.None,
             TaskContinuationOptions.OnlyOnFaulted,
