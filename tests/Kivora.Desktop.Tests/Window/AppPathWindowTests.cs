@@ -24,7 +24,8 @@ public sealed class AppPathWindowTests
                 var tree = first.WaitForTree(t => t.Active("ConsentCanvas/ConsentPopup").Any() && t.Active("YESCONSENTButton").Any(), TimeSpan.FromSeconds(60));
                 Assert.Equal(HomeScene.SceneName, tree.Scene);
                 ClickOn(first, tree.Single("YESCONSENTButton"));
-                first.WaitForTree(t => !t.Active("ConsentCanvas/ConsentPopup").Any());
+                // It swallows taps for a moment after it hides (the rest of a double tap): wait for that to end.
+                first.WaitForTree(t => !t.Active("ConsentCanvas/ConsentPopup").Any() && !t.Active("ConsentTapGuard").Any());
 
                 // Every tile leads into its game, and the game's home button leads back.
                 var tiles = Home(first).Objects.Where(o => o.Active && o.Name.StartsWith("Tile_", StringComparison.Ordinal)).Select(o => o.Name).ToArray();
