@@ -23,9 +23,9 @@ for tool in Xvfb xdotool jq; do
     command -v "$tool" >/dev/null || { echo "measure-performance: $tool is not installed (apt-get install xvfb xdotool jq)" >&2; exit 1; }
 done
 
-timeout 600 dotnet build "$root/src/Kivora.Desktop" -c "$config" -v q -nologo >/dev/null
-dll="$(find "$root/src/Kivora.Desktop/bin/$config" -name Pawlumi.dll -printf '%T@ %p\n' | sort -nr | head -1 | cut -d' ' -f2-)"
-[ -n "$dll" ] || { echo "measure-performance: Pawlumi.dll not built" >&2; exit 1; }
+# shellcheck source=lib/build.sh
+. "$root/scripts/lib/build.sh"
+build_pawlumi
 
 work="$(mktemp -d)"
 # Measured from a copy, so a build started meanwhile does not change the program under measurement.

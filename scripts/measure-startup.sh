@@ -25,9 +25,9 @@ elif [ -n "$app" ]; then
     command=("$(cd "$app" && pwd)/Pawlumi")
     what="published $(basename "$app")"
 else
-    timeout 600 dotnet build "$root/src/Kivora.Desktop" -c "$config" -v q -nologo >/dev/null
-    dll="$(find "$root/src/Kivora.Desktop/bin/$config" -name Pawlumi.dll -printf '%T@ %p\n' | sort -nr | head -1 | cut -d' ' -f2-)"
-    [ -n "$dll" ] || { echo "measure-startup: Pawlumi.dll not built" >&2; exit 1; }
+    # shellcheck source=lib/build.sh
+    . "$root/scripts/lib/build.sh"
+    build_pawlumi
     command=(dotnet "$dll")
     what="dotnet $(basename "$dll") ($config)"
 fi

@@ -11,7 +11,7 @@ namespace Kivora.Desktop;
 /// <summary>
 /// The scene tree as JSON, so that window tests can find what to click and check what shows:
 /// <c>{"frame","time","scene","screen":{"width","height"},"objects":[{"path","name","active","rect":{"x","y","width","height"},
-/// "scale","sprite","spriteReady","color","text","components"}]}</c>, objects depth first in draw order; rects are bounding boxes in window pixels;
+/// "scale","sprite","spriteReady","color","drawn","text","components"}]}</c>, objects depth first in draw order; rects are bounding boxes in window pixels;
 /// "scale" (a rectangle's own x scale) is written only where it is not 1, so a pop shows even on a turned picture.
 /// </summary>
 internal static class TreeDump
@@ -84,6 +84,7 @@ internal static class TreeDump
         if (components.OfType<Graphic>().FirstOrDefault() is { } graphic)
         {
             writer.WriteString("color", Hex(graphic.Color));
+            writer.WriteBoolean("drawn", graphic.Enabled);
         }
 
         if (components.OfType<Image>().FirstOrDefault() is { Sprite: { } sprite })

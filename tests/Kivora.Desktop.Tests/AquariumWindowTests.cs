@@ -13,54 +13,47 @@ public sealed class AquariumWindowTests
     public void Fish_swim_and_a_click_on_a_moving_fish_pops_it_and_sends_one_more()
     {
         using var session = WindowSession.Start("--scene", "aquarium", "--no-ads");
-        try
-        {
-            var first = session.WaitForTree(t => t.Scene == "aquarium" && Fish(t).Count >= 3 && Fish(t).All(f => f.SpriteReady));
-            Assert.All(Fish(first), f => Assert.True(Math.Min(f.Rect!.Value.Width, f.Rect.Value.Height) >= 0.15 * 720, $"{f.Rect}"));
-            session.Screenshot(Path.Combine(session.Directory, "aquarium-fish.png"));
+        var first = session.WaitForTree(t => t.Scene == "aquarium" && Fish(t).Count >= 3 && Fish(t).All(f => f.SpriteReady));
+        Assert.All(Fish(first), f => Assert.True(Math.Min(f.Rect!.Value.Width, f.Rect.Value.Height) >= 0.15 * 720, $"{f.Rect}"));
+        session.Screenshot(Path.Combine(session.Directory, "aquarium-fish.png"));
 
-            // The dump is a moment old when read: aim where the slowest fish in the open water will be by the click.
-            // Fish enter at the left edge, so it can take a few dumps before one is out in the open.
-            var clicks = 0;
-            var looking = System.Diagnostics.Stopwatch.StartNew();
-            while (true)
+        // The dump is a moment old when read: aim where the slowest fish in the open water will be by the click.
+        // Fish enter at the left edge, so it can take a few dumps before one is out in the open.
+        var clicks = 0;
+        var looking = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            Assert.True(looking.Elapsed < TimeSpan.FromSeconds(60), $"no fish popped after {clicks} clicks");
+            var a = session.ReadTree();
+            var b = session.WaitForTree(t => t.Time > a.Time + 0.1);
+            if (Aim(a, b, session.TreePath) is not { } point)
             {
-                Assert.True(looking.Elapsed < TimeSpan.FromSeconds(60), $"no fish popped after {clicks} clicks");
-                var a = session.ReadTree();
-                var b = session.WaitForTree(t => t.Time > a.Time + 0.1);
-                if (Aim(a, b, session.TreePath) is not { } point)
-                {
-                    continue;
-                }
-
-                clicks++;
-                session.Click(point.X, point.Y);
-                UiTree? popped = null;
-                try
-                {
-                    popped = session.WaitForTree(t => Fish(t).Any(f => Math.Abs(f.Scale - 1) > 1e-3), TimeSpan.FromSeconds(3));
-                }
-                catch (TimeoutException) when (clicks < 4)
-                {
-                }
-
-                if (popped is null)
-                {
-                    continue;
-                }
-
-                session.Screenshot(Path.Combine(session.Directory, "aquarium-pop.png"));
-
-                // The new fish enters at the left edge within a quarter of a second of the tap.
-                Assert.Contains(Fish(popped), f => Centre(f).X < 200);
-                var popping = Fish(popped).Single(f => Math.Abs(f.Scale - 1) > 1e-3);
-                Assert.InRange(popping.Scale, 0.5, 1.11);
-                return;
+                continue;
             }
-        }
-        finally
-        {
-            DragPlay.KeepScreenshots(session);
+
+            clicks++;
+            session.Click(point.X, point.Y);
+            UiTree? popped = null;
+            try
+            {
+                popped = session.WaitForTree(t => Fish(t).Any(f => Math.Abs(f.Scale - 1) > 1e-3), TimeSpan.FromSeconds(3));
+            }
+            catch (TimeoutException) when (clicks < 4)
+            {
+            }
+
+            if (popped is null)
+            {
+                continue;
+            }
+
+            session.Screenshot(Path.Combine(session.Directory, "aquarium-pop.png"));
+
+            // The new fish enters at the left edge within a quarter of a second of the tap.
+            Assert.Contains(Fish(popped), f => Centre(f).X < 200);
+            var popping = Fish(popped).Single(f => Math.Abs(f.Scale - 1) > 1e-3);
+            Assert.InRange(popping.Scale, 0.5, 1.11);
+            return;
         }
     }
 

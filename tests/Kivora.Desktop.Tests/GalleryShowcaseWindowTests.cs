@@ -37,8 +37,8 @@ public sealed class GalleryShowcaseWindowTests
         session.NextTree(framesLater: 3);
         var afterShot = session.Screenshot();
 
-        using var was = SKBitmap.Decode(beforeShot);
-        using var now = SKBitmap.Decode(afterShot);
+        using var was = ScreenPixels.Decode(beforeShot);
+        using var now = ScreenPixels.Decode(afterShot);
 
         // The target's rim (inside it, outside the picture's margin) shows its new colour; before, its old one.
         var rimX = (int)(spotRect.X + (spotRect.Width * 0.02));
@@ -61,12 +61,11 @@ public sealed class GalleryShowcaseWindowTests
     private static void AssertColour(SKBitmap bitmap, int x, int y, EngineColor want, string what)
     {
         var got = bitmap.GetPixel(x, y);
-        var close = Math.Abs(got.Red - B(want.R)) <= 3 && Math.Abs(got.Green - B(want.G)) <= 3 && Math.Abs(got.Blue - B(want.B)) <= 3;
+        var close = ScreenPixels.Near(got, (B(want.R), B(want.G), B(want.B)), 3);
         Assert.True(close, $"{what} at ({x},{y}) is {got}, not {Hex(want)}");
     }
 
     private static int Reddish(SKBitmap bitmap, UiRect rect) => ScreenPixels.Pixels(bitmap, rect).Count(c => c.Red > 170 && c.Green < 90 && c.Blue < 90);
 
-    private static int Differing(SKBitmap a, SKBitmap b, UiRect rect) =>
-        ScreenPixels.Pixels(a, rect).Zip(ScreenPixels.Pixels(b, rect)).Count(p => Math.Abs(p.First.Red - p.Second.Red) + Math.Abs(p.First.Green - p.Second.Green) + Math.Abs(p.First.Blue - p.Second.Blue) > 60);
+    private static int Differing(SKBitmap a, SKBitmap b, UiRect rect) => ScreenPixels.Pixels(a, rect).Zip(ScreenPixels.Pixels(b, rect)).Count(p => ScreenPixels.Differ(p.First, p.Second));
 }

@@ -40,7 +40,9 @@ public class HomeWindowTests
     {
         var tree = session.WaitForTree(t => t.Active(Consent).Any() && t.Active("YESCONSENTButton").Any());
         ClickOn(session, tree.Single("YESCONSENTButton"));
-        session.WaitForTree(t => !t.Active(Consent).Any());
+
+        // The notice swallows taps for a moment after it hides, so the rest of a double tap starts no game.
+        session.WaitForTree(t => !t.Active(Consent).Any() && !t.Active("ConsentTapGuard").Any());
     }
 
     private static int StoredInt(WindowSession session, string key)
@@ -184,7 +186,14 @@ public class HomeWindowTests
     /// <summary>Opens the gate from the settings' privacy button and taps an answer until the gate takes it.</summary>
     private static void Answer(WindowSession session, bool right)
     {
-        ClickOn(session, session.ReadTree().Single("SettingsPopup/Content/Window/PrivacyButton"));
+        // Taps just after the gate hid are swallowed (the rest of a double tap on an answer): tap until it shows.
+        var showing = DateTime.UtcNow.AddSeconds(20);
+        while (!session.ReadTree().Active(Gate + "/Window/Question").Any() && DateTime.UtcNow < showing)
+        {
+            ClickOn(session, session.ReadTree().Single("SettingsPopup/Content/Window/PrivacyButton"));
+            session.NextTree();
+        }
+
         var tree = session.WaitForTree(t => t.Active(Gate + "/Window/Question").Any(n => n.Text is { Length: > 0 }));
         var question = tree.Single(Gate + "/Window/Question").Text;
         var correct = ParentalGateQuestions.All.Single(q => q.Question == question).Answers[0];

@@ -12,40 +12,33 @@ public class HouseAdWindowTests
     public void The_banner_travels_to_its_games_and_a_double_tap_on_the_cards_close_button_changes_nothing_beneath()
     {
         using var session = WindowSession.Start("--scene", "silhouette");
-        try
-        {
-            var tree = session.WaitForTree(t => t.Scene == "silhouette" && t.PicturesReady && t.Active("Strip/Ad puzzle").Any(), TimeSpan.FromSeconds(30));
-            // One tile per game of the home screen, each a scene of the game.
-            Assert.Equal(HomeScene.Tiles.Select(t => "Ad " + t.Scene), tree.Objects.Where(o => o.Path.StartsWith("HouseAdBanner/Strip/Ad ", StringComparison.Ordinal)).Select(o => o.Name));
-            session.Screenshot(Path.Combine(session.Directory, "banner.png"));
+        var tree = session.WaitForTree(t => t.Scene == "silhouette" && t.PicturesReady && t.Active("Strip/Ad puzzle").Any(), TimeSpan.FromSeconds(30));
+        // One tile per game of the home screen, each a scene of the game.
+        Assert.Equal(HomeScene.Tiles.Select(t => "Ad " + t.Scene), tree.Objects.Where(o => o.Path.StartsWith("HouseAdBanner/Strip/Ad ", StringComparison.Ordinal)).Select(o => o.Name));
+        session.Screenshot(Path.Combine(session.Directory, "banner.png"));
 
-            // A tap on the banner's puzzle goes there; it is a game start before the first minute, so no card.
-            Tap(session, tree.Single("Strip/Ad puzzle"));
-            tree = session.WaitForTree(t => t.Scene == "puzzle" && t.PicturesReady, TimeSpan.FromSeconds(15));
-            Assert.True(tree.Time < 60, $"the test reached the puzzle only at {tree.Time} s");
-            Assert.Empty(tree.Active("HouseAdCard"));
+        // A tap on the banner's puzzle goes there; it is a game start before the first minute, so no card.
+        Tap(session, tree.Single("Strip/Ad puzzle"));
+        tree = session.WaitForTree(t => t.Scene == "puzzle" && t.PicturesReady, TimeSpan.FromSeconds(15));
+        Assert.True(tree.Time < 60, $"the test reached the puzzle only at {tree.Time} s");
+        Assert.Empty(tree.Active("HouseAdCard"));
 
-            // After the first minute the next game start shows the card.
-            session.WaitForTree(t => t.Time > 61, TimeSpan.FromSeconds(75));
-            Tap(session, session.ReadTree().Single("Strip/Ad silhouette"));
-            tree = session.WaitForTree(t => t.Scene == "silhouette" && t.Active("HouseAdCard/Close").Any() && t.PicturesReady, TimeSpan.FromSeconds(20));
-            session.Screenshot(Path.Combine(session.Directory, "card.png"));
-            var beneath = Snapshot(tree);
+        // After the first minute the next game start shows the card.
+        session.WaitForTree(t => t.Time > 61, TimeSpan.FromSeconds(75));
+        Tap(session, session.ReadTree().Single("Strip/Ad silhouette"));
+        tree = session.WaitForTree(t => t.Scene == "silhouette" && t.Active("HouseAdCard/Close").Any() && t.PicturesReady, TimeSpan.FromSeconds(20));
+        session.Screenshot(Path.Combine(session.Directory, "card.png"));
+        var beneath = Snapshot(tree);
 
-            var close = tree.Single("HouseAdCard/Close");
-            Tap(session, close);
-            Tap(session, close);
-            tree = session.WaitForTree(t => !t.Active("HouseAdCard").Any(), TimeSpan.FromSeconds(10));
-            tree = session.NextTree(framesLater: 30);
-            Assert.Equal("silhouette", tree.Scene);
-            Assert.Equal(beneath, Snapshot(tree));
-            session.Screenshot(Path.Combine(session.Directory, "after-close.png"));
-            Assert.False(session.HasExited, session.Output);
-        }
-        finally
-        {
-            DragPlay.KeepScreenshots(session);
-        }
+        var close = tree.Single("HouseAdCard/Close");
+        Tap(session, close);
+        Tap(session, close);
+        tree = session.WaitForTree(t => !t.Active("HouseAdCard").Any(), TimeSpan.FromSeconds(10));
+        tree = session.NextTree(framesLater: 30);
+        Assert.Equal("silhouette", tree.Scene);
+        Assert.Equal(beneath, Snapshot(tree));
+        session.Screenshot(Path.Combine(session.Directory, "after-close.png"));
+        Assert.False(session.HasExited, session.Output);
     }
 
     // What a tap that went through could change: the set in play, the outlines and the picture on offer.

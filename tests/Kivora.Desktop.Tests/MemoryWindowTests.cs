@@ -9,9 +9,6 @@ public class MemoryWindowTests
 {
     private const int CardCount = 12;
 
-    /// <summary>Screenshots stay here after the run, for a person to look at.</summary>
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "pawlumi-memory-shots");
-
     private static string CardPath(int i) => $"Board/Card {i}";
 
     private static string FaceOf(UiTree tree, int i) => tree.Single(CardPath(i) + "/image").Sprite ?? "";
@@ -23,7 +20,6 @@ public class MemoryWindowTests
     [InlineData(800, 1200)]
     public void A_whole_level_played_by_clicks_is_followed_by_a_fresh_deal(int width, int height)
     {
-        Directory.CreateDirectory(ShotFolder);
         using var session = WindowSession.Start(width, height, "--scene", "memory");
         var tree = session.WaitForTree(t => t.Scene == "memory" && Enumerable.Range(0, CardCount).All(i => t.Active(CardPath(i) + "/image").Any(n => n.Sprite is not null)));
         var back = FaceOf(tree, 0);
@@ -31,28 +27,31 @@ public class MemoryWindowTests
         Assert.All(Enumerable.Range(0, CardCount), i => Assert.Equal(back, FaceOf(tree, i)));
         AssertBoardFits(tree, width, height);
 
-        Thread.Sleep(1500);
-        var start = session.Screenshot(Path.Combine(ShotFolder, $"{width}x{height}-1-start.png"));
-        var startColours = CentreColours(start, tree);
+        // Twelve drawn card backs: each card shows a picture (not a flat fill), all the same at their centres.
+        tree = session.WaitForTree(t => t.PicturesReady);
+        var start = ScreenPixels.WaitForScreen(session, Shot(session, "1-start"), b => CardBacksShow(b, tree));
+        using (var bitmap = ScreenPixels.Decode(start))
+        {
+            Assert.True(CardBacksShow(bitmap, tree), $"the twelve card backs do not show in {start}");
+        }
 
-        var firstLevel = PlayLevel(session, back);
+        var startColours = CardColours(start, tree);
+        var firstLevel = PlayLevel(session, back, startColours[0]);
 
         // The last pair has gone: all twelve cards are dealt again, face down, with the same card back, under a burst of stars.
-        tree = session.WaitForTree(t => Enumerable.Range(0, CardCount).All(i => FaceOf(t, i) == back), TimeSpan.FromSeconds(5));
+        tree = session.WaitForTree(t => Enumerable.Range(0, CardCount).All(i => FaceOf(t, i) == back && t.Single(CardPath(i) + "/image").Drawn), TimeSpan.FromSeconds(5));
         Assert.True(session.ReadTree().Active("Star").Any() || tree.Active("Star").Any(), "no stars greet the cleared board");
-        session.Screenshot(Path.Combine(ShotFolder, $"{width}x{height}-2-cheered.png"));
         tree = session.WaitForTree(t => !t.Active("Star").Any() && !t.Active("Confetti").Any(), TimeSpan.FromSeconds(6));
-        Thread.Sleep(300);
-        var next = session.Screenshot(Path.Combine(ShotFolder, $"{width}x{height}-3-next-level.png"));
-        Assert.Equal(startColours, CentreColours(next, tree));
+        var next = ScreenPixels.WaitForScreen(session, Shot(session, "3-next-level"), b => AllAlike(CardColours(b, tree), startColours));
+        Assert.True(AllAlike(CardColours(next, tree), startColours), $"the new deal does not show the same card backs in {next}: {string.Join(", ", CardColours(next, tree))} against {string.Join(", ", startColours)}");
 
-        // And its pictures are new ones.
+        // And its pictures are new ones, shown where the back was.
         var probe = RectOf(tree, 0);
         session.Click(probe.CenterX, probe.CenterY);
         tree = session.WaitForTree(t => FaceOf(t, 0) != back);
         Assert.DoesNotContain(FaceOf(tree, 0), firstLevel);
-        Thread.Sleep(300);
-        session.Screenshot(Path.Combine(ShotFolder, $"{width}x{height}-4-next-level-turned.png"));
+        var turned = ScreenPixels.WaitForScreen(session, Shot(session, "4-next-level-turned"), b => !Alike(CardColours(b, tree)[0], startColours[0]));
+        Assert.False(Alike(CardColours(turned, tree)[0], startColours[0]), $"the turned card still shows its back in {turned}");
         Assert.False(session.HasExited, session.Output);
         Assert.DoesNotContain("Exception", session.Output, StringComparison.Ordinal);
     }
@@ -78,7 +77,6 @@ public class MemoryWindowTests
     [InlineData(800, 1200)]
     public void A_click_on_a_set_button_shows_it_chosen_and_the_others_not_and_a_held_button_sinks(int width, int height)
     {
-        Directory.CreateDirectory(ShotFolder);
         using var session = WindowSession.Start(width, height, "--scene", "memory");
         var tree = session.WaitForTree(t => t.Scene == "memory" && t.PicturesReady && Chosen(t) == "animals");
 
@@ -88,8 +86,8 @@ public class MemoryWindowTests
         Assert.Equal("dog_beagle", tree.Single("Set dogs/Picture").Sprite);
 
         var rects = Sets.ToDictionary(s => s, s => SetButton(tree, s).Rect!.Value);
-        var shot = ScreenPixels.WaitForScreen(session, Path.Combine(ShotFolder, $"{width}x{height}-set-dogs-chosen.png"), b => ScreenPixels.Share(b, rects["dogs"], Golden) > 0.3);
-        using (var bitmap = SKBitmap.Decode(shot))
+        var shot = ScreenPixels.WaitForScreen(session, Shot(session, "set-dogs-chosen"), b => ScreenPixels.Share(b, rects["dogs"], Golden) > 0.3);
+        using (var bitmap = ScreenPixels.Decode(shot))
         {
             var gold = Sets.ToDictionary(s => s, s => ScreenPixels.Share(bitmap, rects[s], Golden));
             var shares = string.Join(", ", gold.Select(g => $"{g.Key} {g.Value:P0}"));
@@ -103,7 +101,7 @@ public class MemoryWindowTests
         session.Move(planets.CenterX, planets.CenterY);
         session.Press();
         var held = session.WaitForTree(t => Chosen(t) == "planets" && Math.Abs(SetButton(t, "planets").Rect!.Value.Y - (planets.Y + sink)) < 0.5, TimeSpan.FromSeconds(10));
-        ScreenPixels.WaitForScreen(session, Path.Combine(ShotFolder, $"{width}x{height}-set-planets-held.png"), b => ScreenPixels.Share(b, SetButton(held, "planets").Rect!.Value, Golden) > 0.3);
+        ScreenPixels.WaitForScreen(session, Shot(session, "set-planets-held"), b => ScreenPixels.Share(b, SetButton(held, "planets").Rect!.Value, Golden) > 0.3);
         session.Move(width / 2, (int)(height * 0.6));
         session.Release();
         tree = session.WaitForTree(t => Chosen(t) == "dogs" && SetButton(t, "planets").Rect == planets, TimeSpan.FromSeconds(10));
@@ -113,11 +111,10 @@ public class MemoryWindowTests
     }
 
     /// <summary>Turns unknown cards two at a time and matches every pair once both of its cards have been seen.</summary>
-    private static HashSet<string> PlayLevel(WindowSession session, string back)
+    private static HashSet<string> PlayLevel(WindowSession session, string back, (int R, int G, int B) backColour)
     {
         var seen = new Dictionary<int, string>();
         var gone = new HashSet<int>();
-        var shotTaken = false;
 
         string Turn(int card)
         {
@@ -134,11 +131,21 @@ public class MemoryWindowTests
             {
                 gone.Add(a);
                 gone.Add(b);
-                Thread.Sleep(1300);
-                if (!shotTaken)
+
+                // After the second's pause the pair leaves the board: neither its face nor a card back shows there.
+                if (gone.Count == CardCount)
                 {
-                    shotTaken = true;
-                    session.Screenshot(Path.Combine(ShotFolder, $"{session.Width}x{session.Height}-2-first-pair-gone.png"));
+                    // The last pair: the next deal follows at once, which the caller checks.
+                    return;
+                }
+
+                var tree = session.WaitForTree(t => !t.Single(CardPath(a) + "/image").Drawn && !t.Single(CardPath(b) + "/image").Drawn, TimeSpan.FromSeconds(5));
+                if (gone.Count == 2)
+                {
+                    bool Left(SKBitmap screen) => new[] { a, b }.All(card => !Alike(CardColour(screen, RectOf(tree, card)), backColour));
+                    var shot = ScreenPixels.WaitForScreen(session, Shot(session, "2-first-pair-gone"), Left);
+                    using var bitmap = ScreenPixels.Decode(shot);
+                    Assert.True(Left(bitmap), $"the first pair still shows a card back in {shot}");
                 }
             }
             else
@@ -193,15 +200,26 @@ public class MemoryWindowTests
     private static bool Overlap(UiRect a, UiRect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
-    /// <summary>The colour at each card's centre, a little quantised against smoothing.</summary>
-    private static List<(int, int, int)> CentreColours(string png, UiTree tree)
+    private static string Shot(WindowSession session, string name) => Path.Combine(session.Directory, $"memory-{session.Width}x{session.Height}-{name}.png");
+
+    /// <summary>A card's average colour: what it shows, wherever it lies to a pixel.</summary>
+    private static (int R, int G, int B) CardColour(SKBitmap bitmap, UiRect r) => ScreenPixels.MeanColour(bitmap, r);
+
+    private static List<(int R, int G, int B)> CardColours(SKBitmap bitmap, UiTree tree) =>
+        Enumerable.Range(0, CardCount).Select(i => CardColour(bitmap, RectOf(tree, i))).ToList();
+
+    private static List<(int R, int G, int B)> CardColours(string png, UiTree tree)
     {
-        using var bitmap = SKBitmap.Decode(png) ?? throw new InvalidDataException($"{png} is not a picture.");
-        return Enumerable.Range(0, CardCount).Select(i =>
-        {
-            var r = RectOf(tree, i);
-            var c = bitmap.GetPixel(r.CenterX, r.CenterY);
-            return (c.Red / 16, c.Green / 16, c.Blue / 16);
-        }).ToList();
+        using var bitmap = ScreenPixels.Decode(png);
+        return CardColours(bitmap, tree);
     }
+
+    private static bool Alike((int, int, int) a, (int, int, int) b) => ScreenPixels.Near(a, b, 6);
+
+    private static bool AllAlike(IReadOnlyList<(int, int, int)> a, IReadOnlyList<(int, int, int)> b) => a.Zip(b).All(p => Alike(p.First, p.Second));
+
+    /// <summary>Every card shows a drawn picture (more than a flat fill's few colours), all twelve alike.</summary>
+    private static bool CardBacksShow(SKBitmap bitmap, UiTree tree) =>
+        CardColours(bitmap, tree).All(c => Alike(c, CardColour(bitmap, RectOf(tree, 0))))
+        && Enumerable.Range(0, CardCount).All(i => ScreenPixels.DistinctColours(bitmap, RectOf(tree, i)) > 20);
 }

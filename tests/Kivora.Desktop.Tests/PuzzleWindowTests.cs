@@ -8,40 +8,36 @@ public class PuzzleWindowTests
     public void One_puzzle_is_put_together_by_dragging_each_piece_to_its_place()
     {
         using var session = WindowSession.Start("--scene", "puzzle", "--no-ads");
-        try
+        var tree = DragPlay.Ready(session, "puzzle");
+        var places = Enumerable.Range(0, 6).Select(i => tree.Single($"Board/Place_{i}")).ToList();
+        Assert.All(places, p => Assert.Equal("#000000ff", p.Color));
+        Assert.All(places, p => DragPlay.BigEnough(p, tree));
+        var start = session.Screenshot(Path.Combine(session.Directory, "puzzle-start.png"));
+
+        for (var piece = 0; piece < places.Count; piece++)
         {
-            var tree = DragPlay.Ready(session, "puzzle");
-            var places = Enumerable.Range(0, 6).Select(i => tree.Single($"Board/Place_{i}")).ToList();
-            Assert.All(places, p => Assert.Equal("#000000ff", p.Color));
-            Assert.All(places, p => DragPlay.BigEnough(p, tree));
-            var start = session.Screenshot(Path.Combine(session.Directory, "puzzle-start.png"));
+            var offer = tree.Single("Piece/PieceItem");
+            DragPlay.Drag(session, offer, places.Single(p => p.Sprite == offer.Sprite));
 
-            for (var piece = 0; piece < places.Count; piece++)
-            {
-                var offer = tree.Single("Piece/PieceItem");
-                DragPlay.Drag(session, offer, places.Single(p => p.Sprite == offer.Sprite));
-
-                // Wait for the drop itself, not a number of frames: the dump can lag the game by several frames.
-                var placed = piece + 1;
-                tree = session.WaitForTree(t => Enumerable.Range(0, 6).Count(i => t.Single($"Board/Place_{i}").Color == "#ffffffff") == placed, TimeSpan.FromSeconds(5));
-            }
-
-            // The whole picture shows in its places while the loose piece is away for the pause.
-            places = Enumerable.Range(0, 6).Select(i => tree.Single($"Board/Place_{i}")).ToList();
-            Assert.All(places, p => Assert.Equal("#ffffffff", p.Color));
-            var done = DragPlay.ScreenshotShowing(session, "puzzle-done.png", png => places.All(p => DragPlay.ColourShare(png, p.Rect!.Value) > DragPlay.ColourShare(start, p.Rect.Value)));
-            Assert.All(places, p => Assert.True(
-                DragPlay.ColourShare(done, p.Rect!.Value) > DragPlay.ColourShare(start, p.Rect.Value),
-                $"{p.Path} shows its piece in colour ({done})"));
-
-            // After the pause the next picture is laid out, its places black again.
-            tree = session.WaitForTree(t => t.Active("Board/Place_0").All(p => p.Color == "#000000ff"), TimeSpan.FromSeconds(10));
-            Assert.NotEqual(places[0].Sprite, tree.Single("Board/Place_0").Sprite);
-            Assert.False(session.HasExited, session.Output);
+            // Wait for the drop itself, not a number of frames: the dump can lag the game by several frames.
+            var placed = piece + 1;
+            tree = session.WaitForTree(t => Enumerable.Range(0, 6).Count(i => t.Single($"Board/Place_{i}").Color == "#ffffffff") == placed, TimeSpan.FromSeconds(5));
         }
-        finally
-        {
-            DragPlay.KeepScreenshots(session);
-        }
+
+        // The whole picture shows in its places while the loose piece is away for the pause.
+        places = Enumerable.Range(0, 6).Select(i => tree.Single($"Board/Place_{i}")).ToList();
+        Assert.All(places, p => Assert.Equal("#ffffffff", p.Color));
+        using var before = ScreenPixels.Decode(start);
+        var grey = places.ToDictionary(p => p.Path, p => ScreenPixels.Share(before, p.Rect!.Value, ScreenPixels.Colourful));
+        var done = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, "puzzle-done.png"), b => places.All(p => ScreenPixels.Share(b, p.Rect!.Value, ScreenPixels.Colourful) > grey[p.Path]));
+        using var after = ScreenPixels.Decode(done);
+        Assert.All(places, p => Assert.True(
+            ScreenPixels.Share(after, p.Rect!.Value, ScreenPixels.Colourful) > grey[p.Path],
+            $"{p.Path} shows its piece in colour ({done})"));
+
+        // After the pause the next picture is laid out, its places black again.
+        tree = session.WaitForTree(t => t.Active("Board/Place_0").All(p => p.Color == "#000000ff"), TimeSpan.FromSeconds(10));
+        Assert.NotEqual(places[0].Sprite, tree.Single("Board/Place_0").Sprite);
+        Assert.False(session.HasExited, session.Output);
     }
 }

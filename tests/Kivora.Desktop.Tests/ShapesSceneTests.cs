@@ -9,6 +9,7 @@ using EngineColor = Kivora.Engine.UI.Color;
 namespace Kivora.Desktop.Tests;
 
 /// <summary>The developer 3D scene: what the window shows at a shape's screen point is what a tap there hits.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class ShapesSceneTests
 {
     private static HeadlessHost Start()
@@ -49,7 +50,7 @@ public sealed class ShapesSceneTests
     {
         using var session = WindowSession.Launch("--scene", "shapes", "--frames", "30", "--screenshot", WindowSession.SessionFolder + "/shapes.png");
         Assert.Equal(0, session.WaitForExit());
-        using var shot = SKBitmap.Decode(Path.Combine(session.Directory, "shapes.png"));
+        using var shot = ScreenPixels.Decode(Path.Combine(session.Directory, "shapes.png"));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
 
         var host = Start();

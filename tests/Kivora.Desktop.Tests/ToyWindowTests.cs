@@ -26,54 +26,25 @@ public sealed class ToyWindowTests
         var secondBody = Screen(spot + new Vector3(0f, ToyScene.BuddyHeight + 0.4f, -0.45f));
 
         using var session = WindowSession.Start("--scene", "toy", "--no-ads");
-        try
-        {
-            static int Buddies(UiTree t) => t.Objects.Count(o => o.Name.StartsWith("Buddy", StringComparison.Ordinal) && !o.Path.Contains('/', StringComparison.Ordinal));
-            session.WaitForTree(t => t.Scene == "toy" && t.Frame > 10);
-            var before = session.Screenshot(Path.Combine(session.Directory, "toy-before.png"));
+        static int Buddies(UiTree t) => t.Objects.Count(o => o.Name.StartsWith("Buddy", StringComparison.Ordinal) && !o.Path.Contains('/', StringComparison.Ordinal));
+        session.WaitForTree(t => t.Scene == "toy" && t.Frame > 10);
+        var before = session.Screenshot(Path.Combine(session.Directory, "toy-before.png"));
 
-            session.Click(ground.X, ground.Y);
-            session.WaitForTree(t => Buddies(t) == 1);
-            session.Click(hat.X, hat.Y);
-            session.WaitForTree(t => Buddies(t) == 2);
-            var after = DragPlay.ScreenshotShowing(session, "toy-after.png", shot => IsBuddy(shot, secondBody));
+        session.Click(ground.X, ground.Y);
+        session.WaitForTree(t => Buddies(t) == 1);
+        session.Click(hat.X, hat.Y);
+        session.WaitForTree(t => Buddies(t) == 2);
+        var after = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, "toy-after.png"), shot => IsBuddy(shot, secondBody));
 
-            using var was = SKBitmap.Decode(before);
-            Assert.False(IsBuddy(was, firstBody) || IsBuddy(was, secondBody), "buddy colours before any click");
-            using var now = SKBitmap.Decode(after);
-            Assert.True(IsBuddy(now, firstBody), $"no buddy at {firstBody}");
-            Assert.True(IsBuddy(now, secondBody), $"no buddy on top at {secondBody}");
-        }
-        finally
-        {
-            DragPlay.KeepScreenshots(session);
-        }
-    }
-
-    private static bool IsBuddy(string path, (int X, int Y) at)
-    {
-        using var shot = SKBitmap.Decode(path);
-        return IsBuddy(shot, at);
+        using var was = ScreenPixels.Decode(before);
+        Assert.False(IsBuddy(was, firstBody) || IsBuddy(was, secondBody), "buddy colours before any click");
+        using var now = ScreenPixels.Decode(after);
+        Assert.True(IsBuddy(now, firstBody), $"no buddy at {firstBody}");
+        Assert.True(IsBuddy(now, secondBody), $"no buddy on top at {secondBody}");
     }
 
     // Most of the square round the body's middle in the buddy's orange, however lit (its eyes and smile are not):
     // red strongest, then green, little blue. The ground is green, the sky blue, the ball red with little green.
-    private static bool IsBuddy(SKBitmap shot, (int X, int Y) at)
-    {
-        int orange = 0, total = 0;
-        for (var y = at.Y - 24; y <= at.Y + 24; y += 4)
-        {
-            for (var x = at.X - 24; x <= at.X + 24; x += 4)
-            {
-                var c = shot.GetPixel(Math.Clamp(x, 0, shot.Width - 1), Math.Clamp(y, 0, shot.Height - 1));
-                total++;
-                if (c.Red > 90 && c.Red > c.Green + 30 && c.Green > c.Blue + 20 && c.Green > c.Red / 3)
-                {
-                    orange++;
-                }
-            }
-        }
-
-        return orange >= total / 2;
-    }
+    private static bool IsBuddy(SKBitmap shot, (int X, int Y) at) =>
+        ScreenPixels.Share(shot, new UiRect(at.X - 24, at.Y - 24, 49, 49), c => c.Red > 90 && c.Red > c.Green + 30 && c.Green > c.Blue + 20 && c.Green > c.Red / 3) >= 0.5;
 }

@@ -7,6 +7,7 @@ using Kivora.Engine.UI;
 
 namespace Kivora.Desktop.Tests;
 
+[Collection(ProcessWideState.Name)]
 public class TreeDumpTests
 {
     [Fact]

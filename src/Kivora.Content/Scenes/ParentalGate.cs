@@ -20,6 +20,8 @@ public static class ParentalGate
 
     private static readonly Vector2 AnswerSize = new(0.36f, 0.17f);
 
+    public const string TapGuardName = "ParentalGateTapGuard";
+
     public static ParentalControlPopup Create(GameRuntime runtime)
     {
         SceneKit.RequestPictures(runtime, Pictures);
@@ -67,6 +69,8 @@ public static class ParentalGate
             gate.answerText.Add(label);
         }
 
+        gate.tapGuard = SceneKit.TapGuard(runtime, TapGuardName, SortOrder);
+        gate.tapGuard.SceneObject.SurviveSceneChanges();
         root.SetActive(false);
         return gate;
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
 
@@ -46,7 +45,9 @@ public sealed class DesktopAudioOutput : IDisposable
     private readonly uint[] one = new uint[1];
     private readonly uint[] buffers = new uint[BufferCount];
     private readonly Stack<uint> free = new(BufferCount);
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly TimeProvider time;
+    private readonly long started;
+    private long framesRendered;
     private readonly Thread thread;
     // Naps end early when a sound starts, so its first samples go out at once, or when the output stops. A monitor:
     // the thread naps a hundred times a second, and wait handles cost several times more per nap.
@@ -66,8 +67,10 @@ public sealed class DesktopAudioOutput : IDisposable
     private int underruns;
     private bool disposed;
 
-    private DesktopAudioOutput(AudioMixer mixer, ILog log, OpenAl? al, string? silentReason)
+    private DesktopAudioOutput(AudioMixer mixer, ILog log, OpenAl? al, string? silentReason, TimeProvider time)
     {
+        this.time = time;
+        started = time.GetTimestamp();
         this.mixer = mixer;
         this.log = log;
         this.al = al;
@@ -77,6 +80,9 @@ public sealed class DesktopAudioOutput : IDisposable
         mixer.VoiceStarted += Kick;
         thread = new Thread(Run) { IsBackground = true, Name = "Pawlumi sound output", Priority = ThreadPriority.AboveNormal };
     }
+
+    /// <summary>Sample frames mixed since the start: handed to the device, or let pass in silence. Every source's clock.</summary>
+    public long FramesRendered => Interlocked.Read(ref framesRendered);
 
     /// <summary>Why nothing is heard, when the output runs silently; null while a device plays.</summary>
     public string? SilentReason => silentReason;
@@ -111,10 +117,10 @@ public sealed class DesktopAudioOutput : IDisposable
     }
 
     /// <summary>The output without a device: same timing, nothing heard.</summary>
-    internal static DesktopAudioOutput StartSilent(GameRuntime runtime, ILog log, string reason)
+    internal static DesktopAudioOutput StartSilent(GameRuntime runtime, ILog log, string reason, TimeProvider? time = null)
     {
         log.Warning($"Sound is off: {reason}. The game runs silently.");
-        return Begin(MixerOf(runtime), log, null, reason);
+        return Begin(MixerOf(runtime), log, null, reason, time);
     }
 
     /// <summary>Holds the output thread once for that long, as a busy machine would: for tests of the queue's recovery.</summary>
@@ -123,13 +129,15 @@ public sealed class DesktopAudioOutput : IDisposable
     private static AudioMixer MixerOf(GameRuntime runtime) =>
         runtime.GetSystem<AudioMixer>() ?? throw new ArgumentException("The runtime has no audio mixer.", nameof(runtime));
 
-    private static DesktopAudioOutput Begin(AudioMixer mixer, ILog log, OpenAl? al, string? reason)
+    private static DesktopAudioOutput Begin(AudioMixer mixer, ILog log, OpenAl? al, string? reason, TimeProvider? time = null)
     {
-        var output = new DesktopAudioOutput(mixer, log, al, reason);
-        output.lastTick = output.clock.Elapsed.TotalSeconds;
+        var output = new DesktopAudioOutput(mixer, log, al, reason, time ?? TimeProvider.System);
+        output.lastTick = output.Now();
         output.thread.Start();
         return output;
     }
+
+    private double Now() => time.GetElapsedTime(started).TotalSeconds;
 
     private void CreateSource(OpenAl openAl)
     {
@@ -174,7 +182,7 @@ public sealed class DesktopAudioOutput : IDisposable
                 Thread.Sleep(stall);
             }
 
-            var now = clock.Elapsed.TotalSeconds;
+            var now = Now();
             var elapsed = now - lastTick;
             lastTick = now;
             if (al is null)
@@ -280,6 +288,7 @@ public sealed class DesktopAudioOutput : IDisposable
     private void RenderBuffer()
     {
         mixer.Render(mix, SampleRate);
+        Interlocked.Add(ref framesRendered, BufferFrames);
         for (var i = 0; i < mix.Length; i++)
         {
             var s = AudioClip.Quantise(mix[i]);
@@ -296,6 +305,7 @@ public sealed class DesktopAudioOutput : IDisposable
             var frames = (int)Math.Min(owedFrames, BufferFrames);
             mixer.Render(mix.AsSpan(0, frames * 2), SampleRate);
             owedFrames -= frames;
+            Interlocked.Add(ref framesRendered, frames);
         }
     }
 

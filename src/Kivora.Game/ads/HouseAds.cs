@@ -50,6 +50,9 @@ public sealed class HouseAds : Component, IAdvertising, IAdNetworkManager
 
     public bool IsCardShown => card is { IsDestroyed: false };
 
+    /// <summary>True once the card's close button shows: until then nothing may close the card.</summary>
+    public bool CanCloseCard => IsCardShown && card!.FindChild(CloseButtonName) is { ActiveSelf: true };
+
     /// <summary>True while the taps after a close are being swallowed.</summary>
     public bool IsGuarding => guard is { IsDestroyed: false };
 

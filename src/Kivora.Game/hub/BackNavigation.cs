@@ -1,11 +1,12 @@
+using Kivora.Ads;
 using Kivora.Consent;
 using Kivora.Engine.Core;
 
 namespace Kivora;
 
 /// <summary>
-/// Going back, the desktop's Escape: hides the parental gate, else closes the top popup, else the consent notice, else
-/// leaves a game for home. On home with nothing open it does nothing.
+/// Going back, the desktop's Escape: hides the parental gate, else closes the ad card (once it may be closed), else the
+/// top popup, else the consent notice, else leaves a game for home. On home with nothing open it does nothing.
 /// </summary>
 /// <remarks>Lives with the hub, so every scene has it.</remarks>
 public sealed class BackNavigation : Component
@@ -27,6 +28,17 @@ public sealed class BackNavigation : Component
         {
             // Hidden without an answer: nothing opens.
             gate.SceneObject.SetActive(false);
+            return;
+        }
+
+        // An ad card covers the game: Escape closes it once its close button shows, and before that leaves nothing.
+        if (Runtime.FindComponent<HouseAds>() is { IsCardShown: true } ads)
+        {
+            if (ads.CanCloseCard)
+            {
+                ads.CloseCard();
+            }
+
             return;
         }
 

@@ -30,6 +30,11 @@ public abstract class BaseScreen : Component
     /// <summary>The panels, bottom first; the panel at depth k lies beneath the popup at depth k.</summary>
     public IReadOnlyList<SceneObject> CurrentPanels => currentPanels.Reverse().ToArray();
 
+    /// <summary>True while a popup's template is still loading: it is on its way but not yet on either stack.</summary>
+    public bool IsOpeningPopup => opening > 0;
+
+    private int opening;
+
     /// <summary>Opens the popup whose template is at <paramref name="popupName"/> once it has loaded; returns at once.</summary>
     public void OpenPopup<T>(string popupName, Action<T>? onOpened)
         where T : Popup => StartRoutine(OpenPopupAsync(popupName, onOpened));
@@ -38,10 +43,13 @@ public abstract class BaseScreen : Component
         where T : Popup
     {
         var request = Runtime.Resources.LoadAsync(popupName);
+        opening++;
         while (!request.IsDone)
         {
             yield return Wait.NextFrame;
         }
+
+        opening--;
 
         // The store has already said which path it lacked; a panel with nothing above it would only block the screen.
         if (request.Asset is not { } template || Canvas is null)

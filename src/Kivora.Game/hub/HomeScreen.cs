@@ -44,7 +44,16 @@ public sealed class HomeScreen : BaseScreen
         ads.ShowBanner(BannerPosition.Bottom);
     }
 
-    public void OnSettingsButtonPressed() => OpenPopup<SettingsPopup>(SettingsPath, static _ => { });
+    public void OnSettingsButtonPressed()
+    {
+        // The taps of a double tap both land before the popup's panel covers the button: one settings popup is enough.
+        if (IsOpeningPopup)
+        {
+            return;
+        }
+
+        OpenPopup<SettingsPopup>(SettingsPath, static _ => { });
+    }
 
     private void ShowStoredResult()
     {
@@ -53,10 +62,10 @@ public sealed class HomeScreen : BaseScreen
             return;
         }
 
-        var index = Runtime.Preferences.GetInt(ResultKey);
+        // Nothing in the game writes the key: a value from elsewhere that names no result, or is no whole number, shows none.
+        var index = Runtime.Preferences.GetInt(ResultKey, -1);
         var results = GameSettings.Instance?.GameResultList;
 
-        // Nothing in the game writes the key: a value from elsewhere that names no result shows none.
         if (results is null || index < 0 || index >= results.Count)
         {
             Log.Warning($"The stored result {index} names no result; no avatar is shown.");

@@ -21,6 +21,10 @@ public sealed class ParentalControlPopup : Component
     /// <summary>Real seconds after showing in which an answer tap is ignored: the second tap of a child's double tap on a link.</summary>
     public float IgnoreTapsSeconds = 0.4f;
 
+    /// <summary>Raised for <see cref="IgnoreTapsSeconds"/> once an answer hides the gate, so the rest of a double tap on an
+    /// answer does not press what lay beneath it (the settings' switches and links).</summary>
+    public TapGuard? tapGuard;
+
     private string urlToOpen = "";
     private double shownAt = double.NegativeInfinity;
 
@@ -62,5 +66,6 @@ public sealed class ParentalControlPopup : Component
         }
 
         SceneObject.SetActive(false);
+        tapGuard?.Raise(IgnoreTapsSeconds);
     }
 }

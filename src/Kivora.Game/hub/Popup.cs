@@ -48,11 +48,25 @@ public class Popup : Component
         if (animator is not null)
         {
             animator.Play(CloseState);
+            TakeTapsWhileClosing();
             StartRoutine(DestroyPopup());
         }
         else
         {
             SceneObject.Destroy();
+        }
+    }
+
+    // While it shrinks away its buttons would still act, and the next taps of a double or triple tap would land on
+    // whatever its window uncovers: for the rest of its life the popup swallows every tap and acts on none.
+    private void TakeTapsWhileClosing()
+    {
+        var group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        group.BlocksRaycasts = true;
+        if (SceneObject.Transform is RectTransform && GetComponent<Graphic>() is null)
+        {
+            SceneObject.AddComponent<Image>().Color = Color.Clear;
         }
     }
 

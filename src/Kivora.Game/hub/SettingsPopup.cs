@@ -68,7 +68,16 @@ public sealed class SettingsPopup : Popup
 
     public void openPrivacyPolicy() => GameSettings.Instance?.OpenPrivacyPolicy();
 
-    private void OpenAlert(string text) => ParentScreen?.OpenPopup<AlertPopup>(AlertPath, alert => alert.SetText(text));
+    private void OpenAlert(string text)
+    {
+        // One alert at a time: a second tap before the first alert's panel arrives opens nothing more.
+        if (ParentScreen is not { IsOpeningPopup: false } screen)
+        {
+            return;
+        }
+
+        screen.OpenPopup<AlertPopup>(AlertPath, alert => alert.SetText(text));
+    }
 
     private void ShowSwitches()
     {

@@ -14,6 +14,9 @@ public sealed class CardGrid : Component
     /// <summary>Gap between cards, as a fraction of the card's height.</summary>
     public float Spacing = 0.08f;
 
+    /// <summary>Centres a last row that is not full, so a menu's odd tile does not sit alone at one side.</summary>
+    public bool CentreLastRow;
+
     private Vector2 laidOutSize;
     private int laidOutCount = -1;
 
@@ -62,7 +65,10 @@ public sealed class CardGrid : Component
         for (var i = 0; i < cards.Count; i++)
         {
             var cell = cards[i].Rect();
-            var centre = new Vector2(((i % columns) + 0.5f) / columns, ((i / columns) + 0.5f) / rows);
+            var row = i / columns;
+            var inRow = Math.Min(columns, cards.Count - (row * columns));
+            var shift = CentreLastRow ? (columns - inRow) / 2f : 0f;
+            var centre = new Vector2(((i % columns) + 0.5f + shift) / columns, (row + 0.5f) / rows);
             cell.AnchorMin = centre;
             cell.AnchorMax = centre;
             cell.AnchoredPosition = Vector2.Zero;

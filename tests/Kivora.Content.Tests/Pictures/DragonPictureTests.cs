@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kivora.Content.Pictures;
+using Kivora.Content.Scenes;
 using Kivora.Engine.Core;
+using Kivora.Engine.Hosting;
 using Kivora.Engine.Media;
 using Kivora.Engine.Prefs;
 using Kivora.Engine.UI;
@@ -8,37 +10,47 @@ using Kivora.Engine.UI;
 namespace Kivora.Content.Tests.Pictures;
 
 /// <summary>The dragon is assembled from parts by its layout; these check that the layout puts every part where it was drawn.</summary>
+[Collection(ProcessWideState.Name)]
 public class DragonPictureTests
 {
     private const float Scale = 0.5f;
 
-    [Fact]
-    public void LayoutValuesPlaceEveryPartOnItsDrawnRectangle()
+    // Where each part was drawn in the 600x640 frame (left, top, width, height): the dragon scene must put it there.
+    [Theory]
+    [InlineData("dragon_tail", 380, 380, 220, 240)]
+    [InlineData("dragon_wing_left", 20, 150, 226, 256)]
+    [InlineData("dragon_wing_right", 354, 150, 226, 256)]
+    [InlineData("dragon_body", 150, 280, 300, 350)]
+    [InlineData("dragon_head", 146, 36, 308, 324)]
+    [InlineData("dragon_jaw", 226, 280, 148, 84)]
+    [InlineData("dragon_eyes", 200, 130, 200, 106)]
+    public void TheDragonSceneShowsEveryPartOnItsDrawnRectangle(string part, int left, int top, int width, int height)
     {
-        // Built the way the scene builds it: a root of frame size, each part anchored at its parent's pivot.
-        var runtime = new GameRuntime(new MemoryPreferenceStore(), new SeededRandom(1), new MemoryLog());
-        var root = runtime.CreateUiObject("dragon", null);
-        var rootRect = root.Rect();
-        rootRect.Pivot = DragonLayout.RootPivot;
-        rootRect.SizeDelta = new Vector2(DragonLayout.FrameWidth, DragonLayout.FrameHeight);
-        rootRect.LocalPosition = new Vector3(new Vector2(DragonLayout.FrameWidth, DragonLayout.FrameHeight) * DragonLayout.RootPivot, 0);
-        var made = new Dictionary<string, SceneObject>();
-        foreach (var part in DragonLayout.Parts)
-        {
-            var o = runtime.CreateUiObject(part.Name, part.Parent is null ? root : made[part.Parent]);
-            var r = o.Rect();
-            (r.Pivot, r.Anchor, r.SizeDelta, r.AnchoredPosition) = (part.Pivot, part.Anchor, part.Size, part.AnchoredPosition);
-            made[part.Name] = o;
-        }
+        var host = new HeadlessHost(width: 1280, height: 720);
+        ContentScenes.RegisterAll(host.Runtime);
+        host.Runtime.LoadSceneNow("dragon");
+        var dragon = host.Runtime.FindObject("Dragon")!;
+        var (frameMin, frameMax) = Box(dragon);
+        var scale = (frameMax.X - frameMin.X) / 600f;
+        Assert.Equal(640 * scale, frameMax.Y - frameMin.Y, 0.01f);
 
-        Span<Vector2> corners = stackalloc Vector2[4];
-        foreach (var part in DragonLayout.Parts)
-        {
-            made[part.Name].Rect().GetWorldCorners(corners);
-            Assert.True(Vector2.Distance(part.Position, corners[0]) < 0.01f, $"{part.Name} lands at {corners[0]}, drawn at {part.Position}.");
-            Assert.Equal((part.Size.X, part.Size.Y), (PictureLibrary.Get(part.Name).Width, PictureLibrary.Get(part.Name).Height));
-            Assert.True(part.Position.X >= 0 && part.Position.Y >= 0 && part.Position.X + part.Size.X <= DragonLayout.FrameWidth && part.Position.Y + part.Size.Y <= DragonLayout.FrameHeight);
-        }
+        var (min, max) = Box(Descendants(dragon).Single(o => o.Name == part));
+
+        // Screen y grows downwards, as the drawing's does; the parts have not moved yet.
+        Assert.Equal(frameMin.X + (left * scale), min.X, 0.05f);
+        Assert.Equal(frameMin.Y + (top * scale), min.Y, 0.05f);
+        Assert.Equal(width * scale, max.X - min.X, 0.05f);
+        Assert.Equal(height * scale, max.Y - min.Y, 0.05f);
+        Assert.Equal((width, height), (PictureLibrary.Get(part).Width, PictureLibrary.Get(part).Height));
+    }
+
+    private static IEnumerable<SceneObject> Descendants(SceneObject o) => o.Children.SelectMany(c => Descendants(c).Prepend(c));
+
+    private static (Vector2 Min, Vector2 Max) Box(SceneObject o)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        o.Rect().GetWorldCorners(c);
+        return (Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])), Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])));
     }
 
     [Theory]

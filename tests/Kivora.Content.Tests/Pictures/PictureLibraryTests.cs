@@ -4,6 +4,7 @@ using Kivora.Engine.Media;
 
 namespace Kivora.Content.Tests.Pictures;
 
+[Collection(ProcessWideState.Name)]
 public class PictureLibraryTests
 {
     private static IEnumerable<string> EveryListedName() =>

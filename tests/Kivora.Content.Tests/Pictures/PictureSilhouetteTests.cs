@@ -5,6 +5,7 @@ namespace Kivora.Content.Tests.Pictures;
 
 /// <summary>What the silhouette and memory games rely on: the pictures of one list cast clearly different shadows, and
 /// every picture stands free on a transparent margin.</summary>
+[Collection(ProcessWideState.Name)]
 public class PictureSilhouetteTests
 {
     /// <summary>Shadows overlapping more than this are "nearly the same".</summary>

@@ -6,6 +6,7 @@ namespace Kivora.Content.Tests.Pictures;
 
 /// <summary>The puzzle game places piece i on place i and judges drops by sprite, so the pieces must be separate
 /// sprites that rebuild their picture exactly when laid on the board.</summary>
+[Collection(ProcessWideState.Name)]
 public class PuzzlePictureTests
 {
     public static TheoryData<int> PuzzleNumbers() => [.. Enumerable.Range(1, PictureSets.Puzzles.Count)];

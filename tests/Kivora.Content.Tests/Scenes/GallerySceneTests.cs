@@ -7,6 +7,7 @@ using Kivora.Engine.UI;
 
 namespace Kivora.Content.Tests.Scenes;
 
+[Collection(ProcessWideState.Name)]
 public sealed class GallerySceneTests
 {
     private static HeadlessHost Start(int width, int height)
@@ -198,29 +199,31 @@ public sealed class GallerySceneTests
     }
 
     [Fact]
-    public void Offers_exactly_the_registered_games()
+    public void Offers_a_button_for_each_game_and_no_other()
     {
         var host = Start(1280, 720);
+
         var shown = ButtonBoxes(host).Select(b => b.Name).Order().ToArray();
-        var expected = GalleryScene.Games.Where(g => host.Runtime.Scenes.Contains(g.Scene)).Select(g => g.Button).Order().ToArray();
-        Assert.Equal(expected, shown);
+
+        Assert.Equal(["btn_aquarium", "btn_dragon", "btn_memory", "btn_puzzle", "btn_silhouette", "btn_soundboard", "btn_toy"], shown);
     }
 
-    [Fact]
-    public void Each_button_opens_its_scene()
+    [Theory]
+    [InlineData("btn_soundboard", "soundboard")]
+    [InlineData("btn_memory", "memory")]
+    [InlineData("btn_silhouette", "silhouette")]
+    [InlineData("btn_puzzle", "puzzle")]
+    [InlineData("btn_dragon", "dragon")]
+    [InlineData("btn_aquarium", "aquarium")]
+    [InlineData("btn_toy", "toy")]
+    public void Each_button_opens_its_game(string button, string scene)
     {
-        foreach (var (button, scene) in GalleryScene.Games)
-        {
-            var host = Start(1280, 720);
-            if (!host.Runtime.Scenes.Contains(scene))
-            {
-                continue;
-            }
+        var host = Start(1280, 720);
 
-            var box = ButtonBoxes(host).Single(b => b.Name == button);
-            host.Click((box.Min + box.Max) / 2);
-            host.Step();
-            Assert.Equal(scene, host.Runtime.ActiveSceneName);
-        }
+        var box = ButtonBoxes(host).Single(b => b.Name == button);
+        host.Click((box.Min + box.Max) / 2);
+        host.Step();
+
+        Assert.Equal(scene, host.Runtime.ActiveSceneName);
     }
 }

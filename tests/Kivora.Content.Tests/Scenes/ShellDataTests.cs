@@ -7,6 +7,7 @@ using Kivora.Engine.UI;
 
 namespace Kivora.Content.Tests.Scenes;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ShellDataTests
 {
     [Fact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kivora.Desktop.Audio;
 using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
@@ -7,6 +6,7 @@ using Xunit.Abstractions;
 
 namespace Kivora.Desktop.Tests.Audio;
 
+[Collection(ProcessWideState.Name)]
 public class DesktopAudioOutputTests(ITestOutputHelper output)
 {
     static DesktopAudioOutputTests()
@@ -31,12 +31,11 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
         return source;
     }
 
-    /// <summary>Runs frames at about 60 a second, for real, and returns the largest queue seen.</summary>
-    private static double RunFrames(HeadlessHost host, DesktopAudioOutput output, double seconds)
+    /// <summary>Runs frames paced at about 60 a second, as the window's loop does, and returns the largest queue seen.</summary>
+    private static double RunFrames(HeadlessHost host, DesktopAudioOutput output, int frames)
     {
         var maxQueued = 0d;
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < seconds)
+        for (var i = 0; i < frames; i++)
         {
             host.Step();
             maxQueued = Math.Max(maxQueued, output.QueuedSeconds);
@@ -46,14 +45,28 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
         return maxQueued;
     }
 
+    /// <summary>Waits for a state of the output (it runs on its own thread); the time limit only ends a hung test.</summary>
     private static void WaitUntil(Func<bool> condition, string what)
     {
-        var sw = Stopwatch.StartNew();
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (!condition())
         {
-            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(30), $"timed out waiting for {what}");
+            Assert.True(DateTime.UtcNow < deadline, $"timed out waiting for {what}");
             Thread.Sleep(10);
         }
+    }
+
+    /// <summary>
+    /// The source has moved by exactly the sound mixed since it started. The output mixes on its own thread, so the
+    /// start lies between two counts of the mix (before and after the play) and the reading between two more, plus
+    /// the one buffer that may be mixing as it is read.
+    /// </summary>
+    private static void AssertMovedWithTheMix(DesktopAudioOutput output, AudioSource source, (long Before, long After) start)
+    {
+        var before = output.FramesRendered;
+        var time = source.Time;
+        var after = output.FramesRendered;
+        Assert.InRange(time, ((before - start.After) / 44100.0) - 1e-9, ((after - start.Before) / 44100.0) + DesktopAudioOutput.BufferSeconds + 1e-9);
     }
 
     [Fact]
@@ -62,36 +75,30 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
         var host = new HeadlessHost();
         using var device = DesktopAudioOutput.Start(host.Runtime, host.Log);
         Assert.False(device.IsSilent, device.SilentReason);
+        var mixedBeforePlay = device.FramesRendered;
         var source = PlayLoop(host);
-        var started = Stopwatch.StartNew();
+        var start = (mixedBeforePlay, device.FramesRendered);
 
-        var maxQueued = RunFrames(host, device, 1.0);
+        var maxQueued = RunFrames(host, device, 60);
 
-        // The queue never holds more than the lead the output aims for, and the source moves with what the device
-        // plays: never further ahead of real time than that lead, and not stuck (the lower bound is loose on purpose:
-        // on a machine loaded by parallel tests the output thread waits its turn, and every gap is time not played).
+        // Something is always queued, never more than the most lead the output aims for and the buffer being played;
+        // the source moves with the sound mixed for the device, not with the frames.
         Assert.InRange(maxQueued, DesktopAudioOutput.BufferSeconds, DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds);
-        var elapsed = started.Elapsed.TotalSeconds;
-        Assert.True(
-            source.Time >= elapsed * 0.25 && source.Time <= elapsed + DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds,
-            $"{source.Time:0.000} s played in {elapsed:0.000} s (underruns {device.Underruns}, lead {device.Lead:0.000})");
+        AssertMovedWithTheMix(device, source, start);
 
-        // No frames at all, as while the window rests: the sound plays on (the device's own pace decides how fast, so
-        // the wait has no bound but the timeout), and never ahead of real time by more than the lead.
-        var beforeRest = source.Time;
-        var rest = Stopwatch.StartNew();
-        WaitUntil(() => source.Time >= beforeRest + 0.3, "the sound to play on without frames");
-        var played = source.Time - beforeRest;
-        Assert.True(
-            played <= rest.Elapsed.TotalSeconds + DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds,
-            $"{played:0.000} s played in {rest.Elapsed.TotalSeconds:0.000} s without frames (underruns {device.Underruns}, lead {device.Lead:0.000})");
+        // No frames at all, as while the window rests: the device goes on asking for sound and the source goes on.
+        var resting = device.FramesRendered;
+        WaitUntil(() => device.FramesRendered >= resting + (44100 * 3 / 10), "0.3 s of sound mixed without a frame");
+        AssertMovedWithTheMix(device, source, start);
 
-        // The output itself held up: the queue runs dry, the lead grows, and after a calm spell it is short again.
+        // The output itself held up: the queue runs dry, the lead grows by a buffer, and after a calm spell it is
+        // back where it began.
         var gapsBefore = device.Underruns;
         device.StallOnce(TimeSpan.FromMilliseconds(120));
         WaitUntil(() => device.Underruns > gapsBefore, "an underrun after the stall");
         Assert.InRange(device.Lead, DesktopAudioOutput.InitialLead + DesktopAudioOutput.BufferSeconds - 1e-9, DesktopAudioOutput.MaximumLead);
         WaitUntil(() => device.Lead <= DesktopAudioOutput.InitialLead + 1e-9, "the lead to come back down");
+        AssertMovedWithTheMix(device, source, start);
         Assert.True(source.IsPlaying);
         Assert.True(host.Runtime.GetSystem<AudioMixer>()!.ClockedByOutput);
         output.WriteLine($"largest queue {maxQueued * 1000:0} ms, lead {device.Lead * 1000:0} ms, underruns {device.Underruns}");
@@ -99,17 +106,31 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Without_a_device_the_silent_output_keeps_wall_clock_time_and_says_why_once()
+    public void Without_a_device_the_silent_output_follows_its_clock_catches_up_a_quarter_second_at_most_and_says_why_once()
     {
         var host = new HeadlessHost();
         var source = PlayLoop(host);
-        var started = Stopwatch.StartNew();
-        using (var silent = DesktopAudioOutput.StartSilent(host.Runtime, host.Log, "no sound device (test)"))
+        var clock = new SteppedClock();
+        using (var silent = DesktopAudioOutput.StartSilent(host.Runtime, host.Log, "no sound device (test)", clock))
         {
             Assert.True(silent.IsSilent);
-            RunFrames(host, silent, 0.5);
-            // The silent output plays by the wall clock: never ahead of real time, and not stuck.
-            Assert.InRange(source.Time, started.Elapsed.TotalSeconds * 0.5, started.Elapsed.TotalSeconds + 0.001);
+
+            // Half a second on the output's clock, in steps of 0.1 s, is half a second of the source, to the sample
+            // (a fraction of one may still be owed).
+            for (var step = 1; step <= 5; step++)
+            {
+                clock.Advance(TimeSpan.FromSeconds(0.1));
+                WaitUntil(() => silent.FramesRendered >= (step * 4410) - 1, $"step {step} mixed in silence");
+            }
+
+            Assert.InRange(silent.FramesRendered, 22049, 22050);
+            Assert.Equal(0.5, source.Time, 4);
+
+            // Two seconds in one step, as after a stall: a device would have dropped the sound, so only 0.25 s is played.
+            clock.Advance(TimeSpan.FromSeconds(2));
+            WaitUntil(() => silent.FramesRendered >= 22050 + 11025 - 1, "the catch-up mixed");
+            Assert.InRange(silent.FramesRendered, 22050 + 11025 - 1, 22050 + 11025);
+            Assert.Equal(0.75, source.Time, 4);
             Assert.Single(host.Log.Entries, e => e.Message.Contains("no sound device (test)", StringComparison.Ordinal));
         }
 
@@ -118,5 +139,17 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
         var before = source.Time;
         host.Step(0.1f);
         Assert.Equal(before + 0.1, source.Time, 3);
+    }
+
+    /// <summary>A clock that moves only when told; read from the output's thread.</summary>
+    private sealed class SteppedClock : TimeProvider
+    {
+        private long ticks;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => Interlocked.Read(ref ticks);
+
+        public void Advance(TimeSpan by) => Interlocked.Add(ref ticks, by.Ticks);
     }
 }

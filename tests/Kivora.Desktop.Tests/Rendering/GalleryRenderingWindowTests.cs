@@ -14,15 +14,16 @@ public sealed class GalleryRenderingWindowTests
         var background = tree.Single("GalleryCanvas/Background");
 
         // Pictures arrive in the background; each button's rectangle must then show its picture over the backdrop.
-        Thread.Sleep(1500);
-        var shot = session.Screenshot();
-        using (var bitmap = SKBitmap.Decode(shot))
+        session.WaitForTree(t => t.PicturesReady);
+        bool Pictured(SKBitmap b) => buttons.All(button => ScreenPixels.DistinctColours(b, button.Rect!.Value) > 40);
+        var shot = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, "gallery-buttons.png"), Pictured);
+        using (var bitmap = ScreenPixels.Decode(shot))
         {
             foreach (var button in buttons)
             {
                 var rect = button.Rect!.Value;
                 Assert.True(Math.Min(rect.Width, rect.Height) >= 0.12 * Math.Min(tree.ScreenWidth, tree.ScreenHeight), $"{button.Name} is only {rect}");
-                var colours = DistinctColours(bitmap, rect);
+                var colours = ScreenPixels.DistinctColours(bitmap, rect);
                 Assert.True(colours > 40, $"{button.Name} at {rect} shows {colours} colours in {shot}");
             }
         }
@@ -42,23 +43,4 @@ public sealed class GalleryRenderingWindowTests
 
     private static bool IsGameButton(UiNode node) =>
         node.Active && node.Path.StartsWith("GalleryCanvas/Buttons/btn_", StringComparison.Ordinal) && node.Has("Button") && node.Rect is not null;
-
-    private static int DistinctColours(SKBitmap bitmap, UiRect rect)
-    {
-        var seen = new HashSet<uint>();
-        var x0 = Math.Max(0, (int)rect.X);
-        var y0 = Math.Max(0, (int)rect.Y);
-        var x1 = Math.Min(bitmap.Width, (int)(rect.X + rect.Width));
-        var y1 = Math.Min(bitmap.Height, (int)(rect.Y + rect.Height));
-        for (var y = y0; y < y1; y += 2)
-        {
-            for (var x = x0; x < x1; x += 2)
-            {
-                var c = bitmap.GetPixel(x, y);
-                seen.Add(((uint)c.Red << 16) | ((uint)c.Green << 8) | c.Blue);
-            }
-        }
-
-        return seen.Count;
-    }
 }

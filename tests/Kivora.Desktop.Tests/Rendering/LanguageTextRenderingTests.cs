@@ -10,7 +10,7 @@ using FontStyle = Kivora.Desktop.Rendering.FontStyle;
 namespace Kivora.Desktop.Tests.Rendering;
 
 /// <summary>Every text of the six languages can be drawn with the fonts this machine gives the game.</summary>
-[Collection(InProcessGameCollection.Name)]
+[Collection(ProcessWideState.Name)]
 public sealed class LanguageTextRenderingTests
 {
     private const int Width = 800;

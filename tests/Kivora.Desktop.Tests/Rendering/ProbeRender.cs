@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Kivora.Desktop.Rendering;
@@ -15,14 +13,14 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Kivora.Desktop.Tests.Rendering;
 
 /// <summary>Draws one built scene through the real renderer and a real GL device, on an X server of its own, and reads the pixels back.</summary>
-/// <remarks>Only from tests of <see cref="InProcessGameCollection"/>: disposing a MonoGame game shuts down its sound system, process-wide.</remarks>
+/// <remarks>Only from tests of <see cref="ProcessWideState"/>: disposing a MonoGame game shuts down its sound system, process-wide.</remarks>
 internal static class ProbeRender
 {
     /// <summary>The frame's pixels (row by row) and the label font family, null when no font was found.</summary>
     /// <remarks>At most 800x480, the size a new window has: the first frame of a larger one is read back only in part.</remarks>
     public static (XnaColor[] Pixels, string? FontFamily) Render(int width, int height, Action<GameRuntime> build)
     {
-        using var server = XServer.Start(width, height);
+        using var server = StartDisplay(width, height);
         using var game = new ProbeGame(width, height, build);
         game.RunOneFrame();
         return (game.Pixels ?? throw new InvalidOperationException("Nothing was drawn."), game.FontFamily);
@@ -81,41 +79,16 @@ internal static class ProbeRender
     }
 
     /// <summary>An Xvfb of this test's own, made the process's display before SDL first looks for one.</summary>
-    private sealed class XServer : IDisposable
+    private static XvfbServer StartDisplay(int width, int height)
     {
-        private readonly Process process;
+        var server = XvfbServer.Start(width, height);
 
-        private XServer(Process process) => this.process = process;
-
-        public static XServer Start(int width, int height)
-        {
-            var start = new ProcessStartInfo(WindowTools.Xvfb!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
-            {
-                start.ArgumentList.Add(a);
-            }
-
-            var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
-            var line = process.StandardOutput.ReadLineAsync();
-            if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
-            {
-                WindowTools.Stop(process, TimeSpan.FromSeconds(1));
-                throw new InvalidOperationException("Xvfb did not report a display.");
-            }
-
-            // SDL reads the C environment, which Environment.SetEnvironmentVariable does not change.
-            _ = SetEnv("DISPLAY", ":" + number.ToString(CultureInfo.InvariantCulture), 1);
-            _ = SetEnv("SDL_VIDEODRIVER", "x11", 1);
-            return new XServer(process);
-        }
-
-        public void Dispose()
-        {
-            WindowTools.Stop(process, TimeSpan.FromSeconds(2));
-            process.Dispose();
-        }
-
-        [DllImport("libc", EntryPoint = "setenv")]
-        private static extern int SetEnv(string name, string value, int overwrite);
+        // SDL reads the C environment, which Environment.SetEnvironmentVariable does not change.
+        _ = SetEnv("DISPLAY", server.Display, 1);
+        _ = SetEnv("SDL_VIDEODRIVER", "x11", 1);
+        return server;
     }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv(string name, string value, int overwrite);
 }

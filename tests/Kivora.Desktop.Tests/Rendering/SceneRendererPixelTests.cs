@@ -11,7 +11,7 @@ namespace Kivora.Desktop.Tests.Rendering;
 
 /// <summary>Draws one known scene through a real GL device (on an X server of its own) and reads the pixels back.</summary>
 /// <remarks>Alone, after the parallel tests: disposing a MonoGame game also shuts down its sound system, process-wide.</remarks>
-[Collection(InProcessGameCollection.Name)]
+[Collection(ProcessWideState.Name)]
 public sealed class SceneRendererPixelTests
 {
     private const int Width = 400;
@@ -106,10 +106,4 @@ public sealed class SceneRendererPixelTests
         topCanvas.PixelUnits = true;
         ProbeRender.Block(rt, top, "yellow", 360, 260, 40, 40, new EngineColor(1, 1, 0));
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class InProcessGameCollection
-{
-    public const string Name = "In-process MonoGame game";
 }

@@ -4,24 +4,6 @@ namespace Kivora.Desktop.Tests.Window;
 
 public class GalleryWindowTests
 {
-    /// <summary>How many distinct colours a picture has, and the share of its most common one.</summary>
-    internal static (int Colours, double Commonest) Variety(string png)
-    {
-        using var bitmap = SKBitmap.Decode(png) ?? throw new InvalidDataException($"{png} is not a picture.");
-        var counts = new Dictionary<uint, int>();
-        for (var y = 0; y < bitmap.Height; y += 2)
-        {
-            for (var x = 0; x < bitmap.Width; x += 2)
-            {
-                var c = bitmap.GetPixel(x, y);
-                var key = ((uint)c.Red << 16) | ((uint)c.Green << 8) | c.Blue;
-                counts[key] = counts.GetValueOrDefault(key) + 1;
-            }
-        }
-
-        return (counts.Count, counts.Values.Max() / (double)counts.Values.Sum());
-    }
-
     [WindowFact]
     public void The_gallery_really_draws_into_its_window()
     {
@@ -37,7 +19,7 @@ public class GalleryWindowTests
         session.WaitForTree(t => t.PicturesReady);
         session.NextTree(framesLater: 3);
         var shot = session.Screenshot();
-        var (colours, commonest) = Variety(shot);
+        var (colours, commonest) = ScreenPixels.Variety(shot);
         Assert.True(colours > 50 && commonest < 0.9, $"the window looks blank: {colours} colours, the commonest covers {commonest:P0} ({shot})");
         Assert.False(session.HasExited, session.Output);
     }
@@ -51,7 +33,7 @@ public class GalleryWindowTests
         Assert.Equal(0, exit);
         var written = Path.Combine(session.Directory, "frame30.png");
         Assert.True(File.Exists(written), session.Output);
-        var (colours, commonest) = Variety(written);
+        var (colours, commonest) = ScreenPixels.Variety(written);
         Assert.True(colours > 50 && commonest < 0.9, $"the screenshot looks blank: {colours} colours, {commonest:P0} one colour");
         Assert.Contains("Screenshot of frame", session.Output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(session.PrefsDirectory, "pawlumi.log")));
@@ -82,7 +64,7 @@ public class GalleryWindowTests
         Assert.Equal(0, session.WaitForExit(TimeSpan.FromSeconds(10)));
         Assert.DoesNotContain("ERROR", session.Output, StringComparison.Ordinal);
         // Stopped this early the pictures may still be on their way; the frame itself must have been drawn.
-        using var shot = SKBitmap.Decode(Path.Combine(session.Directory, "at-exit.png"));
+        using var shot = ScreenPixels.Decode(Path.Combine(session.Directory, "at-exit.png"));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.NotEqual(SKColors.Black, shot.GetPixel(640, 360));
     }

@@ -11,7 +11,7 @@ public readonly record struct UiRect(double X, double Y, double Width, double He
 }
 
 /// <summary>One scene object as the game's tree dump describes it.</summary>
-public sealed record UiNode(string Path, string Name, bool Active, UiRect? Rect, string? Sprite, bool SpriteReady, string? Color, string? Text, IReadOnlyList<string> Components, double Scale = 1)
+public sealed record UiNode(string Path, string Name, bool Active, UiRect? Rect, string? Sprite, bool SpriteReady, string? Color, string? Text, IReadOnlyList<string> Components, double Scale = 1, bool Drawn = true)
 {
     public bool Has(string componentType) => Components.Contains(componentType);
 }
@@ -35,7 +35,8 @@ public sealed record UiTree(long Frame, string? Scene, int ScreenWidth, int Scre
             o.TryGetProperty("color", out var c) ? c.GetString() : null,
             o.TryGetProperty("text", out var t) ? t.GetString() : null,
             o.GetProperty("components").EnumerateArray().Select(e => e.GetString()!).ToArray(),
-            o.TryGetProperty("scale", out var scale) ? scale.GetDouble() : 1)).ToArray();
+            o.TryGetProperty("scale", out var scale) ? scale.GetDouble() : 1,
+            !o.TryGetProperty("drawn", out var drawn) || drawn.GetBoolean())).ToArray();
         var screen = root.GetProperty("screen");
         return new UiTree(
             root.GetProperty("frame").GetInt64(),

@@ -17,7 +17,7 @@ public sealed class WindowSession : IDisposable
 
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
-    private readonly Process xvfb;
+    private readonly XvfbServer xvfb;
     private readonly StringBuilder output = new();
     private Process? game;
     private bool disposed;
@@ -25,7 +25,7 @@ public sealed class WindowSession : IDisposable
     /// <summary>Written in an argument, stands for <see cref="Directory"/>.</summary>
     public const string SessionFolder = "{session}";
 
-    private WindowSession(IReadOnlyList<string> arguments, int width, int height, bool waitForWindow, IReadOnlyDictionary<string, string?>? environment = null)
+    private WindowSession(IReadOnlyList<string> arguments, int width, int height, bool waitForWindow, IReadOnlyDictionary<string, string?>? environment = null, (int Width, int Height)? screen = null)
     {
         Width = width;
         Height = height;
@@ -34,7 +34,8 @@ public sealed class WindowSession : IDisposable
         PrefsDirectory = Path.Combine(Directory, "prefs");
         TreePath = Path.Combine(Directory, "tree.json");
 
-        (xvfb, Display) = StartXvfb(width, height);
+        xvfb = XvfbServer.Start(screen?.Width ?? width, screen?.Height ?? height);
+        Display = xvfb.Display;
         try
         {
             var start = new ProcessStartInfo(WindowTools.DotnetHost) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -127,6 +128,10 @@ public sealed class WindowSession : IDisposable
 
     /// <summary>Starts Pawlumi with the given arguments and waits for its window and its first tree dump.</summary>
     public static WindowSession Start(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: true);
+
+    /// <summary>Starts Pawlumi in a window smaller than the display, so that full screen shows as a change of size.</summary>
+    public static WindowSession StartOnScreen((int Width, int Height) screen, int width, int height, params string[] arguments) =>
+        new(arguments, width, height, waitForWindow: true, screen: screen);
 
     public static WindowSession Start(int width, int height, params string[] arguments) => new(arguments, width, height, waitForWindow: true);
 
@@ -221,6 +226,44 @@ public sealed class WindowSession : IDisposable
         return WaitForTree(t => t.Frame >= frame + framesLater);
     }
 
+    /// <summary>
+    /// Closes the window as its close button would: the WM_DELETE_WINDOW message a window manager sends (Xvfb runs
+    /// none), so the game ends through its own exit.
+    /// </summary>
+    public void CloseWindow()
+    {
+        var display = X11.XOpenDisplay(Display);
+        if (display == IntPtr.Zero)
+        {
+            throw new InvalidOperationException($"Cannot open the display {Display}.");
+        }
+
+        try
+        {
+            var window = ulong.Parse(RequireWindow(), CultureInfo.InvariantCulture);
+            // An XClientMessageEvent laid out in the 24 longs of an XEvent (64-bit): type, serial, send_event,
+            // display, window, message_type, format, then the data: the protocol atom and the time.
+            var message = new long[24];
+            message[0] = 33; // ClientMessage
+            message[2] = 1;
+            message[3] = display.ToInt64();
+            message[4] = (long)window;
+            message[5] = (long)X11.XInternAtom(display, "WM_PROTOCOLS", false);
+            message[6] = 32;
+            message[7] = (long)X11.XInternAtom(display, "WM_DELETE_WINDOW", false);
+            if (X11.XSendEvent(display, window, false, 0, message) == 0)
+            {
+                throw new InvalidOperationException("X did not take the close message.");
+            }
+
+            X11.XFlush(display);
+        }
+        finally
+        {
+            _ = X11.XCloseDisplay(display);
+        }
+    }
+
     /// <summary>Asks the game to end (SIGTERM, as a desktop session's logout would) without waiting.</summary>
     public void Stop()
     {
@@ -261,8 +304,8 @@ public sealed class WindowSession : IDisposable
             game.Dispose();
         }
 
-        WindowTools.Stop(xvfb, TimeSpan.FromSeconds(2));
         xvfb.Dispose();
+        KeepScreenshots();
         try
         {
             System.IO.Directory.Delete(Directory, recursive: true);
@@ -272,12 +315,29 @@ public sealed class WindowSession : IDisposable
         }
     }
 
+    /// <summary>Set PAWLUMI_SCREENSHOTS to a folder to keep every session's screenshots there, for a person to look at.</summary>
+    private void KeepScreenshots()
+    {
+        if (System.Environment.GetEnvironmentVariable("PAWLUMI_SCREENSHOTS") is not { Length: > 0 } folder || !System.IO.Directory.Exists(Directory))
+        {
+            return;
+        }
+
+        System.IO.Directory.CreateDirectory(folder);
+        foreach (var png in System.IO.Directory.GetFiles(Directory, "*.png", SearchOption.AllDirectories))
+        {
+            File.Copy(png, Path.Combine(folder, Path.GetFileName(png)), overwrite: true);
+        }
+    }
+
     private void Environment(ProcessStartInfo start)
     {
         start.Environment["DISPLAY"] = Display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["SDL_VIDEODRIVER"] = "x11";
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        // No diagnostics sockets under /tmp: a game stopped hard would leave them behind.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Directory, "config");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(Directory, "state");
     }
@@ -354,41 +414,6 @@ public sealed class WindowSession : IDisposable
         {
             output.AppendLine(line);
         }
-    }
-
-    /// <summary>An X server of our own; it picks a free display itself and reports it once it accepts clients.</summary>
-    private static (Process Server, string Display) StartXvfb(int width, int height)
-    {
-        var start = new ProcessStartInfo(WindowTools.Xvfb!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
-        var errors = new StringBuilder();
-        server.ErrorDataReceived += (_, e) =>
-        {
-            lock (errors)
-            {
-                errors.AppendLine(e.Data);
-            }
-        };
-        server.BeginErrorReadLine();
-        var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
-        {
-            WindowTools.Stop(server, TimeSpan.FromSeconds(1));
-            string why;
-            lock (errors)
-            {
-                why = errors.ToString();
-            }
-
-            throw new InvalidOperationException($"Xvfb did not report a display. {why}");
-        }
-
-        return (server, ":" + number.ToString(CultureInfo.InvariantCulture));
     }
 }
 
@@ -518,4 +543,25 @@ public static class WindowTools
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
+}
+
+/// <summary>The few Xlib calls that closing a window the way a window manager does needs.</summary>
+internal static class X11
+{
+    private const string Library = "libX11.so.6";
+
+    [DllImport(Library)]
+    public static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport(Library)]
+    public static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport(Library)]
+    public static extern ulong XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [DllImport(Library)]
+    public static extern int XSendEvent(IntPtr display, ulong window, [MarshalAs(UnmanagedType.Bool)] bool propagate, long eventMask, long[] message);
+
+    [DllImport(Library)]
+    public static extern int XFlush(IntPtr display);
 }

@@ -68,7 +68,16 @@ public class PathsAndLogTests
         File.WriteAllText(dir.File("blocker"), "x");
         using var log = new RotatingFileLog(Path.Combine(dir.File("blocker"), "pawlumi.log"));
 
-        log.Write(LogLevel.Info, "first");
-        log.Write(LogLevel.Info, "second");
+        Assert.Null(Record.Exception(() =>
+        {
+            log.Write(LogLevel.Info, "first");
+            log.Write(LogLevel.Error, "second", new InvalidOperationException("boom"));
+        }));
+
+        // Given up for the run: the file in the way is untouched, and nothing is written even once the way is clear.
+        Assert.Equal("x", File.ReadAllText(dir.File("blocker")));
+        File.Delete(dir.File("blocker"));
+        log.Write(LogLevel.Info, "third");
+        Assert.False(Path.Exists(dir.File("blocker")));
     }
 }

@@ -121,7 +121,7 @@ public sealed class TweenTests
 
         Frames(host, 30, 60); // the first has ended; the second goes on
         Assert.True(second.IsPlaying);
-        Assert.Equal(Math.Round(second.As<ScaleTween>().ValueAt(36 / 60f).X, 4), Math.Round(picture.LocalScale.X, 4));
+        Assert.Equal(1.0282, Math.Round(picture.LocalScale.X, 4)); // the second's 0.6 s: 0.5 + 0.5 * 0.6^0.25 + 0.15 sin(4.2 pi)
 
         host.RunFor(1f);
         Assert.Equal(new Vector3(1, 1, 0), picture.LocalScale);

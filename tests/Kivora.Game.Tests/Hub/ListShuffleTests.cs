@@ -58,21 +58,22 @@ public class ListShuffleTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_order_and_the_list_itself_is_reordered()
+    public void The_same_seed_gives_the_same_order_another_seed_another_and_the_list_given_is_the_one_reordered()
     {
         List<int> ShuffledWithSeed(int seed)
         {
             _ = new HeadlessHost(seed);
             var list = Enumerable.Range(0, 20).ToList();
-            var same = list;
             ListShuffle.Shuffle(list);
-            Assert.Same(same, list);
+
+            // The very list handed in holds the new order (the hub's shared lists rely on it): a permutation, not 0..19.
+            Assert.NotEqual(Enumerable.Range(0, 20), list);
+            Assert.Equal(Enumerable.Range(0, 20), list.Order());
             return list;
         }
 
         var first = ShuffledWithSeed(7);
         Assert.Equal(first, ShuffledWithSeed(7));
-        Assert.NotEqual(Enumerable.Range(0, 20), first);
-        Assert.Equal(Enumerable.Range(0, 20), first.Order());
+        Assert.NotEqual(first, ShuffledWithSeed(8));
     }
 }

@@ -109,6 +109,47 @@ public sealed class HomeScreenTests
         Assert.StartsWith("banner", ads.Journal[^1]);
     }
 
+    /// <summary>A "result" of another kind (a hand-edited file) reads as no whole number: no avatar, not the first one.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stored_result_that_is_no_whole_number_shows_no_avatar(bool asText)
+    {
+        if (asText)
+        {
+            host.Preferences.SetString("result", "2");
+        }
+        else
+        {
+            host.Preferences.SetFloat("result", 2f);
+        }
+
+        host.Load(HomeScene.SceneName);
+
+        Assert.False(Home.resultContainer!.ActiveSelf);
+        Assert.Null(Home.avatar!.Sprite);
+        Assert.StartsWith("banner", ads.Journal[^1]);
+    }
+
+    /// <summary>A row of tiles that is not full sits in the middle, in wide and tall windows alike.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(800, 1200)]
+    public void A_last_row_of_tiles_that_is_not_full_is_centred(int width, int height)
+    {
+        var tall = new HeadlessHost(width: width, height: height);
+        ContentScenes.RegisterAll(tall.Runtime);
+        tall.Load(HomeScene.SceneName);
+        tall.Step();
+
+        var grid = ScreenRect.Centre(tall.Runtime.FindObject("Tiles")!);
+        var centres = tall.Runtime.FindObject("Tiles")!.Children.Select(ScreenRect.Centre).ToArray();
+        var lastRow = centres.Where(c => Math.Abs(c.Y - centres.Max(m => m.Y)) < 1f).ToArray();
+        Assert.InRange(lastRow.Length, 1, centres.Length - 1);
+        Assert.Equal(grid.X, lastRow.Average(c => c.X), 0.5f);
+    }
+
     [Fact]
     public void Coming_home_again_writes_time_mode_and_translates_afresh()
     {

@@ -23,8 +23,6 @@ public class SoundboardSceneTests
 
     private AnimalsSound Board => host.Runtime.FindComponent<AnimalsSound>()!;
 
-    private static float Pop(float t) => 0.5f + (0.5f * MathF.Pow(t, 0.25f)) + (0.15f * MathF.Sin(7 * MathF.PI * t));
-
     private List<Sprite?> Shown() => Board.imageInGame.Select(s => s.image!.Sprite).ToList();
 
     [Fact]
@@ -62,9 +60,9 @@ public class SoundboardSceneTests
         Assert.Same(animal.sound, Assert.Single(busy).GetComponent<Kivora.Engine.Audio.AudioSource>()!.Clip);
         Assert.True(host.Log.Contains("test"));
 
-        // 0.5 + 0.5 t^0.25 + 0.15 sin(7 pi t) at t = 0, 0.1, 0.5, 0.9, then exactly 1 at the end.
+        // 0.5 + 0.5 t^0.25 + 0.15 sin(7 pi t) at t = 0, 0.1, 0.3, 0.5, 0.7, 0.9, then exactly 1 at the end.
         // Frames of at most a third of a second: the engine caps longer ones.
-        var expected = new[] { 0.5f, 0.9025f, Pop(0.3f), 0.7704f, Pop(0.7f), 1.1084f, 1f };
+        var expected = new[] { 0.5f, 0.9025f, 0.9164f, 0.7704f, 1.0037f, 1.1084f, 1f };
         var steps = new[] { 0f, 0.1f, 0.2f, 0.2f, 0.2f, 0.2f, 0.1f };
         for (var i = 0; i < expected.Length; i++)
         {
@@ -103,7 +101,7 @@ public class SoundboardSceneTests
         host.Click(ScreenRect.Centre(a.SceneObject));
         Assert.Equal(0.5f, a.Rect().LocalScale.X, 1e-4f);
         host.Step(0.05f);
-        Assert.Equal(Pop(0.05f), a.Rect().LocalScale.X, 1e-4f);
+        Assert.Equal(0.8701f, a.Rect().LocalScale.X, 1e-4f); // 0.5 + 0.5 * 0.05^0.25 + 0.15 sin(0.35 pi)
         host.RunFor(1.1f);
         Assert.Equal(new Vector3(1, 1, 0), a.Rect().LocalScale);
         Assert.Equal(new Vector3(1, 1, 0), b.Rect().LocalScale);

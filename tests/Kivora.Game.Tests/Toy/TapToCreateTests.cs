@@ -193,6 +193,10 @@ public sealed class TapToCreateTests
         TapAt(Screen(cloud.Transform.Position));
         var third = Buddies()[2];
         Assert.True(third.Transform.Position.Z > cloud.Transform.Position.Z + 0.5f, $"{third.Transform.Position}");
+
+        // The way home answers a finger too, which is what the mouse is in this scene.
+        TapAt(ScreenRect.Centre(toy.Runtime.FindObject("HomeButton")!));
+        Assert.Equal(SceneKit.HomeScene, toy.Runtime.ActiveSceneName);
     }
 
     [Theory]

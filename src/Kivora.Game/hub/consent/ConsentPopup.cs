@@ -12,6 +12,9 @@ public sealed class ConsentPopup : Popup
 
     public List<StringToTranslate> listToTranslate = new();
 
+    /// <summary>Raised as the notice hides, so the rest of a double tap on its buttons does not start the game beneath.</summary>
+    public TapGuard? tapGuard;
+
     public bool IsShown => SceneObject.ActiveSelf;
 
     // Replaces the base start step: the notice raises no OnOpen.
@@ -30,5 +33,9 @@ public sealed class ConsentPopup : Popup
         SceneObject.SetActive(true);
     }
 
-    public void HideConsentPopup() => SceneObject.SetActive(false);
+    public void HideConsentPopup()
+    {
+        SceneObject.SetActive(false);
+        tapGuard?.Raise();
+    }
 }
