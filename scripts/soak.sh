@@ -29,7 +29,7 @@ game_pid=""
 finish() {
     if [ -n "$game_pid" ] && kill -0 "$game_pid" 2>/dev/null; then kill -9 "$game_pid" 2>/dev/null || true; fi
     stop_xvfb
-    if [ -n "${KEEP:-}" ]; then mkdir -p "$KEEP" && cp -r "$work/." "$KEEP/" 2>/dev/null || true; fi
+    if [ -n "${KEEP:-}" ]; then rm -rf "$work/app"; mkdir -p "$KEEP" && cp -r "$work/." "$KEEP/" 2>/dev/null || true; fi
     rm -rf "$work"
 }
 trap finish EXIT
@@ -37,7 +37,9 @@ start_xvfb 1280x720
 
 tree="$work/tree.json"
 console="$work/console.log"
-ALSOFT_DRIVERS=null dotnet "$dll" --prefs-dir "$work/prefs" --dump-tree "$tree" >"$console" 2>&1 &
+# A copy of the build, so that a rebuild during a long soak does not change the files under the running game.
+cp -r "$(dirname "$dll")" "$work/app"
+ALSOFT_DRIVERS=null dotnet "$work/app/Pawlumi.dll" --prefs-dir "$work/prefs" --dump-tree "$tree" >"$console" 2>&1 &
 game_pid=$!
 
 wid=""

@@ -38,10 +38,19 @@ public sealed class WholeAppSoakTests(ITestOutputHelper output)
 
         var visited = samples.Select(s => s.Scene).Concat(run.ScenesVisited).Distinct().Order().ToArray();
         output.WriteLine($"scenes visited: {string.Join(", ", visited)}; {run.Taps} taps, {run.Drags} drags, {run.SceneChanges} scene changes, {run.PalmsDown} palms, {run.PopupsShown} popups shown");
+        foreach (var (scene, counts) in run.FreshCounts.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            output.WriteLine($"{scene,-11} objects just after each load: {string.Join(" ", counts)}");
+        }
+
         var errors = run.Host.Log.Entries.Where(e => e.Level == LogLevel.Error || e.Exception is not null).ToArray();
         Assert.True(errors.Length == 0, $"seed {seed}: {errors.Length} errors logged, the first:\n{errors.FirstOrDefault()?.Message}");
         Assert.Equal(ContentScenes.All.Select(d => d.Name).Order(), run.ScenesVisited.Order());
         Assert.True(run.PopupsShown > 0, $"seed {seed}: no popup ever showed");
+
+        // A scene loads with the same objects each time (give or take a house ad or the gate still showing): objects
+        // left behind by earlier scenes, or kept across scene changes by mistake, add up visit after visit.
+        Assert.All(run.FreshCounts, p => Assert.True(p.Value.Max() - p.Value.Min() <= 20, $"seed {seed}: {p.Key} loads with {string.Join(", ", p.Value)} objects"));
 
         // Each scene lays out at most some hundreds of objects; a leak of clones or reactions grows without end.
         var mostObjects = samples.Max(s => s.Objects);
@@ -86,6 +95,9 @@ public sealed class WholeAppSoakTests(ITestOutputHelper output)
         public int PalmsDown { get; private set; }
 
         public int PopupsShown { get; private set; }
+
+        /// <summary>Scene objects just after each load of a scene, by scene: what stays behind from earlier scenes adds to it.</summary>
+        public Dictionary<string, List<int>> FreshCounts { get; } = new(StringComparer.Ordinal);
 
         private GameRuntime Runtime => Host.Runtime;
 
@@ -241,6 +253,12 @@ public sealed class WholeAppSoakTests(ITestOutputHelper output)
             Runtime.LoadScene(scene);
             Frames(2);
             ScenesVisited.Add(Runtime.ActiveSceneName ?? "");
+            if (!FreshCounts.TryGetValue(scene, out var counts))
+            {
+                FreshCounts[scene] = counts = new List<int>();
+            }
+
+            counts.Add(CountObjects());
         }
 
         private void Frames(int count)
