@@ -68,6 +68,7 @@ internal sealed class PawlumiGame : Game
     private int redrawsOwed;
     private bool drawablePrimed;
     private long releasedAtLastCollection;
+    private bool drawnSinceDump;
     private bool fullScreenKeyHeld;
     private bool fullScreenToggleWanted;
     private TimeSpan lastDump = TimeSpan.MinValue;
@@ -331,16 +332,20 @@ internal sealed class PawlumiGame : Game
     /// <summary>After a frame, drawn or not: the tree dump when due, then how long the loop may rest.</summary>
     private void EndFrame()
     {
-        // Written after drawing, which fits the canvases to the window, so the rectangles are those on screen.
+        PlanRest();
+
+        // Written after drawing, which fits the canvases to the window, so the rectangles are those on screen; and as
+        // soon as the screen settles, so whoever waits on the dump sees where things came to rest.
         var now = clock.Elapsed;
+        var settling = drawnSinceDump && restAllowed > TimeSpan.Zero;
+
         // Not before the first frame: whoever reads the dump may take it that the screen shows it.
-        if (treeDump is not null && framesDrawn > 0 && (lastDump == TimeSpan.MinValue || now - lastDump >= DumpInterval))
+        if (treeDump is not null && framesDrawn > 0 && (lastDump == TimeSpan.MinValue || now - lastDump >= DumpInterval || settling))
         {
             lastDump = now;
+            drawnSinceDump = false;
             DumpTree();
         }
-
-        PlanRest();
     }
 
     /// <summary>
@@ -477,6 +482,7 @@ internal sealed class PawlumiGame : Game
 
         runtime.Pacing.Drawing();
         renderer.Draw(runtime);
+        drawnSinceDump = true;
         framesDrawn++;
         var now = clock.Elapsed;
         LogFirstFrames();

@@ -34,7 +34,7 @@ public sealed class HomeScene : ISceneDefinition
     [
         ("CONSENT1", 46, true, new(0.08f, 0.07f), new(0.92f, 0.25f)),
         ("CONSENT2", 42, false, new(0.08f, 0.26f), new(0.92f, 0.38f)),
-        ("CONSENT3", 32, false, new(0.08f, 0.39f), new(0.84f, 0.66f)),
+        ("CONSENT3", 40, false, new(0.08f, 0.39f), new(0.84f, 0.66f)),
     ];
 
     public string Name => SceneName;

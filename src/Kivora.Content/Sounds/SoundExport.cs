@@ -34,7 +34,7 @@ public static class SoundExport
     public static void WriteWave(Stream stream, AudioClip clip)
     {
         const int bytesPerSample = 2;
-        var dataBytes = clip.Samples.Length * bytesPerSample;
+        var dataBytes = clip.Pcm.Length * bytesPerSample;
         var header = new byte[44];
         var h = header.AsSpan();
         "RIFF"u8.CopyTo(h);
@@ -52,10 +52,9 @@ public static class SoundExport
         stream.Write(header);
 
         var data = new byte[dataBytes];
-        for (var i = 0; i < clip.Samples.Length; i++)
+        for (var i = 0; i < clip.Pcm.Length; i++)
         {
-            var s = (short)Math.Round(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
-            BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(2 * i), s);
+            BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(2 * i), clip.Pcm[i]);
         }
 
         stream.Write(data);

@@ -18,8 +18,8 @@ public sealed class DesktopAudioOutput : IDisposable
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Frames per submitted buffer: 5 ms.</summary>
-    public const int BufferFrames = SampleRate / 200;
+    /// <summary>Frames per submitted buffer: 10 ms.</summary>
+    public const int BufferFrames = SampleRate / 100;
 
     public const double BufferSeconds = (double)BufferFrames / SampleRate;
 
@@ -49,7 +49,11 @@ public sealed class DesktopAudioOutput : IDisposable
     private readonly long started;
     private long framesRendered;
     private readonly Thread thread;
-    private readonly ManualResetEventSlim stopping = new();
+    // Naps end early when a sound starts, so its first samples go out at once, or when the output stops. A monitor:
+    // the thread naps a hundred times a second, and wait handles cost several times more per nap.
+    private readonly object napGate = new();
+    private bool kicked;
+    private volatile bool stopping;
     private OpenAl? al;
     private uint source;
     private bool playing;
@@ -73,6 +77,7 @@ public sealed class DesktopAudioOutput : IDisposable
         this.silentReason = silentReason;
         lead = InitialLead;
         mixer.ClockedByOutput = true;
+        mixer.VoiceStarted += Kick;
         thread = new Thread(Run) { IsBackground = true, Name = "Pawlumi sound output", Priority = ThreadPriority.AboveNormal };
     }
 
@@ -100,8 +105,8 @@ public sealed class DesktopAudioOutput : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            // The device mixes in periods of 1/200 s, one of our buffers.
-            var al = OpenAl.Open(SampleRate, SampleRate / BufferFrames);
+            // The device mixes in periods of 1/200 s, half of one of our buffers.
+            var al = OpenAl.Open(SampleRate, 200);
             return Begin(MixerOf(runtime), log, al, null);
         }
         catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -154,8 +159,8 @@ public sealed class DesktopAudioOutput : IDisposable
 
     private void Run()
     {
-        // Half a buffer: the queue is topped up well before the device reaches its end.
-        var nap = TimeSpan.FromSeconds(BufferSeconds / 2);
+        // One buffer: each wake finds about one buffer played and tops the queue up; a start wakes it sooner.
+        var nap = TimeSpan.FromSeconds(BufferSeconds);
         if (al is { } device)
         {
             try
@@ -170,7 +175,7 @@ public sealed class DesktopAudioOutput : IDisposable
             }
         }
 
-        while (!stopping.IsSet)
+        while (!stopping)
         {
             if (Interlocked.Exchange(ref stallMilliseconds, 0) is > 0 and var stall)
             {
@@ -183,7 +188,7 @@ public sealed class DesktopAudioOutput : IDisposable
             if (al is null)
             {
                 KeepSilentTime(elapsed);
-                stopping.Wait(TimeSpan.FromMilliseconds(10));
+                Nap(TimeSpan.FromMilliseconds(10));
                 continue;
             }
 
@@ -197,7 +202,7 @@ public sealed class DesktopAudioOutput : IDisposable
                 continue;
             }
 
-            stopping.Wait(nap);
+            Nap(nap);
         }
 
         ReleaseDevice();
@@ -254,6 +259,28 @@ public sealed class DesktopAudioOutput : IDisposable
         }
     }
 
+    private void Kick()
+    {
+        lock (napGate)
+        {
+            kicked = true;
+            Monitor.Pulse(napGate);
+        }
+    }
+
+    private void Nap(TimeSpan length)
+    {
+        lock (napGate)
+        {
+            if (!kicked && !stopping)
+            {
+                Monitor.Wait(napGate, length);
+            }
+
+            kicked = false;
+        }
+    }
+
     /// <summary>Logs the wall-clock moment a new sound's first samples were handed over and how much sound plays before them.</summary>
     private void TraceStart(double queuedAheadSeconds) =>
         log.Info(FormattableString.Invariant($"audio-trace: new sound handed over at {(DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds:F1} ms with {queuedAheadSeconds * 1000:F1} ms queued ahead"));
@@ -264,7 +291,7 @@ public sealed class DesktopAudioOutput : IDisposable
         Interlocked.Add(ref framesRendered, BufferFrames);
         for (var i = 0; i < mix.Length; i++)
         {
-            var s = (short)Math.Round(Math.Clamp(mix[i], -1f, 1f) * short.MaxValue);
+            var s = AudioClip.Quantise(mix[i]);
             pcm[2 * i] = (byte)s;
             pcm[(2 * i) + 1] = (byte)(s >> 8);
         }
@@ -321,12 +348,10 @@ public sealed class DesktopAudioOutput : IDisposable
         }
 
         disposed = true;
-        stopping.Set();
-        if (thread.Join(TimeSpan.FromSeconds(2)))
-        {
-            stopping.Dispose();
-        }
-        else
+        mixer.VoiceStarted -= Kick;
+        stopping = true;
+        Kick();
+        if (!thread.Join(TimeSpan.FromSeconds(2)))
         {
             log.Warning("The sound output thread did not end in time.");
         }

@@ -1,21 +1,34 @@
 namespace Kivora.Engine.Audio;
 
-/// <summary>A named piece of sound: interleaved float samples in [-1, 1] at a fixed rate.</summary>
+/// <summary>A named piece of sound: interleaved 16-bit samples at a fixed rate.</summary>
+/// <remarks>
+/// Sounds are made as floats in [-1, 1] and kept as 16-bit integers: the output plays 16 bits anyway, and a game's
+/// worth of sounds then holds half the memory.
+/// </remarks>
 public sealed class AudioClip
 {
+    /// <summary>The value of one step of a stored sample, full scale being 1.</summary>
+    public const float SampleScale = 1f / short.MaxValue;
+
+    /// <summary>A clip from float samples in [-1, 1] (beyond that they are clamped), stored as 16 bits.</summary>
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
+        : this(name, Quantise(samples ?? throw new ArgumentNullException(nameof(samples))), channels, sampleRate)
+    {
+    }
+
+    public AudioClip(string name, short[] pcm, int channels, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(samples);
+        ArgumentNullException.ThrowIfNull(pcm);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
-        if (samples.Length % channels != 0)
+        if (pcm.Length % channels != 0)
         {
-            throw new ArgumentException("Sample count must be a whole number of frames.", nameof(samples));
+            throw new ArgumentException("Sample count must be a whole number of frames.", nameof(pcm));
         }
 
         Name = name;
-        Samples = samples;
+        Pcm = pcm;
         Channels = channels;
         SampleRate = sampleRate;
     }
@@ -23,16 +36,51 @@ public sealed class AudioClip
     /// <summary>The asset name, which is also the sound name scenes and the sound manager look it up by.</summary>
     public string Name { get; }
 
-    public float[] Samples { get; }
+    /// <summary>The interleaved samples; multiply by <see cref="SampleScale"/> for [-1, 1].</summary>
+    public short[] Pcm { get; }
 
     public int Channels { get; }
 
     public int SampleRate { get; }
 
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount => Pcm.Length / Channels;
 
     /// <summary>Exact length in seconds.</summary>
     public double Length => (double)FrameCount / SampleRate;
+
+    /// <summary>One interleaved sample in [-1, 1].</summary>
+    public float Sample(int index) => Pcm[index] * SampleScale;
+
+    /// <summary>A float copy of the samples, for analysis.</summary>
+    public float[] ToFloats()
+    {
+        var floats = new float[Pcm.Length];
+        for (var i = 0; i < floats.Length; i++)
+        {
+            floats[i] = Pcm[i] * SampleScale;
+        }
+
+        return floats;
+    }
+
+    /// <summary>Rounds a float sample to 16 bits, clamping it to [-1, 1] first.</summary>
+    public static short Quantise(float sample)
+    {
+        // Rounds half away from zero in single precision: the output converts every sample it plays with this.
+        var v = Math.Clamp(sample, -1f, 1f) * short.MaxValue;
+        return (short)(v >= 0f ? v + 0.5f : v - 0.5f);
+    }
+
+    private static short[] Quantise(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            pcm[i] = Quantise(samples[i]);
+        }
+
+        return pcm;
+    }
 
     public override string ToString() => $"AudioClip({Name}, {Length:0.###} s)";
 }

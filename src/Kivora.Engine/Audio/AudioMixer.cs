@@ -143,14 +143,20 @@ public sealed class AudioMixer : FrameSystem
                 existing.Clip = clip;
                 existing.Position = 0;
                 existing.Fresh = true;
-                return;
             }
-
-            var v = new Voice(source, clip);
-            voices.Add(v);
-            bySource.Add(source, v);
+            else
+            {
+                var v = new Voice(source, clip);
+                voices.Add(v);
+                bySource.Add(source, v);
+            }
         }
+
+        VoiceStarted?.Invoke();
     }
+
+    /// <summary>Raised, outside the lock, each time a source starts from the beginning: an output renders at once.</summary>
+    public event Action? VoiceStarted;
 
     internal void StopSource(AudioSource source)
     {
@@ -230,7 +236,8 @@ public sealed class AudioMixer : FrameSystem
     private static bool MixVoice(Voice v, Span<float> output, int frames, double step, float gain)
     {
         var clip = v.Clip;
-        var data = clip.Samples;
+        var data = clip.Pcm;
+        gain *= AudioClip.SampleScale;
         var channels = clip.Channels;
         var length = clip.FrameCount;
         var loop = v.Source.Loop;
@@ -250,15 +257,15 @@ public sealed class AudioMixer : FrameSystem
             var a = index * channels;
             if (channels == 1)
             {
-                var s0 = data[a];
+                float s0 = data[a];
                 var s1 = next >= 0 ? data[next] : 0f;
                 left = right = s0 + ((s1 - s0) * frac);
             }
             else
             {
                 var b = next * channels;
-                var l0 = data[a];
-                var r0 = data[a + 1];
+                float l0 = data[a];
+                float r0 = data[a + 1];
                 var l1 = next >= 0 ? data[b] : 0f;
                 var r1 = next >= 0 ? data[b + 1] : 0f;
                 left = l0 + ((l1 - l0) * frac);

@@ -49,7 +49,7 @@ public class SoundLibraryTests
     public void Every_clip_stays_under_minus_one_dbfs_and_begins_and_ends_in_silence(string name)
     {
         var clip = SoundLibrary.Get(name);
-        var s = clip.Samples;
+        var s = clip.ToFloats();
         Assert.Equal(1, clip.Channels);
         Assert.Equal(44100, clip.SampleRate);
         Assert.True(s.Length > clip.SampleRate / 20, "at least 50 ms long");
@@ -75,7 +75,7 @@ public class SoundLibraryTests
     public void Music_loops_are_long_and_join_without_a_jump(string name, double minimumSeconds)
     {
         var clip = SoundLibrary.Get(name);
-        var s = clip.Samples;
+        var s = clip.ToFloats();
         Assert.True(clip.Length >= minimumSeconds);
         Assert.True(SoundLibrary.RecipeOf(name).IsLoop);
 
@@ -94,10 +94,10 @@ public class SoundLibraryTests
     [Fact]
     public void No_effect_is_much_louder_than_the_music()
     {
-        var music = SoundFinisher.LoudestWindowRms(SoundLibrary.Get("kidMusicBg").Samples, 44100);
+        var music = SoundFinisher.LoudestWindowRms(SoundLibrary.Get("kidMusicBg").ToFloats(), 44100);
         var tooLoud = SoundLibrary.Names
             .Where(n => !Loops.Contains(n))
-            .Select(n => (Name: n, Db: 20 * Math.Log10(SoundFinisher.LoudestWindowRms(SoundLibrary.Get(n).Samples, 44100) / music)))
+            .Select(n => (Name: n, Db: 20 * Math.Log10(SoundFinisher.LoudestWindowRms(SoundLibrary.Get(n).ToFloats(), 44100) / music)))
             .Where(p => p.Db > 6)
             .ToArray();
         Assert.True(tooLoud.Length == 0, string.Join(", ", tooLoud.Select(p => $"{p.Name} +{p.Db:0.0} dB")));
@@ -158,7 +158,7 @@ public class SoundLibraryTests
     [InlineData("ocean")]
     public void Synthesis_is_repeatable_even_when_made_in_parallel_parts(string name)
     {
-        Assert.Equal(SoundLibrary.Get(name).Samples, SoundLibrary.Synthesize(name).Samples);
+        Assert.Equal(SoundLibrary.Get(name).Pcm, SoundLibrary.Synthesize(name).Pcm);
     }
 
     [Fact]
@@ -181,11 +181,11 @@ public class SoundLibraryTests
             Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(22)));
             Assert.Equal(44100, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24)));
             Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(34)));
-            Assert.Equal(clip.Samples.Length * 2, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40)));
-            for (var i = 0; i < clip.Samples.Length; i += 97)
+            Assert.Equal(clip.Pcm.Length * 2, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40)));
+            for (var i = 0; i < clip.Pcm.Length; i += 97)
             {
                 var stored = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + (2 * i))) / 32767f;
-                Assert.Equal(clip.Samples[i], stored, 1e-4f);
+                Assert.Equal(clip.Sample(i), stored, 1e-4f);
             }
         }
         finally
@@ -210,12 +210,12 @@ public class SoundLibraryTests
         const int window = 2048;
         var best = 0;
         var bestEnergy = -1d;
-        for (var start = 0; start + window <= clip.Samples.Length; start += window / 4)
+        for (var start = 0; start + window <= clip.Pcm.Length; start += window / 4)
         {
             var e = 0d;
             for (var i = start; i < start + window; i++)
             {
-                e += clip.Samples[i] * (double)clip.Samples[i];
+                e += clip.Sample(i) * (double)clip.Sample(i);
             }
 
             if (e > bestEnergy)
@@ -232,8 +232,8 @@ public class SoundLibraryTests
     private static double Pitch(AudioClip clip, int start)
     {
         const int window = 1024;
-        start = Math.Clamp(start, 0, clip.Samples.Length - window - 1200);
-        var s = clip.Samples.AsSpan(start, window + 1200);
+        start = Math.Clamp(start, 0, clip.Pcm.Length - window - 1200);
+        var s = clip.ToFloats().AsSpan(start, window + 1200);
         var minLag = clip.SampleRate / 5000;
         var maxLag = Math.Min(1100, clip.SampleRate / 40);
         var r = new double[maxLag + 1];

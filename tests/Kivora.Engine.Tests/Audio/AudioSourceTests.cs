@@ -8,6 +8,9 @@ public class AudioSourceTests
 {
     private const int Rate = 1000;
 
+    /// <summary>Clips keep 16-bit samples: a rendered value lies within a couple of steps of the float it was made from.</summary>
+    private const float Step16 = 2f / short.MaxValue;
+
     /// <summary>A mono clip whose frame i holds (i + 1) / 10000, so a rendered value tells the position it came from.</summary>
     private static AudioClip Ramp(int frames, int rate = Rate) =>
         new("ramp", Enumerable.Range(0, frames).Select(i => (i + 1) / 10000f).ToArray(), 1, rate);
@@ -99,7 +102,7 @@ public class AudioSourceTests
         var (host, mixer, source) = Playing(clip, loop: true);
 
         var left = Left(Render(mixer, 500));
-        var expected = Enumerable.Range(0, 500).Select(i => clip.Samples[i % 200]).ToArray();
+        var expected = Enumerable.Range(0, 500).Select(i => clip.Sample(i % 200)).ToArray();
         Assert.Equal(expected, left);
         Assert.True(source.IsPlaying);
         Assert.Equal(0.1d, source.Time, 6);
@@ -120,7 +123,7 @@ public class AudioSourceTests
         var clip = new AudioClip("two", [0.2f, 0.6f], 1, Rate);
         var (_, mixer, _) = Playing(clip, loop: true);
 
-        Assert.Equal([0.2f, 0.4f, 0.6f, 0.4f, 0.2f], Left(Render(mixer, 5, 2 * Rate)), new ToleranceComparer(1e-6f));
+        Assert.Equal([0.2f, 0.4f, 0.6f, 0.4f, 0.2f], Left(Render(mixer, 5, 2 * Rate)), new ToleranceComparer(Step16));
     }
 
     public static TheoryData<string, Action<AudioSource>> Stoppers => new()
@@ -222,7 +225,7 @@ public class AudioSourceTests
         source.Volume = volume;
         mixer.MasterVolume = master;
 
-        Assert.All(Render(mixer, 20), s => Assert.Equal(expected, s, 6));
+        Assert.All(Render(mixer, 20), s => Assert.Equal(expected, s, Step16));
     }
 
     [Fact]
@@ -241,7 +244,7 @@ public class AudioSourceTests
         Start(0.3f, 100);
         Start(-0.1f, 100);
         Start(0.2f, 100);
-        Assert.All(Render(mixer, 100), s => Assert.Equal(0.4f, s, 5));
+        Assert.All(Render(mixer, 100), s => Assert.Equal(0.4f, s, Step16));
 
         // Four loud sources together: no sample reaches full scale, and the mix is limited, not silenced.
         for (var i = 0; i < 4; i++)
@@ -268,7 +271,7 @@ public class AudioSourceTests
         Assert.Equal(0.002d, clip.Length);
         var (_, mixer, source) = Playing(clip);
 
-        Assert.Equal([0.1f, -0.2f, 0.3f, -0.4f, 0f, 0f], Render(mixer, 3));
+        Assert.Equal([0.1f, -0.2f, 0.3f, -0.4f, 0f, 0f], Render(mixer, 3), new ToleranceComparer(Step16));
         Assert.False(source.IsPlaying);
     }
 
