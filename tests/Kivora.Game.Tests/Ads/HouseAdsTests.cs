@@ -219,6 +219,38 @@ public class HouseAdsTests
     }
 
     [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1000, 700)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    public void The_close_button_shows_whole_on_the_window_over_the_badge(int width, int height)
+    {
+        var game = new HeadlessHost(width: width, height: height);
+        try
+        {
+            ContentScenes.RegisterAll(game.Runtime);
+            game.Runtime.Scenes.Register("game", r => r.CreateUiObject("Canvas", null).AddComponent<Canvas>());
+            game.Load("game");
+            var ads = (HouseAds)Advertising.Facade(game.Runtime);
+            ads.ShowBanner(BannerPosition.Bottom);
+            game.RunFor(61f);
+            ads.ShowInterstitial();
+            game.RunFor(5f);
+
+            var (min, max) = ScreenRect.Bounds(game.Runtime.FindObject(HouseAds.CloseButtonName)!);
+            Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= width && max.Y <= height, $"close from {min} to {max} in {width}x{height}");
+            Assert.True(max.Y - min.Y >= 0.08f * Math.Min(width, height), $"close of {max - min} in {width}x{height}");
+            var badge = ScreenRect.Centre(game.Runtime.FindObject("HouseAdBanner")!.FindChild(HouseAds.StripName)!.FindChild("app_icon")!);
+            Assert.InRange(badge.X, min.X, max.X);
+            Assert.InRange(badge.Y, min.Y, max.Y);
+        }
+        finally
+        {
+            game.Runtime.Shutdown();
+        }
+    }
+
+    [Theory]
     [InlineData("silhouette", 1280, 720)]
     [InlineData("puzzle", 720, 1280)]
     [InlineData("dragon", 1280, 720)]
