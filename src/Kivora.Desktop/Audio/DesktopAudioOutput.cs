@@ -220,9 +220,10 @@ public sealed class DesktopAudioOutput : IDisposable
         openAl.GetSource(source, OpenAl.SourceState, out var state);
         if (playing && state != OpenAl.Playing)
         {
-            // The device played everything queued: a gap was heard.
-            Interlocked.Increment(ref underruns);
+            // The device played everything queued: a gap was heard. The longer lead is in place before the gap is
+            // counted, so whoever sees the count sees the lead that answers it.
             Volatile.Write(ref lead, Math.Min(MaximumLead, lead + BufferSeconds));
+            Interlocked.Increment(ref underruns);
             lastGap = now;
             playing = false;
         }
