@@ -39,7 +39,11 @@ tree="$work/tree.json"
 console="$work/console.log"
 # A copy of the build, so that a rebuild during a long soak does not change the files under the running game.
 cp -r "$(dirname "$dll")" "$work/app"
-ALSOFT_DRIVERS=null dotnet "$work/app/Pawlumi.dll" --prefs-dir "$work/prefs" --dump-tree "$tree" >"$console" 2>&1 &
+# Random taps do answer the parental gate now and then: the links it lets through are written down, not opened.
+mkdir -p "$work/bin"
+printf '#!/bin/sh\nprintf "%%s\\n" "$1" >> "%s"\n' "$work/links.txt" >"$work/bin/xdg-open"
+chmod +x "$work/bin/xdg-open"
+PATH="$work/bin:$PATH" ALSOFT_DRIVERS=null dotnet "$work/app/Pawlumi.dll" --prefs-dir "$work/prefs" --dump-tree "$tree" >"$console" 2>&1 &
 game_pid=$!
 
 wid=""
@@ -129,6 +133,8 @@ game_pid=""
 final_errors="$(errors)"
 awk 'NR > 1 && $4 ~ /^[0-9]+$/ { if (!first) first = $4; last = $4; if ($4 > max) max = $4; if ($3 > objects) objects = $3 }
      END { printf "RSS: %d MiB at the first sample, %d MiB at the last, %d MiB at most; at most %d scene objects\n", first, last, max, objects }' "$samples"
-echo "seed $seed, $minutes min, $actions actions, $final_errors errors logged, exit code $code"
+links=0
+[ -f "$work/links.txt" ] && links="$(wc -l <"$work/links.txt")"
+echo "seed $seed, $minutes min, $actions actions, $final_errors errors logged, $links links let through the parental gate, exit code $code"
 if [ "$final_errors" -ne 0 ]; then grep -E ' ERROR |Unhandled exception' -A6 "$console" | head -60 >&2; fi
 [ "$final_errors" -eq 0 ] && [ "$code" -eq 0 ]

@@ -132,6 +132,9 @@ public sealed class WindowSession : IDisposable
 
     public bool HasExited => game is null || game.HasExited;
 
+    /// <summary>The game's process id.</summary>
+    public int GameProcessId => game?.Id ?? 0;
+
     /// <summary>Starts Pawlumi with the given arguments and waits for its window and its first tree dump.</summary>
     public static WindowSession Start(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: true);
 

@@ -1,0 +1,27 @@
+using System.Globalization;
+
+namespace Kivora.Desktop.Tests.Window;
+
+/// <summary>What every window test relies on: a session cleans up after itself.</summary>
+public sealed class WindowSessionTests
+{
+    [WindowFact]
+    public void A_session_leaves_nothing_in_the_temporary_folder_once_disposed()
+    {
+        string folder, display;
+        int game;
+        using (var session = WindowSession.Start("--scene", "gallery"))
+        {
+            session.WaitForTree(t => t.Frame > 5);
+            session.Screenshot();
+            (folder, display, game) = (session.Directory, session.Display[1..], session.GameProcessId);
+            Assert.True(Directory.Exists(folder));
+            Assert.True(File.Exists($"/tmp/.X11-unix/X{display}"), $"the X server's socket of :{display}, looked for in the wrong place: {string.Join(", ", Directory.GetFileSystemEntries("/tmp/.X11-unix"))}");
+        }
+
+        Assert.False(Directory.Exists(folder), $"{folder} is left behind");
+        Assert.False(File.Exists($"/tmp/.X{display}-lock"), $"the X server's lock of :{display} is left behind");
+        Assert.False(File.Exists($"/tmp/.X11-unix/X{display}"), $"the X server's socket of :{display} is left behind");
+        Assert.Empty(Directory.GetFiles(Path.GetTempPath(), $"*-{game.ToString(CultureInfo.InvariantCulture)}-*"));
+    }
+}
