@@ -72,6 +72,10 @@ public class MemoryWindowTests
     // The chosen plate's golden face; the resting plate is a pale blue-white.
     private static bool Golden(SKColor c) => c.Red > 230 && c.Green > 170 && c.Blue < 110;
 
+    // The chosen plate under a held button's press tint (0.8 of each channel).
+    private static bool GoldenHeld(SKColor c) =>
+        Golden(new SKColor((byte)Math.Min(255, c.Red / 0.8), (byte)Math.Min(255, c.Green / 0.8), (byte)Math.Min(255, c.Blue / 0.8)));
+
     [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(800, 1200)]
@@ -101,7 +105,13 @@ public class MemoryWindowTests
         session.Move(planets.CenterX, planets.CenterY);
         session.Press();
         var held = session.WaitForTree(t => Chosen(t) == "planets" && Math.Abs(SetButton(t, "planets").Rect!.Value.Y - (planets.Y + sink)) < 0.5);
-        ScreenPixels.WaitForScreen(session, Shot(session, "set-planets-held"), b => ScreenPixels.Share(b, SetButton(held, "planets").Rect!.Value, Golden) > 0.3);
+        var heldRect = SetButton(held, "planets").Rect!.Value;
+        var heldShot = ScreenPixels.WaitForScreen(session, Shot(session, "set-planets-held"), b => ScreenPixels.Share(b, heldRect, GoldenHeld) > 0.3);
+        using (var bitmap = ScreenPixels.Decode(heldShot))
+        {
+            Assert.True(ScreenPixels.Share(bitmap, heldRect, GoldenHeld) > 0.3, $"the held planets button does not look chosen in {heldShot}");
+        }
+
         session.Move(width / 2, (int)(height * 0.6));
         session.Release();
         tree = session.WaitForTree(t => Chosen(t) == "dogs" && SetButton(t, "planets").Rect == planets);
