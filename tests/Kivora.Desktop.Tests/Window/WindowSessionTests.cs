@@ -28,6 +28,6 @@ public sealed class WindowSessionTests
         Assert.False(Directory.Exists(folder), $"{folder} is left behind");
         Assert.False(Ours($"/tmp/.X{display}-lock", lockMade), $"the X server's lock of :{display} is left behind");
         Assert.False(Ours($"/tmp/.X11-unix/X{display}", socketMade), $"the X server's socket of :{display} is left behind");
-        Assert.Empty(Directory.GetFiles(Path.GetTempPath(), $"*-{game.ToString(CultureInfo.InvariantCulture)}-*").Where(f => File.GetLastWriteTimeUtc(f) >= started));
+        Assert.DoesNotContain(Directory.GetFiles(Path.GetTempPath(), $"*-{game.ToString(CultureInfo.InvariantCulture)}-*"), f => File.GetLastWriteTimeUtc(f) >= started);
     }
 }
