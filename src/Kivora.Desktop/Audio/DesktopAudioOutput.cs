@@ -5,66 +5,58 @@ namespace Kivora.Desktop.Audio;
 
 /// <summary>Plays the engine's mix through OpenAL from a thread of its own, or keeps its timing silently.</summary>
 /// <remarks>
-/// The device is the clock: the output thread keeps OpenAL's queue a short lead ahead of what it plays, and the mixer
-/// moves every source by exactly what was rendered. The game loop never feeds it, so sound plays on while the window
-/// rests between frames or a frame stalls, and a sound started by a tap is heard one lead later (20 ms, plus the
-/// device's own period, asked to be 5 ms). When the thread itself is held up and the queue runs dry, the lead grows by
-/// one buffer, up to <see cref="MaximumLead"/>; after <see cref="CalmSeconds"/> without another gap it comes back down a
-/// buffer at a time, so one stall does not cost latency for ever. Without a device the same thread renders against the
-/// wall clock and discards the samples, so sources end when they would have been heard.
-/// Only the output thread touches the OpenAL source and its buffers.
+/// The device is the clock: the output thread keeps OpenAL's queues a lead ahead of what they play, and the mixer moves
+/// every source by exactly what was rendered. The game loop never feeds it, so sound plays on while the window rests
+/// between frames or a frame stalls. The mix goes out in two lanes, each an OpenAL source of its own: looping sound
+/// (music) in 50 ms buffers kept 150 ms ahead, so it needs the thread twenty times a second, and sound that plays once
+/// in 10 ms buffers kept 30 ms ahead (the device may take a whole period of about 23 ms at once), fed only while such a
+/// sound plays. A sound started by a tap goes into its lane at
+/// once and is heard one device period later when nothing else plays once, at most its lane's lead later otherwise;
+/// a change to a looping source (stopping, muting) is heard up to the looping lead later. With nothing playing the
+/// thread sleeps until a sound starts. When the thread itself is held up and a lane runs dry, that lane's lead grows
+/// by one buffer, up to its maximum; after <see cref="CalmSeconds"/> without another gap it comes back down a buffer
+/// at a time, so one stall does not cost latency for ever. Without a device the same thread renders the whole mix
+/// against the wall clock and discards the samples, so sources end when they would have been heard.
+/// Only the output thread touches the OpenAL sources and their buffers.
 /// </remarks>
 public sealed class DesktopAudioOutput : IDisposable
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Frames per submitted buffer: 10 ms.</summary>
-    public const int BufferFrames = SampleRate / 100;
-
-    public const double BufferSeconds = (double)BufferFrames / SampleRate;
-
-    public const double InitialLead = 0.02;
-
-    public const double MaximumLead = 0.08;
-
-    /// <summary>How long the queue must go without running dry before the lead shrinks by a buffer.</summary>
+    /// <summary>How long a lane must go without running dry before its lead shrinks by a buffer.</summary>
     public const double CalmSeconds = 1.0;
-
-    private const int BufferCount = 24;
 
     /// <summary>Longest wall-clock gap the silent output catches up on, as a device would drop the rest.</summary>
     private const double MaximumCatchUp = 0.25;
+
+    /// <summary>Frames the silent output mixes at a time.</summary>
+    private const int SilentFrames = SampleRate / 100;
+
+    /// <summary>How long the thread sleeps with nothing playing, unless a sound starts.</summary>
+    private static readonly TimeSpan IdleNap = TimeSpan.FromSeconds(1);
 
     /// <summary>Set PAWLUMI_AUDIO_TRACE=1 to log when each new sound is handed over, for scripts/measure-performance.sh.</summary>
     private static readonly bool Trace = Environment.GetEnvironmentVariable("PAWLUMI_AUDIO_TRACE") == "1";
 
     private readonly AudioMixer mixer;
     private readonly ILog log;
-    private readonly float[] mix = new float[BufferFrames * 2];
-    private readonly byte[] pcm = new byte[BufferFrames * 2 * sizeof(short)];
+    private readonly Lane looping = new(MixLane.Looping, TimingOf(MixLane.Looping));
+    private readonly Lane prompt = new(MixLane.Prompt, TimingOf(MixLane.Prompt));
+    private readonly float[] silentMix = new float[SilentFrames * 2];
     private readonly uint[] one = new uint[1];
-    private readonly uint[] buffers = new uint[BufferCount];
-    private readonly Stack<uint> free = new(BufferCount);
     private readonly TimeProvider time;
     private readonly long started;
-    private long framesRendered;
     private readonly Thread thread;
     // Naps end early when a sound starts, so its first samples go out at once, or when the output stops. A monitor:
-    // the thread naps a hundred times a second, and wait handles cost several times more per nap.
+    // the thread naps many times a second, and wait handles cost several times more per nap.
     private readonly object napGate = new();
     private bool kicked;
     private volatile bool stopping;
     private OpenAl? al;
-    private uint source;
-    private bool playing;
-    private double lastGap;
     private double lastTick;
     private double owedFrames;
     private int stallMilliseconds;
-    private volatile int queued;
     private volatile string? silentReason;
-    private double lead;
-    private int underruns;
     private bool disposed;
 
     private DesktopAudioOutput(AudioMixer mixer, ILog log, OpenAl? al, string? silentReason, TimeProvider time)
@@ -75,28 +67,32 @@ public sealed class DesktopAudioOutput : IDisposable
         this.log = log;
         this.al = al;
         this.silentReason = silentReason;
-        lead = InitialLead;
         mixer.ClockedByOutput = true;
         mixer.VoiceStarted += Kick;
         thread = new Thread(Run) { IsBackground = true, Name = "Pawlumi sound output", Priority = ThreadPriority.AboveNormal };
     }
-
-    /// <summary>Sample frames mixed since the start: handed to the device, or let pass in silence. Every source's clock.</summary>
-    public long FramesRendered => Interlocked.Read(ref framesRendered);
 
     /// <summary>Why nothing is heard, when the output runs silently; null while a device plays.</summary>
     public string? SilentReason => silentReason;
 
     public bool IsSilent => silentReason is not null;
 
-    /// <summary>How far ahead of the device the mix is kept, in seconds.</summary>
-    public double Lead => Volatile.Read(ref lead);
+    /// <summary>Times a lane ran out of queued sound while it still had sound to play (each costs an audible gap).</summary>
+    public int Underruns => looping.Underruns + prompt.Underruns;
 
-    /// <summary>Times the device ran out of queued sound (each costs an audible gap).</summary>
-    public int Underruns => Volatile.Read(ref underruns);
+    /// <summary>Buffer length and leads of a lane, in seconds.</summary>
+    public static LaneTiming TimingOf(MixLane lane) => lane == MixLane.Looping
+        ? new LaneTiming(SampleRate / 20, 0.15, 0.4)
+        : new LaneTiming(SampleRate / 100, 0.03, 0.08);
 
-    /// <summary>Sound handed to the device and not yet played, in seconds (whole buffers, so an upper bound).</summary>
-    public double QueuedSeconds => queued * BufferSeconds;
+    /// <summary>Sample frames of a lane mixed since the start: handed to the device, or let pass in silence. The clock of its sources.</summary>
+    public long FramesRendered(MixLane lane) => Interlocked.Read(ref LaneOf(lane).FramesRendered);
+
+    /// <summary>How far ahead of the device a lane is kept, in seconds.</summary>
+    public double Lead(MixLane lane) => Volatile.Read(ref LaneOf(lane).Lead);
+
+    /// <summary>Sound of a lane handed to the device and not yet played, in seconds (whole buffers, so an upper bound).</summary>
+    public double QueuedSeconds(MixLane lane) => Volatile.Read(ref LaneOf(lane).Queued) * LaneOf(lane).Timing.BufferSeconds;
 
     /// <summary>Opens the sound device and starts feeding it the runtime's mix; falls back to silent timing, logging why once.</summary>
     public static DesktopAudioOutput Start(GameRuntime runtime, ILog log)
@@ -105,7 +101,7 @@ public sealed class DesktopAudioOutput : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            // The device mixes in periods of 1/200 s, half of one of our buffers.
+            // The device mixes in periods of 1/200 s, half of a prompt buffer.
             var al = OpenAl.Open(SampleRate, 200);
             return Begin(MixerOf(runtime), log, al, null);
         }
@@ -137,37 +133,20 @@ public sealed class DesktopAudioOutput : IDisposable
         return output;
     }
 
+    private Lane LaneOf(MixLane lane) => lane == MixLane.Looping ? looping : prompt;
+
     private double Now() => time.GetElapsedTime(started).TotalSeconds;
-
-    private void CreateSource(OpenAl openAl)
-    {
-        openAl.GetError();
-        openAl.GenSources(1, one);
-        source = one[0];
-        openAl.GenBuffers(BufferCount, buffers);
-        if (openAl.GetError() != 0)
-        {
-            throw new InvalidOperationException("OpenAL could not make a source and its buffers");
-        }
-
-        openAl.SetSourceFloat(source, OpenAl.Gain, 1f);
-        foreach (var b in buffers)
-        {
-            free.Push(b);
-        }
-    }
 
     private void Run()
     {
-        // One buffer: each wake finds about one buffer played and tops the queue up; a start wakes it sooner.
-        var nap = TimeSpan.FromSeconds(BufferSeconds);
         if (al is { } device)
         {
             try
             {
                 // Every OpenAL call of this output is made here, on this thread.
                 device.UseOnThisThread();
-                CreateSource(device);
+                looping.Create(device);
+                prompt.Create(device);
             }
             catch (Exception ex)
             {
@@ -192,9 +171,13 @@ public sealed class DesktopAudioOutput : IDisposable
                 continue;
             }
 
+            TimeSpan nap;
             try
             {
-                Feed(al, now);
+                var promptBusy = Feed(al, prompt, now);
+                var loopingBusy = Feed(al, looping, now);
+                // Each wake finds about one buffer of the busiest lane played and tops it up; a start wakes it sooner.
+                nap = promptBusy ? prompt.Timing.Buffer : loopingBusy ? looping.Timing.Buffer : IdleNap;
             }
             catch (Exception ex)
             {
@@ -208,56 +191,67 @@ public sealed class DesktopAudioOutput : IDisposable
         ReleaseDevice();
     }
 
-    private void Feed(OpenAl openAl, double now)
+    /// <summary>Tops a lane's queue up to its lead; false when the lane has nothing left to mix.</summary>
+    private bool Feed(OpenAl openAl, Lane lane, double now)
     {
-        openAl.GetSource(source, OpenAl.BuffersProcessed, out var processed);
+        openAl.GetSource(lane.Source, OpenAl.BuffersProcessed, out var processed);
         for (; processed > 0; processed--)
         {
-            openAl.UnqueueBuffers(source, 1, one);
-            free.Push(one[0]);
+            openAl.UnqueueBuffers(lane.Source, 1, one);
+            lane.Free.Push(one[0]);
         }
 
-        openAl.GetSource(source, OpenAl.SourceState, out var state);
-        if (playing && state != OpenAl.Playing)
+        openAl.GetSource(lane.Source, OpenAl.SourceState, out var state);
+        var timing = lane.Timing;
+        if (lane.Playing && state != OpenAl.Playing)
         {
-            // The device played everything queued: a gap was heard. The longer lead is in place before the gap is
-            // counted, so whoever sees the count sees the lead that answers it.
-            Volatile.Write(ref lead, Math.Min(MaximumLead, lead + BufferSeconds));
-            Interlocked.Increment(ref underruns);
-            lastGap = now;
-            playing = false;
+            if (!lane.Draining)
+            {
+                // The device played everything queued while there was more to play: a gap was heard. The longer lead
+                // is in place before the gap is counted, so whoever sees the count sees the lead that answers it.
+                Volatile.Write(ref lane.Lead, Math.Min(timing.MaximumLead, lane.Lead + timing.BufferSeconds));
+                Interlocked.Increment(ref lane.Underruns);
+                lane.LastGap = now;
+            }
+
+            lane.Playing = false;
         }
-        else if (lead > InitialLead + 1e-9 && now - lastGap >= CalmSeconds)
+        else if (lane.Lead > timing.InitialLead + 1e-9 && now - lane.LastGap >= CalmSeconds)
         {
-            Volatile.Write(ref lead, Math.Max(InitialLead, lead - BufferSeconds));
-            lastGap = now;
+            Volatile.Write(ref lane.Lead, Math.Max(timing.InitialLead, lane.Lead - timing.BufferSeconds));
+            lane.LastGap = now;
         }
 
-        var inQueue = BufferCount - free.Count;
-        var wanted = (int)Math.Ceiling((lead / BufferSeconds) - 1e-6);
-        while (inQueue < wanted && free.Count > 0)
+        var busy = mixer.HasVoices(lane.Which);
+        // With nothing left to mix, the queue running out is the end of the sound, not a gap.
+        lane.Draining = !busy;
+        var inQueue = lane.Buffers.Length - lane.Free.Count;
+        var wanted = busy ? (int)Math.Ceiling((lane.Lead / timing.BufferSeconds) - 1e-6) : 0;
+        while (inQueue < wanted && lane.Free.Count > 0)
         {
             var starts = mixer.StartsMixed;
-            RenderBuffer();
-            var buffer = free.Pop();
-            openAl.BufferData(buffer, OpenAl.FormatStereo16, pcm, pcm.Length, SampleRate);
+            lane.Render(mixer);
+            var buffer = lane.Free.Pop();
+            openAl.BufferData(buffer, OpenAl.FormatStereo16, lane.Pcm, lane.Pcm.Length, SampleRate);
             one[0] = buffer;
-            openAl.QueueBuffers(source, 1, one);
+            openAl.QueueBuffers(lane.Source, 1, one);
             if (Trace && mixer.StartsMixed != starts)
             {
-                openAl.GetSource(source, OpenAl.SampleOffset, out var offset);
-                TraceStart(((inQueue * BufferFrames) - (playing ? offset : 0)) / (double)SampleRate);
+                openAl.GetSource(lane.Source, OpenAl.SampleOffset, out var offset);
+                TraceStart(((inQueue * timing.BufferFrames) - (lane.Playing ? offset : 0)) / (double)SampleRate);
             }
 
             inQueue++;
         }
 
-        queued = inQueue;
-        if (!playing && inQueue > 0)
+        Volatile.Write(ref lane.Queued, inQueue);
+        if (!lane.Playing && inQueue > 0)
         {
-            openAl.Play(source);
-            playing = true;
+            openAl.Play(lane.Source);
+            lane.Playing = true;
         }
+
+        return busy;
     }
 
     private void Kick()
@@ -286,27 +280,17 @@ public sealed class DesktopAudioOutput : IDisposable
     private void TraceStart(double queuedAheadSeconds) =>
         log.Info(FormattableString.Invariant($"audio-trace: new sound handed over at {(DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds:F1} ms with {queuedAheadSeconds * 1000:F1} ms queued ahead"));
 
-    private void RenderBuffer()
-    {
-        mixer.Render(mix, SampleRate);
-        Interlocked.Add(ref framesRendered, BufferFrames);
-        for (var i = 0; i < mix.Length; i++)
-        {
-            var s = AudioClip.Quantise(mix[i]);
-            pcm[2 * i] = (byte)s;
-            pcm[(2 * i) + 1] = (byte)(s >> 8);
-        }
-    }
-
     private void KeepSilentTime(double elapsed)
     {
         owedFrames += Math.Min(elapsed, MaximumCatchUp) * SampleRate;
         while (owedFrames >= 1)
         {
-            var frames = (int)Math.Min(owedFrames, BufferFrames);
-            mixer.Render(mix.AsSpan(0, frames * 2), SampleRate);
+            var frames = (int)Math.Min(owedFrames, SilentFrames);
+            mixer.Render(silentMix.AsSpan(0, frames * 2), SampleRate);
             owedFrames -= frames;
-            Interlocked.Add(ref framesRendered, frames);
+            // The whole mix moves together, so both lanes' clocks move.
+            Interlocked.Add(ref looping.FramesRendered, frames);
+            Interlocked.Add(ref prompt.FramesRendered, frames);
         }
     }
 
@@ -321,7 +305,8 @@ public sealed class DesktopAudioOutput : IDisposable
     {
         var openAl = al;
         al = null;
-        queued = 0;
+        Volatile.Write(ref looping.Queued, 0);
+        Volatile.Write(ref prompt.Queued, 0);
         if (openAl is null)
         {
             return;
@@ -329,10 +314,8 @@ public sealed class DesktopAudioOutput : IDisposable
 
         try
         {
-            openAl.Stop(source);
-            one[0] = source;
-            openAl.DeleteSources(1, one);
-            openAl.DeleteBuffers(BufferCount, buffers);
+            looping.Delete(openAl);
+            prompt.Delete(openAl);
             openAl.Close();
         }
         catch (Exception ex)
@@ -359,4 +342,87 @@ public sealed class DesktopAudioOutput : IDisposable
 
         mixer.ClockedByOutput = false;
     }
+
+    /// <summary>One OpenAL source, its buffers and the state of its queue; used by the output thread only, except the fields tests read.</summary>
+    private sealed class Lane(MixLane which, LaneTiming timing)
+    {
+        /// <summary>Enough for the maximum lead and the buffer being played.</summary>
+        private readonly uint[] names = new uint[(int)Math.Ceiling(timing.MaximumLead / timing.BufferSeconds) + 2];
+        private readonly float[] mix = new float[timing.BufferFrames * 2];
+
+        public long FramesRendered;
+        public double Lead = timing.InitialLead;
+        public int Underruns;
+        public int Queued;
+
+        public MixLane Which { get; } = which;
+
+        public LaneTiming Timing { get; } = timing;
+
+        public uint[] Buffers => names;
+
+        public Stack<uint> Free { get; } = new();
+
+        public byte[] Pcm { get; } = new byte[timing.BufferFrames * 2 * sizeof(short)];
+
+        public uint Source { get; private set; }
+
+        public bool Playing { get; set; }
+
+        public bool Draining { get; set; }
+
+        public double LastGap { get; set; }
+
+        public void Create(OpenAl openAl)
+        {
+            var one = new uint[1];
+            openAl.GetError();
+            openAl.GenSources(1, one);
+            Source = one[0];
+            openAl.GenBuffers(names.Length, names);
+            if (openAl.GetError() != 0)
+            {
+                throw new InvalidOperationException("OpenAL could not make a source and its buffers");
+            }
+
+            openAl.SetSourceFloat(Source, OpenAl.Gain, 1f);
+            foreach (var b in names)
+            {
+                Free.Push(b);
+            }
+        }
+
+        public void Render(AudioMixer mixer)
+        {
+            mixer.Render(mix, SampleRate, Which);
+            Interlocked.Add(ref FramesRendered, Timing.BufferFrames);
+            for (var i = 0; i < mix.Length; i++)
+            {
+                var s = AudioClip.Quantise(mix[i]);
+                Pcm[2 * i] = (byte)s;
+                Pcm[(2 * i) + 1] = (byte)(s >> 8);
+            }
+        }
+
+        public void Delete(OpenAl openAl)
+        {
+            if (Source == 0)
+            {
+                return;
+            }
+
+            openAl.Stop(Source);
+            openAl.DeleteSources(1, [Source]);
+            openAl.DeleteBuffers(names.Length, names);
+            Source = 0;
+        }
+    }
+}
+
+/// <summary>How a lane of the output is fed: frames per buffer, the lead it starts at and the most it grows to, in seconds.</summary>
+public readonly record struct LaneTiming(int BufferFrames, double InitialLead, double MaximumLead)
+{
+    public double BufferSeconds => (double)BufferFrames / DesktopAudioOutput.SampleRate;
+
+    public TimeSpan Buffer => TimeSpan.FromSeconds(BufferSeconds);
 }

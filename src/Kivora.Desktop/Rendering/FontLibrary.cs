@@ -135,7 +135,8 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
                     continue;
                 }
 
-                var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 });
+                // Small atlas pages, 1 MiB each: the library adds another when the glyphs in use fill one.
+                var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 512, TextureHeight = 512 });
                 system.AddFont(i == 0 ? regular : File.ReadAllBytes(path));
                 if (i != 0)
                 {

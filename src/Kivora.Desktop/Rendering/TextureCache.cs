@@ -11,16 +11,18 @@ internal readonly record struct TextureRegion(Texture2D Texture, float U0, float
 /// <remarks>
 /// Pictures up to <see cref="MaxPackedSide"/> pixels share atlas pages, so a screen full of different pictures still
 /// draws in one call; larger ones (backgrounds) get a texture of their own. Packing is by shelves, with a transparent
-/// gutter so filtering never picks up a neighbour. When the pages are full the atlas starts over and sprites upload
+/// gutter so filtering never picks up a neighbour. Pages are added as pictures need them, the first two small, so a
+/// scene of a few pictures keeps a few megabytes of atlas and not a full-size page. When the pages are full the atlas starts over and sprites upload
 /// again as they are drawn; a texture of its own is released when its sprite has not been drawn for a while.
 /// </remarks>
 internal sealed class TextureCache : IDisposable
 {
     internal const int PageSize = 2048;
     internal const int MaxPackedSide = 512;
+    /// <summary>The side of each page in the order they are added: 4 MiB, 4 MiB, then 16 MiB each.</summary>
+    private static readonly int[] PageSides = [PageSize / 2, PageSize / 2, PageSize, PageSize, PageSize, PageSize];
     /// <summary>Space around each packed picture: one pixel of its own repeated edge, one left clear.</summary>
     private const int Gutter = 3;
-    private const int MaxPages = 4;
     private const int UnusedFramesBeforeRelease = 600;
 
     private readonly GraphicsDevice device;
@@ -63,12 +65,8 @@ internal sealed class TextureCache : IDisposable
         if (pixels.Width <= MaxPackedSide && pixels.Height <= MaxPackedSide && Pack(entry, pixels) is var (page, place))
         {
             entry?.OwnTexture?.Dispose();
-            var region = new TextureRegion(
-                page.Texture,
-                (float)place.X / PageSize,
-                (float)place.Y / PageSize,
-                (float)place.Right / PageSize,
-                (float)place.Bottom / PageSize);
+            var side = (float)page.Side;
+            var region = new TextureRegion(page.Texture, place.X / side, place.Y / side, place.Right / side, place.Bottom / side);
             fresh = new Entry(region, version, packed: true) { Page = page, Place = place };
         }
         else
@@ -156,9 +154,9 @@ internal sealed class TextureCache : IDisposable
             }
         }
 
-        if (pages.Count < MaxPages)
+        if (pages.Count < PageSides.Length)
         {
-            page = new AtlasPage(device);
+            page = new AtlasPage(device, PageSides[pages.Count]);
             pages.Add(page);
             page.TryAllocate(width + Gutter, height + Gutter, out var at);
             place = new XnaRectangle(at.X + 1, at.Y + 1, width, height);
@@ -274,15 +272,19 @@ internal sealed class TextureCache : IDisposable
         private const int ClearRows = 32;
 
         private static readonly byte[] ZeroRows = new byte[PageSize * ClearRows * 4];
-        private readonly ShelfPacker packer = new(PageSize, PageSize);
+        private readonly ShelfPacker packer;
 
-        public AtlasPage(GraphicsDevice device)
+        public AtlasPage(GraphicsDevice device, int side)
         {
-            Texture = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
+            Side = side;
+            packer = new ShelfPacker(side, side);
+            Texture = new Texture2D(device, side, side, false, SurfaceFormat.Color);
             Clear();
         }
 
         public Texture2D Texture { get; }
+
+        public int Side { get; }
 
         public bool TryAllocate(int width, int height, out (int X, int Y) at) => packer.TryAllocate(width, height, out at);
 
@@ -290,9 +292,10 @@ internal sealed class TextureCache : IDisposable
         {
             packer.Reset();
             // Fresh texture memory is undefined; gutters must be transparent.
-            for (var y = 0; y < PageSize; y += ClearRows)
+            var bytes = Side * ClearRows * 4;
+            for (var y = 0; y < Side; y += ClearRows)
             {
-                Texture.SetData(0, new XnaRectangle(0, y, PageSize, ClearRows), ZeroRows, 0, ZeroRows.Length);
+                Texture.SetData(0, new XnaRectangle(0, y, Side, ClearRows), ZeroRows, 0, bytes);
             }
         }
     }

@@ -13,6 +13,8 @@ namespace Kivora.Engine.Audio;
 /// frame's unscaled time, so a source played in one frame reports the real time that has passed since.</item>
 /// </list>
 /// All state is behind one lock, because a desktop output renders from its own thread.
+/// An output may mix each <see cref="MixLane"/> on its own (<see cref="Render(Span{float}, int, MixLane)"/>), so that
+/// looping sound can be queued far ahead while a sound started by a tap still goes out at once.
 /// </remarks>
 public sealed class AudioMixer : FrameSystem
 {
@@ -25,7 +27,8 @@ public sealed class AudioMixer : FrameSystem
     private readonly List<Voice> voices = new();
     private readonly Dictionary<AudioSource, Voice> bySource = new(ReferenceEqualityComparer.Instance);
     private float masterVolume = 1f;
-    private float limiterGain = 1f;
+    // One limiter for the whole mix and one per lane, as each lane is a stream of its own.
+    private readonly float[] limiterGains = [1f, 1f, 1f];
     private long startsMixed;
 
     /// <summary>Gain applied to the whole mix, from 0 to 1.</summary>
@@ -94,7 +97,29 @@ public sealed class AudioMixer : FrameSystem
     /// <summary>Mixes the next <c>interleavedStereo.Length / 2</c> frames at <paramref name="sampleRate"/>, moving every source on by them.</summary>
     /// <remarks>Clips of another rate are resampled linearly. The sum is scaled by <see cref="MasterVolume"/> and then held
     /// under <see cref="Ceiling"/> by a limiter that cuts at once and recovers smoothly, so overlaps never clip.</remarks>
-    public void Render(Span<float> interleavedStereo, int sampleRate)
+    public void Render(Span<float> interleavedStereo, int sampleRate) => RenderVoices(interleavedStereo, sampleRate, null);
+
+    /// <summary>Mixes only the sources on <paramref name="lane"/>, moving only them on; the others wait for their own render.</summary>
+    public void Render(Span<float> interleavedStereo, int sampleRate, MixLane lane) => RenderVoices(interleavedStereo, sampleRate, lane);
+
+    /// <summary>Whether any source on <paramref name="lane"/> is playing (muted ones included).</summary>
+    public bool HasVoices(MixLane lane)
+    {
+        lock (gate)
+        {
+            foreach (var v in voices)
+            {
+                if (v.Lane == lane)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    private void RenderVoices(Span<float> interleavedStereo, int sampleRate, MixLane? lane)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         if (interleavedStereo.Length % 2 != 0)
@@ -109,6 +134,11 @@ public sealed class AudioMixer : FrameSystem
             for (var i = voices.Count - 1; i >= 0; i--)
             {
                 var v = voices[i];
+                if (lane is { } only && v.Lane != only)
+                {
+                    continue;
+                }
+
                 if (v.Source.IsDestroyed)
                 {
                     RemoveAt(i);
@@ -130,7 +160,7 @@ public sealed class AudioMixer : FrameSystem
                 }
             }
 
-            Limit(interleavedStereo, sampleRate);
+            Limit(interleavedStereo, sampleRate, lane is { } l ? 1 + (int)l : 0);
         }
     }
 
@@ -143,10 +173,11 @@ public sealed class AudioMixer : FrameSystem
                 existing.Clip = clip;
                 existing.Position = 0;
                 existing.Fresh = true;
+                existing.Lane = LaneOf(source);
             }
             else
             {
-                var v = new Voice(source, clip);
+                var v = new Voice(source, clip) { Lane = LaneOf(source) };
                 voices.Add(v);
                 bySource.Add(source, v);
             }
@@ -202,6 +233,8 @@ public sealed class AudioMixer : FrameSystem
             }
         }
     }
+
+    private static MixLane LaneOf(AudioSource source) => source.Loop ? MixLane.Looping : MixLane.Prompt;
 
     private void RemoveAt(int index)
     {
@@ -295,11 +328,11 @@ public sealed class AudioMixer : FrameSystem
         return true;
     }
 
-    private void Limit(Span<float> output, int sampleRate)
+    private void Limit(Span<float> output, int sampleRate, int limiter)
     {
         var master = masterVolume;
         var release = (float)(1d - Math.Exp(-1d / (ReleaseSeconds * sampleRate)));
-        var g = limiterGain;
+        var g = limiterGains[limiter];
         for (var i = 0; i < output.Length; i += 2)
         {
             var l = output[i] * master;
@@ -311,7 +344,7 @@ public sealed class AudioMixer : FrameSystem
             output[i + 1] = r * g;
         }
 
-        limiterGain = g;
+        limiterGains[limiter] = g;
     }
 
     private sealed class Voice(AudioSource source, AudioClip clip)
@@ -325,5 +358,18 @@ public sealed class AudioMixer : FrameSystem
 
         /// <summary>Played and not yet mixed.</summary>
         public bool Fresh { get; set; } = true;
+
+        /// <summary>Fixed when it starts, so a cursor never jumps between lanes mixed at different leads.</summary>
+        public MixLane Lane { get; set; }
     }
+}
+
+/// <summary>The two streams an output may mix apart: sound that loops (music, ambience) and sound that plays once.</summary>
+public enum MixLane
+{
+    /// <summary>Sources that started with <see cref="AudioSource.Loop"/> set: steady, so they may be mixed well ahead.</summary>
+    Looping,
+
+    /// <summary>Sources that play once, mostly started by a tap: mixed just ahead of the device.</summary>
+    Prompt,
 }

@@ -15,30 +15,38 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
         OpenAlEnvironment.UseNullDriver();
     }
 
-    private static AudioSource PlayLoop(HeadlessHost host)
+    private static readonly MixLane[] Lanes = [MixLane.Looping, MixLane.Prompt];
+
+    /// <summary>A tone on its own object: looping, or played once for <paramref name="seconds"/>.</summary>
+    private static AudioSource PlayTone(HeadlessHost host, bool loop, double seconds = 30)
     {
-        // Long enough that no test sees it wrap round.
-        var samples = new float[44100 * 30];
+        var samples = new float[(int)(44100 * seconds)];
         for (var i = 0; i < samples.Length; i++)
         {
-            samples[i] = 0.5f * MathF.Sin(2 * MathF.PI * 440 * i / 44100f);
+            samples[i] = 0.3f * MathF.Sin(2 * MathF.PI * 440 * i / 44100f);
         }
 
-        var source = host.Runtime.CreateObject("speaker").AddComponent<AudioSource>();
+        var source = host.Runtime.CreateObject(loop ? "music" : "tap").AddComponent<AudioSource>();
         source.Clip = new AudioClip("tone", samples, 1, 44100);
-        source.Loop = true;
+        source.Loop = loop;
         source.Play();
         return source;
     }
 
-    /// <summary>Runs frames paced at about 60 a second, as the window's loop does, and returns the largest queue seen.</summary>
-    private static double RunFrames(HeadlessHost host, DesktopAudioOutput output, int frames)
+    private static AudioSource PlayLoop(HeadlessHost host) => PlayTone(host, loop: true);
+
+    /// <summary>Runs frames paced at about 60 a second, as the window's loop does, and returns the largest queue of each lane.</summary>
+    private static double[] RunFrames(HeadlessHost host, DesktopAudioOutput output, int frames)
     {
-        var maxQueued = 0d;
+        var maxQueued = new double[Lanes.Length];
         for (var i = 0; i < frames; i++)
         {
             host.Step();
-            maxQueued = Math.Max(maxQueued, output.QueuedSeconds);
+            for (var l = 0; l < Lanes.Length; l++)
+            {
+                maxQueued[l] = Math.Max(maxQueued[l], output.QueuedSeconds(Lanes[l]));
+            }
+
             Thread.Sleep(16);
         }
 
@@ -57,53 +65,111 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The source has moved by exactly the sound mixed since it started. The output mixes on its own thread, so the
-    /// start lies between two counts of the mix (before and after the play) and the reading between two more, plus
-    /// the one buffer that may be mixing as it is read. A buffer mixed just before the play may be counted just after
-    /// it, so the start may lie one buffer later than its count says.
+    /// The source has moved by exactly the sound its lane mixed since it started. The output mixes on its own thread,
+    /// so the start lies between two counts of the mix (before and after the play) and the reading between two more,
+    /// plus the one buffer that may be mixing as it is read. A buffer mixed just before the play may be counted just
+    /// after it, so the start may lie one buffer later than its count says.
     /// </summary>
-    private static void AssertMovedWithTheMix(DesktopAudioOutput output, AudioSource source, (long Before, long After) start)
+    private static void AssertMovedWithTheMix(DesktopAudioOutput output, MixLane lane, AudioSource source, (long Before, long After) start)
     {
-        var before = output.FramesRendered;
+        var before = output.FramesRendered(lane);
         var time = source.Time;
-        var after = output.FramesRendered;
-        Assert.InRange(time, ((before - start.After) / 44100.0) - DesktopAudioOutput.BufferSeconds - 1e-9, ((after - start.Before) / 44100.0) + DesktopAudioOutput.BufferSeconds + 1e-9);
+        var after = output.FramesRendered(lane);
+        var buffer = DesktopAudioOutput.TimingOf(lane).BufferSeconds;
+        Assert.InRange(time, ((before - start.After) / 44100.0) - buffer - 1e-9, ((after - start.Before) / 44100.0) + buffer + 1e-9);
     }
 
     [Fact]
-    public void The_device_path_keeps_a_short_queue_plays_at_its_own_clock_without_frames_and_recovers_its_lead_after_a_stall()
+    public void The_device_path_keeps_each_lane_a_short_queue_ahead_plays_without_frames_and_recovers_its_lead_after_a_stall()
     {
         var host = new HeadlessHost();
         using var device = DesktopAudioOutput.Start(host.Runtime, host.Log);
         Assert.False(device.IsSilent, device.SilentReason);
-        var mixedBeforePlay = device.FramesRendered;
-        var source = PlayLoop(host);
-        var start = (mixedBeforePlay, device.FramesRendered);
+        var sources = new AudioSource[Lanes.Length];
+        var starts = new (long, long)[Lanes.Length];
+        for (var l = 0; l < Lanes.Length; l++)
+        {
+            var mixedBeforePlay = device.FramesRendered(Lanes[l]);
+            sources[l] = PlayTone(host, loop: Lanes[l] == MixLane.Looping);
+            starts[l] = (mixedBeforePlay, device.FramesRendered(Lanes[l]));
+        }
+
+        void AssertEveryLaneMovedWithItsMix()
+        {
+            for (var l = 0; l < Lanes.Length; l++)
+            {
+                AssertMovedWithTheMix(device, Lanes[l], sources[l], starts[l]);
+            }
+        }
 
         var maxQueued = RunFrames(host, device, 60);
 
-        // Something is always queued, never more than the most lead the output aims for and the buffer being played;
-        // the source moves with the sound mixed for the device, not with the frames.
-        Assert.InRange(maxQueued, DesktopAudioOutput.BufferSeconds, DesktopAudioOutput.MaximumLead + DesktopAudioOutput.BufferSeconds);
-        AssertMovedWithTheMix(device, source, start);
+        // Something is always queued, never more than the most lead the lane aims for and the buffer being played;
+        // each source moves with the sound mixed for the device, not with the frames.
+        for (var l = 0; l < Lanes.Length; l++)
+        {
+            var timing = DesktopAudioOutput.TimingOf(Lanes[l]);
+            Assert.InRange(maxQueued[l], timing.BufferSeconds, timing.MaximumLead + timing.BufferSeconds);
+        }
 
-        // No frames at all, as while the window rests: the device goes on asking for sound and the source goes on.
-        var resting = device.FramesRendered;
-        WaitUntil(() => device.FramesRendered >= resting + (44100 * 3 / 10), "0.3 s of sound mixed without a frame");
-        AssertMovedWithTheMix(device, source, start);
+        AssertEveryLaneMovedWithItsMix();
 
-        // The output itself held up: the queue runs dry, the lead grows by a buffer, and after a calm spell it is
-        // back where it began.
+        // No frames at all, as while the window rests: the device goes on asking for sound and the sources go on.
+        var resting = device.FramesRendered(MixLane.Prompt);
+        WaitUntil(() => device.FramesRendered(MixLane.Prompt) >= resting + (44100 * 3 / 10), "0.3 s of sound mixed without a frame");
+        AssertEveryLaneMovedWithItsMix();
+
+        // The output itself held up for longer than any lead: both queues run dry, each lead grows by a buffer, and
+        // after a calm spell each is back where it began.
         var gapsBefore = device.Underruns;
-        device.StallOnce(TimeSpan.FromMilliseconds(120));
-        WaitUntil(() => device.Underruns > gapsBefore, "an underrun after the stall");
-        Assert.InRange(device.Lead, DesktopAudioOutput.InitialLead + DesktopAudioOutput.BufferSeconds - 1e-9, DesktopAudioOutput.MaximumLead);
-        WaitUntil(() => device.Lead <= DesktopAudioOutput.InitialLead + 1e-9, "the lead to come back down");
-        AssertMovedWithTheMix(device, source, start);
-        Assert.True(source.IsPlaying);
+        device.StallOnce(TimeSpan.FromMilliseconds(300));
+        WaitUntil(() => device.Underruns >= gapsBefore + 2, "an underrun of each lane after the stall");
+        foreach (var lane in Lanes)
+        {
+            var timing = DesktopAudioOutput.TimingOf(lane);
+            Assert.InRange(device.Lead(lane), timing.InitialLead + timing.BufferSeconds - 1e-9, timing.MaximumLead);
+        }
+
+        foreach (var lane in Lanes)
+        {
+            WaitUntil(() => device.Lead(lane) <= DesktopAudioOutput.TimingOf(lane).InitialLead + 1e-9, $"the {lane} lead to come back down");
+        }
+
+        AssertEveryLaneMovedWithItsMix();
+        Assert.All(sources, s => Assert.True(s.IsPlaying));
         Assert.True(host.Runtime.GetSystem<AudioMixer>()!.ClockedByOutput);
-        output.WriteLine($"largest queue {maxQueued * 1000:0} ms, lead {device.Lead * 1000:0} ms, underruns {device.Underruns}");
+        output.WriteLine($"largest queues {maxQueued[0] * 1000:0} / {maxQueued[1] * 1000:0} ms, underruns {device.Underruns}");
         Assert.Empty(host.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void A_sound_played_once_over_music_is_mixed_at_once_and_its_end_is_not_taken_for_a_gap()
+    {
+        var host = new HeadlessHost();
+        using var device = DesktopAudioOutput.Start(host.Runtime, host.Log);
+        Assert.False(device.IsSilent, device.SilentReason);
+        var music = PlayLoop(host);
+        // Past the device's first moments, when it may catch up on its own start and play faster than real time.
+        WaitUntil(() => device.FramesRendered(MixLane.Looping) >= 44100 / 2, "half a second of music");
+        var mixer = host.Runtime.GetSystem<AudioMixer>()!;
+
+        for (var tap = 0; tap < 3; tap++)
+        {
+            var gaps = device.Underruns;
+            var mixedBefore = mixer.StartsMixed;
+            var queuedBefore = device.FramesRendered(MixLane.Prompt);
+            var sound = PlayTone(host, loop: false, seconds: 0.1);
+            WaitUntil(() => mixer.StartsMixed > mixedBefore, "the sound's first samples mixed");
+
+            // Its first samples open the first prompt buffer mixed after the play: nothing is queued ahead of it in
+            // its lane, and the music's longer queue is another source.
+            AssertMovedWithTheMix(device, MixLane.Prompt, sound, (queuedBefore, queuedBefore));
+            WaitUntil(() => !sound.IsPlaying && device.QueuedSeconds(MixLane.Prompt) == 0, "the sound played out");
+            Thread.Sleep(50);
+            Assert.Equal(gaps, device.Underruns);
+        }
+
+        Assert.True(music.IsPlaying);
     }
 
     [Fact]
@@ -121,16 +187,16 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
             for (var step = 1; step <= 5; step++)
             {
                 clock.Advance(TimeSpan.FromSeconds(0.1));
-                WaitUntil(() => silent.FramesRendered >= (step * 4410) - 1, $"step {step} mixed in silence");
+                WaitUntil(() => silent.FramesRendered(MixLane.Looping) >= (step * 4410) - 1, $"step {step} mixed in silence");
             }
 
-            Assert.InRange(silent.FramesRendered, 22049, 22050);
+            Assert.InRange(silent.FramesRendered(MixLane.Looping), 22049, 22050);
             Assert.Equal(0.5, source.Time, 4);
 
             // Two seconds in one step, as after a stall: a device would have dropped the sound, so only 0.25 s is played.
             clock.Advance(TimeSpan.FromSeconds(2));
-            WaitUntil(() => silent.FramesRendered >= 22050 + 11025 - 1, "the catch-up mixed");
-            Assert.InRange(silent.FramesRendered, 22050 + 11025 - 1, 22050 + 11025);
+            WaitUntil(() => silent.FramesRendered(MixLane.Looping) >= 22050 + 11025 - 1, "the catch-up mixed");
+            Assert.InRange(silent.FramesRendered(MixLane.Looping), 22050 + 11025 - 1, 22050 + 11025);
             Assert.Equal(0.75, source.Time, 4);
             Assert.Single(host.Log.Entries, e => e.Message.Contains("no sound device (test)", StringComparison.Ordinal));
         }

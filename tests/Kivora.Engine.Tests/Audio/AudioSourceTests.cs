@@ -288,6 +288,39 @@ public class AudioSourceTests
         Assert.Equal(0.25d, source.Time, 9);
     }
 
+    [Fact]
+    public void A_lane_mixes_and_moves_only_its_own_sources_and_a_source_keeps_the_lane_it_started_on()
+    {
+        var (host, mixer, music) = Playing(Constant(0.25f, 5000, "music"), loop: true);
+        mixer.ClockedByOutput = true;
+        var tap = host.Runtime.CreateObject("tap").AddComponent<AudioSource>();
+        tap.Clip = Constant(0.5f, 300, "tap");
+        tap.Play();
+        Assert.True(mixer.HasVoices(MixLane.Looping));
+        Assert.True(mixer.HasVoices(MixLane.Prompt));
+
+        var buffer = new float[200];
+        mixer.Render(buffer, Rate, MixLane.Prompt);
+        Assert.All(buffer, s => Assert.Equal(0.5f, s, Step16));
+        Assert.Equal((0.1d, 0d), (tap.Time, music.Time));
+
+        // Looping only from its start: clearing the flag later does not move it to the other lane.
+        music.Loop = false;
+        mixer.Render(buffer, Rate, MixLane.Looping);
+        Assert.All(buffer, s => Assert.Equal(0.25f, s, Step16));
+        Assert.Equal((0.1d, 0.1d), (tap.Time, music.Time));
+
+        // The tap ends with its lane's renders; the other lane is left playing.
+        mixer.Render(new float[600], Rate, MixLane.Prompt);
+        Assert.False(tap.IsPlaying);
+        Assert.False(mixer.HasVoices(MixLane.Prompt));
+        Assert.True(mixer.HasVoices(MixLane.Looping));
+
+        // The whole mix moves every lane.
+        mixer.Render(buffer, Rate);
+        Assert.Equal(0.2d, music.Time, 9);
+    }
+
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => Math.Abs(x - y) <= tolerance;
