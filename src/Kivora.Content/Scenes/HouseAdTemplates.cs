@@ -77,7 +77,13 @@ public static class HouseAdTemplates
             Tile(panel, games[i], GridBox(i, games.Count, columns: 4, top: 0.42f), GridBox(i, games.Count, columns: 3, top: 0.3f));
         }
 
-        SceneKit.PictureButton(root, HouseAds.CloseButtonName, "icon_close", CloseAnchor, 150).SceneObject.SetActive(false);
+        // The badge's own column of the banner's band, so the button shows whole on any window, never cut by its edge.
+        var close = SceneKit.Area(root, HouseAds.CloseButtonName, CloseAnchor - new Vector2(0.04f, 0.05f), CloseAnchor + new Vector2(0.04f, 0.05f));
+        var closeImage = close.AddComponent<Image>();
+        (closeImage.Sprite, closeImage.PreserveAspect) = (PictureLibrary.Get("icon_close"), true);
+        var closeButton = SceneKit.Sinks(close.AddComponent<Button>());
+        closeButton.TargetGraphic = closeImage;
+        close.SetActive(false);
         return root;
     }
 

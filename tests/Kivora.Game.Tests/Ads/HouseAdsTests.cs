@@ -190,11 +190,8 @@ public class HouseAdsTests
         Assert.Null(host.Runtime.FindObject("HouseAds"));
     }
 
-    [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(720, 1280)]
-    [InlineData(800, 600)]
-    public void The_cards_games_are_big_enough_for_a_childs_finger_on_any_window(int width, int height)
+    /// <summary>Runs <paramref name="check"/> on a window of the given size with the banner up and the first card shown, its close button revealed.</summary>
+    private static void WithCardShown(int width, int height, Action<HeadlessHost> check)
     {
         var game = new HeadlessHost(width: width, height: height);
         try
@@ -203,20 +200,44 @@ public class HouseAdsTests
             game.Runtime.Scenes.Register("game", r => r.CreateUiObject("Canvas", null).AddComponent<Canvas>());
             game.Load("game");
             var ads = (HouseAds)Advertising.Facade(game.Runtime);
+            ads.ShowBanner(BannerPosition.Bottom);
             game.RunFor(61f);
             ads.ShowInterstitial();
-            game.Step();
-
-            var tiles = game.Runtime.FindObject("HouseAdCard")!.GetComponentsInChildren<HouseAdTile>().Select(t => ScreenRect.Bounds(t.SceneObject)).ToList();
-            Assert.Equal(7, tiles.Count);
-            Assert.All(tiles, t => Assert.True(Math.Min(t.Max.X - t.Min.X, t.Max.Y - t.Min.Y) >= 0.12f * Math.Min(width, height), $"a tile of {t.Max - t.Min} in {width}x{height}"));
-            Assert.All(tiles, t => Assert.True(t.Min.X >= 0 && t.Min.Y >= 0 && t.Max.X <= width && t.Max.Y <= height));
+            game.RunFor(5f);
+            check(game);
         }
         finally
         {
             game.Runtime.Shutdown();
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(800, 600)]
+    public void The_cards_games_are_big_enough_for_a_childs_finger_on_any_window(int width, int height) => WithCardShown(width, height, game =>
+    {
+        var tiles = game.Runtime.FindObject("HouseAdCard")!.GetComponentsInChildren<HouseAdTile>().Select(t => ScreenRect.Bounds(t.SceneObject)).ToList();
+        Assert.Equal(7, tiles.Count);
+        Assert.All(tiles, t => Assert.True(Math.Min(t.Max.X - t.Min.X, t.Max.Y - t.Min.Y) >= 0.12f * Math.Min(width, height), $"a tile of {t.Max - t.Min} in {width}x{height}"));
+        Assert.All(tiles, t => Assert.True(t.Min.X >= 0 && t.Min.Y >= 0 && t.Max.X <= width && t.Max.Y <= height));
+    });
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1000, 700)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    public void The_close_button_shows_whole_on_the_window_over_the_badge(int width, int height) => WithCardShown(width, height, game =>
+    {
+        var (min, max) = ScreenRect.Bounds(game.Runtime.FindObject(HouseAds.CloseButtonName)!);
+        Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= width && max.Y <= height, $"close from {min} to {max} in {width}x{height}");
+        Assert.True(max.Y - min.Y >= 0.08f * Math.Min(width, height), $"close of {max - min} in {width}x{height}");
+        var badge = ScreenRect.Centre(game.Runtime.FindObject("HouseAdBanner")!.FindChild(HouseAds.StripName)!.FindChild("app_icon")!);
+        Assert.InRange(badge.X, min.X, max.X);
+        Assert.InRange(badge.Y, min.Y, max.Y);
+    });
 
     [Theory]
     [InlineData("silhouette", 1280, 720)]
