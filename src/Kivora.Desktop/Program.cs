@@ -80,6 +80,8 @@ internal static class Program
             return 1;
         }
 
+        // The first frame waits for the fonts; finding them takes several fontconfig runs.
+        Rendering.FontLibrary.StartLooking(log);
         var preferences = new JsonFilePreferenceStore(prefsDirectory, log);
         log.Info($"Preferences: {preferences.FilePath}");
         using var game = new PawlumiGame(arguments, log, preferences, scene);

@@ -27,10 +27,22 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
     private FontSystem?[]? systems;
     private bool reported;
 
+    /// <summary>A search begun before the window opened, taken by the first library made.</summary>
+    private static Task<FontFiles?>? early;
+
     public FontLibrary(ILog log)
     {
         this.log = log;
-        discovery = Task.Run(() => Discover(log));
+        discovery = Interlocked.Exchange(ref early, null) ?? Task.Run(() => Discover(log));
+    }
+
+    /// <summary>Starts looking for the system's fonts now, while the window and the GPU start up.</summary>
+    public static void StartLooking(ILog log)
+    {
+        if (Volatile.Read(ref early) is null)
+        {
+            Interlocked.CompareExchange(ref early, Task.Run(() => Discover(log)), null);
+        }
     }
 
     /// <summary>The family chosen, once discovery has finished.</summary>
@@ -213,21 +225,19 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
         var families = new HashSet<string>(
             installed.Split('\n', StringSplitOptions.RemoveEmptyEntries).SelectMany(l => l.Split(',')).Select(f => f.Trim()),
             StringComparer.OrdinalIgnoreCase);
-        var dejaVu = Match("DejaVu Sans", FontStyle.Regular);
+        // Each match is a process of its own that spends most of its time loading fontconfig's cache: run side by side,
+        // the five of them take about as long as one, and the first frame waits for them.
+        var dejaVu = Task.Run(() => Match("DejaVu Sans", FontStyle.Regular));
         foreach (var family in PreferredFamilies.Where(families.Contains).Append("sans-serif"))
         {
             var faces = new string?[4];
-            for (var style = 0; style < 4; style++)
-            {
-                faces[style] = Match(family, (FontStyle)style);
-            }
-
+            Parallel.For(0, 4, style => faces[style] = Match(family, (FontStyle)style));
             if (faces[0] is null)
             {
                 continue;
             }
 
-            return new FontFiles(family, faces, dejaVu);
+            return new FontFiles(family, faces, dejaVu.Result);
         }
 
         return null;
