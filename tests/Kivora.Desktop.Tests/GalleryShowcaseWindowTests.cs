@@ -27,11 +27,11 @@ public sealed class GalleryShowcaseWindowTests
         session.Move(button.CenterX, button.CenterY);
         var (code, output) = WindowTools.Run("xdotool", [("DISPLAY", session.Display)], TimeSpan.FromSeconds(5), "click", "1");
         Assert.True(code == 0, output);
-        session.WaitForTree(t => t.Single("Count").Text == "1", TimeSpan.FromSeconds(10));
+        session.WaitForTree(t => t.Single("Count").Text == "1");
 
         var spotRect = spot.Rect!.Value;
         session.Drag(picture.Rect!.Value.CenterX, picture.Rect.Value.CenterY, spotRect.CenterX, spotRect.CenterY);
-        var after = session.WaitForTree(t => t.Active("DropSpot/DragPicture").Any(), TimeSpan.FromSeconds(10));
+        var after = session.WaitForTree(t => t.Active("DropSpot/DragPicture").Any());
         Assert.Equal(Hex(filled), after.Single("DropSpot").Color);
         Assert.Equal("1", after.Single("Count").Text);
         session.NextTree(framesLater: 3);

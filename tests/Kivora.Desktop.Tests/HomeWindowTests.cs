@@ -140,7 +140,7 @@ public class HomeWindowTests
 
         ClickOn(session, tree.Single("SettingsPopup/Content/Window/CloseButton"));
         session.WaitForTree(t => !t.Active("HomeCanvas/SettingsPopup").Any());
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (StoredInt(session, "music_enabled") != 0 && DateTime.UtcNow < deadline)
         {
             session.NextTree();
@@ -167,7 +167,7 @@ public class HomeWindowTests
             Assert.False(File.Exists(opened), "a wrong answer opened a link");
 
             Answer(session, right: true);
-            var deadline = DateTime.UtcNow.AddSeconds(20);
+            var deadline = DateTime.UtcNow.AddSeconds(60);
             while (!File.Exists(opened) && DateTime.UtcNow < deadline)
             {
                 session.NextTree();
@@ -187,7 +187,7 @@ public class HomeWindowTests
     private static void Answer(WindowSession session, bool right)
     {
         // Taps just after the gate hid are swallowed (the rest of a double tap on an answer): tap until it shows.
-        var showing = DateTime.UtcNow.AddSeconds(20);
+        var showing = DateTime.UtcNow.AddSeconds(60);
         while (!session.ReadTree().Active(Gate + "/Window/Question").Any() && DateTime.UtcNow < showing)
         {
             ClickOn(session, session.ReadTree().Single("SettingsPopup/Content/Window/PrivacyButton"));
@@ -201,7 +201,7 @@ public class HomeWindowTests
             && o.Name == "Text" && (o.Text == correct) == right);
 
         // Taps right after the gate appears are not taken (a double tap's second half): tap again until it goes.
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (session.ReadTree().Active(Gate).Any() && DateTime.UtcNow < deadline)
         {
             ClickOn(session, answer);

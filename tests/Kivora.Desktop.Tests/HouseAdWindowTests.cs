@@ -12,28 +12,28 @@ public class HouseAdWindowTests
     public void The_banner_travels_to_its_games_and_a_double_tap_on_the_cards_close_button_changes_nothing_beneath()
     {
         using var session = WindowSession.Start("--scene", "silhouette");
-        var tree = session.WaitForTree(t => t.Scene == "silhouette" && t.PicturesReady && t.Active("Strip/Ad puzzle").Any(), TimeSpan.FromSeconds(30));
+        var tree = session.WaitForTree(t => t.Scene == "silhouette" && t.PicturesReady && t.Active("Strip/Ad puzzle").Any());
         // One tile per game of the home screen, each a scene of the game.
         Assert.Equal(HomeScene.Tiles.Select(t => "Ad " + t.Scene), tree.Objects.Where(o => o.Path.StartsWith("HouseAdBanner/Strip/Ad ", StringComparison.Ordinal)).Select(o => o.Name));
         session.Screenshot(Path.Combine(session.Directory, "banner.png"));
 
         // A tap on the banner's puzzle goes there; it is a game start before the first minute, so no card.
         Tap(session, tree.Single("Strip/Ad puzzle"));
-        tree = session.WaitForTree(t => t.Scene == "puzzle" && t.PicturesReady, TimeSpan.FromSeconds(15));
+        tree = session.WaitForTree(t => t.Scene == "puzzle" && t.PicturesReady);
         Assert.True(tree.Time < 60, $"the test reached the puzzle only at {tree.Time} s");
         Assert.Empty(tree.Active("HouseAdCard"));
 
         // After the first minute the next game start shows the card.
-        session.WaitForTree(t => t.Time > 61, TimeSpan.FromSeconds(75));
+        session.WaitForTree(t => t.Time > 61, TimeSpan.FromSeconds(120));
         Tap(session, session.ReadTree().Single("Strip/Ad silhouette"));
-        tree = session.WaitForTree(t => t.Scene == "silhouette" && t.Active("HouseAdCard/Close").Any() && t.PicturesReady, TimeSpan.FromSeconds(20));
+        tree = session.WaitForTree(t => t.Scene == "silhouette" && t.Active("HouseAdCard/Close").Any() && t.PicturesReady);
         session.Screenshot(Path.Combine(session.Directory, "card.png"));
         var beneath = Snapshot(tree);
 
         var close = tree.Single("HouseAdCard/Close");
         Tap(session, close);
         Tap(session, close);
-        tree = session.WaitForTree(t => !t.Active("HouseAdCard").Any(), TimeSpan.FromSeconds(10));
+        tree = session.WaitForTree(t => !t.Active("HouseAdCard").Any());
         tree = session.NextTree(framesLater: 30);
         Assert.Equal("silhouette", tree.Scene);
         Assert.Equal(beneath, Snapshot(tree));

@@ -39,9 +39,9 @@ public class MemoryWindowTests
         var firstLevel = PlayLevel(session, back, startColours[0]);
 
         // The last pair has gone: all twelve cards are dealt again, face down, with the same card back, under a burst of stars.
-        tree = session.WaitForTree(t => Enumerable.Range(0, CardCount).All(i => FaceOf(t, i) == back && t.Single(CardPath(i) + "/image").Drawn), TimeSpan.FromSeconds(5));
+        tree = session.WaitForTree(t => Enumerable.Range(0, CardCount).All(i => FaceOf(t, i) == back && t.Single(CardPath(i) + "/image").Drawn));
         Assert.True(session.ReadTree().Active("Star").Any() || tree.Active("Star").Any(), "no stars greet the cleared board");
-        tree = session.WaitForTree(t => !t.Active("Star").Any() && !t.Active("Confetti").Any(), TimeSpan.FromSeconds(6));
+        tree = session.WaitForTree(t => !t.Active("Star").Any() && !t.Active("Confetti").Any());
         var next = ScreenPixels.WaitForScreen(session, Shot(session, "3-next-level"), b => AllAlike(CardColours(b, tree), startColours));
         Assert.True(AllAlike(CardColours(next, tree), startColours), $"the new deal does not show the same card backs in {next}: {string.Join(", ", CardColours(next, tree))} against {string.Join(", ", startColours)}");
 
@@ -72,6 +72,10 @@ public class MemoryWindowTests
     // The chosen plate's golden face; the resting plate is a pale blue-white.
     private static bool Golden(SKColor c) => c.Red > 230 && c.Green > 170 && c.Blue < 110;
 
+    // The chosen plate under a held button's press tint (0.8 of each channel).
+    private static bool GoldenHeld(SKColor c) =>
+        Golden(new SKColor((byte)Math.Min(255, c.Red / 0.8), (byte)Math.Min(255, c.Green / 0.8), (byte)Math.Min(255, c.Blue / 0.8)));
+
     [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(800, 1200)]
@@ -82,7 +86,7 @@ public class MemoryWindowTests
 
         var dogs = SetButton(tree, "dogs").Rect!.Value;
         session.Click(dogs.CenterX, dogs.CenterY);
-        tree = session.WaitForTree(t => Chosen(t) == "dogs" && t.Single(CardPath(0) + "/image").Sprite is not null, TimeSpan.FromSeconds(10));
+        tree = session.WaitForTree(t => Chosen(t) == "dogs" && t.Single(CardPath(0) + "/image").Sprite is not null);
         Assert.Equal("dog_beagle", tree.Single("Set dogs/Picture").Sprite);
 
         var rects = Sets.ToDictionary(s => s, s => SetButton(tree, s).Rect!.Value);
@@ -100,11 +104,17 @@ public class MemoryWindowTests
         var sink = SceneKit.PressSink * planets.Width / 160.0;
         session.Move(planets.CenterX, planets.CenterY);
         session.Press();
-        var held = session.WaitForTree(t => Chosen(t) == "planets" && Math.Abs(SetButton(t, "planets").Rect!.Value.Y - (planets.Y + sink)) < 0.5, TimeSpan.FromSeconds(10));
-        ScreenPixels.WaitForScreen(session, Shot(session, "set-planets-held"), b => ScreenPixels.Share(b, SetButton(held, "planets").Rect!.Value, Golden) > 0.3);
+        var held = session.WaitForTree(t => Chosen(t) == "planets" && Math.Abs(SetButton(t, "planets").Rect!.Value.Y - (planets.Y + sink)) < 0.5);
+        var heldRect = SetButton(held, "planets").Rect!.Value;
+        var heldShot = ScreenPixels.WaitForScreen(session, Shot(session, "set-planets-held"), b => ScreenPixels.Share(b, heldRect, GoldenHeld) > 0.3);
+        using (var bitmap = ScreenPixels.Decode(heldShot))
+        {
+            Assert.True(ScreenPixels.Share(bitmap, heldRect, GoldenHeld) > 0.3, $"the held planets button does not look chosen in {heldShot}");
+        }
+
         session.Move(width / 2, (int)(height * 0.6));
         session.Release();
-        tree = session.WaitForTree(t => Chosen(t) == "dogs" && SetButton(t, "planets").Rect == planets, TimeSpan.FromSeconds(10));
+        tree = session.WaitForTree(t => Chosen(t) == "dogs" && SetButton(t, "planets").Rect == planets);
         Assert.Equal(Enumerable.Repeat(FaceOf(tree, 0), CardCount), Enumerable.Range(0, CardCount).Select(i => FaceOf(tree, i)));
         Assert.False(session.HasExited, session.Output);
         Assert.DoesNotContain("Exception", session.Output, StringComparison.Ordinal);
@@ -139,7 +149,7 @@ public class MemoryWindowTests
                     return;
                 }
 
-                var tree = session.WaitForTree(t => !t.Single(CardPath(a) + "/image").Drawn && !t.Single(CardPath(b) + "/image").Drawn, TimeSpan.FromSeconds(5));
+                var tree = session.WaitForTree(t => !t.Single(CardPath(a) + "/image").Drawn && !t.Single(CardPath(b) + "/image").Drawn);
                 if (gone.Count == 2)
                 {
                     bool Left(SKBitmap screen) => new[] { a, b }.All(card => !Alike(CardColour(screen, RectOf(tree, card)), backColour));
@@ -150,7 +160,7 @@ public class MemoryWindowTests
             }
             else
             {
-                session.WaitForTree(t => FaceOf(t, a) == back && FaceOf(t, b) == back, TimeSpan.FromSeconds(5));
+                session.WaitForTree(t => FaceOf(t, a) == back && FaceOf(t, b) == back);
             }
         }
 

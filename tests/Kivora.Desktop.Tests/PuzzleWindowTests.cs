@@ -21,7 +21,7 @@ public class PuzzleWindowTests
 
             // Wait for the drop itself, not a number of frames: the dump can lag the game by several frames.
             var placed = piece + 1;
-            tree = session.WaitForTree(t => Enumerable.Range(0, 6).Count(i => t.Single($"Board/Place_{i}").Color == "#ffffffff") == placed, TimeSpan.FromSeconds(5));
+            tree = session.WaitForTree(t => Enumerable.Range(0, 6).Count(i => t.Single($"Board/Place_{i}").Color == "#ffffffff") == placed);
         }
 
         // The whole picture shows in its places while the loose piece is away for the pause.
@@ -36,7 +36,7 @@ public class PuzzleWindowTests
             $"{p.Path} shows its piece in colour ({done})"));
 
         // After the pause the next picture is laid out, its places black again.
-        tree = session.WaitForTree(t => t.Active("Board/Place_0").All(p => p.Color == "#000000ff"), TimeSpan.FromSeconds(10));
+        tree = session.WaitForTree(t => t.Active("Board/Place_0").All(p => p.Color == "#000000ff"));
         Assert.NotEqual(places[0].Sprite, tree.Single("Board/Place_0").Sprite);
         Assert.False(session.HasExited, session.Output);
     }

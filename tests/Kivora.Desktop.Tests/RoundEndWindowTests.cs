@@ -25,10 +25,10 @@ public class RoundEndWindowTests
             Assert.True(drops++ < 12, "the set of twelve is not over after twelve right drops");
             var offer = tree.Single("Offer/OfferItem");
             DragPlay.Drag(session, offer, outlines.Select(tree.Single).Single(o => o.Sprite == offer.Sprite));
-            tree = session.WaitForTree(t => t.Single("Offer/OfferItem").Sprite != offer.Sprite || t.Active("Again").Any(), TimeSpan.FromSeconds(10));
+            tree = session.WaitForTree(t => t.Single("Offer/OfferItem").Sprite != offer.Sprite || t.Active("Again").Any());
             if (drops == 12)
             {
-                tree = session.WaitForTree(t => t.Active("Again").Any(), TimeSpan.FromSeconds(5));
+                tree = session.WaitForTree(t => t.Active("Again").Any());
             }
         }
 
@@ -42,16 +42,16 @@ public class RoundEndWindowTests
 
         // The again button starts the next set, the dogs, from its first level.
         session.Click(again.Rect!.Value.CenterX, again.Rect.Value.CenterY);
-        tree = session.WaitForTree(t => !t.Active("Again").Any() && t.Single("Offer/OfferItem").Sprite!.StartsWith("dog_", StringComparison.Ordinal), TimeSpan.FromSeconds(10));
+        tree = session.WaitForTree(t => !t.Active("Again").Any() && t.Single("Offer/OfferItem").Sprite!.StartsWith("dog_", StringComparison.Ordinal));
         Assert.All(outlines.Select(tree.Single), o => Assert.Equal("#000000ff", o.Color));
         Assert.All(outlines.Select(tree.Single), o => Assert.StartsWith("dog_", o.Sprite));
         Assert.False(session.HasExited, session.Output);
     }
 
     /// <summary>Waits until the named object shows and has stopped moving (its pop-in is over): the same rectangle a few frames apart.</summary>
-    private static UiTree Settled(WindowSession session, string name)
+    internal static UiTree Settled(WindowSession session, string name)
     {
-        var tree = session.WaitForTree(t => t.Active(name).Any(), TimeSpan.FromSeconds(10));
+        var tree = session.WaitForTree(t => t.Active(name).Any());
         for (var look = 0; look < 50; look++)
         {
             var later = session.NextTree(framesLater: 4);
@@ -66,6 +66,11 @@ public class RoundEndWindowTests
         throw new TimeoutException($"{name} never settled: last at {tree.Single(name).Rect}");
     }
 
+}
+
+/// <summary>The puzzle played to its end by real input; a class of its own, so it runs beside the silhouette's rounds, not after them.</summary>
+public class PuzzleRoundEndWindowTests
+{
     [WindowFact]
     public void Every_puzzle_played_to_the_end_is_cheered_and_again_starts_a_fresh_round_and_a_near_miss_counts()
     {
@@ -80,7 +85,7 @@ public class RoundEndWindowTests
         var target = tree.Single(places[index]).Rect!.Value;
         var y = index < 3 ? (int)board.Y - 15 : (int)(board.Y + board.Height) + 15;
         session.Drag(offer.Rect!.Value.CenterX, offer.Rect.Value.CenterY, target.CenterX, y, steps: 10);
-        tree = session.WaitForTree(t => t.Single(places[index]).Color == "#ffffffff", TimeSpan.FromSeconds(5));
+        tree = session.WaitForTree(t => t.Single(places[index]).Color == "#ffffffff");
         session.Screenshot(Path.Combine(session.Directory, "puzzle-near-miss.png"));
 
         var puzzles = new HashSet<string?> { tree.Single(places[0]).Sprite };
@@ -88,7 +93,7 @@ public class RoundEndWindowTests
         while (true)
         {
             // Between two pictures the loose piece is away for a pause: wait for the next one, or for the end.
-            tree = session.WaitForTree(t => t.PicturesReady && (t.Active("Again").Any() || places.Any(p => t.Single(p).Sprite == t.Single("Piece/PieceItem").Sprite && t.Single(p).Color == "#000000ff")), TimeSpan.FromSeconds(10));
+            tree = session.WaitForTree(t => t.PicturesReady && (t.Active("Again").Any() || places.Any(p => t.Single(p).Sprite == t.Single("Piece/PieceItem").Sprite && t.Single(p).Color == "#000000ff")));
             if (tree.Active("Again").Any())
             {
                 break;
@@ -101,21 +106,21 @@ public class RoundEndWindowTests
             var place = places.Single(p => tree.Single(p).Sprite == offer.Sprite);
             DragPlay.Drag(session, offer, tree.Single(place));
             drops++;
-            tree = session.WaitForTree(t => t.Single(place).Color == "#ffffffff" || t.Active("Again").Any(), TimeSpan.FromSeconds(10));
+            tree = session.WaitForTree(t => t.Single(place).Color == "#ffffffff" || t.Active("Again").Any());
         }
 
         Assert.Equal(48, drops);
         Assert.Equal(8, puzzles.Count);
-        tree = Settled(session, "Again");
+        tree = RoundEndWindowTests.Settled(session, "Again");
         session.Screenshot(Path.Combine(session.Directory, "puzzle-again.png"));
 
         var again = tree.Single("Again").Rect!.Value;
         session.Click(again.CenterX, again.CenterY);
-        tree = session.WaitForTree(t => !t.Active("Again").Any() && places.All(p => t.Single(p).Color == "#000000ff"), TimeSpan.FromSeconds(10));
+        tree = session.WaitForTree(t => !t.Active("Again").Any() && places.All(p => t.Single(p).Color == "#000000ff"));
         offer = tree.Single("Piece/PieceItem");
         var next = places.Single(p => tree.Single(p).Sprite == offer.Sprite);
         DragPlay.Drag(session, offer, tree.Single(next));
-        session.WaitForTree(t => t.Single(next).Color == "#ffffffff", TimeSpan.FromSeconds(5));
+        session.WaitForTree(t => t.Single(next).Color == "#ffffffff");
         Assert.False(session.HasExited, session.Output);
     }
 }

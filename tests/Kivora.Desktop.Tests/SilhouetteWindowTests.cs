@@ -28,7 +28,7 @@ public class SilhouetteWindowTests
 
             // Wait for the drop itself, not a number of frames: the dump can lag the game by several frames.
             var revealedSoFar = drop + 1;
-            tree = session.WaitForTree(t => Enumerable.Range(0, 4).Count(i => t.Single($"Outlines/Outline_{i}").Color == "#ffffffff") == revealedSoFar, TimeSpan.FromSeconds(5));
+            tree = session.WaitForTree(t => Enumerable.Range(0, 4).Count(i => t.Single($"Outlines/Outline_{i}").Color == "#ffffffff") == revealedSoFar);
             if (drop == 2)
             {
                 // Three revealed in colour, the fourth still black, its picture on offer.
@@ -45,7 +45,7 @@ public class SilhouetteWindowTests
         }
 
         // The level is done: four new outlines of the set, black again.
-        tree = session.WaitForTree(t => t.PicturesReady && !Enumerable.Range(0, 4).Any(i => firstLevel.Contains(t.Single($"Outlines/Outline_{i}").Sprite)), TimeSpan.FromSeconds(10));
+        tree = session.WaitForTree(t => t.PicturesReady && !Enumerable.Range(0, 4).Any(i => firstLevel.Contains(t.Single($"Outlines/Outline_{i}").Sprite)));
         var secondLevel = Enumerable.Range(0, 4).Select(i => tree.Single($"Outlines/Outline_{i}")).ToList();
         Assert.Empty(secondLevel.Select(o => o.Sprite).Intersect(firstLevel));
         Assert.All(secondLevel, o => Assert.Equal("#000000ff", o.Color));

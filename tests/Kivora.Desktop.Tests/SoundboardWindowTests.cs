@@ -29,7 +29,7 @@ public class SoundboardWindowTests
             session.Click(rect.CenterX, rect.CenterY);
 
             // The pop shrinks the picture first, then swings back to its size within a second.
-            var shrunk = session.WaitForTree(t => t.Active(slot.Path).Single().Rect!.Value.Width < rect.Width * 0.95, TimeSpan.FromSeconds(5));
+            var shrunk = session.WaitForTree(t => t.Active(slot.Path).Single().Rect!.Value.Width < rect.Width * 0.95);
             var popping = session.Screenshot(Path.Combine(session.Directory, $"pop-{i}.png"));
             using (var poppingPixels = ScreenPixels.Decode(popping))
             {
@@ -37,7 +37,7 @@ public class SoundboardWindowTests
                 Assert.True(ScreenPixels.ChangedShare(stillPixels, poppingPixels, untouched) < 0.01, $"an untouched slot changed ({popping})");
             }
 
-            var settled = session.WaitForTree(t => Math.Abs(t.Active(slot.Path).Single().Rect!.Value.Width - rect.Width) <= 0.5, TimeSpan.FromSeconds(5));
+            var settled = session.WaitForTree(t => Math.Abs(t.Active(slot.Path).Single().Rect!.Value.Width - rect.Width) <= 0.5);
             Assert.Equal(rect.Width, settled.Active(slot.Path).Single().Rect!.Value.Width, 0.5);
         }
 

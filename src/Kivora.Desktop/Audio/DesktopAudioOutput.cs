@@ -207,9 +207,10 @@ public sealed class DesktopAudioOutput : IDisposable
         {
             if (!lane.Draining)
             {
-                // The device played everything queued while there was more to play: a gap was heard.
-                Interlocked.Increment(ref lane.Underruns);
+                // The device played everything queued while there was more to play: a gap was heard. The longer lead
+                // is in place before the gap is counted, so whoever sees the count sees the lead that answers it.
                 Volatile.Write(ref lane.Lead, Math.Min(timing.MaximumLead, lane.Lead + timing.BufferSeconds));
+                Interlocked.Increment(ref lane.Underruns);
                 lane.LastGap = now;
             }
 

@@ -67,14 +67,16 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
     /// <summary>
     /// The source has moved by exactly the sound its lane mixed since it started. The output mixes on its own thread,
     /// so the start lies between two counts of the mix (before and after the play) and the reading between two more,
-    /// plus the one buffer that may be mixing as it is read.
+    /// plus the one buffer that may be mixing as it is read. A buffer mixed just before the play may be counted just
+    /// after it, so the start may lie one buffer later than its count says.
     /// </summary>
     private static void AssertMovedWithTheMix(DesktopAudioOutput output, MixLane lane, AudioSource source, (long Before, long After) start)
     {
         var before = output.FramesRendered(lane);
         var time = source.Time;
         var after = output.FramesRendered(lane);
-        Assert.InRange(time, ((before - start.After) / 44100.0) - 1e-9, ((after - start.Before) / 44100.0) + DesktopAudioOutput.TimingOf(lane).BufferSeconds + 1e-9);
+        var buffer = DesktopAudioOutput.TimingOf(lane).BufferSeconds;
+        Assert.InRange(time, ((before - start.After) / 44100.0) - buffer - 1e-9, ((after - start.Before) / 44100.0) + buffer + 1e-9);
     }
 
     [Fact]

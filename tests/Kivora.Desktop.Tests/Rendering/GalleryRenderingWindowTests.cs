@@ -36,7 +36,7 @@ public sealed class GalleryRenderingWindowTests
         session.Move(target.Rect!.Value.CenterX, target.Rect.Value.CenterY);
         var (code, output) = WindowTools.Run("xdotool", [("DISPLAY", session.Display)], TimeSpan.FromSeconds(5), "click", "1");
         Assert.True(code == 0, output);
-        var after = session.WaitForTree(t => t.Scene != "gallery", TimeSpan.FromSeconds(10));
+        var after = session.WaitForTree(t => t.Scene != "gallery");
         Assert.Equal(scene, after.Scene);
         Assert.False(session.HasExited, session.Output);
     }

@@ -70,7 +70,7 @@ internal static class ProbeRender
             runtime.Scenes.Register("probe", build);
             runtime.LoadSceneNow("probe");
             using var renderer = new SceneRenderer(GraphicsDevice, log);
-            renderer.WaitForFonts(TimeSpan.FromSeconds(10));
+            renderer.WaitForFonts(TimeSpan.FromSeconds(60));
             renderer.Draw(runtime);
             FontFamily = renderer.FontFamily;
             Pixels = new XnaColor[width * height];

@@ -40,11 +40,11 @@ public sealed class AppPathWindowTests
 
                 // F11 fills the 1280x720 display and lays the home screen out for it; F11 again gives the window back.
                 first.Key("F11");
-                tree = first.WaitForTree(t => (t.ScreenWidth, t.ScreenHeight) == (1280, 720), TimeSpan.FromSeconds(20));
+                tree = first.WaitForTree(t => (t.ScreenWidth, t.ScreenHeight) == (1280, 720));
                 var spread = tree.Single("HomeCanvas/Tiles").Rect!.Value;
                 Assert.True(spread.X + spread.Width > 960, $"the tiles did not spread over the display: {spread}");
                 first.Key("F11");
-                tree = first.WaitForTree(t => (t.ScreenWidth, t.ScreenHeight) == (960, 540), TimeSpan.FromSeconds(20));
+                tree = first.WaitForTree(t => (t.ScreenWidth, t.ScreenHeight) == (960, 540));
                 Assert.Equal(HomeScene.SceneName, tree.Scene);
 
                 // The parent turns the sound off in the settings.
@@ -68,10 +68,10 @@ public sealed class AppPathWindowTests
                     first.Move(from.CenterX + ((to.CenterX - from.CenterX) * step / 12), from.CenterY + ((to.CenterY - from.CenterY) * step / 12));
                 }
 
-                first.WaitForTree(t => t.Active("DragAndDropCanvas").Any(), TimeSpan.FromSeconds(10));
+                first.WaitForTree(t => t.Active("DragAndDropCanvas").Any());
                 first.CloseWindow();
 
-                Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(30)));
+                Assert.Equal(0, first.WaitForExit());
                 Assert.DoesNotContain(" ERROR ", first.Output, StringComparison.Ordinal);
             }
 
@@ -87,7 +87,7 @@ public sealed class AppPathWindowTests
             using var second = WindowSession.Start("--prefs-dir", prefs, "--no-ads");
             ClickOn(second, Home(second).Single("HomeCanvas/SettingsButton"));
             // The switches take the stored values as the popup starts, a frame after it shows.
-            var settings = second.WaitForTree(t => t.Active("SettingsPopup/Content/Window/SoundSlider").Any() && t.Single("SoundPicture").Sprite == "icon_sound_off", TimeSpan.FromSeconds(10));
+            var settings = second.WaitForTree(t => t.Active("SettingsPopup/Content/Window/SoundSlider").Any() && t.Single("SoundPicture").Sprite == "icon_sound_off");
             Assert.Empty(settings.Active("ConsentCanvas/ConsentPopup"));
             Assert.Equal("icon_sound_off", settings.Single("SoundPicture").Sprite);
             Assert.Equal("icon_music", settings.Single("MusicPicture").Sprite);

@@ -61,7 +61,7 @@ public class GalleryWindowTests
 
         session.Stop();
 
-        Assert.Equal(0, session.WaitForExit(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, session.WaitForExit());
         Assert.DoesNotContain("ERROR", session.Output, StringComparison.Ordinal);
         // Stopped this early the pictures may still be on their way; the frame itself must have been drawn.
         using var shot = ScreenPixels.Decode(Path.Combine(session.Directory, "at-exit.png"));

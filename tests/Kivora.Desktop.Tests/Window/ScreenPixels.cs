@@ -106,7 +106,7 @@ public static class ScreenPixels
     /// </summary>
     public static string WaitForScreen(WindowSession session, string path, Func<SKBitmap, bool> condition, TimeSpan? timeout = null)
     {
-        var deadline = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(15));
+        var deadline = DateTime.UtcNow + (timeout ?? WindowSession.StateWait);
         while (true)
         {
             session.Screenshot(path);

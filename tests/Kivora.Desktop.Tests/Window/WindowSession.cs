@@ -17,6 +17,12 @@ public sealed class WindowSession : IDisposable
 
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// How long a wait for a state of the game gives up after. Only an upper bound, to end a hung test: a loaded machine
+    /// (many games starting at once, pictures still being drawn) can take many seconds for what takes one when idle.
+    /// </summary>
+    public static readonly TimeSpan StateWait = TimeSpan.FromSeconds(60);
+
     private readonly XvfbServer xvfb;
     private readonly StringBuilder output = new();
     private Process? game;
@@ -218,7 +224,7 @@ public sealed class WindowSession : IDisposable
     public UiTree WaitForTree(Func<UiTree, bool> condition, TimeSpan? timeout = null)
     {
         UiTree? found = null;
-        WaitUntil(() => condition(found = ReadTree()), timeout ?? TimeSpan.FromSeconds(20), "a tree dump that matches");
+        WaitUntil(() => condition(found = ReadTree()), timeout ?? StateWait, "a tree dump that matches");
         return found!;
     }
 
@@ -284,7 +290,7 @@ public sealed class WindowSession : IDisposable
             throw new InvalidOperationException("The game is not running.");
         }
 
-        if (!game.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
+        if (!game.WaitForExit(timeout ?? StateWait))
         {
             throw new TimeoutException($"Pawlumi did not exit. Output:\n{Output}");
         }
