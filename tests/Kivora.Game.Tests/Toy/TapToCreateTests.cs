@@ -4,6 +4,7 @@ using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
 using Kivora.Engine.Input;
 using Kivora.Engine.Scene3D;
+using Kivora.Engine.UI;
 
 namespace Kivora.Game.Tests.Toy;
 
@@ -129,6 +130,30 @@ public sealed class TapToCreateTests
         // Nothing lies behind the lone pane: through it the tap finds nothing.
         Tap(ScreenOf(new Vector3(3, 0, -5.1f)));
         Assert.Equal(layer == Layers.IgnoreRaycast ? 1 : 2, Copies.Count);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void A_tap_on_a_button_over_the_world_is_the_buttons_alone(bool takesTaps, int copies)
+    {
+        // A half-window panel over the wall, as the banner, the ad card or the home button lie over the toy's world.
+        var onWall = ScreenOf(new Vector3(1, 0, -0.5f));
+        var canvas = host.Runtime.CreateUiObject("Overlay", null);
+        canvas.AddComponent<Canvas>().SortOrder = 900;
+        var panel = host.Runtime.CreateUiObject("Panel", canvas);
+        var rect = panel.Rect();
+        (rect.AnchorMin, rect.AnchorMax) = onWall.X > Middle.X ? (new Vector2(0.5f, 0), Vector2.One) : (Vector2.Zero, new Vector2(0.5f, 1));
+        (rect.SizeDelta, rect.AnchoredPosition) = (Vector2.Zero, Vector2.Zero);
+        panel.AddComponent<Image>().RaycastTarget = takesTaps;
+        panel.AddComponent<Button>();
+        host.Step();
+
+        Tap(onWall);
+        Assert.Equal(copies, Copies.Count);
+
+        Tap(ScreenOf(new Vector3(-1, 0, -0.5f)));
+        Assert.Equal(copies + 1, Copies.Count);
     }
 
     [Fact]

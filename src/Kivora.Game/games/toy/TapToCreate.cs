@@ -8,17 +8,19 @@ using Kivora.Engine.UI;
 /// Touches only: the mouse makes nothing (a scene can ask the window to report the mouse as a finger, see
 /// <see cref="MouseAsTouch"/>). At most one copy a frame, on the frame the finger at index 0 touched down. The copy
 /// stands at the hit point with this object's rotation, not the template's, at the root of the scene; nothing tracks it.
+/// A touch that lands on anything of the UI that takes taps is left to the UI.
 /// </remarks>
 public sealed class TapToCreate : Component
 {
     /// <summary>The template copied on each touch-down.</summary>
     public SceneObject? target;
 
-    private TouchTracker? touches;
+    private PointerEventSystem? pointers;
 
     protected override void OnUpdate()
     {
-        touches ??= Runtime.GetSystem<PointerEventSystem>()?.Touches;
+        pointers ??= Runtime.GetSystem<PointerEventSystem>();
+        var touches = pointers?.Touches;
         if (touches is null || touches.Count == 0)
         {
             return;
@@ -26,6 +28,13 @@ public sealed class TapToCreate : Component
 
         var touch = touches[0];
         if (touch.Phase != TouchPhase.Began || target is null || Camera.Main(Runtime) is not { } camera)
+        {
+            return;
+        }
+
+        // A finger on a button (home, the banner, the ad card) presses that button only, not the world beneath it.
+        // Asked of the point, not the pointer: a quick tap has already lifted, and left the pointer list, by now.
+        if (pointers!.Raycast(Runtime, touch.Position) is not null)
         {
             return;
         }
