@@ -124,7 +124,8 @@ public class HomeWindowTests
         using var session = WindowSession.Start();
         DismissNotice(session);
         ClickOn(session, ShownHome(session).Single("HomeCanvas/SettingsButton"));
-        var tree = session.WaitForTree(t => t.Active("SettingsPopup/Content/Window/MusicSlider").Any());
+        // The popup grows in: a point on the slider is read once it stands still.
+        var tree = session.Settled("SettingsPopup/Content/Window/MusicSlider");
 
         var slider = tree.Single("SettingsPopup/Content/Window/MusicSlider").Rect!.Value;
         session.Click((int)(slider.X + (slider.Width * 0.12)), slider.CenterY);

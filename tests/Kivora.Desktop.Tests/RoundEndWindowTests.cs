@@ -33,7 +33,7 @@ public class RoundEndWindowTests
         }
 
         Assert.Equal(12, drops);
-        tree = Settled(session, "Again");
+        tree = session.Settled("Again");
         var again = tree.Single("Again");
         var side = Math.Min(again.Rect!.Value.Width, again.Rect.Value.Height);
         Assert.True(side >= 0.2 * Math.Min(width, height), $"the again button is {again.Rect} in {width}x{height}");
@@ -47,25 +47,6 @@ public class RoundEndWindowTests
         Assert.All(outlines.Select(tree.Single), o => Assert.StartsWith("dog_", o.Sprite));
         Assert.False(session.HasExited, session.Output);
     }
-
-    /// <summary>Waits until the named object shows and has stopped moving (its pop-in is over): the same rectangle a few frames apart.</summary>
-    internal static UiTree Settled(WindowSession session, string name)
-    {
-        var tree = session.WaitForTree(t => t.Active(name).Any());
-        for (var look = 0; look < 50; look++)
-        {
-            var later = session.NextTree(framesLater: 4);
-            if (later.Active(name).Any() && later.Single(name).Rect == tree.Single(name).Rect)
-            {
-                return later;
-            }
-
-            tree = later;
-        }
-
-        throw new TimeoutException($"{name} never settled: last at {tree.Single(name).Rect}");
-    }
-
 }
 
 /// <summary>The puzzle played to its end by real input; a class of its own, so it runs beside the silhouette's rounds, not after them.</summary>
@@ -111,7 +92,7 @@ public class PuzzleRoundEndWindowTests
 
         Assert.Equal(48, drops);
         Assert.Equal(8, puzzles.Count);
-        tree = RoundEndWindowTests.Settled(session, "Again");
+        tree = session.Settled("Again");
         session.Screenshot(Path.Combine(session.Directory, "puzzle-again.png"));
 
         var again = tree.Single("Again").Rect!.Value;

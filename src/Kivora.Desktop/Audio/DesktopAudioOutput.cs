@@ -78,7 +78,7 @@ public sealed class DesktopAudioOutput : IDisposable
     public bool IsSilent => silentReason is not null;
 
     /// <summary>Times a lane ran out of queued sound while it still had sound to play (each costs an audible gap).</summary>
-    public int Underruns => looping.Underruns + prompt.Underruns;
+    public int Underruns(MixLane lane) => Volatile.Read(ref LaneOf(lane).Underruns);
 
     /// <summary>Buffer length and leads of a lane, in seconds.</summary>
     public static LaneTiming TimingOf(MixLane lane) => lane == MixLane.Looping

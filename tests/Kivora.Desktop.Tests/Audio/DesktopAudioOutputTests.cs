@@ -121,9 +121,9 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
 
         // The output itself held up for longer than any lead: both queues run dry, each lead grows by a buffer, and
         // after a calm spell each is back where it began.
-        var gapsBefore = device.Underruns;
+        var gapsBefore = Lanes.Select(device.Underruns).ToArray();
         device.StallOnce(TimeSpan.FromMilliseconds(300));
-        WaitUntil(() => device.Underruns >= gapsBefore + 2, "an underrun of each lane after the stall");
+        WaitUntil(() => Lanes.Select((lane, l) => device.Underruns(lane) > gapsBefore[l]).All(grew => grew), "an underrun of each lane after the stall");
         foreach (var lane in Lanes)
         {
             var timing = DesktopAudioOutput.TimingOf(lane);
@@ -138,7 +138,7 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
         AssertEveryLaneMovedWithItsMix();
         Assert.All(sources, s => Assert.True(s.IsPlaying));
         Assert.True(host.Runtime.GetSystem<AudioMixer>()!.ClockedByOutput);
-        output.WriteLine($"largest queues {maxQueued[0] * 1000:0} / {maxQueued[1] * 1000:0} ms, underruns {device.Underruns}");
+        output.WriteLine($"largest queues {maxQueued[0] * 1000:0} / {maxQueued[1] * 1000:0} ms, underruns {device.Underruns(MixLane.Looping)} / {device.Underruns(MixLane.Prompt)}");
         Assert.Empty(host.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
     }
 
@@ -155,7 +155,8 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
 
         for (var tap = 0; tap < 3; tap++)
         {
-            var gaps = device.Underruns;
+            // The music's own lane may meet a gap on a busy machine; the sound's lane must not count its end as one.
+            var gaps = device.Underruns(MixLane.Prompt);
             var mixedBefore = mixer.StartsMixed;
             var queuedBefore = device.FramesRendered(MixLane.Prompt);
             var sound = PlayTone(host, loop: false, seconds: 0.1);
@@ -166,7 +167,7 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
             AssertMovedWithTheMix(device, MixLane.Prompt, sound, (queuedBefore, queuedBefore));
             WaitUntil(() => !sound.IsPlaying && device.QueuedSeconds(MixLane.Prompt) == 0, "the sound played out");
             Thread.Sleep(50);
-            Assert.Equal(gaps, device.Underruns);
+            Assert.Equal(gaps, device.Underruns(MixLane.Prompt));
         }
 
         Assert.True(music.IsPlaying);

@@ -49,7 +49,9 @@ public sealed class AppPathWindowTests
 
                 // The parent turns the sound off in the settings.
                 ClickOn(first, Home(first).Single("HomeCanvas/SettingsButton"));
-                tree = first.WaitForTree(t => t.Active("SettingsPopup/Content/Window/SoundSlider").Any() && t.Single("SoundPicture").Sprite == "icon_sound");
+                first.WaitForTree(t => t.Active("SettingsPopup/Content/Window/SoundSlider").Any() && t.Single("SoundPicture").Sprite == "icon_sound");
+                // The popup grows in: a point on the slider is read once it stands still.
+                tree = first.Settled("SettingsPopup/Content/Window/SoundSlider");
                 var slider = tree.Single("SettingsPopup/Content/Window/SoundSlider").Rect!.Value;
                 first.Click((int)(slider.X + (slider.Width * 0.12)), slider.CenterY);
                 first.WaitForTree(t => t.Single("SoundPicture").Sprite == "icon_sound_off");

@@ -236,6 +236,27 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>
+    /// Waits until the named object shows and has stopped moving (a popup's or a button's pop-in is over): the same
+    /// rectangle a few frames apart. A point read from it then is where the object stays to be tapped.
+    /// </summary>
+    public UiTree Settled(string name)
+    {
+        var tree = WaitForTree(t => t.Active(name).Any());
+        for (var look = 0; look < 50; look++)
+        {
+            var later = NextTree(framesLater: 4);
+            if (later.Active(name).Any() && later.Single(name).Rect == tree.Single(name).Rect)
+            {
+                return later;
+            }
+
+            tree = later;
+        }
+
+        throw new TimeoutException($"{name} never settled: last at {tree.Single(name).Rect}");
+    }
+
+    /// <summary>
     /// Closes the window as its close button would: the WM_DELETE_WINDOW message a window manager sends (Xvfb runs
     /// none), so the game ends through its own exit.
     /// </summary>
