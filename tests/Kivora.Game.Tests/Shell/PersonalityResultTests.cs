@@ -28,9 +28,9 @@ public sealed class PersonalityResultTests
     [InlineData("", "1,2", 0)] // no records: the empty record
     public void The_best_match_wins_and_ties_go_to_the_later_record(string records, string player, int expectedId)
     {
-        foreach (var spec in records.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var entry in records.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            var (id, answers) = (spec[..spec.IndexOf(':')], spec[(spec.IndexOf(':') + 1)..]);
+            var (id, answers) = (entry[..entry.IndexOf(':')], entry[(entry.IndexOf(':') + 1)..]);
             hub.GameResultList.Add(Record(int.Parse(id), Ints(answers)));
         }
 
