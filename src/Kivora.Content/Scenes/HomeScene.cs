@@ -103,7 +103,7 @@ public sealed class HomeScene : ISceneDefinition
         var backdrop = SceneKit.Area(root, "Backdrop", Vector2.Zero, Vector2.One);
         backdrop.AddComponent<Image>().Color = new Color(0.05f, 0.08f, 0.2f, 0.75f);
         var consent = root.AddComponent<ConsentPopup>();
-        consent.tapGuard = SceneKit.TapGuard(runtime, "ConsentTapGuard", ConsentSortOrder);
+        consent.tapGuard = TapGuard.Create(runtime, "ConsentTapGuard", ConsentSortOrder);
         var window = PopupTemplates.Frame(root, new Vector2(1500, 1050), tallDesignSize: new Vector2(1000, 1500));
 
         foreach (var (key, size, bold, min, max) in ConsentTexts)

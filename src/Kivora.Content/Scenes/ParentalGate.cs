@@ -69,7 +69,7 @@ public static class ParentalGate
             gate.answerText.Add(label);
         }
 
-        gate.tapGuard = SceneKit.TapGuard(runtime, TapGuardName, SortOrder);
+        gate.tapGuard = TapGuard.Create(runtime, TapGuardName, SortOrder);
         gate.tapGuard.SceneObject.SurviveSceneChanges();
         root.SetActive(false);
         return gate;

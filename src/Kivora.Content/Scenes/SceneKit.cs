@@ -225,17 +225,4 @@ public static class SceneKit
             TaskContinuationOptions.OnlyOnFaulted,
             TaskScheduler.Default);
     }
-
-    /// <summary>
-    /// A lowered <see cref="Kivora.TapGuard"/> on a canvas of its own at <paramref name="sortOrder"/>: it stays when the
-    /// thing it guards is hidden, and covers what that thing covered.
-    /// </summary>
-    public static TapGuard TapGuard(GameRuntime runtime, string name, int sortOrder)
-    {
-        var root = Canvas(runtime, name, sortOrder);
-        Area(root, "Cover", Vector2.Zero, Vector2.One).AddComponent<Image>().Color = Color.Clear;
-        var guard = root.AddComponent<TapGuard>();
-        root.SetActive(false);
-        return guard;
-    }
 }

@@ -54,9 +54,10 @@ public sealed class HouseAds : Component, IAdvertising, IAdNetworkManager
     public bool CanCloseCard => IsCardShown && card!.FindChild(CloseButtonName) is { ActiveSelf: true };
 
     /// <summary>True while the taps after a close are being swallowed.</summary>
-    public bool IsGuarding => guard is { IsDestroyed: false };
+    public bool IsGuarding => tapGuard is { IsDestroyed: false, IsRaised: true };
 
-    private SceneObject? guard;
+    /// <summary>The cover raised over everything when a card closes; made at the card's depth on the first close.</summary>
+    private TapGuard? tapGuard;
 
     protected override void OnCreated()
     {
@@ -136,37 +137,18 @@ public sealed class HouseAds : Component, IAdvertising, IAdNetworkManager
             return;
         }
 
-        // The card's own canvas stays a moment as an invisible cover over everything, so a quick second tap hits nothing.
+        // An invisible cover takes the card's place a moment, so a quick second tap on the close button hits nothing.
         var closed = card!;
         card = null;
-        foreach (var child in closed.Children.ToList())
+        if (tapGuard is not { IsDestroyed: false })
         {
-            child.Destroy();
+            tapGuard = TapGuard.Create(Runtime, "HouseAdTapGuard", closed.GetComponent<Canvas>()?.SortOrder ?? 0);
+            tapGuard.SceneObject.SurviveSceneChanges();
         }
 
-        if (closed.Transform is RectTransform)
-        {
-            var cover = closed.AddComponent<Image>();
-            cover.Color = Color.Clear;
-            guard = closed;
-            StartRoutine(LiftGuard(closed));
-        }
-        else
-        {
-            closed.Destroy();
-        }
-
+        closed.Destroy();
+        tapGuard.Raise(TapGuardSeconds);
         Preload(PreloadSeconds);
-    }
-
-    private IEnumerator LiftGuard(SceneObject cover)
-    {
-        yield return Wait.UnscaledSeconds(TapGuardSeconds);
-        cover.Destroy();
-        if (guard == cover)
-        {
-            guard = null;
-        }
     }
 
     private void Preload(float seconds)

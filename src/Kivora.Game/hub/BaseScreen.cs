@@ -61,11 +61,8 @@ public abstract class BaseScreen : Component
         var image = panel.AddComponent<Image>();
         image.Color = new Color(0f, 0f, 0f, 0f);
         var rect = panel.Rect();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
+        rect.Fill();
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
         panel.SetParent(Canvas.SceneObject, keepWorldPlacement: false);
         panel.AddComponent<CanvasGroup>().BlocksRaycasts = true;
         currentPanels.Push(panel);

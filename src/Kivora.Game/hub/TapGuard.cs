@@ -1,5 +1,6 @@
 using System.Collections;
 using Kivora.Engine.Core;
+using Kivora.Engine.UI;
 
 namespace Kivora;
 
@@ -16,6 +17,22 @@ public sealed class TapGuard : Component
     private TimedRoutine? lifting;
 
     public bool IsRaised => SceneObject.ActiveSelf;
+
+    /// <summary>
+    /// A lowered guard on a canvas of its own at <paramref name="sortOrder"/>: it stays when the thing it guards is
+    /// hidden or destroyed, and covers what that thing covered.
+    /// </summary>
+    public static TapGuard Create(GameRuntime runtime, string name, int sortOrder)
+    {
+        var root = runtime.CreateUiObject(name, null);
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        var cover = runtime.CreateUiObject("Cover", root);
+        cover.Rect().Fill();
+        cover.AddComponent<Image>().Color = Color.Clear;
+        var guard = root.AddComponent<TapGuard>();
+        root.SetActive(false);
+        return guard;
+    }
 
     public void Raise() => Raise(Seconds);
 
