@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Kivora.Engine.Media;
 
 namespace Kivora.Content.Pictures;
@@ -47,7 +46,20 @@ public static class PictureLibrary
     public static void EnsureReady(IEnumerable<string> names, float scale = 1f) => RequestAsync(names, scale).GetAwaiter().GetResult();
 
     /// <summary>Rasterises a picture afresh at a scale without touching its sprite (export, tests, tools).</summary>
-    public static SpritePixels Rasterise(string name, float scale = 1f) => Shared.Value.Produce(Shared.Value.Entry(name).Definition, scale);
+    public static SpritePixels Rasterise(string name, float scale = 1f)
+    {
+        var registry = Shared.Value;
+        var definition = registry.Entry(name).Definition;
+        registry.Hold(definition);
+        try
+        {
+            return registry.Produce(definition, scale);
+        }
+        finally
+        {
+            registry.Release(definition);
+        }
+    }
 
     /// <summary>Rasterises a picture to a given pixel size (the app icon for launchers, contact sheets).</summary>
     public static SpritePixels RasteriseToSize(string name, int width, int height)
@@ -60,9 +72,14 @@ public static class PictureLibrary
 
     internal static PictureDefinition Definition(string name) => Shared.Value.Entry(name).Definition;
 
+    /// <summary>Whole pictures held for cutting pieces from; none once the pieces asked for are cut.</summary>
+    internal static int SourcesKept => Shared.Value.SourcesKept;
+
     private sealed class Registry
     {
-        private readonly ConcurrentDictionary<(string Name, float Scale), Lazy<SpritePixels>> cutSources = new();
+        private readonly Lock sourcesGate = new();
+        private readonly Dictionary<(string Name, float Scale), Lazy<SpritePixels>> cutSources = new();
+        private readonly Dictionary<string, int> sourceUsers = new(StringComparer.Ordinal);
 
         public Registry(IEnumerable<PictureDefinition> definitions)
         {
@@ -101,13 +118,71 @@ public static class PictureLibrary
             return PictureRasterizer.Crop(SourcePixels(source, scale), cut, source.Definition.Width, source.Definition.Height);
         }
 
+        public int SourcesKept
+        {
+            get
+            {
+                lock (sourcesGate)
+                {
+                    return cutSources.Count;
+                }
+            }
+        }
+
+        /// <summary>A piece about to be cut: its whole picture is kept until the last piece asked for with it is cut.</summary>
+        public void Hold(PictureDefinition definition)
+        {
+            if (definition.Cut is { } cut)
+            {
+                lock (sourcesGate)
+                {
+                    sourceUsers[cut.Source] = sourceUsers.GetValueOrDefault(cut.Source) + 1;
+                }
+            }
+        }
+
+        /// <summary>A piece is cut (or failed): the last one lets its whole picture go, a megabyte or more per puzzle.</summary>
+        public void Release(PictureDefinition definition)
+        {
+            if (definition.Cut is not { } cut)
+            {
+                return;
+            }
+
+            lock (sourcesGate)
+            {
+                var users = sourceUsers.GetValueOrDefault(cut.Source) - 1;
+                if (users > 0)
+                {
+                    sourceUsers[cut.Source] = users;
+                    return;
+                }
+
+                sourceUsers.Remove(cut.Source);
+                foreach (var key in cutSources.Keys.Where(k => k.Name == cut.Source).ToArray())
+                {
+                    cutSources.Remove(key);
+                }
+            }
+        }
+
         // The pieces of one puzzle share one rasterisation of their picture per scale, so they fit exactly.
         private SpritePixels SourcePixels(Entry source, float scale)
         {
-            var lazy = cutSources.GetOrAdd((source.Definition.Name, scale), key => new Lazy<SpritePixels>(() => Produce(source.Definition, key.Scale)));
-            foreach (var stale in cutSources.Keys.Where(k => k.Name == source.Definition.Name && k.Scale != scale))
+            Lazy<SpritePixels>? lazy;
+            lock (sourcesGate)
             {
-                cutSources.TryRemove(stale, out _);
+                var key = (source.Definition.Name, scale);
+                if (!cutSources.TryGetValue(key, out lazy))
+                {
+                    lazy = new Lazy<SpritePixels>(() => Produce(source.Definition, scale));
+                    cutSources[key] = lazy;
+                }
+
+                foreach (var stale in cutSources.Keys.Where(k => k.Name == source.Definition.Name && k.Scale != scale).ToArray())
+                {
+                    cutSources.Remove(stale);
+                }
             }
 
             return lazy.Value;
@@ -120,21 +195,19 @@ public static class PictureLibrary
         private float readyScale;
         private float pendingScale;
         private Task pending = Task.CompletedTask;
+        private Task again = Task.CompletedTask;
 
         public PictureDefinition Definition { get; } = definition;
 
         public Sprite Sprite { get; } = new(definition.Name, definition.Width, definition.Height);
 
         /// <summary>Lets a renderer release the sprite's pixels once uploaded: they are made again at the same scale when asked.</summary>
-        public void AllowRemake(Registry registry) => Sprite.Remake ??= sprite =>
+        public void AllowRemake(Registry registry) => Sprite.Remake ??= _ =>
         {
-            float scale;
             lock (gate)
             {
-                scale = readyScale;
+                MakeAgain(registry);
             }
-
-            Task.Run(() => Deliver(registry.Produce(Definition, scale), scale, again: true));
         };
 
         public Task Request(float scale, Registry registry)
@@ -143,7 +216,8 @@ public static class PictureLibrary
             {
                 if (readyScale >= scale)
                 {
-                    return Task.CompletedTask;
+                    // Pixels that an ended scene let go unseen are made again for the one asking now.
+                    return Sprite.WasDiscarded ? MakeAgain(registry) : Task.CompletedTask;
                 }
 
                 if (pendingScale >= scale)
@@ -153,9 +227,42 @@ public static class PictureLibrary
 
                 pendingScale = scale;
                 AllowRemake(registry);
-                pending = Task.Run(() => Deliver(registry.Produce(Definition, scale), scale, again: false));
+                pending = Run(registry, scale, again: false);
                 return pending;
             }
+        }
+
+        /// <summary>The pixels at the scale last made, once at a time; called under the gate.</summary>
+        private Task MakeAgain(Registry registry)
+        {
+            if (readyScale == 0)
+            {
+                // Nothing made yet (a renderer asking before the first pixels arrived): that first job is under way.
+                return pending;
+            }
+
+            if (again.IsCompleted)
+            {
+                again = Run(registry, readyScale, again: true);
+            }
+
+            return again;
+        }
+
+        private Task Run(Registry registry, float scale, bool again)
+        {
+            registry.Hold(Definition);
+            return Task.Run(() =>
+            {
+                try
+                {
+                    Deliver(registry.Produce(Definition, scale), scale, again);
+                }
+                finally
+                {
+                    registry.Release(Definition);
+                }
+            });
         }
 
         private void Deliver(SpritePixels pixels, float scale, bool again)
