@@ -46,20 +46,7 @@ public static class PictureLibrary
     public static void EnsureReady(IEnumerable<string> names, float scale = 1f) => RequestAsync(names, scale).GetAwaiter().GetResult();
 
     /// <summary>Rasterises a picture afresh at a scale without touching its sprite (export, tests, tools).</summary>
-    public static SpritePixels Rasterise(string name, float scale = 1f)
-    {
-        var registry = Shared.Value;
-        var definition = registry.Entry(name).Definition;
-        registry.Hold(definition);
-        try
-        {
-            return registry.Produce(definition, scale);
-        }
-        finally
-        {
-            registry.Release(definition);
-        }
-    }
+    public static SpritePixels Rasterise(string name, float scale = 1f) => Shared.Value.Produce(Shared.Value.Entry(name).Definition, scale);
 
     /// <summary>Rasterises a picture to a given pixel size (the app icon for launchers, contact sheets).</summary>
     public static SpritePixels RasteriseToSize(string name, int width, int height)
@@ -72,14 +59,15 @@ public static class PictureLibrary
 
     internal static PictureDefinition Definition(string name) => Shared.Value.Entry(name).Definition;
 
-    /// <summary>Whole pictures held for cutting pieces from; none once the pieces asked for are cut.</summary>
-    internal static int SourcesKept => Shared.Value.SourcesKept;
+    /// <summary>Whole puzzle pictures held now for pieces still being cut from them (none once every piece has its pixels).</summary>
+    internal static int CutSourcesHeld => Shared.Value.CutSourcesHeld;
 
     private sealed class Registry
     {
-        private readonly Lock sourcesGate = new();
-        private readonly Dictionary<(string Name, float Scale), Lazy<SpritePixels>> cutSources = new();
-        private readonly Dictionary<string, int> sourceUsers = new(StringComparer.Ordinal);
+        // A puzzle's whole picture is held only while pieces cut from it are on their way: eight of them at window
+        // size would otherwise stay in memory for the whole run.
+        private readonly Dictionary<(string Name, float Scale), CutSource> cutSources = new();
+        private readonly Lock cutGate = new();
 
         public Registry(IEnumerable<PictureDefinition> definitions)
         {
@@ -103,6 +91,17 @@ public static class PictureLibrary
 
         public IReadOnlyList<string> Names { get; }
 
+        public int CutSourcesHeld
+        {
+            get
+            {
+                lock (cutGate)
+                {
+                    return cutSources.Count;
+                }
+            }
+        }
+
         public Entry Entry(string name) =>
             Entries.TryGetValue(name, out var entry) ? entry : throw new KeyNotFoundException($"No picture named '{name}'.");
 
@@ -114,78 +113,76 @@ public static class PictureLibrary
             }
 
             var cut = definition.Cut ?? throw new InvalidOperationException($"Picture '{definition.Name}' has neither SVG nor a cut.");
-            var source = Entry(cut.Source);
-            return PictureRasterizer.Crop(SourcePixels(source, scale), cut, source.Definition.Width, source.Definition.Height);
-        }
-
-        public int SourcesKept
-        {
-            get
+            var source = Entry(cut.Source).Definition;
+            CutSource? held;
+            lock (cutGate)
             {
-                lock (sourcesGate)
-                {
-                    return cutSources.Count;
-                }
+                cutSources.TryGetValue((cut.Source, scale), out held);
             }
+
+            return PictureRasterizer.Crop(held?.Pixels.Value ?? Produce(source, scale), cut, source.Width, source.Height);
         }
 
-        /// <summary>A piece about to be cut: its whole picture is kept until the last piece asked for with it is cut.</summary>
-        public void Hold(PictureDefinition definition)
+        /// <summary>
+        /// Keeps the picture a piece is cut from while that piece is made, so that the pieces asked for together share
+        /// one rasterisation and fit exactly; call <see cref="LetGoSource"/> once the piece has its pixels.
+        /// </summary>
+        public void HoldSource(PictureDefinition piece, float scale)
         {
-            if (definition.Cut is { } cut)
-            {
-                lock (sourcesGate)
-                {
-                    sourceUsers[cut.Source] = sourceUsers.GetValueOrDefault(cut.Source) + 1;
-                }
-            }
-        }
-
-        /// <summary>A piece is cut (or failed): the last one lets its whole picture go, a megabyte or more per puzzle.</summary>
-        public void Release(PictureDefinition definition)
-        {
-            if (definition.Cut is not { } cut)
+            if (piece.Cut is not { } cut)
             {
                 return;
             }
 
-            lock (sourcesGate)
+            lock (cutGate)
             {
-                var users = sourceUsers.GetValueOrDefault(cut.Source) - 1;
-                if (users > 0)
+                var key = (cut.Source, scale);
+                if (!cutSources.TryGetValue(key, out var held))
                 {
-                    sourceUsers[cut.Source] = users;
-                    return;
+                    var source = Entry(cut.Source).Definition;
+                    held = new CutSource(() => Produce(source, scale));
+                    cutSources[key] = held;
                 }
 
-                sourceUsers.Remove(cut.Source);
-                foreach (var key in cutSources.Keys.Where(k => k.Name == cut.Source).ToArray())
+                held.Users++;
+            }
+        }
+
+        public void LetGoSource(PictureDefinition piece, float scale)
+        {
+            if (piece.Cut is not { } cut)
+            {
+                return;
+            }
+
+            lock (cutGate)
+            {
+                var key = (cut.Source, scale);
+                if (cutSources.TryGetValue(key, out var held) && --held.Users == 0)
                 {
                     cutSources.Remove(key);
                 }
             }
         }
 
-        // The pieces of one puzzle share one rasterisation of their picture per scale, so they fit exactly.
-        private SpritePixels SourcePixels(Entry source, float scale)
+        /// <summary>Makes a picture's pixels at a scale, holding its cut source (if any) meanwhile.</summary>
+        public SpritePixels ProduceHeld(PictureDefinition definition, float scale)
         {
-            Lazy<SpritePixels>? lazy;
-            lock (sourcesGate)
+            try
             {
-                var key = (source.Definition.Name, scale);
-                if (!cutSources.TryGetValue(key, out lazy))
-                {
-                    lazy = new Lazy<SpritePixels>(() => Produce(source.Definition, scale));
-                    cutSources[key] = lazy;
-                }
-
-                foreach (var stale in cutSources.Keys.Where(k => k.Name == source.Definition.Name && k.Scale != scale).ToArray())
-                {
-                    cutSources.Remove(stale);
-                }
+                return Produce(definition, scale);
             }
+            finally
+            {
+                LetGoSource(definition, scale);
+            }
+        }
 
-            return lazy.Value;
+        private sealed class CutSource(Func<SpritePixels> make)
+        {
+            public Lazy<SpritePixels> Pixels { get; } = new(make, LazyThreadSafetyMode.ExecutionAndPublication);
+
+            public int Users { get; set; }
         }
     }
 
@@ -232,7 +229,7 @@ public static class PictureLibrary
             }
         }
 
-        /// <summary>The pixels at the scale last made, once at a time; called under the gate.</summary>
+        /// <summary>The pixels at the scale last made, one job at a time; called under the gate.</summary>
         private Task MakeAgain(Registry registry)
         {
             if (readyScale == 0)
@@ -251,18 +248,9 @@ public static class PictureLibrary
 
         private Task Run(Registry registry, float scale, bool again)
         {
-            registry.Hold(Definition);
-            return Task.Run(() =>
-            {
-                try
-                {
-                    Deliver(registry.Produce(Definition, scale), scale, again);
-                }
-                finally
-                {
-                    registry.Release(Definition);
-                }
-            });
+            // Held before the job is queued: pieces asked for in one call then share one rasterisation of the picture.
+            registry.HoldSource(Definition, scale);
+            return Task.Run(() => Deliver(registry.ProduceHeld(Definition, scale), scale, again));
         }
 
         private void Deliver(SpritePixels pixels, float scale, bool again)

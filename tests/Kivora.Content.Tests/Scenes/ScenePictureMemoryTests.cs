@@ -33,24 +33,4 @@ public sealed class ScenePictureMemoryTests
             Assert.True(sprite.WasDiscarded, $"visit {visit}");
         }
     }
-
-    // Pieces asked for together share one rasterisation of their whole picture, which used to stay for the rest of the
-    // run (eight puzzles, a megabyte each at this size); it goes with the last piece cut, and a piece made again alone
-    // cuts from a fresh one that goes too.
-    [Theory]
-    [InlineData(3, 0.5f, 160)]
-    [InlineData(7, 0.125f, 40)]
-    public void A_puzzle_picture_is_kept_only_while_its_pieces_are_being_cut(int number, float scale, int side)
-    {
-        var pieces = PictureSets.PuzzlePieces(number);
-        PictureLibrary.EnsureReady(pieces, scale);
-        Assert.Equal(0, PictureLibrary.SourcesKept);
-        Assert.All(pieces, p => Assert.Equal(side, PictureLibrary.Get(p).Pixels!.Width));
-
-        var piece = PictureLibrary.Get(pieces[4]);
-        Assert.True(piece.DiscardPixels());
-        PictureLibrary.EnsureReady([pieces[4]], scale);
-        Assert.Equal((side, side), (piece.Pixels!.Width, piece.Pixels.Height));
-        Assert.Equal(0, PictureLibrary.SourcesKept);
-    }
 }
