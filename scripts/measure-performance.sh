@@ -11,6 +11,8 @@
 #     (PAWLUMI_AUDIO_TRACE=1) logs when the new sound's first samples were handed over and how much sound was queued
 #     ahead of them; release to sound = hand-over + queued ahead - release, median of the taps after the first
 # Usage: scripts/measure-performance.sh [rest-seconds] [scenes...]   (default 10 s, every scene; CONFIG=Debug, RUNS=5)
+#   APP=dist/pawlumi-0.1.0-linux-x64    measure a published folder (its Pawlumi executable) instead of the source build
+#   RUNS=0 TAPS=0                       resting figures only (no start-up runs, no taps)
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -26,14 +28,20 @@ for tool in Xvfb xdotool jq; do
     command -v "$tool" >/dev/null || { echo "measure-performance: $tool is not installed (apt-get install xvfb xdotool jq)" >&2; exit 1; }
 done
 
-# shellcheck source=lib/build.sh
-. "$root/scripts/lib/build.sh"
-build_pawlumi
-
 work="$(mktemp -d)"
-# Measured from a copy, so a build started meanwhile does not change the program under measurement.
-cp -r "$(dirname "$dll")" "$work/app"
-dll="$work/app/$(basename "$dll")"
+if [ -n "${APP:-}" ]; then
+    [ -x "$APP/Pawlumi" ] || { echo "measure-performance: $APP/Pawlumi is not a published build" >&2; exit 1; }
+    game=("$(cd "$APP" && pwd)/Pawlumi")
+    what="published $(basename "$APP")"
+else
+    # shellcheck source=lib/build.sh
+    . "$root/scripts/lib/build.sh"
+    build_pawlumi
+    # Measured from a copy, so a build started meanwhile does not change the program under measurement.
+    cp -r "$(dirname "$dll")" "$work/app"
+    game=(dotnet "$work/app/$(basename "$dll")")
+    what="dotnet $(basename "$dll") ($config)"
+fi
 xvfb_pid=""
 game_pid=""
 cleanup() {
@@ -52,7 +60,7 @@ export ALSOFT_DRIVERS=null
 
 if [ "$#" -eq 0 ]; then
     # An unknown scene makes the game list them all.
-    set -- $(dotnet "$dll" --scene '?' 2>&1 | sed -n 's/.*Scenes: \(.*\)\./\1/p' | tr -d ',')
+    set -- $("${game[@]}" --scene '?' 2>&1 | sed -n 's/.*Scenes: \(.*\)\./\1/p' | tr -d ',')
 fi
 
 ticks="$(getconf CLK_TCK)"
@@ -65,7 +73,7 @@ start_game() {
     local pattern="$1" log="$2"
     shift 2
     : >"$log"
-    dotnet "$dll" "$@" >"$log" 2>&1 &
+    "${game[@]}" "$@" >"$log" 2>&1 &
     game_pid=$!
     for _ in $(seq 600); do
         grep -q "$pattern" "$log" && return 0
@@ -91,7 +99,7 @@ first_frame_ms() {
     sed -n 's/.* drawn \([0-9]*\) ms.*/\1/p' <<<"$line"
 }
 
-echo "Pawlumi $(basename "$dll") ($config) under Xvfb $DISPLAY, 1280x720, $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg)"
+echo "Pawlumi, $what, under Xvfb $DISPLAY, 1280x720, $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg)"
 echo
 printf '%-12s %12s %10s %10s\n' scene "CPU at rest" "RSS MiB" "peak MiB"
 for scene in "$@"; do
@@ -133,7 +141,7 @@ for scene in $animating; do
         printf "%-12s %11.1f%% %10.1f %11.2f ms\n", s, cpu / (t1 - t0) * 100, frames / (t1 - t0), frames > 0 ? cpu * 1000 / frames : 0 }'
 done
 
-echo
+[ "$runs" -gt 0 ] && echo
 first=(); second=()
 for i in $(seq "$runs"); do
     prefs="$work/start-$i"
@@ -147,8 +155,11 @@ for i in $(seq "$runs"); do
     stop_game
     second+=("$(first_frame_ms "$prefs/log2")")
 done
-echo "start to first full-size frame, first run:  median $(median "${first[@]}") ms (runs: ${first[*]})"
-echo "start to first full-size frame, second run: median $(median "${second[@]}") ms (runs: ${second[*]})"
+if [ "$runs" -gt 0 ]; then
+    echo "start to first full-size frame, first run:  median $(median "${first[@]}") ms (runs: ${first[*]})"
+    echo "start to first full-size frame, second run: median $(median "${second[@]}") ms (runs: ${second[*]})"
+fi
+[ "$taps" -gt 0 ] || exit 0
 
 prefs="$work/tap"
 mkdir -p "$prefs"
