@@ -165,6 +165,7 @@ internal sealed class PawlumiGame : Game
 
     protected override void Initialize()
     {
+        StartTrace.Mark("GL device made");
         base.Initialize();
         var driver = SdlVideo.CurrentDriver();
         if (SdlVideo.IsInvisible(driver))
@@ -183,6 +184,7 @@ internal sealed class PawlumiGame : Game
         runtime.SetService(new LaunchOptions { AdsDisabled = arguments.NoAds });
         UpdateScreenSize();
         ContentScenes.RegisterAll(runtime);
+        StartTrace.Mark("services and scenes registered");
 
         renderer = new SceneRenderer(GraphicsDevice, log);
         treeDump = arguments.DumpTreePath is { } dumpPath ? new TreeDumpFile(dumpPath, log) : null;
@@ -203,8 +205,11 @@ internal sealed class PawlumiGame : Game
             renderer.FontsFound.ContinueWith(_ => events.Wake(), TaskScheduler.Default);
         }
 
+        StartTrace.Mark("renderer, icon, input and events set up");
         StartAudio(runtime);
+        StartTrace.Mark("sound started");
         runtime.LoadSceneNow(startScene);
+        StartTrace.Mark("start scene built");
         lastTick = clock.Elapsed;
     }
 
@@ -299,6 +304,7 @@ internal sealed class PawlumiGame : Game
         base.Update(gameTime);
         if (framesDrawn == 0)
         {
+            StartTrace.Mark($"frame {framesRun} updated");
             if (!ReadyForFirstFrame(now))
             {
                 SuppressDraw();
@@ -364,11 +370,13 @@ internal sealed class PawlumiGame : Game
         {
             if (WindowHasItsSize())
             {
+                StartTrace.Mark("window has its size");
                 // Software GL learns a window's new size only when a frame is presented into it; a blank one does it,
                 // so the first real frame fills the window.
                 drawablePrimed = true;
                 GraphicsDevice.Clear(ClearColour());
                 GraphicsDevice.Present();
+                StartTrace.Mark("blank frame presented");
             }
 
             return false;
@@ -482,6 +490,10 @@ internal sealed class PawlumiGame : Game
 
         runtime.Pacing.Drawing();
         renderer.Draw(runtime);
+        if (!fullSizeLogged)
+        {
+            StartTrace.Mark($"frame {framesRun} drawn");
+        }
         drawnSinceDump = true;
         framesDrawn++;
         var now = clock.Elapsed;
@@ -498,6 +510,15 @@ internal sealed class PawlumiGame : Game
 
         base.Draw(gameTime);
         EndFrame();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (framesDrawn == 1)
+        {
+            StartTrace.Mark("first frame presented");
+        }
     }
 
     /// <summary>Logs the first frame, and the first one drawn at the window's own size with every picture in place.</summary>

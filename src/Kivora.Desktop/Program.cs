@@ -39,6 +39,8 @@ internal static class Program
         using var fileLog = new RotatingFileLog(Path.Combine(logDirectory, "pawlumi.log"));
         var log = new CompositeLog(new ConsoleLog(), fileLog);
         log.Info(AppVersion.Banner);
+        StartTrace.Attach(log);
+        StartTrace.Mark("runtime started, log open");
         try
         {
             return Run(arguments, prefsDirectory, log);
@@ -84,7 +86,9 @@ internal static class Program
         Rendering.FontLibrary.StartLooking(log);
         var preferences = new JsonFilePreferenceStore(prefsDirectory, log);
         log.Info($"Preferences: {preferences.FilePath}");
+        StartTrace.Mark("fonts looked for, preferences read");
         using var game = new PawlumiGame(arguments, log, preferences, scene);
+        StartTrace.Mark("window made");
         if (game.WindowSizeProblem() is { } tooLarge)
         {
             Console.Error.WriteLine($"Pawlumi: {tooLarge}");
@@ -92,6 +96,7 @@ internal static class Program
         }
 
         using var signals = StopOnSignals(game);
+        StartTrace.Mark("window size checked");
         game.Run();
         return game.ExitCode;
     }
