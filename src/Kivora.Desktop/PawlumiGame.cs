@@ -50,6 +50,7 @@ internal sealed class PawlumiGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private GameRuntime? runtime;
+    private StartSceneBuild? build;
     private bool escapeHeld;
     private bool everyPictureShown;
     private const int IconSize = 64;
@@ -83,8 +84,10 @@ internal sealed class PawlumiGame : Game
     private bool finished;
     private volatile bool stopRequested;
 
-    public PawlumiGame(LaunchArguments arguments, ILog log, IPreferenceStore preferences, string startScene)
+    /// <param name="build">The start scene already being built for the window's size, or null to build it once the window is made.</param>
+    public PawlumiGame(LaunchArguments arguments, ILog log, IPreferenceStore preferences, string startScene, StartSceneBuild? build = null)
     {
+        this.build = build;
         this.arguments = arguments;
         this.log = log;
         this.preferences = preferences;
@@ -179,13 +182,8 @@ internal sealed class PawlumiGame : Game
         minFrameTime = TimeSpan.FromSeconds(1.0 / (refresh is >= 30 and <= 500 ? refresh : 60));
         log.Info($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on '{driver ?? "unknown"}', {GraphicsDevice.Adapter.Description}, display {(refresh > 0 ? refresh + " Hz" : "rate unknown")}.");
 
-        runtime = new GameRuntime(preferences, SeededRandom.FromClock(), log);
-        runtime.SetService<IPlatform>(new DesktopPlatform(log, arguments.Language));
-        runtime.SetService(new LaunchOptions { AdsDisabled = arguments.NoAds });
-        UpdateScreenSize();
-        ContentScenes.RegisterAll(runtime);
-        StartTrace.Mark("services and scenes registered");
-
+        var pp = GraphicsDevice.PresentationParameters;
+        build ??= StartSceneBuild.Begin(arguments, log, preferences, startScene, pp.BackBufferWidth, pp.BackBufferHeight);
         renderer = new SceneRenderer(GraphicsDevice, log);
         treeDump = arguments.DumpTreePath is { } dumpPath ? new TreeDumpFile(dumpPath, log) : null;
         if (arguments.ScreenshotPath is not null)
@@ -196,6 +194,11 @@ internal sealed class PawlumiGame : Game
 
         // Drawn off the main thread; the window takes it once it is ready.
         windowIcon = Task.Run(() => StraightAlpha(PictureLibrary.RasteriseToSize("app_icon", IconSize, IconSize)));
+        StartTrace.Mark("renderer set up");
+        (runtime, audio) = build.Take();
+        build = null;
+        StartTrace.Mark("start scene taken");
+        UpdateScreenSize();
         input = SdlPointerInput.Install(runtime.Input);
         events = SdlEventWait.TryCreate();
         if (events is not null)
@@ -205,11 +208,7 @@ internal sealed class PawlumiGame : Game
             renderer.FontsFound.ContinueWith(_ => events.Wake(), TaskScheduler.Default);
         }
 
-        StartTrace.Mark("renderer, icon, input and events set up");
-        StartAudio(runtime);
-        StartTrace.Mark("sound started");
-        runtime.LoadSceneNow(startScene);
-        StartTrace.Mark("start scene built");
+        StartTrace.Mark("input and events set up");
         lastTick = clock.Elapsed;
     }
 
@@ -248,19 +247,6 @@ internal sealed class PawlumiGame : Game
         }
 
         return rgba;
-    }
-
-    private void StartAudio(GameRuntime game)
-    {
-        try
-        {
-            audio = Audio.DesktopAudioOutput.Start(game, log);
-        }
-        catch (Exception ex)
-        {
-            // The games are playable silently; a broken sound device must not keep the window from opening.
-            log.Error($"Sound output could not start: {ex.Message}", ex);
-        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -726,6 +712,7 @@ internal sealed class PawlumiGame : Game
                 events.Dispose();
             }
 
+            build?.Dispose();
             input?.Dispose();
             audio?.Dispose();
             renderer?.Dispose();

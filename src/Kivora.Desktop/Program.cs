@@ -82,12 +82,16 @@ internal static class Program
             return 1;
         }
 
-        // The first frame waits for the fonts; finding them takes several fontconfig runs.
+        // The first frame waits for the fonts, which take several fontconfig runs to find, for pictures, which wait for
+        // the SVG reader to set itself up, and for the first sounds.
+        ContentScenes.StartWarmUp();
         Rendering.FontLibrary.StartLooking(log);
         var preferences = new JsonFilePreferenceStore(prefsDirectory, log);
         log.Info($"Preferences: {preferences.FilePath}");
         StartTrace.Mark("fonts looked for, preferences read");
-        using var game = new PawlumiGame(arguments, log, preferences, scene);
+        // A window's size is known before it opens; full screen takes the display's, known once the window is made.
+        var build = arguments.Fullscreen ? null : StartSceneBuild.Begin(arguments, log, preferences, scene, arguments.WindowWidth, arguments.WindowHeight);
+        using var game = new PawlumiGame(arguments, log, preferences, scene, build);
         StartTrace.Mark("window made");
         if (game.WindowSizeProblem() is { } tooLarge)
         {
