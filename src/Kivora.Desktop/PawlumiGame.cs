@@ -7,7 +7,6 @@ using Kivora.Desktop.Rendering;
 using Kivora.Engine.Core;
 using Kivora.Engine.Media;
 using Kivora.Engine.Platform;
-using Kivora.Engine.Prefs;
 using Kivora.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -45,7 +44,7 @@ internal sealed class PawlumiGame : Game
 
     private readonly LaunchArguments arguments;
     private readonly ILog log;
-    private readonly IPreferenceStore preferences;
+    private readonly string preferencesDirectory;
     private readonly string startScene;
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -85,12 +84,12 @@ internal sealed class PawlumiGame : Game
     private volatile bool stopRequested;
 
     /// <param name="build">The start scene already being built for the window's size, or null to build it once the window is made.</param>
-    public PawlumiGame(LaunchArguments arguments, ILog log, IPreferenceStore preferences, string startScene, StartSceneBuild? build = null)
+    public PawlumiGame(LaunchArguments arguments, ILog log, string preferencesDirectory, string startScene, StartSceneBuild? build = null)
     {
         this.build = build;
         this.arguments = arguments;
         this.log = log;
-        this.preferences = preferences;
+        this.preferencesDirectory = preferencesDirectory;
         this.startScene = startScene;
         windowedSize = (arguments.WindowWidth, arguments.WindowHeight);
         graphics = new GraphicsDeviceManager(this)
@@ -183,7 +182,7 @@ internal sealed class PawlumiGame : Game
         log.Info($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on '{driver ?? "unknown"}', {GraphicsDevice.Adapter.Description}, display {(refresh > 0 ? refresh + " Hz" : "rate unknown")}.");
 
         var pp = GraphicsDevice.PresentationParameters;
-        build ??= StartSceneBuild.Begin(arguments, log, preferences, startScene, pp.BackBufferWidth, pp.BackBufferHeight);
+        build ??= StartSceneBuild.Begin(arguments, log, preferencesDirectory, startScene, pp.BackBufferWidth, pp.BackBufferHeight);
         renderer = new SceneRenderer(GraphicsDevice, log);
         treeDump = arguments.DumpTreePath is { } dumpPath ? new TreeDumpFile(dumpPath, log) : null;
         if (arguments.ScreenshotPath is not null)
@@ -364,8 +363,10 @@ internal sealed class PawlumiGame : Game
                 GraphicsDevice.Present();
                 StartTrace.Mark("blank frame presented");
             }
-
-            return false;
+            else
+            {
+                return false;
+            }
         }
 
         return !runtime!.FindComponents<Image>().Any(i => i is { Enabled: true, Sprite.IsReady: false });
@@ -442,7 +443,8 @@ internal sealed class PawlumiGame : Game
     {
         var frameDue = lastTick + minFrameTime;
         var now = clock.Elapsed;
-        if (rest <= TimeSpan.Zero || events is null)
+        // Before the first frame the loop waits for pictures: the last one arriving ends the wait, not the frame rate.
+        if ((rest <= TimeSpan.Zero && framesDrawn > 0) || events is null)
         {
             var sleep = (rest > TimeSpan.Zero ? lastTick + rest : frameDue) - now;
             if (sleep > TimeSpan.FromMilliseconds(1))

@@ -1,10 +1,10 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Kivora.Content.Pictures;
 using Kivora.Content.Scenes;
 using Kivora.Content.Sounds;
 using Kivora.Engine.Core;
 using Kivora.Engine.Platform;
-using Kivora.Engine.Prefs;
 
 namespace Kivora.Desktop;
 
@@ -36,6 +36,7 @@ internal static class Program
 
         var prefsDirectory = arguments.PrefsDirectory ?? AppPaths.ConfigDirectory();
         var logDirectory = arguments.PrefsDirectory ?? AppPaths.StateDirectory();
+        CompileAheadFromProfile(logDirectory);
         using var fileLog = new RotatingFileLog(Path.Combine(logDirectory, "pawlumi.log"));
         var log = new CompositeLog(new ConsoleLog(), fileLog);
         log.Info(AppVersion.Banner);
@@ -86,12 +87,10 @@ internal static class Program
         // the SVG reader to set itself up, and for the first sounds.
         ContentScenes.StartWarmUp();
         Rendering.FontLibrary.StartLooking(log);
-        var preferences = new JsonFilePreferenceStore(prefsDirectory, log);
-        log.Info($"Preferences: {preferences.FilePath}");
-        StartTrace.Mark("fonts looked for, preferences read");
         // A window's size is known before it opens; full screen takes the display's, known once the window is made.
-        var build = arguments.Fullscreen ? null : StartSceneBuild.Begin(arguments, log, preferences, scene, arguments.WindowWidth, arguments.WindowHeight);
-        using var game = new PawlumiGame(arguments, log, preferences, scene, build);
+        var build = arguments.Fullscreen ? null : StartSceneBuild.Begin(arguments, log, prefsDirectory, scene, arguments.WindowWidth, arguments.WindowHeight);
+        StartTrace.Mark("warm-up and start scene begun");
+        using var game = new PawlumiGame(arguments, log, prefsDirectory, scene, build);
         StartTrace.Mark("window made");
         if (game.WindowSizeProblem() is { } tooLarge)
         {
@@ -126,6 +125,25 @@ internal static class Program
         {
             log.Error($"The export could not be written: {ex.Message}");
             return 1;
+        }
+    }
+
+    /// <summary>
+    /// Keeps, beside the log, a list of the methods a start compiles; from the second start on, another core compiles
+    /// them from that list ahead of the start, which then finds most of them ready. Where the folder cannot be written,
+    /// the start goes on without it.
+    /// </summary>
+    private static void CompileAheadFromProfile(string directory)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            ProfileOptimization.SetProfileRoot(directory);
+            ProfileOptimization.StartProfile("start.jitprofile");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // Only the head start is lost.
         }
     }
 

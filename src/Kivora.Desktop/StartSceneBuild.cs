@@ -6,7 +6,7 @@ using Kivora.Engine.Prefs;
 namespace Kivora.Desktop;
 
 /// <summary>
-/// Makes the game's runtime, starts its sound and lays out its start scene on a thread of its own while the main
+/// Reads the preferences, makes the game's runtime, starts its sound and lays out its start scene on a thread of its own while the main
 /// thread opens the window and the GL device: neither needs the other before the first frame, and each takes about a
 /// tenth of a second. The scene's pictures and sounds start being made as early, so they are there sooner too.
 /// </summary>
@@ -17,10 +17,10 @@ internal sealed class StartSceneBuild : IDisposable
 
     private StartSceneBuild(Task<(GameRuntime, IDisposable?)> building) => this.building = building;
 
-    /// <summary>Starts building <paramref name="scene"/> for a screen of <paramref name="width"/> by <paramref name="height"/>.</summary>
-    public static StartSceneBuild Begin(LaunchArguments arguments, ILog log, IPreferenceStore preferences, string scene, int width, int height) =>
+    /// <summary>Starts reading the preferences and building <paramref name="scene"/> for a screen of <paramref name="width"/> by <paramref name="height"/>.</summary>
+    public static StartSceneBuild Begin(LaunchArguments arguments, ILog log, string preferencesDirectory, string scene, int width, int height) =>
         new(Task.Factory.StartNew(
-            () => Build(arguments, log, preferences, scene, width, height),
+            () => Build(arguments, log, preferencesDirectory, scene, width, height),
             CancellationToken.None,
             TaskCreationOptions.LongRunning,
             TaskScheduler.Default));
@@ -47,8 +47,10 @@ internal sealed class StartSceneBuild : IDisposable
         taken = true;
     }
 
-    private static (GameRuntime, IDisposable?) Build(LaunchArguments arguments, ILog log, IPreferenceStore preferences, string scene, int width, int height)
+    private static (GameRuntime, IDisposable?) Build(LaunchArguments arguments, ILog log, string preferencesDirectory, string scene, int width, int height)
     {
+        var preferences = new JsonFilePreferenceStore(preferencesDirectory, log);
+        log.Info($"Preferences: {preferences.FilePath}");
         var runtime = new GameRuntime(preferences, SeededRandom.FromClock(), log);
         runtime.SetService<IPlatform>(new DesktopPlatform(log, arguments.Language));
         runtime.SetService(new LaunchOptions { AdsDisabled = arguments.NoAds });
