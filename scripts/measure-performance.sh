@@ -11,6 +11,7 @@
 # Usage: scripts/measure-performance.sh [rest-seconds] [scenes...]   (default 10 s, every scene; CONFIG=Debug, RUNS=5)
 #   SECTIONS="rest start tap"              the sections to run (default all three; SECTIONS=start times the start only)
 #   APP=dist/pawlumi-0.1.0-linux-x64       measure a published folder (its Pawlumi executable) instead of the Release build
+#   RUNS=0 TAPS=0                          resting figures only (no start-up runs, no taps)
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -122,7 +123,7 @@ if [[ $sections == *" rest "* ]]; then
     done
 fi
 
-if [[ $sections == *" start "* ]]; then
+if [[ $sections == *" start "* ]] && [ "$runs" -gt 0 ]; then
     echo
     first=(); second=()
     for i in $(seq "$runs"); do
@@ -141,7 +142,7 @@ if [[ $sections == *" start "* ]]; then
     echo "start to first full-size frame, second run: median $(median "${second[@]}") ms (runs: ${second[*]})"
 fi
 
-if [[ $sections == *" tap "* ]]; then
+if [[ $sections == *" tap "* ]] && [ "$taps" -gt 0 ]; then
     echo
     prefs="$work/tap"
     mkdir -p "$prefs"

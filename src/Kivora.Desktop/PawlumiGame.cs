@@ -39,6 +39,9 @@ internal sealed class PawlumiGame : Game
     /// <summary>Pixels let go after upload that make a collection at the next rest worth its few milliseconds.</summary>
     private const long CollectAfterBytes = 4 << 20;
 
+    /// <summary>Frames without a picture going to the GPU after which a screen that never rests collects all the same.</summary>
+    private const int QuietFramesBeforeCollect = 30;
+
     /// <summary>Longest rest without a frame: shorter than the engine's longest frame step, so resting loses no time.</summary>
     private static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(0.25);
 
@@ -68,6 +71,8 @@ internal sealed class PawlumiGame : Game
     private int redrawsOwed;
     private bool drawablePrimed;
     private long releasedAtLastCollection;
+    private long releasedSeen;
+    private int framesSinceRelease;
     private bool drawnSinceDump;
     private bool fullScreenKeyHeld;
     private bool fullScreenToggleWanted;
@@ -414,27 +419,35 @@ internal sealed class PawlumiGame : Game
         }
 
         restAllowed = rest;
-        if (rest > TimeSpan.Zero)
-        {
-            CollectAtRest();
-        }
+        CollectAtRest(resting: rest > TimeSpan.Zero);
     }
 
     /// <summary>
     /// Once a burst of pictures has gone to the GPU and the game comes to rest, collects their pixels at once: a game
     /// at rest allocates nothing, so the collector would otherwise keep them for as long as the screen is left alone.
+    /// A screen that always moves (the aquarium, the dragon) allocates next to nothing either, so there the collection
+    /// comes once half a second of frames has passed without a new picture.
     /// </summary>
-    private void CollectAtRest()
+    private void CollectAtRest(bool resting)
     {
         var released = renderer!.PixelBytesReleased;
-        if (released - releasedAtLastCollection < CollectAfterBytes)
+        if (released != releasedSeen)
+        {
+            (releasedSeen, framesSinceRelease) = (released, 0);
+        }
+        else if (framesSinceRelease < QuietFramesBeforeCollect)
+        {
+            framesSinceRelease++;
+        }
+
+        if (released - releasedAtLastCollection < CollectAfterBytes || (!resting && framesSinceRelease < QuietFramesBeforeCollect))
         {
             return;
         }
 
         releasedAtLastCollection = released;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Waits before the next frame: at least until the display's next frame is due, at most for the rest allowed.

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Kivora.Engine.Media;
 
 namespace Kivora.Content.Pictures;
@@ -76,9 +75,15 @@ public static class PictureLibrary
 
     internal static PictureDefinition Definition(string name) => Shared.Value.Entry(name).Definition;
 
+    /// <summary>Whole puzzle pictures held now for pieces still being cut from them (none once every piece has its pixels).</summary>
+    internal static int CutSourcesHeld => Shared.Value.CutSourcesHeld;
+
     private sealed class Registry
     {
-        private readonly ConcurrentDictionary<(string Name, float Scale), Lazy<SpritePixels>> cutSources = new();
+        // A puzzle's whole picture is held only while pieces cut from it are on their way: eight of them at window
+        // size would otherwise stay in memory for the whole run.
+        private readonly Dictionary<(string Name, float Scale), CutSource> cutSources = new();
+        private readonly Lock cutGate = new();
 
         public Registry(IEnumerable<PictureDefinition> definitions)
         {
@@ -102,6 +107,17 @@ public static class PictureLibrary
 
         public IReadOnlyList<string> Names { get; }
 
+        public int CutSourcesHeld
+        {
+            get
+            {
+                lock (cutGate)
+                {
+                    return cutSources.Count;
+                }
+            }
+        }
+
         public Entry Entry(string name) =>
             Entries.TryGetValue(name, out var entry) ? entry : throw new KeyNotFoundException($"No picture named '{name}'.");
 
@@ -113,20 +129,76 @@ public static class PictureLibrary
             }
 
             var cut = definition.Cut ?? throw new InvalidOperationException($"Picture '{definition.Name}' has neither SVG nor a cut.");
-            var source = Entry(cut.Source);
-            return PictureRasterizer.Crop(SourcePixels(source, scale), cut, source.Definition.Width, source.Definition.Height);
-        }
-
-        // The pieces of one puzzle share one rasterisation of their picture per scale, so they fit exactly.
-        private SpritePixels SourcePixels(Entry source, float scale)
-        {
-            var lazy = cutSources.GetOrAdd((source.Definition.Name, scale), key => new Lazy<SpritePixels>(() => Produce(source.Definition, key.Scale)));
-            foreach (var stale in cutSources.Keys.Where(k => k.Name == source.Definition.Name && k.Scale != scale))
+            var source = Entry(cut.Source).Definition;
+            CutSource? held;
+            lock (cutGate)
             {
-                cutSources.TryRemove(stale, out _);
+                cutSources.TryGetValue((cut.Source, scale), out held);
             }
 
-            return lazy.Value;
+            return PictureRasterizer.Crop(held?.Pixels.Value ?? Produce(source, scale), cut, source.Width, source.Height);
+        }
+
+        /// <summary>
+        /// Keeps the picture a piece is cut from while that piece is made, so that the pieces asked for together share
+        /// one rasterisation and fit exactly; call <see cref="LetGoSource"/> once the piece has its pixels.
+        /// </summary>
+        public void HoldSource(PictureDefinition piece, float scale)
+        {
+            if (piece.Cut is not { } cut)
+            {
+                return;
+            }
+
+            lock (cutGate)
+            {
+                var key = (cut.Source, scale);
+                if (!cutSources.TryGetValue(key, out var held))
+                {
+                    var source = Entry(cut.Source).Definition;
+                    held = new CutSource(() => Produce(source, scale));
+                    cutSources[key] = held;
+                }
+
+                held.Users++;
+            }
+        }
+
+        public void LetGoSource(PictureDefinition piece, float scale)
+        {
+            if (piece.Cut is not { } cut)
+            {
+                return;
+            }
+
+            lock (cutGate)
+            {
+                var key = (cut.Source, scale);
+                if (cutSources.TryGetValue(key, out var held) && --held.Users == 0)
+                {
+                    cutSources.Remove(key);
+                }
+            }
+        }
+
+        /// <summary>Makes a picture's pixels at a scale, holding its cut source (if any) meanwhile.</summary>
+        public SpritePixels ProduceHeld(PictureDefinition definition, float scale)
+        {
+            try
+            {
+                return Produce(definition, scale);
+            }
+            finally
+            {
+                LetGoSource(definition, scale);
+            }
+        }
+
+        private sealed class CutSource(Func<SpritePixels> make)
+        {
+            public Lazy<SpritePixels> Pixels { get; } = new(make, LazyThreadSafetyMode.ExecutionAndPublication);
+
+            public int Users { get; set; }
         }
     }
 
@@ -150,7 +222,8 @@ public static class PictureLibrary
                 scale = readyScale;
             }
 
-            Task.Run(() => Deliver(registry.Produce(Definition, scale), scale, again: true));
+            registry.HoldSource(Definition, scale);
+            Task.Run(() => Deliver(registry.ProduceHeld(Definition, scale), scale, again: true));
         };
 
         public Task Request(float scale, Registry registry)
@@ -169,7 +242,9 @@ public static class PictureLibrary
 
                 pendingScale = scale;
                 AllowRemake(registry);
-                pending = Task.Run(() => Deliver(registry.Produce(Definition, scale), scale, again: false));
+                // Held before the job is queued: pieces asked for in one call then share one rasterisation of the picture.
+                registry.HoldSource(Definition, scale);
+                pending = Task.Run(() => Deliver(registry.ProduceHeld(Definition, scale), scale, again: false));
                 return pending;
             }
         }

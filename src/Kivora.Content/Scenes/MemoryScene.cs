@@ -29,6 +29,7 @@ public sealed class MemoryScene : ISceneDefinition
     public void Build(GameRuntime runtime)
     {
         SharedObjects.Ensure(runtime);
+        SharedObjects.WarmUpSounds(runtime, PictureSets.Fruits, PictureSets.Animals, PictureSets.Dogs, PictureSets.Planets, PictureSets.Fish);
         var canvas = SceneKit.Canvas(runtime);
         SceneKit.Background(canvas, "bg_memory");
 

@@ -63,11 +63,19 @@ public static class SharedObjects
         hub.GameResultList.AddRange(PersonalityResults.Create());
         hub.parentalControlPopup = ParentalGate.Create(runtime);
 
-        // A hundred sounds would hold up the first frame: they are made in the background once the first scene has
-        // what it needs, and one read before then is made on the spot.
-        o.AddComponent<CatalogueWarmUp>().Names = new[] { PictureSets.Animals, PictureSets.Fruits, PictureSets.Dogs, PictureSets.Planets, PictureSets.Fish, PictureSets.Sweets, PictureSets.Candies }
-            .SelectMany(n => n).Where(SoundLibrary.Contains).Distinct().ToArray();
+        // The animals are made in the background once the first scene has what it needs: the sound board keeps its
+        // animals' clips from its first frame on. The other lists are made when a game that plays them is built (see
+        // WarmUpSounds), so that the home screen and the games that play none of them do not hold seventy sounds.
+        // A sound read before it is made is made on the spot.
+        o.AddComponent<CatalogueWarmUp>().Names = PictureSets.Animals.Where(SoundLibrary.Contains).ToArray();
     }
+
+    /// <summary>
+    /// Makes the sounds of catalogue lists in the background for a game that plays them, starting once the scene that
+    /// a builder is making has started (its pictures come first); a scene builder calls it.
+    /// </summary>
+    public static void WarmUpSounds(GameRuntime runtime, params IReadOnlyList<string>[] lists) =>
+        runtime.CreateObject("SoundWarmUp").AddComponent<CatalogueWarmUp>().Names = lists.SelectMany(n => n).Where(SoundLibrary.Contains).Distinct().ToArray();
 
     private static void Fill(List<ObjectToLoad> list, IReadOnlyList<string> names)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
 
@@ -396,12 +397,8 @@ public sealed class DesktopAudioOutput : IDisposable
         {
             mixer.Render(mix, SampleRate, Which);
             Interlocked.Add(ref FramesRendered, Timing.BufferFrames);
-            for (var i = 0; i < mix.Length; i++)
-            {
-                var s = AudioClip.Quantise(mix[i]);
-                Pcm[2 * i] = (byte)s;
-                Pcm[(2 * i) + 1] = (byte)(s >> 8);
-            }
+            // OpenAL takes 16-bit samples in the machine's own byte order.
+            AudioClip.Quantise(mix, MemoryMarshal.Cast<byte, short>(Pcm.AsSpan()));
         }
 
         public void Delete(OpenAl openAl)

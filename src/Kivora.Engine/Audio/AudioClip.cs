@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kivora.Engine.Audio;
 
 /// <summary>A named piece of sound: interleaved 16-bit samples at a fixed rate.</summary>
@@ -71,14 +73,48 @@ public sealed class AudioClip
         return (short)(v >= 0f ? v + 0.5f : v - 0.5f);
     }
 
+    /// <summary>Rounds every sample as <see cref="Quantise(float)"/> does, several at a time: an output converts its whole mix with it.</summary>
+    public static void Quantise(ReadOnlySpan<float> samples, Span<short> into)
+    {
+        if (into.Length < samples.Length)
+        {
+            throw new ArgumentException("The target is shorter than the samples.", nameof(into));
+        }
+
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var lowest = new Vector<float>(-1f);
+            var highest = new Vector<float>(1f);
+            var scale = new Vector<float>(short.MaxValue);
+            var half = new Vector<float>(0.5f);
+            var width = Vector<float>.Count;
+            for (; i + (2 * width) <= samples.Length; i += 2 * width)
+            {
+                var low = Round(new Vector<float>(samples.Slice(i, width)));
+                var high = Round(new Vector<float>(samples.Slice(i + width, width)));
+                Vector.Narrow(low, high).CopyTo(into.Slice(i, 2 * width));
+            }
+
+            Vector<int> Round(Vector<float> v)
+            {
+                // Not-a-number goes to silence, as the one-at-a-time conversion takes it.
+                v = Vector.ConditionalSelect(Vector.Equals(v, v), v, Vector<float>.Zero);
+                v = Vector.Min(Vector.Max(v, lowest), highest) * scale;
+                return Vector.ConvertToInt32(Vector.ConditionalSelect(Vector.LessThan(v, Vector<float>.Zero), v - half, v + half));
+            }
+        }
+
+        for (; i < samples.Length; i++)
+        {
+            into[i] = Quantise(samples[i]);
+        }
+    }
+
     private static short[] Quantise(float[] samples)
     {
         var pcm = new short[samples.Length];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            pcm[i] = Quantise(samples[i]);
-        }
-
+        Quantise(samples, pcm);
         return pcm;
     }
 

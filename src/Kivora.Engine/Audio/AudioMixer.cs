@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kivora.Engine.Core;
 
 namespace Kivora.Engine.Audio;
@@ -268,6 +269,11 @@ public sealed class AudioMixer : FrameSystem
 
     private static bool MixVoice(Voice v, Span<float> output, int frames, double step, float gain)
     {
+        if (step == 1d && v.Position >= 0d && v.Position < v.Clip.FrameCount && v.Position == Math.Floor(v.Position))
+        {
+            return MixSameRate(v, output, frames, gain);
+        }
+
         var clip = v.Clip;
         var data = clip.Pcm;
         gain *= AudioClip.SampleScale;
@@ -328,9 +334,73 @@ public sealed class AudioMixer : FrameSystem
         return true;
     }
 
+    /// <summary>
+    /// <see cref="MixVoice"/> for a clip at the output's rate on a whole frame, the case of every synthesised sound:
+    /// the same sums without the blend between neighbours, which is nothing there.
+    /// </summary>
+    private static bool MixSameRate(Voice v, Span<float> output, int frames, float gain)
+    {
+        var clip = v.Clip;
+        var data = clip.Pcm;
+        gain *= AudioClip.SampleScale;
+        var length = clip.FrameCount;
+        var loop = v.Source.Loop;
+        var position = (int)v.Position;
+        var f = 0;
+        while (f < frames)
+        {
+            var run = Math.Min(frames - f, length - position);
+            var into = output.Slice(2 * f, 2 * run);
+            if (clip.Channels == 1)
+            {
+                var from = data.AsSpan(position, run);
+                for (var i = 0; i < from.Length; i++)
+                {
+                    var s = from[i] * gain;
+                    into[2 * i] += s;
+                    into[(2 * i) + 1] += s;
+                }
+            }
+            else
+            {
+                var channels = clip.Channels;
+                for (var i = 0; i < run; i++)
+                {
+                    var a = (position + i) * channels;
+                    into[2 * i] += data[a] * gain;
+                    into[(2 * i) + 1] += data[a + 1] * gain;
+                }
+            }
+
+            f += run;
+            position += run;
+            if (position >= length)
+            {
+                if (!loop)
+                {
+                    v.Position = position;
+                    return false;
+                }
+
+                position = 0;
+            }
+        }
+
+        v.Position = position;
+        return true;
+    }
+
     private void Limit(Span<float> output, int sampleRate, int limiter)
     {
         var master = masterVolume;
+        if (limiterGains[limiter] > 1f - 1e-5f && Peak(output) * master <= Ceiling)
+        {
+            // Nothing to hold down and the limiter at rest: the whole mix only takes the master volume.
+            limiterGains[limiter] = 1f;
+            Scale(output, master);
+            return;
+        }
+
         var release = (float)(1d - Math.Exp(-1d / (ReleaseSeconds * sampleRate)));
         var g = limiterGains[limiter];
         for (var i = 0; i < output.Length; i += 2)
@@ -345,6 +415,55 @@ public sealed class AudioMixer : FrameSystem
         }
 
         limiterGains[limiter] = g;
+    }
+
+    private static float Peak(ReadOnlySpan<float> samples)
+    {
+        var i = 0;
+        var peak = 0f;
+        if (Vector.IsHardwareAccelerated && samples.Length >= Vector<float>.Count)
+        {
+            var most = Vector<float>.Zero;
+            for (; i + Vector<float>.Count <= samples.Length; i += Vector<float>.Count)
+            {
+                most = Vector.Max(most, Vector.Abs(new Vector<float>(samples.Slice(i, Vector<float>.Count))));
+            }
+
+            for (var k = 0; k < Vector<float>.Count; k++)
+            {
+                peak = Math.Max(peak, most[k]);
+            }
+        }
+
+        for (; i < samples.Length; i++)
+        {
+            peak = Math.Max(peak, Math.Abs(samples[i]));
+        }
+
+        return peak;
+    }
+
+    private static void Scale(Span<float> samples, float factor)
+    {
+        if (factor == 1f)
+        {
+            return;
+        }
+
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            for (; i + Vector<float>.Count <= samples.Length; i += Vector<float>.Count)
+            {
+                var part = samples.Slice(i, Vector<float>.Count);
+                (new Vector<float>(part) * factor).CopyTo(part);
+            }
+        }
+
+        for (; i < samples.Length; i++)
+        {
+            samples[i] *= factor;
+        }
     }
 
     private sealed class Voice(AudioSource source, AudioClip clip)

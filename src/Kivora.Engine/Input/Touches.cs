@@ -28,6 +28,7 @@ public sealed class TouchTracker
 {
     private readonly List<Entry> entries = new();
     private readonly List<Touch> snapshot = new();
+    private readonly Stack<Entry> spare = new();
 
     public int Count => snapshot.Count;
 
@@ -38,7 +39,16 @@ public sealed class TouchTracker
     /// <summary>Starts a frame: ended fingers go, the rest stand still until an input moves them.</summary>
     public void BeginFrame()
     {
-        entries.RemoveAll(static e => e.Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                // Kept for the next finger: tapping makes no garbage.
+                spare.Push(entries[i]);
+                entries.RemoveAt(i);
+            }
+        }
+
         foreach (var e in entries)
         {
             if (e.PendingEnd is { } end)
@@ -62,11 +72,16 @@ public sealed class TouchTracker
         }
 
         var id = input.PointerId;
-        var entry = input.Action == PointerAction.Down ? null : entries.FindLast(e => e.Id == id && e.Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && e.PendingEnd is null);
+        var entry = input.Action == PointerAction.Down ? null : Live(id);
         switch (input.Action)
         {
             case PointerAction.Down:
-                entries.Add(new Entry { Id = id, Position = input.Position, Phase = TouchPhase.Began });
+                var begun = spare.TryPop(out var kept) ? kept : new Entry();
+                begun.Id = id;
+                begun.Position = input.Position;
+                begun.Phase = TouchPhase.Began;
+                begun.PendingEnd = null;
+                entries.Add(begun);
                 break;
             case PointerAction.Move when entry is not null:
                 entry.Position = input.Position;
@@ -90,6 +105,21 @@ public sealed class TouchTracker
 
                 break;
         }
+    }
+
+    /// <summary>The latest entry of that finger that has not ended, or null.</summary>
+    private Entry? Live(int id)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.Id == id && e.Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && e.PendingEnd is null)
+            {
+                return e;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Publishes the frame's view after its inputs are applied.</summary>

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
 using Kivora.Engine.Core;
 
 namespace Kivora.Engine.UI;
@@ -26,12 +28,14 @@ public sealed class UiEvent : ICloneRemappable
     /// <summary>Calls scene listeners, then code listeners; one that throws is logged and the rest still run.</summary>
     public void Invoke(GameRuntime runtime)
     {
-        foreach (var l in sceneListeners.ToArray())
+        using var scene = ListenerSnapshot.Of(sceneListeners);
+        foreach (var l in scene)
         {
             l.Invoke(runtime);
         }
 
-        foreach (var l in codeListeners.ToArray())
+        using var code = ListenerSnapshot.Of(codeListeners);
+        foreach (var l in code)
         {
             try
             {
@@ -94,7 +98,8 @@ public sealed class UiEvent<T> : ICloneRemappable
 
     public void Invoke(GameRuntime runtime, T value)
     {
-        foreach (var (target, name) in sceneListeners.ToArray())
+        using var scene = ListenerSnapshot.Of(sceneListeners);
+        foreach (var (target, name) in scene)
         {
             if (target.IsDestroyed)
             {
@@ -113,7 +118,8 @@ public sealed class UiEvent<T> : ICloneRemappable
             runtime.Lifecycle.Guard(target, name, () => method.Invoke(target, args));
         }
 
-        foreach (var l in codeListeners.ToArray())
+        using var code = ListenerSnapshot.Of(codeListeners);
+        foreach (var l in code)
         {
             try
             {
@@ -135,5 +141,35 @@ public sealed class UiEvent<T> : ICloneRemappable
         }
 
         return copy;
+    }
+}
+
+/// <summary>The listeners of an event as they were when it fired, so a listener may add or remove listeners meanwhile.</summary>
+/// <remarks>The copy lives in a rented array that goes back when the call ends: a tap on a button leaves no garbage.</remarks>
+internal static class ListenerSnapshot
+{
+    public static ListenerSnapshot<T> Of<T>(List<T> listeners)
+    {
+        if (listeners.Count == 0)
+        {
+            return default;
+        }
+
+        var copy = ArrayPool<T>.Shared.Rent(listeners.Count);
+        listeners.CopyTo(copy);
+        return new ListenerSnapshot<T>(copy, listeners.Count);
+    }
+}
+
+internal readonly ref struct ListenerSnapshot<T>(T[]? rented, int count)
+{
+    public ReadOnlySpan<T>.Enumerator GetEnumerator() => new ReadOnlySpan<T>(rented, 0, count).GetEnumerator();
+
+    public void Dispose()
+    {
+        if (rented is not null)
+        {
+            ArrayPool<T>.Shared.Return(rented, clearArray: RuntimeHelpers.IsReferenceOrContainsReferences<T>());
+        }
     }
 }

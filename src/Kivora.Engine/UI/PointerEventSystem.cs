@@ -29,6 +29,7 @@ public sealed class PointerEventSystem : FrameSystem
     private readonly List<SceneObject> chainBuffer = new();
     private readonly List<SceneObject> leftBuffer = new();
     private readonly List<SceneObject> enteredBuffer = new();
+    private readonly Stack<PointerState> spareStates = new();
 
     public override int Order => -1000;
 
@@ -294,7 +295,9 @@ public sealed class PointerEventSystem : FrameSystem
                 return; // a touch that never began here: nothing to end
             }
 
-            p = new PointerState(input.PointerId, input.IsTouch, input.Position);
+            // Each finger comes and goes: its state is kept for the next one, so a tap makes no garbage.
+            p = spareStates.TryPop(out var spare) ? spare : new PointerState();
+            p.Begin(input.PointerId, input.IsTouch, input.Position);
             pointers[key] = p;
         }
 
@@ -330,6 +333,7 @@ public sealed class PointerEventSystem : FrameSystem
                     // The pointer is gone: whatever it hovered is left, and nothing is hovered until it comes back.
                     UpdateHover(runtime, p, null);
                     pointers.Remove(key);
+                    spareStates.Push(p);
                 }
 
                 break;
@@ -418,9 +422,8 @@ public sealed class PointerEventSystem : FrameSystem
                 Deliver<IDropReceiver>(runtime, dropTarget, MakeEvent(p, hit, Vector2.Zero), static (r, ev) => r.OnDrop(ev), nameof(IDropReceiver.OnDrop));
             }
 
-            var end = MakeEvent(p, hit, Vector2.Zero);
+            var end = MakeEvent(p, hit, Vector2.Zero, dragging: false);
             p.Dragging = false;
-            end.Dragging = false;
             Deliver<IDragEndReceiver>(runtime, p.DragTarget, end, static (r, ev) => r.OnDragEnd(ev), nameof(IDragEndReceiver.OnDragEnd));
         }
 
@@ -489,7 +492,9 @@ public sealed class PointerEventSystem : FrameSystem
         }
     }
 
-    private static PointerEvent MakeEvent(PointerState p, SceneObject? hit, Vector2 delta) => new()
+    private static PointerEvent MakeEvent(PointerState p, SceneObject? hit, Vector2 delta) => MakeEvent(p, hit, delta, p.Dragging);
+
+    private static PointerEvent MakeEvent(PointerState p, SceneObject? hit, Vector2 delta, bool dragging) => new()
     {
         PointerId = p.Id,
         IsTouch = p.IsTouch,
@@ -499,7 +504,7 @@ public sealed class PointerEventSystem : FrameSystem
         Hit = hit,
         PressTarget = p.DownTarget ?? p.ClickTarget,
         DragTarget = p.Dragging ? p.DragTarget : null,
-        Dragging = p.Dragging,
+        Dragging = dragging,
     };
 
     private void Deliver<T>(GameRuntime runtime, SceneObject? target, PointerEvent e, Action<T, PointerEvent> call, string what)
@@ -539,13 +544,13 @@ public sealed class PointerEventSystem : FrameSystem
         }
     }
 
-    private sealed class PointerState(int id, bool isTouch, Vector2 position)
+    private sealed class PointerState
     {
-        public int Id { get; } = id;
+        public int Id { get; private set; }
 
-        public bool IsTouch { get; } = isTouch;
+        public bool IsTouch { get; private set; }
 
-        public Vector2 Position { get; set; } = position;
+        public Vector2 Position { get; set; }
 
         public Vector2 PressPosition { get; set; }
 
@@ -566,5 +571,23 @@ public sealed class PointerEventSystem : FrameSystem
         public SceneObject? DragTarget { get; set; }
 
         public List<SceneObject> Hovered { get; } = new();
+
+        /// <summary>Starts the state afresh for a pointer that has just appeared.</summary>
+        public void Begin(int id, bool isTouch, Vector2 position)
+        {
+            Id = id;
+            IsTouch = isTouch;
+            Position = position;
+            PressPosition = default;
+            IsDown = false;
+            Dragging = false;
+            ThresholdPixels = 0f;
+            Hit = null;
+            DownTarget = null;
+            UpTarget = null;
+            ClickTarget = null;
+            DragTarget = null;
+            Hovered.Clear();
+        }
     }
 }

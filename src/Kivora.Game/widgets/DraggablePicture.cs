@@ -96,9 +96,14 @@ public sealed class DraggablePicture : Component, IDragBeginReceiver, IDragRecei
 
     private void SetRaycastTarget(bool on)
     {
-        foreach (var graphic in SceneObject.GetComponents<Graphic>())
+        // The object's own list, not a copy of its graphics: a drag makes no garbage.
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            graphic.RaycastTarget = on;
+            if (components[i] is Graphic { IsDestroyed: false } graphic)
+            {
+                graphic.RaycastTarget = on;
+            }
         }
     }
 }

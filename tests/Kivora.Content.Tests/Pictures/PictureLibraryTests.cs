@@ -52,6 +52,25 @@ public class PictureLibraryTests
         Assert.True(sprite.Version >= 2);
     }
 
+    [Fact]
+    public async Task APuzzlePictureIsLetGoOnceItsPiecesAreCutAndAPieceMadeAgainIsTheSame()
+    {
+        var pieces = PictureSets.PuzzlePieces(5);
+        await PictureLibrary.RequestAsync(pieces, 0.09f);
+        Assert.Equal(0, PictureLibrary.CutSourcesHeld);
+
+        // The picture is 86x58 pixels at this scale; the middle piece of the lower row spans columns 29-56, rows 29-57.
+        var sprite = PictureLibrary.Get(pieces[4]);
+        var first = sprite.Pixels!;
+        Assert.Equal((28, 29), (first.Width, first.Height));
+
+        Assert.True(sprite.ReleasePixels(first));
+        sprite.RequestPixels();
+        Assert.True(SpinWait.SpinUntil(() => sprite.Pixels is not null, TimeSpan.FromSeconds(30)));
+        Assert.Equal(first.Rgba, sprite.Pixels!.Rgba);
+        Assert.Equal(0, PictureLibrary.CutSourcesHeld);
+    }
+
     [Theory]
     [InlineData(120, 80, 1f)]
     [InlineData(120, 80, 0.37f)]

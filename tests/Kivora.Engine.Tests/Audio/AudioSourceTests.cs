@@ -263,6 +263,27 @@ public class AudioSourceTests
         Assert.All(after.Zip(after.Skip(1)), p => Assert.True(p.Second >= p.First - 1e-6f));
     }
 
+    [Theory]
+    [InlineData(0.5f, 16384)]
+    [InlineData(-0.5f, -16384)]
+    [InlineData(0.3f, 9830)]
+    [InlineData(-0.3f, -9830)]
+    [InlineData(1.5f, 32767)]
+    [InlineData(-7f, -32767)]
+    [InlineData(1e-5f, 0)]
+    [InlineData(2e-5f, 1)]
+    [InlineData(float.NaN, 0)]
+    public void Samples_round_to_16_bits_alike_one_at_a_time_and_many_at_once(float sample, short expected)
+    {
+        Assert.Equal(expected, AudioClip.Quantise(sample));
+
+        // Long enough for the many-at-once conversion, the sample at every other place (a quarter between) and in the tail.
+        var many = Enumerable.Range(0, 75).Select(i => i % 2 == 0 ? sample : 0.25f).ToArray();
+        var into = new short[many.Length];
+        AudioClip.Quantise(many, into);
+        Assert.Equal(Enumerable.Range(0, 75).Select(i => i % 2 == 0 ? expected : (short)8192), into);
+    }
+
     [Fact]
     public void Stereo_clips_keep_their_channels()
     {
