@@ -34,6 +34,8 @@ internal static class Program
             return 0;
         }
 
+        // Before the window, the GL driver and the picture threads make their first large blocks.
+        NativeHeap.Configure();
         var prefsDirectory = arguments.PrefsDirectory ?? AppPaths.ConfigDirectory();
         var logDirectory = arguments.PrefsDirectory ?? AppPaths.StateDirectory();
         CompileAheadFromProfile(logDirectory);

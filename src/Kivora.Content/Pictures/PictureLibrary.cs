@@ -208,22 +208,19 @@ public static class PictureLibrary
         private float readyScale;
         private float pendingScale;
         private Task pending = Task.CompletedTask;
+        private Task again = Task.CompletedTask;
 
         public PictureDefinition Definition { get; } = definition;
 
         public Sprite Sprite { get; } = new(definition.Name, definition.Width, definition.Height);
 
         /// <summary>Lets a renderer release the sprite's pixels once uploaded: they are made again at the same scale when asked.</summary>
-        public void AllowRemake(Registry registry) => Sprite.Remake ??= sprite =>
+        public void AllowRemake(Registry registry) => Sprite.Remake ??= _ =>
         {
-            float scale;
             lock (gate)
             {
-                scale = readyScale;
+                MakeAgain(registry);
             }
-
-            registry.HoldSource(Definition, scale);
-            Task.Run(() => Deliver(registry.ProduceHeld(Definition, scale), scale, again: true));
         };
 
         public Task Request(float scale, Registry registry)
@@ -232,7 +229,8 @@ public static class PictureLibrary
             {
                 if (readyScale >= scale)
                 {
-                    return Task.CompletedTask;
+                    // Pixels that an ended scene let go unseen are made again for the one asking now.
+                    return Sprite.WasDiscarded ? MakeAgain(registry) : Task.CompletedTask;
                 }
 
                 if (pendingScale >= scale)
@@ -242,11 +240,33 @@ public static class PictureLibrary
 
                 pendingScale = scale;
                 AllowRemake(registry);
-                // Held before the job is queued: pieces asked for in one call then share one rasterisation of the picture.
-                registry.HoldSource(Definition, scale);
-                pending = Task.Run(() => Deliver(registry.ProduceHeld(Definition, scale), scale, again: false));
+                pending = Run(registry, scale, again: false);
                 return pending;
             }
+        }
+
+        /// <summary>The pixels at the scale last made, one job at a time; called under the gate.</summary>
+        private Task MakeAgain(Registry registry)
+        {
+            if (readyScale == 0)
+            {
+                // Nothing made yet (a renderer asking before the first pixels arrived): that first job is under way.
+                return pending;
+            }
+
+            if (again.IsCompleted)
+            {
+                again = Run(registry, readyScale, again: true);
+            }
+
+            return again;
+        }
+
+        private Task Run(Registry registry, float scale, bool again)
+        {
+            // Held before the job is queued: pieces asked for in one call then share one rasterisation of the picture.
+            registry.HoldSource(Definition, scale);
+            return Task.Run(() => Deliver(registry.ProduceHeld(Definition, scale), scale, again));
         }
 
         private void Deliver(SpritePixels pixels, float scale, bool again)

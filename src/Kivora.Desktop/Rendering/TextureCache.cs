@@ -13,7 +13,7 @@ internal readonly record struct TextureRegion(Texture2D Texture, float U0, float
 /// draws in one call; larger ones (backgrounds) get a texture of their own. Packing is by shelves, with a transparent
 /// gutter so filtering never picks up a neighbour. Pages are added as pictures need them, the first two small, so a
 /// scene of a few pictures keeps a few megabytes of atlas and not a full-size page. When the pages are full the atlas starts over and sprites upload
-/// again as they are drawn; a texture of its own is released when its sprite has not been drawn for a while.
+/// again as they are drawn; a texture of its own, and a page, is released when none of its sprites has been drawn for a while.
 /// </remarks>
 internal sealed class TextureCache : IDisposable
 {
@@ -50,14 +50,21 @@ internal sealed class TextureCache : IDisposable
         var version = sprite.Version;
         if (entries.TryGetValue(sprite, out var entry) && entry.Version == version)
         {
-            entry.LastUsed = frame;
+            Use(entry);
             return entry.Region;
         }
 
         if (sprite.Pixels is not { } pixels)
         {
-            // Let go after an earlier upload and dropped from the GPU since: made again, shown when it arrives.
+            // Let go after an earlier upload and dropped from the GPU since: made again, shown when it arrives. Newer
+            // pixels let go before they were drawn: the older ones still on the GPU show until the newer come back.
             sprite.RequestPixels();
+            if (entry is not null)
+            {
+                Use(entry);
+                return entry.Region;
+            }
+
             return null;
         }
 
@@ -74,7 +81,7 @@ internal sealed class TextureCache : IDisposable
             fresh = new Entry(Own(entry, pixels), version, packed: false);
         }
 
-        fresh.LastUsed = frame;
+        Use(fresh);
         entries[sprite] = fresh;
 
         // The GPU has the picture now; a second copy in process memory would only wait for an eviction.
@@ -83,6 +90,15 @@ internal sealed class TextureCache : IDisposable
             BytesReleased += pixels.Rgba.Length;
         }
         return fresh.Region;
+    }
+
+    private void Use(Entry entry)
+    {
+        entry.LastUsed = frame;
+        if (entry.Page is { } page)
+        {
+            page.LastUsed = frame;
+        }
     }
 
     private TextureRegion Own(Entry? previous, SpritePixels pixels)
@@ -156,7 +172,7 @@ internal sealed class TextureCache : IDisposable
 
         if (pages.Count < PageSides.Length)
         {
-            page = new AtlasPage(device, PageSides[pages.Count]);
+            page = new AtlasPage(device, PageSides[pages.Count], frame);
             pages.Add(page);
             page.TryAllocate(width + Gutter, height + Gutter, out var at);
             place = new XnaRectangle(at.X + 1, at.Y + 1, width, height);
@@ -223,6 +239,43 @@ internal sealed class TextureCache : IDisposable
             entries[sprite].OwnTexture?.Dispose();
             entries.Remove(sprite);
         }
+
+        ReleaseUnusedPages();
+    }
+
+    /// <summary>
+    /// Lets go of pages none of whose pictures was drawn for a while: the pictures of scenes left behind, which would
+    /// otherwise keep every page ever filled (up to 72 MiB) for the rest of the run. A page drawn from this frame is never
+    /// among them. Its pictures are made again if a scene shows them again, like a background's own texture.
+    /// </summary>
+    private void ReleaseUnusedPages()
+    {
+        for (var i = pages.Count - 1; i >= 0; i--)
+        {
+            var page = pages[i];
+            if (frame - page.LastUsed <= UnusedFramesBeforeRelease)
+            {
+                continue;
+            }
+
+            stale.Clear();
+            foreach (var (sprite, entry) in entries)
+            {
+                if (entry.Page == page)
+                {
+                    stale.Add(sprite);
+                }
+            }
+
+            foreach (var sprite in stale)
+            {
+                entries.Remove(sprite);
+            }
+
+            page.Texture.Dispose();
+            pages.RemoveAt(i);
+            pagesFull = false;
+        }
     }
 
     public void Dispose()
@@ -274,9 +327,10 @@ internal sealed class TextureCache : IDisposable
         private static readonly byte[] ZeroRows = new byte[PageSize * ClearRows * 4];
         private readonly ShelfPacker packer;
 
-        public AtlasPage(GraphicsDevice device, int side)
+        public AtlasPage(GraphicsDevice device, int side, long frame)
         {
             Side = side;
+            LastUsed = frame;
             packer = new ShelfPacker(side, side);
             Texture = new Texture2D(device, side, side, false, SurfaceFormat.Color);
             Clear();
@@ -285,6 +339,9 @@ internal sealed class TextureCache : IDisposable
         public Texture2D Texture { get; }
 
         public int Side { get; }
+
+        /// <summary>The last frame a picture on this page was drawn.</summary>
+        public long LastUsed { get; set; }
 
         public bool TryAllocate(int width, int height, out (int X, int Y) at) => packer.TryAllocate(width, height, out at);
 

@@ -12,6 +12,7 @@ public sealed class Sprite
     private int version;
     private int everReady;
     private int remaking;
+    private int discarded;
 
     public Sprite(string name, int width, int height)
     {
@@ -48,6 +49,7 @@ public sealed class Sprite
         Volatile.Write(ref pixels, newPixels);
         Volatile.Write(ref everReady, 1);
         Volatile.Write(ref remaking, 0);
+        Volatile.Write(ref discarded, 0);
         Interlocked.Increment(ref version);
         Interlocked.Increment(ref pixelsGeneration);
         PixelsArrived?.Invoke();
@@ -59,6 +61,25 @@ public sealed class Sprite
     /// </summary>
     public bool ReleasePixels(SpritePixels uploaded) =>
         Remake is not null && Interlocked.CompareExchange(ref pixels, null, uploaded) == uploaded;
+
+    /// <summary>
+    /// Lets go of pixels that arrived but were never uploaded, when they can be made again: the scene that asked for
+    /// them ended without showing them. True when they were let go; <see cref="WasDiscarded"/> then says so until new
+    /// pixels arrive, so the next one to ask gets them made again.
+    /// </summary>
+    public bool DiscardPixels()
+    {
+        if (Remake is null || Volatile.Read(ref pixels) is not { } held || Interlocked.CompareExchange(ref pixels, null, held) != held)
+        {
+            return false;
+        }
+
+        Volatile.Write(ref discarded, 1);
+        return true;
+    }
+
+    /// <summary>True after <see cref="DiscardPixels"/> until new pixels arrive: neither process memory nor a GPU has them.</summary>
+    public bool WasDiscarded => Volatile.Read(ref discarded) != 0;
 
     /// <summary>Asks for released pixels again (a renderer lost its copy); they arrive later through <see cref="SetPixels"/>.</summary>
     public void RequestPixels()

@@ -6,6 +6,7 @@ using Kivora.Engine.Core;
 using Kivora.Engine.Prefs;
 using Kivora.Engine.UI;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Vector2 = System.Numerics.Vector2;
 using EngineColor = Kivora.Engine.UI.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -20,10 +21,32 @@ internal static class ProbeRender
     /// <remarks>At most 800x480, the size a new window has: the first frame of a larger one is read back only in part.</remarks>
     public static (XnaColor[] Pixels, string? FontFamily) Render(int width, int height, Action<GameRuntime> build)
     {
+        XnaColor[]? pixels = null;
+        string? fontFamily = null;
+        OnDevice(width, height, device =>
+        {
+            var log = new MemoryLog();
+            var runtime = new GameRuntime(new MemoryPreferenceStore(), new SeededRandom(1), log);
+            runtime.Screen.Width = width;
+            runtime.Screen.Height = height;
+            runtime.Scenes.Register("probe", build);
+            runtime.LoadSceneNow("probe");
+            using var renderer = new SceneRenderer(device, log);
+            renderer.WaitForFonts(TimeSpan.FromSeconds(60));
+            renderer.Draw(runtime);
+            fontFamily = renderer.FontFamily;
+            pixels = new XnaColor[width * height];
+            device.GetBackBufferData(pixels);
+        });
+        return (pixels ?? throw new InvalidOperationException("Nothing was drawn."), fontFamily);
+    }
+
+    /// <summary>Runs <paramref name="use"/> once with a real GL device, inside the first frame's draw.</summary>
+    public static void OnDevice(int width, int height, Action<GraphicsDevice> use)
+    {
         using var server = StartDisplay(width, height);
-        using var game = new ProbeGame(width, height, build);
+        using var game = new ProbeGame(width, height, use);
         game.RunOneFrame();
-        return (game.Pixels ?? throw new InvalidOperationException("Nothing was drawn."), game.FontFamily);
     }
 
     /// <summary>A rectangle placed by its top-left corner in pixels, with a plain image when a colour is given.</summary>
@@ -45,37 +68,15 @@ internal static class ProbeRender
 
     private sealed class ProbeGame : Game
     {
-        private readonly int width;
-        private readonly int height;
-        private readonly Action<GameRuntime> build;
+        private readonly Action<GraphicsDevice> use;
 
-        public ProbeGame(int width, int height, Action<GameRuntime> build)
+        public ProbeGame(int width, int height, Action<GraphicsDevice> use)
         {
-            this.width = width;
-            this.height = height;
-            this.build = build;
+            this.use = use;
             _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = width, PreferredBackBufferHeight = height };
         }
 
-        public XnaColor[]? Pixels { get; private set; }
-
-        public string? FontFamily { get; private set; }
-
-        protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
-        {
-            var log = new MemoryLog();
-            var runtime = new GameRuntime(new MemoryPreferenceStore(), new SeededRandom(1), log);
-            runtime.Screen.Width = width;
-            runtime.Screen.Height = height;
-            runtime.Scenes.Register("probe", build);
-            runtime.LoadSceneNow("probe");
-            using var renderer = new SceneRenderer(GraphicsDevice, log);
-            renderer.WaitForFonts(TimeSpan.FromSeconds(60));
-            renderer.Draw(runtime);
-            FontFamily = renderer.FontFamily;
-            Pixels = new XnaColor[width * height];
-            GraphicsDevice.GetBackBufferData(Pixels);
-        }
+        protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime) => use(GraphicsDevice);
     }
 
     /// <summary>An Xvfb of this test's own, made the process's display before SDL first looks for one.</summary>

@@ -1,0 +1,36 @@
+using Kivora.Content.Pictures;
+using Kivora.Content.Scenes;
+using Kivora.Engine.Hosting;
+
+namespace Kivora.Content.Tests.Scenes;
+
+/// <summary>What pictures hold in memory after the scenes that asked for them: nothing more with each visit.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class ScenePictureMemoryTests
+{
+    // A 1280x720 window asks for pictures at two thirds of their design size.
+    private const float Scale = 2f / 3f;
+
+    // The silhouette game asks for every set it offers; a headless run draws none of them, so every one is unseen. Each
+    // visit used to leave them all in memory for the rest of the run; now each visit ends holding none of them, and
+    // the next visit has them made again at the same size.
+    [Theory]
+    [InlineData("dog_husky", 171)]
+    [InlineData("fruit_kiwi", 171)]
+    public void A_picture_asked_for_and_never_shown_is_let_go_when_its_scene_ends_and_made_again_on_the_next_visit(string name, int side)
+    {
+        var host = new HeadlessHost();
+        ContentScenes.RegisterAll(host.Runtime);
+        var sprite = PictureLibrary.Get(name);
+        for (var visit = 1; visit <= 3; visit++)
+        {
+            host.Load("silhouette");
+            PictureLibrary.EnsureReady([name], Scale);
+            Assert.Equal((side, side), (sprite.Pixels!.Width, sprite.Pixels.Height));
+
+            host.Load("home");
+            Assert.Null(sprite.Pixels);
+            Assert.True(sprite.WasDiscarded, $"visit {visit}");
+        }
+    }
+}
