@@ -3,13 +3,15 @@
 # time, so music keeps the output busy as it would on a laptop):
 #   - CPU at rest per scene: user+system time of the process over a window of seconds once the scene has settled,
 #     as a share of one core; resident memory (RSS) at the end of that window and its peak
+#   - CPU per frame while animating, in the scenes that always move (ANIMATING, default dragon and aquarium): the
+#     process's CPU time over the same window divided by the frames run in it (read from the tree dump's frame count)
 #   - start to the first frame drawn at the window's full size with every picture of the start scene: median of five
 #     first runs (fresh preferences folder) and five second runs (the same folder again)
 #   - release of a tap to the sound reaching the device: xdotool releases over an animal of the sound board; the game
 #     (PAWLUMI_AUDIO_TRACE=1) logs when the new sound's first samples were handed over and how much sound was queued
 #     ahead of them; release to sound = hand-over + queued ahead - release, median of the taps after the first
 # Usage: scripts/measure-performance.sh [rest-seconds] [scenes...]   (default 10 s, every scene; CONFIG=Debug, RUNS=5)
-#   SECTIONS="rest start tap"              the sections to run (default all three; SECTIONS=start times the start only)
+#   SECTIONS="rest moving start tap"       the sections to run (default all; SECTIONS=start times the start only)
 #   APP=dist/pawlumi-0.1.0-linux-x64       measure a published folder (its Pawlumi executable) instead of the Release build
 #   RUNS=0 TAPS=0                          resting figures only (no start-up runs, no taps)
 set -euo pipefail
@@ -21,7 +23,8 @@ config="${CONFIG:-Release}"
 runs="${RUNS:-5}"
 settle="${SETTLE:-6}"
 taps="${TAPS:-9}"
-sections=" ${SECTIONS:-rest start tap} "
+sections=" ${SECTIONS:-rest moving start tap} "
+animating="${ANIMATING:-dragon aquarium}"
 app="${APP:-}"
 
 for tool in Xvfb xdotool jq; do
@@ -120,6 +123,30 @@ if [[ $sections == *" rest "* ]]; then
         stop_game
         printf '%-12s %11.2f%% %10d %10d\n' "$scene" "$(awk -v a="$before" -v b="$after" -v t0="$t0" -v t1="$t1" -v hz="$ticks" 'BEGIN { print (b - a) / hz / (t1 - t0) * 100 }')" \
             $((rss / 1024)) $((hwm / 1024))
+    done
+fi
+
+if [[ $sections == *" moving "* ]]; then
+    echo
+    printf '%-12s %12s %10s %14s\n' animating "CPU" "frames/s" "CPU per frame"
+    for scene in $animating; do
+        [[ " $* " == *" $scene "* ]] || continue
+        prefs="$work/move-$scene"
+        mkdir -p "$prefs"
+        # The dump (every quarter of a second) carries the count of frames run; every frame of these scenes is drawn.
+        start_game 'First frame drawn' "$prefs/log" --scene "$scene" --prefs-dir "$prefs" --dump-tree "$prefs/tree.json"
+        sleep "$settle"
+        frames0="$(jq .frame "$prefs/tree.json")"
+        before="$(cpu_ticks "$game_pid")"
+        t0="$(date +%s.%N)"
+        sleep "$rest"
+        after="$(cpu_ticks "$game_pid")"
+        t1="$(date +%s.%N)"
+        frames1="$(jq .frame "$prefs/tree.json")"
+        stop_game
+        awk -v s="$scene" -v a="$before" -v b="$after" -v t0="$t0" -v t1="$t1" -v hz="$ticks" -v f0="$frames0" -v f1="$frames1" 'BEGIN {
+            cpu = (b - a) / hz; frames = f1 - f0
+            printf "%-12s %11.1f%% %10.1f %11.2f ms\n", s, cpu / (t1 - t0) * 100, frames / (t1 - t0), frames > 0 ? cpu * 1000 / frames : 0 }'
     done
 fi
 
