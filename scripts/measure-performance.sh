@@ -3,6 +3,8 @@
 # time, so music keeps the output busy as it would on a laptop):
 #   - CPU at rest per scene: user+system time of the process over a window of seconds once the scene has settled,
 #     as a share of one core; resident memory (RSS) at the end of that window and its peak
+#   - CPU per frame while animating, in the scenes that always move (ANIMATING, default dragon and aquarium): the
+#     process's CPU time over the same window divided by the frames run in it (read from the tree dump's frame count)
 #   - start to the first frame drawn at the window's full size with every picture of the start scene: median of five
 #     first runs (fresh preferences folder) and five second runs (the same folder again)
 #   - release of a tap to the sound reaching the device: xdotool releases over an animal of the sound board; the game
@@ -20,6 +22,7 @@ config="${CONFIG:-Release}"
 runs="${RUNS:-5}"
 settle="${SETTLE:-6}"
 taps="${TAPS:-9}"
+animating="${ANIMATING:-dragon aquarium}"
 
 for tool in Xvfb xdotool jq; do
     command -v "$tool" >/dev/null || { echo "measure-performance: $tool is not installed (apt-get install xvfb xdotool jq)" >&2; exit 1; }
@@ -114,6 +117,28 @@ for scene in "$@"; do
     stop_game
     printf '%-12s %11.2f%% %10d %10d\n' "$scene" "$(awk -v a="$before" -v b="$after" -v t0="$t0" -v t1="$t1" -v hz="$ticks" 'BEGIN { print (b - a) / hz / (t1 - t0) * 100 }')" \
         $((rss / 1024)) $((hwm / 1024))
+done
+
+echo
+printf '%-12s %12s %10s %14s\n' animating "CPU" "frames/s" "CPU per frame"
+for scene in $animating; do
+    [[ " $* " == *" $scene "* ]] || continue
+    prefs="$work/move-$scene"
+    mkdir -p "$prefs"
+    # The dump (every quarter of a second) carries the count of frames run; every frame of these scenes is drawn.
+    start_game 'First frame drawn' "$prefs/log" --scene "$scene" --prefs-dir "$prefs" --dump-tree "$prefs/tree.json"
+    sleep "$settle"
+    frames0="$(jq .frame "$prefs/tree.json")"
+    before="$(cpu_ticks "$game_pid")"
+    t0="$(date +%s.%N)"
+    sleep "$rest"
+    after="$(cpu_ticks "$game_pid")"
+    t1="$(date +%s.%N)"
+    frames1="$(jq .frame "$prefs/tree.json")"
+    stop_game
+    awk -v s="$scene" -v a="$before" -v b="$after" -v t0="$t0" -v t1="$t1" -v hz="$ticks" -v f0="$frames0" -v f1="$frames1" 'BEGIN {
+        cpu = (b - a) / hz; frames = f1 - f0
+        printf "%-12s %11.1f%% %10.1f %11.2f ms\n", s, cpu / (t1 - t0) * 100, frames / (t1 - t0), frames > 0 ? cpu * 1000 / frames : 0 }'
 done
 
 [ "$runs" -gt 0 ] && echo

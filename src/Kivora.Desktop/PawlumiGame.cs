@@ -21,9 +21,10 @@ namespace Kivora.Desktop;
 /// <remarks>
 /// While anything moves, frames run at the display's rate; a frame that changed nothing visible is neither drawn nor
 /// presented, and when the engine has nothing to do until a timer the loop blocks in SDL until input, that timer, or
-/// a wake from a background job (pictures and sounds arriving), and at most a quarter of a second, so that components
-/// counting frame time keep time. A rest that input ends is handed to the engine as rest, not as one long frame, so
-/// what the tap starts moves from a frame's worth of delta; a rest that runs out is ordinary frame time.
+/// a wake from a background job (pictures and sounds arriving), and at most a second. All of a rest is handed to the
+/// engine as rest, not as one long frame, whether input ended it or it ran out: timers keep real time, and what the tap
+/// or the timer starts moves from a frame's worth of delta. Frame time at rest is not counted, so whatever must happen
+/// while the screen is still waits on a timer, which ends the rest when it is due.
 /// Sound runs on its own thread and does not depend on frames.
 /// </remarks>
 internal sealed class PawlumiGame : Game
@@ -43,8 +44,8 @@ internal sealed class PawlumiGame : Game
     /// <summary>Frames without a picture going to the GPU after which a screen that never rests collects all the same.</summary>
     private const int QuietFramesBeforeCollect = 30;
 
-    /// <summary>Longest rest without a frame: shorter than the engine's longest frame step, so resting loses no time.</summary>
-    private static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(0.25);
+    /// <summary>Longest rest without a frame: a frame now and then costs next to nothing, and catches a change whose wake was lost.</summary>
+    private static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(1);
 
     private readonly LaunchArguments arguments;
     private readonly ILog log;
@@ -478,11 +479,10 @@ internal sealed class PawlumiGame : Game
             return false;
         }
 
-        if (events.Wait(until - now))
-        {
-            rested += clock.Elapsed - now;
-        }
-
+        var woken = events.Wait(until - now);
+        var waited = clock.Elapsed - now;
+        // A rest that ran out leaves the next frame its own frame's worth; the rest of the wait is rest all the same.
+        rested += woken ? waited : waited > minFrameTime ? waited - minFrameTime : TimeSpan.Zero;
         return true;
     }
 

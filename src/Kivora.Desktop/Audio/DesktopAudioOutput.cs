@@ -9,7 +9,7 @@ namespace Kivora.Desktop.Audio;
 /// The device is the clock: the output thread keeps OpenAL's queues a lead ahead of what they play, and the mixer moves
 /// every source by exactly what was rendered. The game loop never feeds it, so sound plays on while the window rests
 /// between frames or a frame stalls. The mix goes out in two lanes, each an OpenAL source of its own: looping sound
-/// (music) in 50 ms buffers kept 150 ms ahead, so it needs the thread twenty times a second, and sound that plays once
+/// (music) in 100 ms buffers kept 200 ms ahead, so it needs the thread ten times a second, and sound that plays once
 /// in 10 ms buffers kept 30 ms ahead (the device may take a whole period of about 23 ms at once), fed only while such a
 /// sound plays. A sound started by a tap goes into its lane at
 /// once and is heard one device period later when nothing else plays once, at most its lane's lead later otherwise;
@@ -83,7 +83,7 @@ public sealed class DesktopAudioOutput : IDisposable
 
     /// <summary>Buffer length and leads of a lane, in seconds.</summary>
     public static LaneTiming TimingOf(MixLane lane) => lane == MixLane.Looping
-        ? new LaneTiming(SampleRate / 20, 0.15, 0.4)
+        ? new LaneTiming(SampleRate / 10, 0.2, 0.5)
         : new LaneTiming(SampleRate / 100, 0.03, 0.08);
 
     /// <summary>Sample frames of a lane mixed since the start: handed to the device, or let pass in silence. The clock of its sources.</summary>

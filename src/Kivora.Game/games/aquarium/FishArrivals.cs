@@ -32,33 +32,33 @@ public sealed class FishArrivals : Component
     /// <summary>How often the tank is counted, in seconds.</summary>
     public float Look = 0.25f;
 
-    private float sinceLook;
-    private float sinceLast;
+    private double lastArrival;
     private float gap;
 
     protected override void OnStarted()
     {
         aquarium?.CreateFish(FirstFish);
+        lastArrival = Time.TotalTime;
         gap = NextGap();
+        // A timer, not a count of frame time: the loop sleeps while nothing on screen moves (every fish resting past
+        // the edge), and a timer is what wakes it.
+        InvokeRepeating(nameof(LookAtTank), Look, Look);
     }
 
-    protected override void OnUpdate()
+    private void LookAtTank()
     {
-        var dt = Time.DeltaTime;
-        sinceLast += dt;
-        sinceLook += dt;
-        if (sinceLook < Look || aquarium is null)
+        if (!IsActiveAndEnabled || aquarium is null)
         {
             return;
         }
 
-        sinceLook = 0f;
+        var since = Time.TotalTime - lastArrival;
         var (all, onScreen) = Count();
-        var due = onScreen == 0 || (onScreen < Fewest && sinceLast >= QuickGap) || sinceLast >= gap;
+        var due = onScreen == 0 || (onScreen < Fewest && since >= QuickGap) || since >= gap;
         if (due && all < Most)
         {
             aquarium.CreateFish(1);
-            sinceLast = 0f;
+            lastArrival = Time.TotalTime;
             gap = NextGap();
         }
     }
