@@ -45,6 +45,22 @@ public static class PictureLibrary
     /// <summary>Blocks until the named pictures are ready at <paramref name="scale"/>; for tools, tests and splash-free start-up.</summary>
     public static void EnsureReady(IEnumerable<string> names, float scale = 1f) => RequestAsync(names, scale).GetAwaiter().GetResult();
 
+    /// <summary>
+    /// Draws one small picture in the background and throws it away: the first picture read sets the SVG reader up, for
+    /// over a tenth of a second that every other picture waits on, so a start begins it before anything else.
+    /// </summary>
+    public static Task WarmUpAsync() => Task.Run(() =>
+    {
+        try
+        {
+            Rasterise("button_plate", 0.125f);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException)
+        {
+            // Nothing is lost: each picture asked for later reports its own failure.
+        }
+    });
+
     /// <summary>Rasterises a picture afresh at a scale without touching its sprite (export, tests, tools).</summary>
     public static SpritePixels Rasterise(string name, float scale = 1f) => Shared.Value.Produce(Shared.Value.Entry(name).Definition, scale);
 
