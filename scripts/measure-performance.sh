@@ -11,8 +11,9 @@
 #     (PAWLUMI_AUDIO_TRACE=1) logs when the new sound's first samples were handed over and how much sound was queued
 #     ahead of them; release to sound = hand-over + queued ahead - release, median of the taps after the first
 # Usage: scripts/measure-performance.sh [rest-seconds] [scenes...]   (default 10 s, every scene; CONFIG=Debug, RUNS=5)
-#   APP=dist/pawlumi-0.1.0-linux-x64    measure a published folder (its Pawlumi executable) instead of the source build
-#   RUNS=0 TAPS=0                       resting figures only (no start-up runs, no taps)
+#   SECTIONS="rest moving start tap"       the sections to run (default all; SECTIONS=start times the start only)
+#   APP=dist/pawlumi-0.1.0-linux-x64       measure a published folder (its Pawlumi executable) instead of the Release build
+#   RUNS=0 TAPS=0                          resting figures only (no start-up runs, no taps)
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -22,25 +23,28 @@ config="${CONFIG:-Release}"
 runs="${RUNS:-5}"
 settle="${SETTLE:-6}"
 taps="${TAPS:-9}"
+sections=" ${SECTIONS:-rest moving start tap} "
 animating="${ANIMATING:-dragon aquarium}"
+app="${APP:-}"
 
 for tool in Xvfb xdotool jq; do
     command -v "$tool" >/dev/null || { echo "measure-performance: $tool is not installed (apt-get install xvfb xdotool jq)" >&2; exit 1; }
 done
 
 work="$(mktemp -d)"
-if [ -n "${APP:-}" ]; then
-    [ -x "$APP/Pawlumi" ] || { echo "measure-performance: $APP/Pawlumi is not a published build" >&2; exit 1; }
-    game=("$(cd "$APP" && pwd)/Pawlumi")
-    what="published $(basename "$APP")"
+# Measured from a copy, so a build started meanwhile does not change the program under measurement.
+if [ -n "$app" ]; then
+    [ -x "$app/Pawlumi" ] || { echo "measure-performance: $app/Pawlumi is not a published build" >&2; exit 1; }
+    cp -r "$app/." "$work/app"
+    game=("$work/app/Pawlumi")
+    what="published $(basename "$app")"
 else
     # shellcheck source=lib/build.sh
     . "$root/scripts/lib/build.sh"
     build_pawlumi
-    # Measured from a copy, so a build started meanwhile does not change the program under measurement.
     cp -r "$(dirname "$dll")" "$work/app"
     game=(dotnet "$work/app/$(basename "$dll")")
-    what="dotnet $(basename "$dll") ($config)"
+    what="$(basename "$dll") ($config)"
 fi
 xvfb_pid=""
 game_pid=""
@@ -99,93 +103,100 @@ first_frame_ms() {
     sed -n 's/.* drawn \([0-9]*\) ms.*/\1/p' <<<"$line"
 }
 
-echo "Pawlumi, $what, under Xvfb $DISPLAY, 1280x720, $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg)"
-echo
-printf '%-12s %12s %10s %10s\n' scene "CPU at rest" "RSS MiB" "peak MiB"
-for scene in "$@"; do
-    prefs="$work/rest-$scene"
-    mkdir -p "$prefs"
-    start_game 'First frame drawn' "$prefs/log" --scene "$scene" --prefs-dir "$prefs"
-    sleep "$settle"
-    before="$(cpu_ticks "$game_pid")"
-    t0="$(date +%s.%N)"
-    sleep "$rest"
-    after="$(cpu_ticks "$game_pid")"
-    t1="$(date +%s.%N)"
-    rss="$(status_kib "$game_pid" VmRSS)"
-    hwm="$(status_kib "$game_pid" VmHWM)"
-    stop_game
-    printf '%-12s %11.2f%% %10d %10d\n' "$scene" "$(awk -v a="$before" -v b="$after" -v t0="$t0" -v t1="$t1" -v hz="$ticks" 'BEGIN { print (b - a) / hz / (t1 - t0) * 100 }')" \
-        $((rss / 1024)) $((hwm / 1024))
-done
+echo "Pawlumi $what under Xvfb $DISPLAY, 1280x720, $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg)"
 
-echo
-printf '%-12s %12s %10s %14s\n' animating "CPU" "frames/s" "CPU per frame"
-for scene in $animating; do
-    [[ " $* " == *" $scene "* ]] || continue
-    prefs="$work/move-$scene"
-    mkdir -p "$prefs"
-    # The dump (every quarter of a second) carries the count of frames run; every frame of these scenes is drawn.
-    start_game 'First frame drawn' "$prefs/log" --scene "$scene" --prefs-dir "$prefs" --dump-tree "$prefs/tree.json"
-    sleep "$settle"
-    frames0="$(jq .frame "$prefs/tree.json")"
-    before="$(cpu_ticks "$game_pid")"
-    t0="$(date +%s.%N)"
-    sleep "$rest"
-    after="$(cpu_ticks "$game_pid")"
-    t1="$(date +%s.%N)"
-    frames1="$(jq .frame "$prefs/tree.json")"
-    stop_game
-    awk -v s="$scene" -v a="$before" -v b="$after" -v t0="$t0" -v t1="$t1" -v hz="$ticks" -v f0="$frames0" -v f1="$frames1" 'BEGIN {
-        cpu = (b - a) / hz; frames = f1 - f0
-        printf "%-12s %11.1f%% %10.1f %11.2f ms\n", s, cpu / (t1 - t0) * 100, frames / (t1 - t0), (frames > 0 ? cpu * 1000 / frames : 0) }'
-done
+if [[ $sections == *" rest "* ]]; then
+    echo
+    printf '%-12s %12s %10s %10s\n' scene "CPU at rest" "RSS MiB" "peak MiB"
+    for scene in "$@"; do
+        prefs="$work/rest-$scene"
+        mkdir -p "$prefs"
+        start_game 'First frame drawn' "$prefs/log" --scene "$scene" --prefs-dir "$prefs"
+        sleep "$settle"
+        before="$(cpu_ticks "$game_pid")"
+        t0="$(date +%s.%N)"
+        sleep "$rest"
+        after="$(cpu_ticks "$game_pid")"
+        t1="$(date +%s.%N)"
+        rss="$(status_kib "$game_pid" VmRSS)"
+        hwm="$(status_kib "$game_pid" VmHWM)"
+        stop_game
+        printf '%-12s %11.2f%% %10d %10d\n' "$scene" "$(awk -v a="$before" -v b="$after" -v t0="$t0" -v t1="$t1" -v hz="$ticks" 'BEGIN { print (b - a) / hz / (t1 - t0) * 100 }')" \
+            $((rss / 1024)) $((hwm / 1024))
+    done
+fi
 
-[ "$runs" -gt 0 ] && echo
-first=(); second=()
-for i in $(seq "$runs"); do
-    prefs="$work/start-$i"
-    mkdir -p "$prefs"
-    start_game 'Full-size frame drawn\|First frame drawn' "$prefs/log1" --prefs-dir "$prefs"
-    sleep 0.5
-    stop_game
-    first+=("$(first_frame_ms "$prefs/log1")")
-    start_game 'Full-size frame drawn\|First frame drawn' "$prefs/log2" --prefs-dir "$prefs"
-    sleep 0.5
-    stop_game
-    second+=("$(first_frame_ms "$prefs/log2")")
-done
-if [ "$runs" -gt 0 ]; then
+if [[ $sections == *" moving "* ]]; then
+    echo
+    printf '%-12s %12s %10s %14s\n' animating "CPU" "frames/s" "CPU per frame"
+    for scene in $animating; do
+        [[ " $* " == *" $scene "* ]] || continue
+        prefs="$work/move-$scene"
+        mkdir -p "$prefs"
+        # The dump (every quarter of a second) carries the count of frames run; every frame of these scenes is drawn.
+        start_game 'First frame drawn' "$prefs/log" --scene "$scene" --prefs-dir "$prefs" --dump-tree "$prefs/tree.json"
+        sleep "$settle"
+        frames0="$(jq .frame "$prefs/tree.json")"
+        before="$(cpu_ticks "$game_pid")"
+        t0="$(date +%s.%N)"
+        sleep "$rest"
+        after="$(cpu_ticks "$game_pid")"
+        t1="$(date +%s.%N)"
+        frames1="$(jq .frame "$prefs/tree.json")"
+        stop_game
+        awk -v s="$scene" -v a="$before" -v b="$after" -v t0="$t0" -v t1="$t1" -v hz="$ticks" -v f0="$frames0" -v f1="$frames1" 'BEGIN {
+            cpu = (b - a) / hz; frames = f1 - f0
+            printf "%-12s %11.1f%% %10.1f %11.2f ms\n", s, cpu / (t1 - t0) * 100, frames / (t1 - t0), (frames > 0 ? cpu * 1000 / frames : 0) }'
+    done
+fi
+
+if [[ $sections == *" start "* ]] && [ "$runs" -gt 0 ]; then
+    echo
+    first=(); second=()
+    for i in $(seq "$runs"); do
+        prefs="$work/start-$i"
+        mkdir -p "$prefs"
+        start_game 'Full-size frame drawn\|First frame drawn' "$prefs/log1" --prefs-dir "$prefs"
+        sleep 0.5
+        stop_game
+        first+=("$(first_frame_ms "$prefs/log1")")
+        start_game 'Full-size frame drawn\|First frame drawn' "$prefs/log2" --prefs-dir "$prefs"
+        sleep 0.5
+        stop_game
+        second+=("$(first_frame_ms "$prefs/log2")")
+    done
     echo "start to first full-size frame, first run:  median $(median "${first[@]}") ms (runs: ${first[*]})"
     echo "start to first full-size frame, second run: median $(median "${second[@]}") ms (runs: ${second[*]})"
 fi
-[ "$taps" -gt 0 ] || exit 0
 
-prefs="$work/tap"
-mkdir -p "$prefs"
-PAWLUMI_AUDIO_TRACE=1 start_game 'First frame drawn' "$prefs/log" --scene soundboard --prefs-dir "$prefs" --dump-tree "$prefs/tree.json"
-sleep "$settle"
-window="$(xdotool search --sync --pid "$game_pid" | tail -1)"
-read -r x y < <(jq -r '[.objects[] | select(.path == "Canvas/Board/Slot_0/Picture")][0].rect | "\(.x + .width / 2 | floor) \(.y + .height / 2 | floor)"' "$prefs/tree.json")
-latencies=(); queued=()
-for i in $(seq "$taps"); do
-    xdotool mousemove --window "$window" "$x" "$y" mousedown 1
-    sleep 0.06
-    lines_before="$(grep -c 'audio-trace' "$prefs/log" || true)"
-    released="$(date +%s%N)"
-    xdotool mouseup 1
-    for _ in $(seq 200); do
-        [ "$(grep -c 'audio-trace' "$prefs/log" || true)" -gt "$lines_before" ] && break
-        sleep 0.01
+if [[ $sections == *" tap "* ]] && [ "$taps" -gt 0 ]; then
+    echo
+    prefs="$work/tap"
+    mkdir -p "$prefs"
+    PAWLUMI_AUDIO_TRACE=1 start_game 'First frame drawn' "$prefs/log" --scene soundboard --prefs-dir "$prefs" --dump-tree "$prefs/tree.json"
+    sleep "$settle"
+    window="$(xdotool search --sync --pid "$game_pid" | tail -1)"
+    read -r x y < <(jq -r '[.objects[] | select(.path == "Canvas/Board/Slot_0/Picture")][0].rect | "\(.x + .width / 2 | floor) \(.y + .height / 2 | floor)"' "$prefs/tree.json")
+    latencies=(); queued=()
+    for i in $(seq "$taps"); do
+        xdotool mousemove --window "$window" "$x" "$y" mousedown 1
+        sleep 0.06
+        lines_before="$(grep -c 'audio-trace' "$prefs/log" || true)"
+        released="$(date +%s%N)"
+        xdotool mouseup 1
+        for _ in $(seq 200); do
+            [ "$(grep -c 'audio-trace' "$prefs/log" || true)" -gt "$lines_before" ] && break
+            sleep 0.01
+        done
+        line="$(grep 'audio-trace' "$prefs/log" | sed -n "$((lines_before + 1))p")"
+        if [ -n "$line" ] && [ "$i" -gt 1 ]; then
+            latencies+=("$(sed -n 's/.*handed over at \([0-9.]*\) ms with \([0-9.]*\) ms queued.*/\1 \2/p' <<<"$line" \
+                | awk -v r="$released" '{ printf "%.1f", $1 + $2 - r / 1e6 }')")
+            # Sound already in the lane (an earlier call still playing) goes out first: part of the figure, shown apart.
+            queued+=("$(sed -n 's/.* with \([0-9.]*\) ms queued.*/\1/p' <<<"$line")")
+        fi
+        sleep 1.5
     done
-    line="$(grep 'audio-trace' "$prefs/log" | sed -n "$((lines_before + 1))p")"
-    if [ -n "$line" ] && [ "$i" -gt 1 ]; then
-        latencies+=("$(sed -n 's/.*handed over at \([0-9.]*\) ms with \([0-9.]*\) ms queued.*/\1 \2/p' <<<"$line" \
-            | awk -v r="$released" '{ printf "%.1f", $1 + $2 - r / 1e6 }')")
-        # Sound already in the lane (an earlier call still playing) goes out first: part of the figure, shown apart.
-        queued+=("$(sed -n 's/.* with \([0-9.]*\) ms queued.*/\1/p' <<<"$line")")
-    fi
-    sleep 1.5
-done
-stop_game
-echo "release to sound reaching the device: median $(median "${latencies[@]:-0}") ms (taps: ${latencies[*]:-none}; of them queued behind earlier sound: ${queued[*]:-none})"
+    stop_game
+    echo "release to sound reaching the device: median $(median "${latencies[@]:-0}") ms (taps: ${latencies[*]:-none}; of them queued behind earlier sound: ${queued[*]:-none})"
+fi

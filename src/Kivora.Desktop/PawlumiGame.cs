@@ -7,7 +7,6 @@ using Kivora.Desktop.Rendering;
 using Kivora.Engine.Core;
 using Kivora.Engine.Media;
 using Kivora.Engine.Platform;
-using Kivora.Engine.Prefs;
 using Kivora.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -49,11 +48,12 @@ internal sealed class PawlumiGame : Game
 
     private readonly LaunchArguments arguments;
     private readonly ILog log;
-    private readonly IPreferenceStore preferences;
+    private readonly string preferencesDirectory;
     private readonly string startScene;
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private GameRuntime? runtime;
+    private StartSceneBuild? build;
     private bool escapeHeld;
     private bool everyPictureShown;
     private const int IconSize = 64;
@@ -73,6 +73,7 @@ internal sealed class PawlumiGame : Game
     private bool drawablePrimed;
     private long releasedAtLastCollection;
     private long releasedSeen;
+    private string? sceneAtLastCollection;
     private int framesSinceRelease;
     private bool drawnSinceDump;
     private bool fullScreenKeyHeld;
@@ -89,11 +90,13 @@ internal sealed class PawlumiGame : Game
     private bool finished;
     private volatile bool stopRequested;
 
-    public PawlumiGame(LaunchArguments arguments, ILog log, IPreferenceStore preferences, string startScene)
+    /// <param name="build">The start scene already being built for the window's size, or null to build it once the window is made.</param>
+    public PawlumiGame(LaunchArguments arguments, ILog log, string preferencesDirectory, string startScene, StartSceneBuild? build = null)
     {
+        this.build = build;
         this.arguments = arguments;
         this.log = log;
-        this.preferences = preferences;
+        this.preferencesDirectory = preferencesDirectory;
         this.startScene = startScene;
         windowedSize = (arguments.WindowWidth, arguments.WindowHeight);
         graphics = new GraphicsDeviceManager(this)
@@ -171,6 +174,7 @@ internal sealed class PawlumiGame : Game
 
     protected override void Initialize()
     {
+        StartTrace.Mark("GL device made");
         base.Initialize();
         var driver = SdlVideo.CurrentDriver();
         if (SdlVideo.IsInvisible(driver))
@@ -184,12 +188,8 @@ internal sealed class PawlumiGame : Game
         minFrameTime = TimeSpan.FromSeconds(1.0 / (refresh is >= 30 and <= 500 ? refresh : 60));
         log.Info($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on '{driver ?? "unknown"}', {GraphicsDevice.Adapter.Description}, display {(refresh > 0 ? refresh + " Hz" : "rate unknown")}.");
 
-        runtime = new GameRuntime(preferences, SeededRandom.FromClock(), log);
-        runtime.SetService<IPlatform>(new DesktopPlatform(log, arguments.Language));
-        runtime.SetService(new LaunchOptions { AdsDisabled = arguments.NoAds });
-        UpdateScreenSize();
-        ContentScenes.RegisterAll(runtime);
-
+        var pp = GraphicsDevice.PresentationParameters;
+        build ??= StartSceneBuild.Begin(arguments, log, preferencesDirectory, startScene, pp.BackBufferWidth, pp.BackBufferHeight);
         renderer = new SceneRenderer(GraphicsDevice, log);
         treeDump = arguments.DumpTreePath is { } dumpPath ? new TreeDumpFile(dumpPath, log) : null;
         if (arguments.ScreenshotPath is not null)
@@ -200,6 +200,11 @@ internal sealed class PawlumiGame : Game
 
         // Drawn off the main thread; the window takes it once it is ready.
         windowIcon = Task.Run(() => StraightAlpha(PictureLibrary.RasteriseToSize("app_icon", IconSize, IconSize)));
+        StartTrace.Mark("renderer set up");
+        (runtime, audio) = build.Take();
+        build = null;
+        StartTrace.Mark("start scene taken");
+        UpdateScreenSize();
         input = SdlPointerInput.Install(runtime.Input);
         events = SdlEventWait.TryCreate();
         if (events is not null)
@@ -209,8 +214,7 @@ internal sealed class PawlumiGame : Game
             renderer.FontsFound.ContinueWith(_ => events.Wake(), TaskScheduler.Default);
         }
 
-        StartAudio(runtime);
-        runtime.LoadSceneNow(startScene);
+        StartTrace.Mark("input and events set up");
         lastTick = clock.Elapsed;
     }
 
@@ -249,19 +253,6 @@ internal sealed class PawlumiGame : Game
         }
 
         return rgba;
-    }
-
-    private void StartAudio(GameRuntime game)
-    {
-        try
-        {
-            audio = Audio.DesktopAudioOutput.Start(game, log);
-        }
-        catch (Exception ex)
-        {
-            // The games are playable silently; a broken sound device must not keep the window from opening.
-            log.Error($"Sound output could not start: {ex.Message}", ex);
-        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -305,6 +296,7 @@ internal sealed class PawlumiGame : Game
         base.Update(gameTime);
         if (framesDrawn == 0)
         {
+            StartTrace.Mark($"frame {framesRun} updated");
             if (!ReadyForFirstFrame(now))
             {
                 SuppressDraw();
@@ -370,14 +362,18 @@ internal sealed class PawlumiGame : Game
         {
             if (WindowHasItsSize())
             {
+                StartTrace.Mark("window has its size");
                 // Software GL learns a window's new size only when a frame is presented into it; a blank one does it,
                 // so the first real frame fills the window.
                 drawablePrimed = true;
                 GraphicsDevice.Clear(ClearColour());
                 GraphicsDevice.Present();
+                StartTrace.Mark("blank frame presented");
             }
-
-            return false;
+            else
+            {
+                return false;
+            }
         }
 
         return !runtime!.FindComponents<Image>().Any(i => i is { Enabled: true, Sprite.IsReady: false });
@@ -446,12 +442,15 @@ internal sealed class PawlumiGame : Game
             framesSinceRelease++;
         }
 
-        if (released - releasedAtLastCollection < CollectAfterBytes || (!resting && framesSinceRelease < QuietFramesBeforeCollect))
+        // A new screen's first rest also collects: building it left garbage of its own, pictures or not.
+        var newScene = resting && runtime!.ActiveSceneName != sceneAtLastCollection;
+        if (!newScene && (released - releasedAtLastCollection < CollectAfterBytes || (!resting && framesSinceRelease < QuietFramesBeforeCollect)))
         {
             return;
         }
 
         releasedAtLastCollection = released;
+        sceneAtLastCollection = runtime!.ActiveSceneName;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
@@ -462,7 +461,8 @@ internal sealed class PawlumiGame : Game
     {
         var frameDue = lastTick + minFrameTime;
         var now = clock.Elapsed;
-        if (rest <= TimeSpan.Zero || events is null)
+        // Before the first frame the loop waits for pictures: the last one arriving ends the wait, not the frame rate.
+        if ((rest <= TimeSpan.Zero && framesDrawn > 0) || events is null)
         {
             var sleep = (rest > TimeSpan.Zero ? lastTick + rest : frameDue) - now;
             if (sleep > TimeSpan.FromMilliseconds(1))
@@ -495,6 +495,10 @@ internal sealed class PawlumiGame : Game
 
         runtime.Pacing.Drawing();
         renderer.Draw(runtime);
+        if (!fullSizeLogged)
+        {
+            StartTrace.Mark($"frame {framesRun} drawn");
+        }
         drawnSinceDump = true;
         framesDrawn++;
         var now = clock.Elapsed;
@@ -511,6 +515,15 @@ internal sealed class PawlumiGame : Game
 
         base.Draw(gameTime);
         EndFrame();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (framesDrawn == 1)
+        {
+            StartTrace.Mark("first frame presented");
+        }
     }
 
     /// <summary>Logs the first frame, and the first one drawn at the window's own size with every picture in place.</summary>
@@ -718,6 +731,7 @@ internal sealed class PawlumiGame : Game
                 events.Dispose();
             }
 
+            build?.Dispose();
             input?.Dispose();
             audio?.Dispose();
             renderer?.Dispose();

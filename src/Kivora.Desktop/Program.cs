@@ -1,10 +1,10 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Kivora.Content.Pictures;
 using Kivora.Content.Scenes;
 using Kivora.Content.Sounds;
 using Kivora.Engine.Core;
 using Kivora.Engine.Platform;
-using Kivora.Engine.Prefs;
 
 namespace Kivora.Desktop;
 
@@ -38,9 +38,12 @@ internal static class Program
         NativeHeap.Configure();
         var prefsDirectory = arguments.PrefsDirectory ?? AppPaths.ConfigDirectory();
         var logDirectory = arguments.PrefsDirectory ?? AppPaths.StateDirectory();
+        CompileAheadFromProfile(logDirectory);
         using var fileLog = new RotatingFileLog(Path.Combine(logDirectory, "pawlumi.log"));
         var log = new CompositeLog(new ConsoleLog(), fileLog);
         log.Info(AppVersion.Banner);
+        StartTrace.Attach(log);
+        StartTrace.Mark("runtime started, log open");
         try
         {
             return Run(arguments, prefsDirectory, log);
@@ -82,11 +85,15 @@ internal static class Program
             return 1;
         }
 
-        // The first frame waits for the fonts; finding them takes several fontconfig runs.
+        // The first frame waits for the fonts, which take several fontconfig runs to find, for pictures, which wait for
+        // the SVG reader to set itself up, and for the first sounds.
+        ContentScenes.StartWarmUp();
         Rendering.FontLibrary.StartLooking(log);
-        var preferences = new JsonFilePreferenceStore(prefsDirectory, log);
-        log.Info($"Preferences: {preferences.FilePath}");
-        using var game = new PawlumiGame(arguments, log, preferences, scene);
+        // A window's size is known before it opens; full screen takes the display's, known once the window is made.
+        var build = arguments.Fullscreen ? null : StartSceneBuild.Begin(arguments, log, prefsDirectory, scene, arguments.WindowWidth, arguments.WindowHeight);
+        StartTrace.Mark("warm-up and start scene begun");
+        using var game = new PawlumiGame(arguments, log, prefsDirectory, scene, build);
+        StartTrace.Mark("window made");
         if (game.WindowSizeProblem() is { } tooLarge)
         {
             Console.Error.WriteLine($"Pawlumi: {tooLarge}");
@@ -94,6 +101,7 @@ internal static class Program
         }
 
         using var signals = StopOnSignals(game);
+        StartTrace.Mark("window size checked");
         game.Run();
         return game.ExitCode;
     }
@@ -119,6 +127,25 @@ internal static class Program
         {
             log.Error($"The export could not be written: {ex.Message}");
             return 1;
+        }
+    }
+
+    /// <summary>
+    /// Keeps, beside the log, a list of the methods a start compiles; from the second start on, another core compiles
+    /// them from that list ahead of the start, which then finds most of them ready. Where the folder cannot be written,
+    /// the start goes on without it.
+    /// </summary>
+    private static void CompileAheadFromProfile(string directory)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            ProfileOptimization.SetProfileRoot(directory);
+            ProfileOptimization.StartProfile("start.jitprofile");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // Only the head start is lost.
         }
     }
 

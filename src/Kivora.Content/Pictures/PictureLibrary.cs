@@ -42,8 +42,47 @@ public static class PictureLibrary
         return Task.WhenAll(names.Distinct().Select(n => registry.Entry(n).Request(scale, registry)));
     }
 
+    /// <summary>A scene that is going to show these pictures holds them (see <see cref="LetGo"/>).</summary>
+    public static void Hold(IEnumerable<string> names)
+    {
+        var registry = Shared.Value;
+        foreach (var name in names)
+        {
+            registry.Entry(name).Hold();
+        }
+    }
+
+    /// <summary>
+    /// The scene that held these pictures has ended: those no other scene holds let go of pixels that never went to a
+    /// GPU, now or when they arrive, and are made again for the next scene that asks. The rest are on the GPU already.
+    /// </summary>
+    public static void LetGo(IEnumerable<string> names)
+    {
+        var registry = Shared.Value;
+        foreach (var name in names)
+        {
+            registry.Entry(name).LetGo();
+        }
+    }
+
     /// <summary>Blocks until the named pictures are ready at <paramref name="scale"/>; for tools, tests and splash-free start-up.</summary>
     public static void EnsureReady(IEnumerable<string> names, float scale = 1f) => RequestAsync(names, scale).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Draws one small picture in the background and throws it away: the first picture read sets the SVG reader up, for
+    /// over a tenth of a second that every other picture waits on, so a start begins it before anything else.
+    /// </summary>
+    public static Task WarmUpAsync() => Task.Run(() =>
+    {
+        try
+        {
+            Rasterise("button_plate", 0.125f);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException)
+        {
+            // Nothing is lost: each picture asked for later reports its own failure.
+        }
+    });
 
     /// <summary>Rasterises a picture afresh at a scale without touching its sprite (export, tests, tools).</summary>
     public static SpritePixels Rasterise(string name, float scale = 1f) => Shared.Value.Produce(Shared.Value.Entry(name).Definition, scale);
@@ -193,6 +232,8 @@ public static class PictureLibrary
         private float pendingScale;
         private Task pending = Task.CompletedTask;
         private Task again = Task.CompletedTask;
+        private int holders;
+        private bool letGo;
 
         public PictureDefinition Definition { get; } = definition;
 
@@ -203,14 +244,40 @@ public static class PictureLibrary
         {
             lock (gate)
             {
+                // A renderer draws it: whoever let it go, it is wanted again.
+                letGo = false;
                 MakeAgain(registry);
             }
         };
+
+        public void Hold()
+        {
+            lock (gate)
+            {
+                holders++;
+                letGo = false;
+            }
+        }
+
+        public void LetGo()
+        {
+            lock (gate)
+            {
+                if (--holders <= 0)
+                {
+                    holders = 0;
+                    // Pixels still on their way are let go as they arrive.
+                    letGo = true;
+                    Sprite.DiscardPixels();
+                }
+            }
+        }
 
         public Task Request(float scale, Registry registry)
         {
             lock (gate)
             {
+                letGo = false;
                 if (readyScale >= scale)
                 {
                     // Pixels that an ended scene let go unseen are made again for the one asking now.
@@ -262,6 +329,10 @@ public static class PictureLibrary
                 {
                     readyScale = scale;
                     Sprite.SetPixels(pixels);
+                    if (letGo)
+                    {
+                        Sprite.DiscardPixels();
+                    }
                 }
             }
         }

@@ -1,4 +1,6 @@
 using System.Reflection;
+using Kivora.Content.Pictures;
+using Kivora.Content.Sounds;
 using Kivora.Engine.Core;
 
 namespace Kivora.Content.Scenes;
@@ -25,6 +27,16 @@ public static class ContentScenes
     public const string StartScene = HomeScene.SceneName;
 
     public static IReadOnlyList<ISceneDefinition> All => Definitions.Value;
+
+    /// <summary>
+    /// Begins, in the background, what any first scene waits for: the SVG reader's setting up and the sounds every
+    /// scene's sound manager is made with. A start calls it before opening its window.
+    /// </summary>
+    public static void StartWarmUp()
+    {
+        _ = PictureLibrary.WarmUpAsync();
+        _ = SoundLibrary.WarmUpAsync(SharedObjects.ManagerEffects);
+    }
 
     public static void RegisterAll(GameRuntime runtime)
     {

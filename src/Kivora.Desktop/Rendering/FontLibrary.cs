@@ -21,37 +21,30 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
         "Cantarell", "Segoe UI", "Arial", "Helvetica",
     ];
 
-    private readonly ILog log;
-    private readonly Task<FontFiles?> discovery;
+    private readonly Task<LoadedFonts?> discovery;
     private readonly Dictionary<(string, FontStyle, int), float> widths = new();
     private FontSystem?[]? systems;
-    private bool reported;
+    private bool taken;
 
     /// <summary>A search begun before the window opened, taken by the first library made.</summary>
-    private static Task<FontFiles?>? early;
+    private static Task<LoadedFonts?>? early;
 
-    public FontLibrary(ILog log)
-    {
-        this.log = log;
-        discovery = Interlocked.Exchange(ref early, null) ?? Task.Run(() => Discover(log));
-    }
+    public FontLibrary(ILog log) => discovery = Interlocked.Exchange(ref early, null) ?? Task.Run(() => DiscoverAndLoad(log));
 
     /// <summary>Starts looking for the system's fonts now, while the window and the GPU start up.</summary>
     public static void StartLooking(ILog log)
     {
         if (Volatile.Read(ref early) is null)
         {
-            Interlocked.CompareExchange(ref early, Task.Run(() => Discover(log)), null);
+            Interlocked.CompareExchange(ref early, Task.Run(() => DiscoverAndLoad(log)), null);
         }
     }
 
     /// <summary>The family chosen, once discovery has finished.</summary>
     public string? Family { get; private set; }
 
-    /// <summary>Finishes when the system's fonts have been looked for, found or not.</summary>
+    /// <summary>Finishes when the system's fonts have been looked for and loaded, found or not.</summary>
     public Task Discovery => discovery;
-
-    private FontFiles? files;
 
     /// <summary>True once fonts are loaded; false while discovery runs or when there are none.</summary>
     public bool IsReady
@@ -63,12 +56,15 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
                 return true;
             }
 
-            if (!discovery.IsCompleted)
+            if (taken || !discovery.IsCompleted)
             {
                 return false;
             }
 
-            Load();
+            taken = true;
+            var loaded = discovery.Result;
+            systems = loaded?.Systems;
+            Family = loaded?.Family;
             return systems is not null;
         }
     }
@@ -121,20 +117,13 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
 
     public float LineHeight(int pixelSize) => IsReady ? Font(FontStyle.Regular, pixelSize).LineHeight : pixelSize;
 
-    private void Load()
+    /// <summary>The fonts found, each face's font system made: off the main thread, since parsing the files takes a while.</summary>
+    private sealed record LoadedFonts(string Family, FontSystem?[] Systems);
+
+    private static LoadedFonts? DiscoverAndLoad(ILog log) => Discover(log) is { } files ? Load(files, log) : null;
+
+    private static LoadedFonts? Load(FontFiles files, ILog log)
     {
-        if (reported)
-        {
-            return;
-        }
-
-        reported = true;
-        files = discovery.Result;
-        if (files is null)
-        {
-            return;
-        }
-
         try
         {
             var regular = File.ReadAllBytes(files.Faces[0]!);
@@ -163,24 +152,25 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
                 loaded[i] = system;
             }
 
-            systems = loaded;
-            Family = files.Family;
             log.Info($"Labels use the font family '{files.Family}' ({string.Join(", ", files.Faces.Select(f => f is null ? "-" : Path.GetFileName(f)))}).");
+            return new LoadedFonts(files.Family, loaded);
         }
         catch (Exception ex)
         {
             log.Warning($"The font '{files.Faces[0]}' could not be loaded ({ex.Message}); labels are not drawn.");
+            return null;
         }
     }
 
     public void Dispose()
     {
-        if (systems is null)
+        // Fonts loaded but never drawn with are let go as well.
+        if (!IsReady || systems is not { } loaded)
         {
             return;
         }
 
-        foreach (var s in systems)
+        foreach (var s in loaded)
         {
             s?.Dispose();
         }
