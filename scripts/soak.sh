@@ -3,7 +3,8 @@
 # who presses anything: clicks on what can be pressed and on nothing, quick double clicks, drags from pictures onto
 # targets and anywhere else, and now and then F11 in and out of full screen. The game's own buttons take it from scene
 # to scene. Every SAMPLE seconds (default 30) it prints the scene, the scene objects in the tree dump, the resident
-# memory and the errors logged so far; at the end a summary. Fails if the game logged an error, died, or did not exit 0.
+# memory (and its anonymous part: heaps, GPU textures of the software driver; the rest is mapped files) and the errors
+# logged so far; at the end a summary. Fails if the game logged an error, died, or did not exit 0.
 # Usage: scripts/soak.sh MINUTES [SEED]
 #   CONFIG=Debug   play a debug build (default: the Release build)
 #   KEEP=DIR       keep the game's log, the last tree dump and the samples in DIR
@@ -57,7 +58,7 @@ done
 
 RANDOM="$seed"
 errors() { grep -cE '^[0-9-]+ [0-9:.]+ ERROR |Unhandled exception' "$console" || true; }
-rss_kb() { awk '/^VmRSS:/ { print $2 }' "/proc/$game_pid/status" 2>/dev/null || echo 0; }
+rss_kb() { awk -v key="${1:-VmRSS}:" '$1 == key { print $2 }' "/proc/$game_pid/status" 2>/dev/null || echo 0; }
 
 # A random point inside a random active object that takes a kind of press (x y), from the latest tree dump.
 target() {
@@ -87,7 +88,7 @@ drag() {
 }
 
 samples="$work/samples.txt"
-printf '%-8s %-12s %8s %9s %7s %8s\n' "seconds" "scene" "objects" "RSS MiB" "errors" "actions" | tee "$samples"
+printf '%-8s %-12s %8s %9s %9s %7s %8s\n' "seconds" "scene" "objects" "RSS MiB" "anon MiB" "errors" "actions" | tee "$samples"
 started="$(date +%s)"
 end=$(( started + minutes * 60 ))
 next_sample="$started"
@@ -98,7 +99,7 @@ while [ "$(date +%s)" -lt "$end" ]; do
     if [ "$now" -ge "$next_sample" ]; then
         scene="$(jq -r .scene "$tree" 2>/dev/null || echo '?')"
         objects="$(jq '.objects | length' "$tree" 2>/dev/null || echo '?')"
-        printf '%-8s %-12s %8s %9s %7s %8s\n' $(( now - started )) "$scene" "$objects" $(( $(rss_kb) / 1024 )) "$(errors)" "$actions" | tee -a "$samples"
+        printf '%-8s %-12s %8s %9s %9s %7s %8s\n' $(( now - started )) "$scene" "$objects" $(( $(rss_kb) / 1024 )) $(( $(rss_kb RssAnon) / 1024 )) "$(errors)" "$actions" | tee -a "$samples"
         next_sample=$(( next_sample + sample_every ))
     fi
 

@@ -8,12 +8,19 @@ namespace Kivora.Desktop;
 /// serves later blocks up to that size from its heap. The GL driver's textures and window buffers, made and dropped
 /// with scenes and window sizes, then leave holes in the heap that are never given back: resident memory grew by
 /// tens of megabytes over the first minutes of play and stayed. A fixed threshold (glibc's own starting value) keeps
-/// every large block in a mapping that goes back to the system when it is freed.
+/// every large block in a mapping that goes back to the system when it is freed. And each thread that allocated (the
+/// picture jobs of the thread pool, the GL driver's rasteriser threads) got a heap of its own, 76 of them after a few
+/// minutes with half of their space free; two heaps serve them as fast here (start-up unchanged) and hold 10 MiB less.
 /// </remarks>
 internal static class NativeHeap
 {
     /// <summary>glibc's <c>M_MMAP_THRESHOLD</c>.</summary>
     private const int MmapThreshold = -3;
+
+    /// <summary>glibc's <c>M_ARENA_MAX</c>.</summary>
+    private const int ArenaMax = -8;
+
+    internal const int Arenas = 2;
 
     internal const int LargeBlock = 128 * 1024;
 
@@ -27,7 +34,7 @@ internal static class NativeHeap
 
         try
         {
-            return mallopt(MmapThreshold, LargeBlock) == 1;
+            return (mallopt(MmapThreshold, LargeBlock) & mallopt(ArenaMax, Arenas)) == 1;
         }
         catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
         {

@@ -73,6 +73,7 @@ internal sealed class PawlumiGame : Game
     private bool drawablePrimed;
     private long releasedAtLastCollection;
     private long releasedSeen;
+    private string? sceneAtLastCollection;
     private int framesSinceRelease;
     private bool drawnSinceDump;
     private bool fullScreenKeyHeld;
@@ -441,12 +442,15 @@ internal sealed class PawlumiGame : Game
             framesSinceRelease++;
         }
 
-        if (released - releasedAtLastCollection < CollectAfterBytes || (!resting && framesSinceRelease < QuietFramesBeforeCollect))
+        // A new screen's first rest also collects: building it left garbage of its own, pictures or not.
+        var newScene = resting && runtime!.ActiveSceneName != sceneAtLastCollection;
+        if (!newScene && (released - releasedAtLastCollection < CollectAfterBytes || (!resting && framesSinceRelease < QuietFramesBeforeCollect)))
         {
             return;
         }
 
         releasedAtLastCollection = released;
+        sceneAtLastCollection = runtime!.ActiveSceneName;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }

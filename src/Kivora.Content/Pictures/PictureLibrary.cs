@@ -42,6 +42,29 @@ public static class PictureLibrary
         return Task.WhenAll(names.Distinct().Select(n => registry.Entry(n).Request(scale, registry)));
     }
 
+    /// <summary>A scene that is going to show these pictures holds them (see <see cref="LetGo"/>).</summary>
+    public static void Hold(IEnumerable<string> names)
+    {
+        var registry = Shared.Value;
+        foreach (var name in names)
+        {
+            registry.Entry(name).Hold();
+        }
+    }
+
+    /// <summary>
+    /// The scene that held these pictures has ended: those no other scene holds let go of pixels that never went to a
+    /// GPU, now or when they arrive, and are made again for the next scene that asks. The rest are on the GPU already.
+    /// </summary>
+    public static void LetGo(IEnumerable<string> names)
+    {
+        var registry = Shared.Value;
+        foreach (var name in names)
+        {
+            registry.Entry(name).LetGo();
+        }
+    }
+
     /// <summary>Blocks until the named pictures are ready at <paramref name="scale"/>; for tools, tests and splash-free start-up.</summary>
     public static void EnsureReady(IEnumerable<string> names, float scale = 1f) => RequestAsync(names, scale).GetAwaiter().GetResult();
 
@@ -209,6 +232,8 @@ public static class PictureLibrary
         private float pendingScale;
         private Task pending = Task.CompletedTask;
         private Task again = Task.CompletedTask;
+        private int holders;
+        private bool letGo;
 
         public PictureDefinition Definition { get; } = definition;
 
@@ -219,14 +244,40 @@ public static class PictureLibrary
         {
             lock (gate)
             {
+                // A renderer draws it: whoever let it go, it is wanted again.
+                letGo = false;
                 MakeAgain(registry);
             }
         };
+
+        public void Hold()
+        {
+            lock (gate)
+            {
+                holders++;
+                letGo = false;
+            }
+        }
+
+        public void LetGo()
+        {
+            lock (gate)
+            {
+                if (--holders <= 0)
+                {
+                    holders = 0;
+                    // Pixels still on their way are let go as they arrive.
+                    letGo = true;
+                    Sprite.DiscardPixels();
+                }
+            }
+        }
 
         public Task Request(float scale, Registry registry)
         {
             lock (gate)
             {
+                letGo = false;
                 if (readyScale >= scale)
                 {
                     // Pixels that an ended scene let go unseen are made again for the one asking now.
@@ -278,6 +329,10 @@ public static class PictureLibrary
                 {
                     readyScale = scale;
                     Sprite.SetPixels(pixels);
+                    if (letGo)
+                    {
+                        Sprite.DiscardPixels();
+                    }
                 }
             }
         }

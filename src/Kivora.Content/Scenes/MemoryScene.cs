@@ -29,7 +29,6 @@ public sealed class MemoryScene : ISceneDefinition
     public void Build(GameRuntime runtime)
     {
         SharedObjects.Ensure(runtime);
-        SharedObjects.WarmUpSounds(runtime, PictureSets.Fruits, PictureSets.Animals, PictureSets.Dogs, PictureSets.Planets, PictureSets.Fish);
         var canvas = SceneKit.Canvas(runtime);
         SceneKit.Background(canvas, "bg_memory");
 
@@ -59,6 +58,9 @@ public sealed class MemoryScene : ISceneDefinition
         var hub = runtime.FindComponent<GameSettings>(includeInactive: true);
         var faces = hub is null ? [] : new[] { hub.fruits, hub.animals, hub.dogs, hub.planets, hub.fish }.SelectMany(l => l).Select(o => o.image?.Name).OfType<string>();
         SceneKit.RequestPictures(runtime, ["bg_memory", "icon_home", CardPlate, SceneKit.SetPlate, SceneKit.SelectedSetPlate, .. SceneKit.CelebrationPictures, .. PictureSets.CardBacks, .. SetButtons.Select(b => b.Picture), .. faces]);
+
+        // The deal reads its cards' sounds as the game starts: they are made from now on, after the pictures.
+        SharedObjects.WarmUpSounds(runtime, atOnce: true, PictureSets.Fruits, PictureSets.Animals, PictureSets.Dogs, PictureSets.Planets, PictureSets.Fish);
     }
 
     /// <summary>A square of 160 canvas units, the i-th of the bar's equal places.</summary>

@@ -106,9 +106,11 @@ internal sealed class PuzzlePicturesAhead : Component
             return;
         }
 
-        // Only when a puzzle was started or pixels arrived: a frame that changes neither costs nothing here.
+        // Only when a puzzle was started or pixels arrived: a frame that changes neither costs nothing here. The next
+        // puzzle is asked for once, when it becomes next; pictures of later ones are let go whenever they arrive.
         var generation = Sprite.PixelsGeneration;
-        if (ReferenceEquals(s.puzzleList, seenList) && s.puzzleList.Count == seenCount && generation == seenGeneration)
+        var started = !ReferenceEquals(s.puzzleList, seenList) || s.puzzleList.Count != seenCount;
+        if (!started && generation == seenGeneration)
         {
             return;
         }
@@ -125,7 +127,10 @@ internal sealed class PuzzlePicturesAhead : Component
             {
                 if (i == 0)
                 {
-                    sprite.RequestPixels();
+                    if (started)
+                    {
+                        sprite.RequestPixels();
+                    }
                 }
                 else if (sprite.Pixels is { } pixels)
                 {

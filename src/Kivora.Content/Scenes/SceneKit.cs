@@ -18,13 +18,7 @@ internal sealed class PicturesAtWindowScale : Component
 
     public float Scale;
 
-    protected override void OnDestroyed()
-    {
-        foreach (var name in Names)
-        {
-            PictureLibrary.Get(name).DiscardPixels();
-        }
-    }
+    protected override void OnDestroyed() => PictureLibrary.LetGo(Names);
 
     protected override void OnLateUpdate()
     {
@@ -221,6 +215,7 @@ public static class SceneKit
     {
         var known = names.Where(PictureLibrary.Contains).Distinct().ToArray();
         var scale = PictureScale(runtime.Screen);
+        PictureLibrary.Hold(known);
         Request(runtime, known, scale);
         var watcher = runtime.CreateObject("PictureScale").AddComponent<PicturesAtWindowScale>();
         watcher.Names = known;

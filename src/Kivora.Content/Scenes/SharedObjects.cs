@@ -71,11 +71,22 @@ public static class SharedObjects
     }
 
     /// <summary>
-    /// Makes the sounds of catalogue lists in the background for a game that plays them, starting once the scene that
-    /// a builder is making has started (its pictures come first); a scene builder calls it.
+    /// Makes the sounds of catalogue lists in the background for a game that plays them; a scene builder calls it.
+    /// <paramref name="atOnce"/> starts now, for a game that reads its clips as it starts (the memory game deals its
+    /// cards with their sounds); otherwise they start once the scene has started, after its pictures.
     /// </summary>
-    public static void WarmUpSounds(GameRuntime runtime, params IReadOnlyList<string>[] lists) =>
-        runtime.CreateObject("SoundWarmUp").AddComponent<CatalogueWarmUp>().Names = lists.SelectMany(n => n).Where(SoundLibrary.Contains).Distinct().ToArray();
+    public static void WarmUpSounds(GameRuntime runtime, bool atOnce, params IReadOnlyList<string>[] lists)
+    {
+        var names = lists.SelectMany(n => n).Where(SoundLibrary.Contains).Distinct().ToArray();
+        if (atOnce)
+        {
+            WarmUp(runtime, names);
+        }
+        else
+        {
+            runtime.CreateObject("SoundWarmUp").AddComponent<CatalogueWarmUp>().Names = names;
+        }
+    }
 
     private static void Fill(List<ObjectToLoad> list, IReadOnlyList<string> names)
     {

@@ -13,7 +13,8 @@ internal readonly record struct TextureRegion(Texture2D Texture, float U0, float
 /// draws in one call; larger ones (backgrounds) get a texture of their own. Packing is by shelves, with a transparent
 /// gutter so filtering never picks up a neighbour. Pages are added as pictures need them, the first two small, so a
 /// scene of a few pictures keeps a few megabytes of atlas and not a full-size page. When the pages are full the atlas starts over and sprites upload
-/// again as they are drawn; a texture of its own, and a page, is released when none of its sprites has been drawn for a while.
+/// again as they are drawn; a texture of its own, and a page, is released when none of its sprites has been drawn for a while
+/// (600 drawn frames, or ten seconds and 60 frames: a still screen draws only when touched).
 /// </remarks>
 internal sealed class TextureCache : IDisposable
 {
@@ -24,17 +25,25 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Space around each packed picture: one pixel of its own repeated edge, one left clear.</summary>
     private const int Gutter = 3;
     private const int UnusedFramesBeforeRelease = 600;
+    /// <summary>A still screen draws a few frames a tap: there, ten seconds unseen (and a few frames) are enough.</summary>
+    private const int UnusedMillisecondsBeforeRelease = 10_000;
+    private const int FewestUnusedFramesBeforeRelease = 60;
 
     private readonly GraphicsDevice device;
     private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<AtlasPage> pages = new();
     private readonly List<Sprite> stale = new();
+    private readonly Func<long> milliseconds;
     private long frame;
+    private long frameTime;
     private bool pagesFull;
 
-    public TextureCache(GraphicsDevice device)
+    /// <param name="milliseconds">The clock that says how long a picture has gone unseen (tests pass their own).</param>
+    public TextureCache(GraphicsDevice device, Func<long>? milliseconds = null)
     {
         this.device = device;
+        this.milliseconds = milliseconds ?? (() => Environment.TickCount64);
+        frameTime = this.milliseconds();
     }
 
     public int Count => entries.Count;
@@ -94,10 +103,10 @@ internal sealed class TextureCache : IDisposable
 
     private void Use(Entry entry)
     {
-        entry.LastUsed = frame;
+        entry.LastUsed = (frame, frameTime);
         if (entry.Page is { } page)
         {
-            page.LastUsed = frame;
+            page.LastUsed = (frame, frameTime);
         }
     }
 
@@ -172,7 +181,7 @@ internal sealed class TextureCache : IDisposable
 
         if (pages.Count < PageSides.Length)
         {
-            page = new AtlasPage(device, PageSides[pages.Count], frame);
+            page = new AtlasPage(device, PageSides[pages.Count], (frame, frameTime));
             pages.Add(page);
             page.TryAllocate(width + Gutter, height + Gutter, out var at);
             place = new XnaRectangle(at.X + 1, at.Y + 1, width, height);
@@ -205,6 +214,7 @@ internal sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         frame++;
+        frameTime = milliseconds();
         if (frame % 60 != 0)
         {
             return;
@@ -215,7 +225,7 @@ internal sealed class TextureCache : IDisposable
         var stalePacked = 0;
         foreach (var (sprite, entry) in entries)
         {
-            var unused = frame - entry.LastUsed > UnusedFramesBeforeRelease;
+            var unused = Unused(entry.LastUsed);
             if (entry.Packed)
             {
                 packed++;
@@ -243,6 +253,10 @@ internal sealed class TextureCache : IDisposable
         ReleaseUnusedPages();
     }
 
+    private bool Unused((long Frame, long Time) last) =>
+        frame - last.Frame > UnusedFramesBeforeRelease
+        || (frame - last.Frame > FewestUnusedFramesBeforeRelease && frameTime - last.Time > UnusedMillisecondsBeforeRelease);
+
     /// <summary>
     /// Lets go of pages none of whose pictures was drawn for a while: the pictures of scenes left behind, which would
     /// otherwise keep every page ever filled (up to 72 MiB) for the rest of the run. A page drawn from this frame is never
@@ -253,7 +267,7 @@ internal sealed class TextureCache : IDisposable
         for (var i = pages.Count - 1; i >= 0; i--)
         {
             var page = pages[i];
-            if (frame - page.LastUsed <= UnusedFramesBeforeRelease)
+            if (!Unused(page.LastUsed))
             {
                 continue;
             }
@@ -315,7 +329,7 @@ internal sealed class TextureCache : IDisposable
 
         public Texture2D? OwnTexture => Packed ? null : Region.Texture;
 
-        public long LastUsed { get; set; }
+        public (long Frame, long Time) LastUsed { get; set; }
     }
 
     /// <summary>One atlas texture, filled shelf by shelf from the top.</summary>
@@ -327,10 +341,10 @@ internal sealed class TextureCache : IDisposable
         private static readonly byte[] ZeroRows = new byte[PageSize * ClearRows * 4];
         private readonly ShelfPacker packer;
 
-        public AtlasPage(GraphicsDevice device, int side, long frame)
+        public AtlasPage(GraphicsDevice device, int side, (long Frame, long Time) now)
         {
             Side = side;
-            LastUsed = frame;
+            LastUsed = now;
             packer = new ShelfPacker(side, side);
             Texture = new Texture2D(device, side, side, false, SurfaceFormat.Color);
             Clear();
@@ -340,8 +354,8 @@ internal sealed class TextureCache : IDisposable
 
         public int Side { get; }
 
-        /// <summary>The last frame a picture on this page was drawn.</summary>
-        public long LastUsed { get; set; }
+        /// <summary>The last frame a picture on this page was drawn, and when.</summary>
+        public (long Frame, long Time) LastUsed { get; set; }
 
         public bool TryAllocate(int width, int height, out (int X, int Y) at) => packer.TryAllocate(width, height, out at);
 

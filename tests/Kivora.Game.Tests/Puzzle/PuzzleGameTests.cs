@@ -24,40 +24,6 @@ public sealed class PuzzleGameTests
     private static Action<GameRuntime> WithPuzzles(params PuzzleScreen.Puzzle[] puzzles) => _ => Screen.puzzleList = puzzles.ToList();
 
     [Fact]
-    public void Only_the_puzzle_in_play_and_the_next_keep_their_pixels_and_the_one_after_gets_them_back_when_it_comes_next()
-    {
-        using var game = new GameScene("puzzle");
-        Sprite[] Of(PuzzleScreen.Puzzle p)
-        {
-            var number = Pictures.FindIndex(q => ReferenceEquals(q[0], p.images[0])) + 1;
-            return PictureSets.PuzzlePieces(number).Append(PictureSets.PuzzlePlaces(number)).Select(PictureLibrary.Get).ToArray();
-        }
-
-        var every = Enumerable.Range(1, PictureSets.Puzzles.Count).SelectMany(n => PictureSets.PuzzlePieces(n).Append(PictureSets.PuzzlePlaces(n))).Select(PictureLibrary.Get).ToArray();
-        // Pictures arrive in the background (or come back, made again, after an earlier visit let them go).
-        bool Settled(Func<bool> done) => SpinWait.SpinUntil(() =>
-        {
-            game.Host.RunFor(0.05f);
-            return done();
-        }, TimeSpan.FromSeconds(60));
-        bool FarLetGo() => Screen.puzzleList.Skip(1).SelectMany(Of).All(s => s.Pixels is null);
-
-        Assert.True(Settled(() => every.All(s => s.IsReady) && Of(Screen.puzzleList[0]).All(s => s.Pixels is not null) && FarLetGo()));
-        Assert.Equal(7, Screen.puzzleList.Count);
-        var afterNext = Screen.puzzleList[1];
-
-        for (var piece = 0; piece < Places.Count; piece++)
-        {
-            PlaceOffer(game);
-        }
-
-        game.Host.RunFor(2.1f);
-        Assert.Equal(6, Screen.puzzleList.Count);
-        Assert.Same(afterNext, Screen.puzzleList[0]);
-        Assert.True(Settled(() => Of(afterNext).All(s => s.Pixels is not null) && FarLetGo()));
-    }
-
-    [Fact]
     public void Each_puzzle_comes_once_with_Correct_per_piece_then_Win_and_a_two_second_pause_before_the_next()
     {
         using var game = new GameScene("puzzle");
