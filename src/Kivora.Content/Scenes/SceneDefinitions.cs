@@ -35,7 +35,8 @@ public static class ContentScenes
     public static void StartWarmUp()
     {
         _ = PictureLibrary.WarmUpAsync();
-        _ = SoundLibrary.WarmUpAsync(SharedObjects.ManagerEffects);
+        // Reading the sound catalogue takes a few milliseconds of its own, which the caller need not wait for.
+        _ = Task.Run(() => SoundLibrary.WarmUpAsync(SharedObjects.ManagerEffects));
     }
 
     public static void RegisterAll(GameRuntime runtime)
