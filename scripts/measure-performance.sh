@@ -146,7 +146,7 @@ if [[ $sections == *" moving "* ]]; then
         stop_game
         awk -v s="$scene" -v a="$before" -v b="$after" -v t0="$t0" -v t1="$t1" -v hz="$ticks" -v f0="$frames0" -v f1="$frames1" 'BEGIN {
             cpu = (b - a) / hz; frames = f1 - f0
-            printf "%-12s %11.1f%% %10.1f %11.2f ms\n", s, cpu / (t1 - t0) * 100, frames / (t1 - t0), frames > 0 ? cpu * 1000 / frames : 0 }'
+            printf "%-12s %11.1f%% %10.1f %11.2f ms\n", s, cpu / (t1 - t0) * 100, frames / (t1 - t0), (frames > 0 ? cpu * 1000 / frames : 0) }'
     done
 fi
 
@@ -177,7 +177,7 @@ if [[ $sections == *" tap "* ]] && [ "$taps" -gt 0 ]; then
     sleep "$settle"
     window="$(xdotool search --sync --pid "$game_pid" | tail -1)"
     read -r x y < <(jq -r '[.objects[] | select(.path == "Canvas/Board/Slot_0/Picture")][0].rect | "\(.x + .width / 2 | floor) \(.y + .height / 2 | floor)"' "$prefs/tree.json")
-    latencies=()
+    latencies=(); queued=()
     for i in $(seq "$taps"); do
         xdotool mousemove --window "$window" "$x" "$y" mousedown 1
         sleep 0.06
@@ -192,9 +192,11 @@ if [[ $sections == *" tap "* ]] && [ "$taps" -gt 0 ]; then
         if [ -n "$line" ] && [ "$i" -gt 1 ]; then
             latencies+=("$(sed -n 's/.*handed over at \([0-9.]*\) ms with \([0-9.]*\) ms queued.*/\1 \2/p' <<<"$line" \
                 | awk -v r="$released" '{ printf "%.1f", $1 + $2 - r / 1e6 }')")
+            # Sound already in the lane (an earlier call still playing) goes out first: part of the figure, shown apart.
+            queued+=("$(sed -n 's/.* with \([0-9.]*\) ms queued.*/\1/p' <<<"$line")")
         fi
         sleep 1.5
     done
     stop_game
-    echo "release to sound reaching the device: median $(median "${latencies[@]:-0}") ms (taps: ${latencies[*]:-none})"
+    echo "release to sound reaching the device: median $(median "${latencies[@]:-0}") ms (taps: ${latencies[*]:-none}; of them queued behind earlier sound: ${queued[*]:-none})"
 fi
