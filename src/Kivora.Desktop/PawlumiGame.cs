@@ -444,7 +444,9 @@ internal sealed class PawlumiGame : Game
 
         // A new screen's first rest also collects: building it left garbage of its own, pictures or not.
         var newScene = resting && runtime!.ActiveSceneName != sceneAtLastCollection;
-        if (!newScene && (released - releasedAtLastCollection < CollectAfterBytes || (!resting && framesSinceRelease < QuietFramesBeforeCollect)))
+        // Never before the first full-size frame: the start waits for nothing but its pictures.
+        var quiet = resting || (fullSizeLogged && framesSinceRelease >= QuietFramesBeforeCollect);
+        if (!newScene && (released - releasedAtLastCollection < CollectAfterBytes || !quiet))
         {
             return;
         }

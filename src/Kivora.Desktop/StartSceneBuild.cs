@@ -33,6 +33,8 @@ internal sealed class StartSceneBuild : IDisposable
     {
         var built = building.GetAwaiter().GetResult();
         taken = true;
+        // The window is up: what the start changed (the notice recorded as shown) is saved from the next frame on.
+        built.Runtime.HoldPreferenceSaves = false;
         return built;
     }
 
@@ -51,7 +53,8 @@ internal sealed class StartSceneBuild : IDisposable
     {
         var preferences = new JsonFilePreferenceStore(preferencesDirectory, log);
         log.Info($"Preferences: {preferences.FilePath}");
-        var runtime = new GameRuntime(preferences, SeededRandom.FromClock(), log);
+        // Nothing is saved before the window is up: a start that fails to open one leaves the preferences as they were.
+        var runtime = new GameRuntime(preferences, SeededRandom.FromClock(), log) { HoldPreferenceSaves = true };
         runtime.SetService<IPlatform>(new DesktopPlatform(log, arguments.Language));
         runtime.SetService(new LaunchOptions { AdsDisabled = arguments.NoAds });
         runtime.Screen.Width = Math.Max(1, width);

@@ -63,11 +63,9 @@ public static class SharedObjects
         hub.GameResultList.AddRange(PersonalityResults.Create());
         hub.parentalControlPopup = ParentalGate.Create(runtime);
 
-        // The animals are made in the background once the first scene has what it needs: the sound board keeps its
-        // animals' clips from its first frame on. The other lists are made when a game that plays them is built (see
-        // WarmUpSounds), so that the home screen and the games that play none of them do not hold seventy sounds.
-        // A sound read before it is made is made on the spot.
-        o.AddComponent<CatalogueWarmUp>().Names = PictureSets.Animals.Where(SoundLibrary.Contains).ToArray();
+        // The catalogue's sounds are made when a game that plays them is built (see WarmUpSounds, and the sound board
+        // and the silhouette game for their own), so that the home screen and the games that play none of them do not
+        // hold ninety sounds. A sound read before it is made is made on the spot.
     }
 
     /// <summary>

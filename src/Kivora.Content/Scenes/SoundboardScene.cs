@@ -24,7 +24,8 @@ public sealed class SoundboardScene : ISceneDefinition
         var names = PictureSets.Animals;
         SceneKit.RequestPictures(runtime, [.. names, "bg_soundboard", "icon_home"]);
 
-        // All twenty are made side by side; the board needs them as it starts, since each slot keeps its animal's clip.
+        // All twenty are made side by side in the background, long before a child's first tap can land; a tap that came
+        // sooner would have its sound made on the spot.
         _ = SoundLibrary.WarmUpAsync(names);
         var canvas = SceneKit.Canvas(runtime);
 
@@ -49,7 +50,7 @@ public sealed class SoundboardScene : ISceneDefinition
 
         foreach (var name in names)
         {
-            board.animals.Add(new AnimalsSound.Animal { image = PictureLibrary.Get(name), sound = SoundLibrary.Get(name) });
+            board.animals.Add(AnimalsSound.Animal.Deferred(PictureLibrary.Get(name), () => SoundLibrary.Get(name)));
         }
 
         SceneKit.HomeButton(canvas);

@@ -317,8 +317,17 @@ public sealed class GameRuntime
             s.EndOfFrame(this);
         }
 
-        SavePreferences();
+        if (!HoldPreferenceSaves)
+        {
+            SavePreferences();
+        }
     }
+
+    /// <summary>
+    /// While set, preferences changed by a frame stay unsaved at its end: a host that runs the first frame before its
+    /// window is up sets it, so a start whose window never opens records nothing (such as a notice as shown).
+    /// </summary>
+    public bool HoldPreferenceSaves { get; set; }
 
     /// <summary>Saves changed preferences; a failure is logged and retried at the next change.</summary>
     public void SavePreferences()

@@ -87,6 +87,23 @@ public class JsonFilePreferenceStoreTests
         Assert.Equal(0.5f, reloaded.GetFloat("music"));
     }
 
+    [Fact]
+    public void Frames_run_while_saves_are_held_leave_the_file_alone_until_a_frame_after_the_hold()
+    {
+        using var dir = new TempDirectory();
+        var (store, log) = Open(dir);
+        var runtime = new GameRuntime(store, new SeededRandom(1), log) { HoldPreferenceSaves = true };
+
+        store.SetInt("consent", 1);
+        runtime.Tick(0f);
+        runtime.Tick(1 / 60f);
+        Assert.False(File.Exists(store.FilePath));
+
+        runtime.HoldPreferenceSaves = false;
+        runtime.Tick(1 / 60f);
+        Assert.Equal(1, Open(dir).Store.GetInt("consent"));
+    }
+
     public static TheoryData<string> BadContents => new(BadFiles.Keys);
 
     private static readonly Dictionary<string, byte[]> BadFiles = new()

@@ -159,11 +159,12 @@ public class SoundboardSceneTests
 public class AnimalsSoundBoardTests
 {
     /// <summary>A board of the given slots over the given number of animals, each animal its own sprite.</summary>
-    private static (HeadlessHost Host, AnimalsSound Board, List<AnimalsSound.Animal> Animals) Board(int slots, int animals)
+    private static (HeadlessHost Host, AnimalsSound Board, List<AnimalsSound.Animal> Animals) Board(int slots, int animals, Func<int, AnimalsSound.Animal>? make = null)
     {
         var host = new HeadlessHost(seed: 3);
         host.Preferences.SetInt("sound_enabled", 1);
-        var list = Enumerable.Range(0, animals).Select(i => new AnimalsSound.Animal { image = new Sprite($"a{i}", 8, 8), sound = AudioFixture.Clip($"a{i}", 0.2) }).ToList();
+        make ??= i => new AnimalsSound.Animal { image = new Sprite($"a{i}", 8, 8), sound = AudioFixture.Clip($"a{i}", 0.2) };
+        var list = Enumerable.Range(0, animals).Select(make).ToList();
         AnimalsSound? board = null;
         host.Runtime.Scenes.Register("board", r =>
         {
@@ -199,6 +200,25 @@ public class AnimalsSoundBoardTests
         {
             Assert.Equal(list.Select(a => a.image).ToHashSet(), shown.ToHashSet());
         }
+    }
+
+    [Fact]
+    public void A_sound_not_yet_fetched_when_the_board_starts_is_fetched_by_the_tap_and_played()
+    {
+        var fetched = new int[3];
+        var clips = Enumerable.Range(0, 3).Select(i => AudioFixture.Clip($"a{i}", 0.2)).ToArray();
+        var (_, board, list) = Board(3, 3, i => AnimalsSound.Animal.Deferred(new Sprite($"a{i}", 8, 8), () =>
+        {
+            fetched[i]++;
+            return clips[i];
+        }));
+        Assert.Equal([0, 0, 0], fetched);
+
+        var tapped = int.Parse(list[1].image!.Name[1..]);
+        board.imageInGame[1].button!.Press();
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == tapped ? 1 : 0), fetched);
+        var busy = Assert.Single(SoundManager.Instance!.soundPool!.SceneObject.Children, c => c.ActiveSelf);
+        Assert.Same(clips[tapped], busy.GetComponent<Kivora.Engine.Audio.AudioSource>()!.Clip);
     }
 
     [Fact]

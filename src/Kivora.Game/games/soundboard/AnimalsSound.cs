@@ -58,9 +58,9 @@ public sealed class AnimalsSound : Component
 
             var animal = animalsShuffled[i];
             slot.image.Sprite = animal.image;
-            var sound = animal.sound;
             var image = slot.image;
-            slot.button.Click.AddListener(() => animalsTapped(sound, image));
+            // The sound is read on the tap: it may still be on its way while the board is laid out.
+            slot.button.Click.AddListener(() => animalsTapped(animal.sound, image));
         }
     }
 
@@ -69,7 +69,18 @@ public sealed class AnimalsSound : Component
     public sealed class Animal
     {
         public Sprite? image;
-        public AudioClip? sound;
+
+        private DeferredSound soundSlot;
+
+        /// <summary>The animal's sound; a deferred one is fetched on its first tap, so the board can start before its sounds are made.</summary>
+        public AudioClip? sound
+        {
+            get => soundSlot.Get();
+            set => soundSlot.Set(value);
+        }
+
+        /// <summary>An animal whose sound is fetched from <paramref name="sound"/> the first time it is needed.</summary>
+        public static Animal Deferred(Sprite? image, Func<AudioClip?> sound) => new() { image = image, soundSlot = new DeferredSound(sound) };
 
         public override string ToString() => $"Animal({image?.Name ?? "no image"})";
     }
