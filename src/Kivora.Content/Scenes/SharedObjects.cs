@@ -90,7 +90,7 @@ public static class SharedObjects
     {
         foreach (var name in names)
         {
-            list.Add(ObjectToLoad.Deferred(PictureLibrary.Get(name), () => SoundLibrary.Contains(name) ? SoundLibrary.Get(name) : null));
+            list.Add(ObjectToLoad.Deferred(PictureLibrary.Get(name), () => SoundLibrary.Contains(name) ? SoundLibrary.Get(name) : null, () => !SoundLibrary.Contains(name) || SoundLibrary.IsReady(name)));
         }
     }
 

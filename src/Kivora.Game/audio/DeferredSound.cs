@@ -11,8 +11,20 @@ internal struct DeferredSound
 {
     private AudioClip? clip;
     private Func<AudioClip?>? source;
+    private Func<bool>? made;
 
-    public DeferredSound(Func<AudioClip?> source) => this.source = source;
+    /// <param name="made">True once the recipe's clip exists elsewhere (a cache), so running it now costs nothing.</param>
+    public DeferredSound(Func<AudioClip?> source, Func<bool>? made = null)
+    {
+        this.source = source;
+        this.made = made;
+    }
+
+    /// <summary>True when reading the clip costs nothing: it is here, there is no recipe, or the recipe's clip is made.</summary>
+    public readonly bool IsReady => source is null || (made?.Invoke() ?? false);
+
+    /// <summary>Runs the recipe on the thread pool for a recipe that caches its clip; the slot is filled by the next read.</summary>
+    public readonly Task MakeAsync() => source is { } recipe ? Task.Run(recipe) : Task.CompletedTask;
 
     /// <summary>The clip, made now if only its recipe is known; the recipe runs once even when it gives nothing.</summary>
     public AudioClip? Get()

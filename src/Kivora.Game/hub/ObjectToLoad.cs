@@ -20,7 +20,15 @@ public sealed class ObjectToLoad
     }
 
     /// <summary>An item whose sound is fetched from <paramref name="sound"/> the first time someone reads it.</summary>
-    public static ObjectToLoad Deferred(Sprite? image, Func<AudioClip?> sound) => new() { image = image, soundSlot = new DeferredSound(sound) };
+    /// <param name="soundMade">True once <paramref name="sound"/> would answer at once (its clip is made and kept elsewhere).</param>
+    public static ObjectToLoad Deferred(Sprite? image, Func<AudioClip?> sound, Func<bool>? soundMade = null) =>
+        new() { image = image, soundSlot = new DeferredSound(sound, soundMade) };
+
+    /// <summary>True when reading <see cref="sound"/> costs nothing now.</summary>
+    public bool SoundReady => soundSlot.IsReady;
+
+    /// <summary>Makes the sound on the thread pool; once the task is done, reading <see cref="sound"/> costs nothing.</summary>
+    public Task MakeSoundAsync() => soundSlot.MakeAsync();
 
     public override string ToString() => $"ObjectToLoad({image?.Name ?? "no image"})";
 }

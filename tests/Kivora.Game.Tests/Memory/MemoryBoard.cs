@@ -13,7 +13,7 @@ internal sealed class MemoryBoard
 {
     public static readonly string[] SetNames = ["fruits", "animals", "dogs", "planets", "fish"];
 
-    public MemoryBoard(int seed = 7, IReadOnlyDictionary<string, int>? catalogue = null, int? cardBacks = null, bool sounds = true, Action<HeadlessHost>? setUp = null)
+    public MemoryBoard(int seed = 7, IReadOnlyDictionary<string, int>? catalogue = null, int? cardBacks = null, bool sounds = true, Action<HeadlessHost>? setUp = null, Func<string, int, ObjectToLoad>? item = null)
     {
         Host = new HeadlessHost(seed);
         Host.Preferences.SetInt("sound_enabled", 1);
@@ -28,7 +28,7 @@ internal sealed class MemoryBoard
                 {
                     var list = List(hub, set);
                     list.Clear();
-                    list.AddRange(Items(set, catalogue.GetValueOrDefault(set), sounds));
+                    list.AddRange(item is null ? Items(set, catalogue.GetValueOrDefault(set), sounds) : Enumerable.Range(0, catalogue.GetValueOrDefault(set)).Select(i => item(set, i)));
                 }
             }
 
@@ -78,6 +78,10 @@ internal sealed class MemoryBoard
             image = new Sprite($"{set}_{i}", 8, 8),
             sound = sounds ? new AudioClip($"{set}_{i}", new float[200], 1, 1000) : null,
         });
+
+    /// <summary>Waits until every dealt card's sound has been made in the background, so a tap hears it at once.</summary>
+    public void WaitForSounds() =>
+        Assert.True(SpinWait.SpinUntil(() => Screen.ObjectsToPlay.All(o => o.SoundReady), TimeSpan.FromSeconds(60)), "the dealt cards' sounds were never made");
 
     /// <summary>The hub set whose items the current level shows.</summary>
     public string DealtSet()

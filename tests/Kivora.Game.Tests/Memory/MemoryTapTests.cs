@@ -1,5 +1,8 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using Kivora.Engine.Audio;
 using Kivora.Engine.Input;
+using Kivora.Engine.Media;
 using Kivora.Engine.UI;
 
 namespace Kivora.Game.Tests.Memory;
@@ -49,6 +52,7 @@ public class MemoryTapTests
     public void The_real_catalogue_plays_each_pictures_own_sound()
     {
         var board = new MemoryBoard();
+        board.WaitForSounds();
         var card = board.OtherThan(0);
         board.Tap(0);
 
@@ -287,5 +291,31 @@ public class MemoryTapTests
         board.Host.Step();
 
         Assert.Equal("home", board.Host.Runtime.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_sound_still_being_made_is_heard_once_it_exists_and_the_card_turns_at_once()
+    {
+        using var gate = new ManualResetEventSlim();
+        var made = new ConcurrentDictionary<string, AudioClip>();
+        var board = new MemoryBoard(catalogue: MemoryBoard.Catalogue(14), item: (set, i) =>
+        {
+            var name = $"{set}_{i}";
+            return ObjectToLoad.Deferred(
+                new Sprite(name, 8, 8),
+                () => { gate.Wait(); return made.GetOrAdd(name, n => new AudioClip(n, new float[200], 1, 1000)); },
+                () => made.ContainsKey(name));
+        });
+        var own = board.Picture(0)!.Name;
+
+        var atTap = board.Played(() => board.Tap(0));
+
+        Assert.Equal(["Button"], atTap);
+        Assert.Same(board.Picture(0), board.Face(0));
+
+        gate.Set();
+        var later = new List<string>();
+        Assert.True(SpinWait.SpinUntil(() => { later.AddRange(board.Played(() => board.Host.RunFor(1 / 60f))); return later.Count > 0; }, TimeSpan.FromSeconds(30)));
+        Assert.Equal([own], later);
     }
 }

@@ -32,6 +32,9 @@ public class MemoryScreen : Component
     /// <summary>The set buttons, told which set is in play whenever it changes.</summary>
     public PictureSetToggles? setToggles;
 
+    /// <summary>Told the name of each set as it starts, so its sounds are made in the background before its cards turn.</summary>
+    public Action<string>? prepareSounds;
+
     private List<ObjectToLoad> objectToLoadShuffled = new();
     private List<ObjectToLoad> objectsToPlay = new();
     private Sprite? spriteFoundFirstTap;
@@ -82,6 +85,7 @@ public class MemoryScreen : Component
         }
 
         var start = ++setStarts;
+        prepareSounds?.Invoke(type);
         initGame(ListFor(type));
         if (start == setStarts)
         {
@@ -91,14 +95,14 @@ public class MemoryScreen : Component
     }
 
     /// <summary>Where every card's click ends: ignored while a pair is being judged.</summary>
-    public void CardsTapped(AudioClip? sound, ImageInGame imageInGame, Sprite? objectToLoadSprite)
+    public void CardsTapped(ObjectToLoad item, ImageInGame imageInGame)
     {
         if (IsJudging)
         {
             return;
         }
 
-        var routine = StartRoutine(checkResult(sound, imageInGame, objectToLoadSprite));
+        var routine = StartRoutine(checkResult(item, imageInGame));
         if (routine.IsRunning)
         {
             pendingCheck = routine;
@@ -209,22 +213,24 @@ public class MemoryScreen : Component
             }
 
             SetImageEnabled(card.button, true);
-            var sound = objectsToPlay[i].sound;
-            var picture = objectsToPlay[i].image;
-            card.button.Click.AddListener(() => CardsTapped(sound, card, picture));
+            // The sound is read on the tap, not here: a set just chosen may still be making its sounds.
+            var item = objectsToPlay[i];
+            card.button.Click.AddListener(() => CardsTapped(item, card));
         }
     }
 
-    private IEnumerator checkResult(AudioClip? sound, ImageInGame imageInGameTapped, Sprite? objectToLoadSprite)
+    private IEnumerator checkResult(ObjectToLoad item, ImageInGame imageInGameTapped)
     {
         var sounds = SoundManager.Instance;
-        if (sound is null)
+        var objectToLoadSprite = item.image;
+        if (item.SoundReady)
         {
-            sounds?.PlaySound("Button", false);
+            PlayOwnSound(item);
         }
         else
         {
-            sounds?.PlaySound(sound, false);
+            // Still being made: it is heard as soon as it exists, and the game goes on meanwhile.
+            StartRoutine(PlayOwnSoundWhenMade(item));
         }
 
         if (imageInGameTapped.image is not null)
@@ -283,6 +289,38 @@ public class MemoryScreen : Component
             BoardsCleared++;
             nextLevel();
         }
+    }
+
+    private static void PlayOwnSound(ObjectToLoad item)
+    {
+        var sounds = SoundManager.Instance;
+        if (item.sound is { } sound)
+        {
+            sounds?.PlaySound(sound, false);
+        }
+        else
+        {
+            sounds?.PlaySound("Button", false);
+        }
+    }
+
+    private IEnumerator PlayOwnSoundWhenMade(ObjectToLoad item)
+    {
+        var making = item.MakeSoundAsync();
+        Runtime.Pacing.WakeWhenDone(making);
+        while (!making.IsCompleted)
+        {
+            yield return null;
+        }
+
+        if (making.IsFaulted)
+        {
+            Log.Error($"{nameof(MemoryScreen)}: the sound of {item} could not be made: {making.Exception?.GetBaseException().Message}");
+            SoundManager.Instance?.PlaySound("Button", false);
+            yield break;
+        }
+
+        PlayOwnSound(item);
     }
 
     /// <summary>Shows or hides a card's picture and plate, and drops the listener the game gave it (scene-wired ones stay).</summary>
