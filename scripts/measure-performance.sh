@@ -14,6 +14,11 @@
 #   SECTIONS="rest moving start tap"       the sections to run (default all; SECTIONS=start times the start only)
 #   APP=dist/pawlumi-0.1.0-linux-x64       measure a published folder (its Pawlumi executable) instead of the Release build
 #   RUNS=0 TAPS=0                          resting figures only (no start-up runs, no taps)
+#   SETTLE=40                              seconds a scene runs before its window (default 6; the runtime keeps
+#                                          recompiling hot methods for about the first 30 s)
+#   AUDIO=pulse                            sound to a private PulseAudio daemon with a null sink (as a laptop plays to
+#                                          its sound server) instead of OpenAL's null device; the daemon's own CPU
+#                                          is shown apart
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -24,12 +29,21 @@ runs="${RUNS:-5}"
 settle="${SETTLE:-6}"
 taps="${TAPS:-9}"
 sections=" ${SECTIONS:-rest moving start tap} "
+audio="${AUDIO:-null}"
 animating="${ANIMATING:-dragon aquarium}"
 app="${APP:-}"
 
 for tool in Xvfb xdotool jq; do
     command -v "$tool" >/dev/null || { echo "measure-performance: $tool is not installed (apt-get install xvfb xdotool jq)" >&2; exit 1; }
 done
+case "$audio" in
+    null) ;;
+    pulse)
+        for tool in pulseaudio pactl; do
+            command -v "$tool" >/dev/null || { echo "measure-performance: $tool is not installed (apt-get install pulseaudio)" >&2; exit 1; }
+        done ;;
+    *) echo "measure-performance: AUDIO must be null or pulse, not '$audio'" >&2; exit 1 ;;
+esac
 
 work="$(mktemp -d)"
 # Measured from a copy, so a build started meanwhile does not change the program under measurement.
@@ -48,8 +62,10 @@ else
 fi
 xvfb_pid=""
 game_pid=""
+pulse_pid=""
 cleanup() {
     if [ -n "$game_pid" ]; then kill "$game_pid" 2>/dev/null || true; fi
+    if [ -n "$pulse_pid" ]; then kill "$pulse_pid" 2>/dev/null || true; wait "$pulse_pid" 2>/dev/null || true; fi
     if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi
     rm -rf "$work"
 }
@@ -60,7 +76,20 @@ xvfb_pid=$!
 for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
 [ -s "$work/display" ] || { echo "measure-performance: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
 export DISPLAY=":$(head -1 "$work/display")"
-export ALSOFT_DRIVERS=null
+if [ "$audio" = pulse ]; then
+    # A daemon of our own on a socket of our own, so other users' sound servers are neither used nor disturbed; its
+    # home and runtime folders are private too, so it leaves nothing behind.
+    mkdir -p "$work/pulse"
+    HOME="$work/pulse" XDG_RUNTIME_DIR="$work/pulse" pulseaudio -n --daemonize=no --exit-idle-time=-1 --use-pid-file=no \
+        --realtime=no --high-priority=no --load=module-null-sink \
+        --load="module-native-protocol-unix socket=$work/pulse/native auth-anonymous=1" >"$work/pulse/log" 2>&1 &
+    pulse_pid=$!
+    export PULSE_SERVER="unix:$work/pulse/native" ALSOFT_DRIVERS=pulse
+    for _ in $(seq 100); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
+    pactl info >/dev/null 2>&1 || { echo "measure-performance: PulseAudio did not start" >&2; cat "$work/pulse/log" >&2; exit 1; }
+else
+    export ALSOFT_DRIVERS=null
+fi
 
 if [ "$#" -eq 0 ]; then
     # An unknown scene makes the game list them all.
@@ -103,26 +132,40 @@ first_frame_ms() {
     sed -n 's/.* drawn \([0-9]*\) ms.*/\1/p' <<<"$line"
 }
 
-echo "Pawlumi $what under Xvfb $DISPLAY, 1280x720, $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg)"
+echo "Pawlumi $what under Xvfb $DISPLAY, 1280x720, $(nproc) cores, sound to $audio, load $(cut -d' ' -f1-3 /proc/loadavg)"
+
+share() { awk -v a="$1" -v b="$2" -v t0="$3" -v t1="$4" -v hz="$ticks" 'BEGIN { print (b - a) / hz / (t1 - t0) * 100 }'; }
 
 if [[ $sections == *" rest "* ]]; then
     echo
-    printf '%-12s %12s %10s %10s\n' scene "CPU at rest" "RSS MiB" "peak MiB"
+    if [ "$audio" = pulse ]; then
+        printf '%-12s %12s %10s %10s %14s\n' scene "CPU at rest" "RSS MiB" "peak MiB" "sound server"
+    else
+        printf '%-12s %12s %10s %10s\n' scene "CPU at rest" "RSS MiB" "peak MiB"
+    fi
     for scene in "$@"; do
         prefs="$work/rest-$scene"
         mkdir -p "$prefs"
         start_game 'First frame drawn' "$prefs/log" --scene "$scene" --prefs-dir "$prefs"
         sleep "$settle"
+        if [ "$audio" = pulse ] && [ -z "$(pactl list short sink-inputs)" ]; then
+            echo "measure-performance: $scene plays nothing to the sound server" >&2
+            cat "$prefs/log" >&2
+            exit 1
+        fi
         before="$(cpu_ticks "$game_pid")"
+        [ -z "$pulse_pid" ] || server_before="$(cpu_ticks "$pulse_pid")"
         t0="$(date +%s.%N)"
         sleep "$rest"
         after="$(cpu_ticks "$game_pid")"
+        [ -z "$pulse_pid" ] || server_after="$(cpu_ticks "$pulse_pid")"
         t1="$(date +%s.%N)"
         rss="$(status_kib "$game_pid" VmRSS)"
         hwm="$(status_kib "$game_pid" VmHWM)"
         stop_game
-        printf '%-12s %11.2f%% %10d %10d\n' "$scene" "$(awk -v a="$before" -v b="$after" -v t0="$t0" -v t1="$t1" -v hz="$ticks" 'BEGIN { print (b - a) / hz / (t1 - t0) * 100 }')" \
-            $((rss / 1024)) $((hwm / 1024))
+        printf '%-12s %11.2f%% %10d %10d' "$scene" "$(share "$before" "$after" "$t0" "$t1")" $((rss / 1024)) $((hwm / 1024))
+        if [ -n "$pulse_pid" ]; then printf ' %13.2f%%' "$(share "$server_before" "$server_after" "$t0" "$t1")"; fi
+        echo
     done
 fi
 
