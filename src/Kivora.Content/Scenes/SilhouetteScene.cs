@@ -21,7 +21,6 @@ public sealed class SilhouetteScene : ISceneDefinition
         SharedObjects.Ensure(runtime);
         var sets = new[] { PictureSets.SilhouetteAnimals, PictureSets.SilhouetteFruits, PictureSets.SilhouetteDogs };
         DragGameParts.RequestPictures(runtime, sets.SelectMany(s => s).Concat(SetButtons.Select(b => b.Picture)).Append("bg_silhouette").Append("panel").Append(SceneKit.SetPlate).Append(SceneKit.SelectedSetPlate).Concat(SceneKit.CelebrationPictures));
-        _ = SoundLibrary.WarmUpAsync(sets.SelectMany(s => s).Where(SoundLibrary.Contains));
 
         var canvas = SceneKit.Canvas(runtime);
         SceneKit.Background(canvas, "bg_silhouette");
@@ -31,6 +30,14 @@ public sealed class SilhouetteScene : ISceneDefinition
         screen.animals = Animals(PictureSets.SilhouetteAnimals);
         screen.fruits = Animals(PictureSets.SilhouetteFruits);
         screen.dogs = Animals(PictureSets.SilhouetteDogs);
+
+        // Only the set in play has its sounds made, each as it starts.
+        screen.prepareSounds = set => SharedObjects.WarmUpSounds(runtime, atOnce: true, set switch
+        {
+            "fruits" => PictureSets.SilhouetteFruits,
+            "dogs" => PictureSets.SilhouetteDogs,
+            _ => PictureSets.SilhouetteAnimals,
+        });
 
         // Four equal slots, in a row on a wide window and two by two on a tall one; the drop lands on the slot under the finger.
         var outlines = DragGameParts.Area(canvas, "Outlines", DragGameParts.Screen(runtime, 0.04f, 0.2f, 0.96f, 0.6f), DragGameParts.Screen(runtime, 0.04f, 0.13f, 0.96f, 0.61f));
@@ -67,5 +74,5 @@ public sealed class SilhouetteScene : ISceneDefinition
     }
 
     private static List<SilouetteScreen.Animal> Animals(IReadOnlyList<string> names) =>
-        names.Select(n => SilouetteScreen.Animal.Deferred(PictureLibrary.Get(n), () => SoundLibrary.TryGet(n, out var clip) ? clip : null)).ToList();
+        names.Select(n => SilouetteScreen.Animal.Deferred(PictureLibrary.Get(n), () => SoundLibrary.TryGet(n, out var clip) ? clip : null, () => !SoundLibrary.Contains(n) || SoundLibrary.IsReady(n))).ToList();
 }

@@ -223,15 +223,8 @@ public class MemoryScreen : Component
     {
         var sounds = SoundManager.Instance;
         var objectToLoadSprite = item.image;
-        if (item.SoundReady)
-        {
-            PlayOwnSound(item);
-        }
-        else
-        {
-            // Still being made: it is heard as soon as it exists, and the game goes on meanwhile.
-            StartRoutine(PlayOwnSoundWhenMade(item));
-        }
+        // One still being made is heard as soon as it exists, and the game goes on meanwhile.
+        SoundWhenMade.Play(this, item.SoundReady, item.MakeSoundAsync, () => item.sound, PlayOwnSound);
 
         if (imageInGameTapped.image is not null)
         {
@@ -291,36 +284,16 @@ public class MemoryScreen : Component
         }
     }
 
-    private static void PlayOwnSound(ObjectToLoad item)
+    private static void PlayOwnSound(AudioClip? sound)
     {
-        var sounds = SoundManager.Instance;
-        if (item.sound is { } sound)
+        if (sound is null)
         {
-            sounds?.PlaySound(sound, false);
+            SoundManager.Instance?.PlaySound("Button", false);
         }
         else
         {
-            sounds?.PlaySound("Button", false);
+            SoundManager.Instance?.PlaySound(sound, false);
         }
-    }
-
-    private IEnumerator PlayOwnSoundWhenMade(ObjectToLoad item)
-    {
-        var making = item.MakeSoundAsync();
-        Runtime.Pacing.WakeWhenDone(making);
-        while (!making.IsCompleted)
-        {
-            yield return null;
-        }
-
-        if (making.IsFaulted)
-        {
-            Log.Error($"{nameof(MemoryScreen)}: the sound of {item} could not be made: {making.Exception?.GetBaseException().Message}");
-            SoundManager.Instance?.PlaySound("Button", false);
-            yield break;
-        }
-
-        PlayOwnSound(item);
     }
 
     /// <summary>Shows or hides a card's picture and plate, and drops the listener the game gave it (scene-wired ones stay).</summary>

@@ -30,7 +30,15 @@ public sealed class SilouetteScreen : Component
         }
 
         /// <summary>A picture whose sound is fetched from <paramref name="sound"/> the first time it is needed.</summary>
-        public static Animal Deferred(Sprite? image, Func<AudioClip?> sound) => new() { image = image, soundSlot = new DeferredSound(sound) };
+        /// <param name="soundMade">True once <paramref name="sound"/> would answer at once (its clip is made and kept elsewhere).</param>
+        public static Animal Deferred(Sprite? image, Func<AudioClip?> sound, Func<bool>? soundMade = null) =>
+            new() { image = image, soundSlot = new DeferredSound(sound, soundMade) };
+
+        /// <summary>True when reading <see cref="sound"/> costs nothing now.</summary>
+        public bool SoundReady => soundSlot.IsReady;
+
+        /// <summary>Makes the sound on the thread pool; once the task is done, reading <see cref="sound"/> costs nothing.</summary>
+        public Task MakeSoundAsync() => soundSlot.MakeAsync();
     }
 
     /// <summary>A UI image of the board.</summary>
@@ -69,11 +77,15 @@ public sealed class SilouetteScreen : Component
 
     private static readonly Color Outline = new(0, 0, 0, 1);
 
+    /// <summary>Told the name of each set as it starts, so its sounds are made in the background before they are heard.</summary>
+    public Action<string>? prepareSounds;
+
     protected override void OnCreated() => Instance = this;
 
     protected override void OnStarted()
     {
         GameSettings.Instance?.setActiveScreen(SCREEN_NAME);
+        prepareSounds?.Invoke("animals");
         initGame(animals);
         setToggles?.Show("animals");
         GameSettings.Instance?.showInterstitialAds();
@@ -92,6 +104,7 @@ public sealed class SilouetteScreen : Component
             "dogs" => (type, dogs),
             _ => ("animals", animals),
         };
+        prepareSounds?.Invoke(set);
         initGame(items);
         setToggles?.Show(set);
     }
@@ -198,7 +211,12 @@ public sealed class SilouetteScreen : Component
     /// <summary>Plays the offered picture's sound and bounces the image from half size to full size.</summary>
     public void animalsTapped(Image? image)
     {
-        SoundManager.Instance?.PlaySound(dragItem?.sound, false);
+        if (dragItem is { } item)
+        {
+            // One still being made is heard as soon as it exists; the picture bounces meanwhile.
+            SoundWhenMade.Play(this, item.SoundReady, item.MakeSoundAsync, () => item.sound, clip => SoundManager.Instance?.PlaySound(clip, false));
+        }
+
         if (image is null)
         {
             return;
