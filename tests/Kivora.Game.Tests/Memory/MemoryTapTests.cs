@@ -303,7 +303,7 @@ public class MemoryTapTests
             var name = $"{set}_{i}";
             return ObjectToLoad.Deferred(
                 new Sprite(name, 8, 8),
-                () => { gate.Wait(); return made.GetOrAdd(name, n => new AudioClip(n, new float[200], 1, 1000)); },
+                () => { Assert.True(gate.Wait(TimeSpan.FromSeconds(30)), "the sound was made on the thread that taps"); return made.GetOrAdd(name, n => new AudioClip(n, new float[200], 1, 1000)); },
                 () => made.ContainsKey(name));
         });
         var own = board.Picture(0)!.Name;
