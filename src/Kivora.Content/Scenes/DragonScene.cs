@@ -22,7 +22,7 @@ public sealed class DragonScene : ISceneDefinition
     public void Build(GameRuntime runtime)
     {
         SharedObjects.Ensure(runtime);
-        SharedObjects.WarmUpSounds(runtime, atOnce: false, PictureSets.Fruits, PictureSets.Sweets, PictureSets.Candies);
+        SharedObjects.WarmUpSounds(runtime, PictureSets.Fruits, PictureSets.Sweets, PictureSets.Candies);
         DragGameParts.RequestPictures(runtime,
             PictureSets.DragonParts.Concat(PictureSets.Fruits).Concat(PictureSets.Sweets).Concat(PictureSets.Candies).Concat(PictureSets.Reactions).Append("bg_dragon").Append("panel"));
 

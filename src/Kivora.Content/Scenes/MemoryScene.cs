@@ -58,21 +58,7 @@ public sealed class MemoryScene : ISceneDefinition
         var hub = runtime.FindComponent<GameSettings>(includeInactive: true);
         var faces = hub is null ? [] : new[] { hub.fruits, hub.animals, hub.dogs, hub.planets, hub.fish }.SelectMany(l => l).Select(o => o.image?.Name).OfType<string>();
         SceneKit.RequestPictures(runtime, ["bg_memory", "icon_home", CardPlate, SceneKit.SetPlate, SceneKit.SelectedSetPlate, .. SceneKit.CelebrationPictures, .. PictureSets.CardBacks, .. SetButtons.Select(b => b.Picture), .. faces]);
-
-        // Only the set in play has its sounds made, each as it starts: five sets' sounds at once held megabytes
-        // that a child playing one set never hears.
-        screen.prepareSounds = set => SharedObjects.WarmUpSounds(runtime, atOnce: true, SetItems(set));
     }
-
-    /// <summary>The catalogue names of a set as the screen names it; an unknown name is the animals, as the screen deals them.</summary>
-    private static IReadOnlyList<string> SetItems(string set) => set switch
-    {
-        "fruits" => PictureSets.Fruits,
-        "dogs" => PictureSets.Dogs,
-        "planets" => PictureSets.Planets,
-        "fish" => PictureSets.Fish,
-        _ => PictureSets.Animals,
-    };
 
     /// <summary>A square of 160 canvas units, the i-th of the bar's equal places.</summary>
     private static SceneObject SetButtonPlace(SceneObject bar, int i, string set)

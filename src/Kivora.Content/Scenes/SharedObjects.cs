@@ -69,22 +69,11 @@ public static class SharedObjects
     }
 
     /// <summary>
-    /// Makes the sounds of catalogue lists in the background for a game that plays them; a scene builder calls it.
-    /// <paramref name="atOnce"/> starts now, for a game that reads its clips as it starts (the memory game deals its
-    /// cards with their sounds); otherwise they start once the scene has started, after its pictures.
+    /// Makes the sounds of catalogue lists in the background for a game that plays them, once its scene has started,
+    /// after its pictures; a scene builder calls it.
     /// </summary>
-    public static void WarmUpSounds(GameRuntime runtime, bool atOnce, params IReadOnlyList<string>[] lists)
-    {
-        var names = lists.SelectMany(n => n).Where(SoundLibrary.Contains).Distinct().ToArray();
-        if (atOnce)
-        {
-            WarmUp(runtime, names);
-        }
-        else
-        {
-            runtime.CreateObject("SoundWarmUp").AddComponent<CatalogueWarmUp>().Names = names;
-        }
-    }
+    public static void WarmUpSounds(GameRuntime runtime, params IReadOnlyList<string>[] lists) =>
+        runtime.CreateObject("SoundWarmUp").AddComponent<CatalogueWarmUp>().Names = lists.SelectMany(n => n).Where(SoundLibrary.Contains).Distinct().ToArray();
 
     private static void Fill(List<ObjectToLoad> list, IReadOnlyList<string> names)
     {

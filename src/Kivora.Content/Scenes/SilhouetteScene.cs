@@ -31,14 +31,6 @@ public sealed class SilhouetteScene : ISceneDefinition
         screen.fruits = Animals(PictureSets.SilhouetteFruits);
         screen.dogs = Animals(PictureSets.SilhouetteDogs);
 
-        // Only the set in play has its sounds made, each as it starts.
-        screen.prepareSounds = set => SharedObjects.WarmUpSounds(runtime, atOnce: true, set switch
-        {
-            "fruits" => PictureSets.SilhouetteFruits,
-            "dogs" => PictureSets.SilhouetteDogs,
-            _ => PictureSets.SilhouetteAnimals,
-        });
-
         // Four equal slots, in a row on a wide window and two by two on a tall one; the drop lands on the slot under the finger.
         var outlines = DragGameParts.Area(canvas, "Outlines", DragGameParts.Screen(runtime, 0.04f, 0.2f, 0.96f, 0.6f), DragGameParts.Screen(runtime, 0.04f, 0.13f, 0.96f, 0.61f));
         for (var i = 0; i < 4; i++)

@@ -23,6 +23,22 @@ internal static class SoundWhenMade
         owner.StartRoutine(Later(owner.Runtime, make(), read, play));
     }
 
+    /// <summary>Starts making, on the thread pool, the sounds of the items about to be dealt that are not made yet.</summary>
+    public static void MakeAhead<T>(ILog log, IEnumerable<T> items, Func<T, bool> ready, Func<T, Task> make)
+    {
+        foreach (var item in items)
+        {
+            if (!ready(item))
+            {
+                make(item).ContinueWith(
+                    t => log.Error($"Preparing sounds failed: {t.Exception?.GetBaseException().Message}", t.Exception),
+                    CancellationToken.None,
+                    TaskContinuationOptions.OnlyOnFaulted,
+                    TaskScheduler.Default);
+            }
+        }
+    }
+
     private static IEnumerator Later(GameRuntime runtime, Task making, Func<AudioClip?> read, Action<AudioClip?> play)
     {
         runtime.Pacing.WakeWhenDone(making);

@@ -32,9 +32,6 @@ public class MemoryScreen : Component
     /// <summary>The set buttons, told which set is in play whenever it changes.</summary>
     public PictureSetToggles? setToggles;
 
-    /// <summary>Told the name of each set as it starts, so its sounds are made in the background before its cards turn.</summary>
-    public Action<string>? prepareSounds;
-
     private List<ObjectToLoad> objectToLoadShuffled = new();
     private List<ObjectToLoad> objectsToPlay = new();
     private Sprite? spriteFoundFirstTap;
@@ -85,8 +82,11 @@ public class MemoryScreen : Component
         }
 
         var start = ++setStarts;
-        prepareSounds?.Invoke(type);
-        initGame(ListFor(type));
+        var items = ListFor(type);
+        // Only the set in play has its sounds made, in the background as it starts: a child playing one set never
+        // hears the others.
+        SoundWhenMade.MakeAhead(Runtime.Log, items, i => i.SoundReady, i => i.MakeSoundAsync());
+        initGame(items);
         if (start == setStarts)
         {
             gameTypeSelected = type;

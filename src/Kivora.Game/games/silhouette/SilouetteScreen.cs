@@ -77,15 +77,12 @@ public sealed class SilouetteScreen : Component
 
     private static readonly Color Outline = new(0, 0, 0, 1);
 
-    /// <summary>Told the name of each set as it starts, so its sounds are made in the background before they are heard.</summary>
-    public Action<string>? prepareSounds;
-
     protected override void OnCreated() => Instance = this;
 
     protected override void OnStarted()
     {
         GameSettings.Instance?.setActiveScreen(SCREEN_NAME);
-        prepareSounds?.Invoke("animals");
+        MakeSoundsAhead(animals);
         initGame(animals);
         setToggles?.Show("animals");
         GameSettings.Instance?.showInterstitialAds();
@@ -104,10 +101,13 @@ public sealed class SilouetteScreen : Component
             "dogs" => (type, dogs),
             _ => ("animals", animals),
         };
-        prepareSounds?.Invoke(set);
+        MakeSoundsAhead(items);
         initGame(items);
         setToggles?.Show(set);
     }
+
+    /// <summary>Only the set in play has its sounds made, in the background as it starts.</summary>
+    private void MakeSoundsAhead(List<Animal> items) => SoundWhenMade.MakeAhead(Runtime.Log, items, a => a.SoundReady, a => a.MakeSoundAsync());
 
     public void initGame(List<Animal> items)
     {
