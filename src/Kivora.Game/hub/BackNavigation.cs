@@ -27,7 +27,7 @@ public sealed class BackNavigation : Component
         if (GameSettings.Instance?.parentalControlPopup is { IsShown: true } gate)
         {
             // Hidden without an answer: nothing opens.
-            gate.SceneObject.SetActive(false);
+            gate.Dismiss();
             return;
         }
 
