@@ -18,7 +18,11 @@ public sealed class HeadlessHost
         Runtime.Screen.Height = height;
         Platform = new HeadlessPlatform(Log);
         Runtime.SetService<IPlatform>(Platform);
+        Runtime.SetService(Window);
     }
+
+    /// <summary>What the game asked of the window (the child lock, to quit), recorded for tests to read.</summary>
+    public WindowRequests Window { get; } = new();
 
     /// <summary>The device as tests set it up: platform kind, language, and the links the game opened.</summary>
     public HeadlessPlatform Platform { get; }

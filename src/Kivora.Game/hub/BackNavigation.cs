@@ -6,7 +6,8 @@ namespace Kivora;
 
 /// <summary>
 /// Going back, the desktop's Escape: hides the parental gate, else closes the ad card (once it may be closed), else the
-/// top popup, else the consent notice, else leaves a game for home. On home with nothing open it does nothing.
+/// top popup, else the consent notice, else leaves a game for home. On home with nothing open it does nothing, and
+/// with the child lock on it never leaves a game: a child banging the keyboard stays where they are.
 /// </summary>
 /// <remarks>Lives with the hub, so every scene has it.</remarks>
 public sealed class BackNavigation : Component
@@ -46,7 +47,7 @@ public sealed class BackNavigation : Component
         {
             if (screen.CurrentPopups.Count > 0)
             {
-                screen.CurrentPopups[^1].GetComponent<Popup>()?.Close();
+                screen.CurrentPopups[^1].GetComponent<Popup>()?.GoBack();
                 return;
             }
         }
@@ -57,7 +58,7 @@ public sealed class BackNavigation : Component
             return;
         }
 
-        if (Runtime.ActiveSceneName != homeScene && Runtime.Scenes.Contains(homeScene))
+        if (Runtime.ActiveSceneName != homeScene && Runtime.Scenes.Contains(homeScene) && !ChildLock.IsOn(Runtime))
         {
             Runtime.LoadScene(homeScene);
         }

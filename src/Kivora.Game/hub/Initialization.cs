@@ -2,7 +2,10 @@ using Kivora.Engine.Core;
 
 namespace Kivora;
 
-/// <summary>Writes the default sound and music switches on the first run; later runs keep what the player chose.</summary>
+/// <summary>
+/// Writes the default sound and music switches on the first run (later runs keep what the player chose), and hands the
+/// remembered child lock to the window.
+/// </summary>
 [RunOrder(-300)]
 public sealed class Initialization : Component
 {
@@ -18,5 +21,7 @@ public sealed class Initialization : Component
         {
             prefs.SetInt(SoundManager.MusicEnabledKey, 1);
         }
+
+        ChildLock.Restore(Runtime);
     }
 }
