@@ -4,6 +4,8 @@ using Kivora.Content.Pictures;
 using Kivora.Content.Scenes;
 using Kivora.Desktop.Input;
 using Kivora.Desktop.Rendering;
+using Kivora.Desktop.Sdl;
+using Kivora.Desktop.Startup;
 using Kivora.Engine.Core;
 using Kivora.Engine.Media;
 using Kivora.Engine.Platform;

@@ -1,4 +1,4 @@
-namespace Kivora.Desktop;
+namespace Kivora.Desktop.Startup;
 
 /// <summary>How big a window this machine can hold: no larger than the display, and within memory.</summary>
 internal static class WindowLimits
