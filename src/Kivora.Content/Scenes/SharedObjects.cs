@@ -15,7 +15,7 @@ public static class SharedObjects
     /// <summary>The effects the sound manager plays by name: short, so they are made before the first frame.</summary>
     public static readonly IReadOnlyList<string> ManagerEffects = ["Button", "Win", "Incorrect", "Correct", "bubble"];
 
-    /// <summary>The music loops: registered at once but made in the background (the sea alone takes seconds).</summary>
+    /// <summary>The music: registered at once but made in the background, as its pieces take a while to make.</summary>
     public static readonly IReadOnlyList<string> ManagerMusic = ["kidMusicBg", "ocean"];
 
     public const string FirstMusic = "kidMusicBg";
@@ -51,6 +51,7 @@ public static class SharedObjects
         var o = runtime.CreateObject("GameSettings");
         o.AddComponent<Initialization>();
         o.AddComponent<BackNavigation>().homeScene = SceneKit.HomeScene;
+        o.AddComponent<FullScreenKey>();
         var hub = o.AddComponent<GameSettings>();
         Fill(hub.animals, PictureSets.Animals);
         Fill(hub.fruits, PictureSets.Fruits);

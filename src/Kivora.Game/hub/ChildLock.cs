@@ -13,7 +13,7 @@ public static class ChildLock
     public const string Key = "child_lock";
 
     public static bool IsOn(GameRuntime runtime) =>
-        runtime.GetService<WindowRequests>()?.ChildLock ?? runtime.Preferences.GetInt(Key) == 1;
+        runtime.GetService<IWindowControl>()?.ChildLock ?? runtime.Preferences.GetInt(Key) == 1;
 
     /// <summary>
     /// At start: a lock the window was started with (the command line's) is remembered from now on; else the
@@ -21,7 +21,7 @@ public static class ChildLock
     /// </summary>
     public static void Restore(GameRuntime runtime)
     {
-        if (runtime.GetService<WindowRequests>() is not { } window)
+        if (runtime.GetService<IWindowControl>() is not { } window)
         {
             return;
         }
@@ -39,7 +39,7 @@ public static class ChildLock
     public static void Set(GameRuntime runtime, bool on)
     {
         runtime.Preferences.SetInt(Key, on ? 1 : 0);
-        runtime.GetService<WindowRequests>()?.ChildLock = on;
+        runtime.GetService<IWindowControl>()?.ChildLock = on;
         runtime.Log.Info(on ? "Child lock on." : "Child lock off.");
     }
 }

@@ -64,7 +64,7 @@ public sealed class ParentsPopup : Popup, ITranslatedLabels
     /// <summary>Ends the game as a closed window does, preferences saved; with the child lock on this is the way out.</summary>
     public void OnQuitButtonPressed()
     {
-        if (Runtime.GetService<WindowRequests>() is { } window)
+        if (Runtime.GetService<IWindowControl>() is { } window)
         {
             window.Quit();
         }

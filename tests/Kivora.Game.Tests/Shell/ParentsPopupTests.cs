@@ -4,6 +4,7 @@ using Kivora.Consent;
 using Kivora.Content.Scenes;
 using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
+using Kivora.Engine.Input;
 using Kivora.Engine.Platform;
 using Kivora.Engine.UI;
 
@@ -78,8 +79,7 @@ public sealed class ParentsPopupTests
 
     private void Back()
     {
-        host.Runtime.Input.EnqueueBack();
-        host.Step();
+        host.PressKey(Key.Escape);
         host.Step();
     }
 
@@ -278,7 +278,7 @@ public sealed class ParentsPopupTests
     }
 
     [Fact]
-    public void The_child_lock_is_saved_handed_to_the_window_and_keeps_a_game_from_going_home_but_not_a_popup_from_closing()
+    public void The_child_lock_is_saved_handed_to_the_window_and_refuses_going_home_and_the_full_screen_key_but_not_closing_a_popup()
     {
         OpenParents();
         SetSwitch("LockSlider", on: true);
@@ -300,6 +300,11 @@ public sealed class ParentsPopupTests
 
         Assert.Equal("puzzle", host.Runtime.ActiveSceneName);
 
+        // Nor does the full-screen key let the desktop show.
+        host.PressKey(Key.F11);
+        host.PressKey(Key.F11, repeat: true);
+        Assert.Equal(0, host.Window.FullScreenChanges);
+
         // Going back still closes the gate over a game.
         GameSettings.Instance!.OpenPrivacyPolicy();
         host.Step();
@@ -317,6 +322,8 @@ public sealed class ParentsPopupTests
 
         host.Load("puzzle");
         host.RunFor(0.5f);
+        host.PressKey(Key.F11);
+        Assert.Equal(1, host.Window.FullScreenChanges);
         Back();
         Assert.Equal(HomeScene.SceneName, host.Runtime.ActiveSceneName);
     }
