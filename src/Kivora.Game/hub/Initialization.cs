@@ -2,10 +2,7 @@ using Kivora.Engine.Core;
 
 namespace Kivora;
 
-/// <summary>
-/// Writes the default sound and music switches on the first run (later runs keep what the player chose), and hands the
-/// remembered child lock to the window.
-/// </summary>
+/// <summary>Writes the default sound and music switches on the first run; later runs keep what the player chose.</summary>
 [RunOrder(-300)]
 public sealed class Initialization : Component
 {
@@ -21,7 +18,5 @@ public sealed class Initialization : Component
         {
             prefs.SetInt(SoundManager.MusicEnabledKey, 1);
         }
-
-        ChildLock.Restore(Runtime);
     }
 }

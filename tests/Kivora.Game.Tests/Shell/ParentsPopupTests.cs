@@ -328,31 +328,6 @@ public sealed class ParentsPopupTests
         Assert.Equal(HomeScene.SceneName, host.Runtime.ActiveSceneName);
     }
 
-    /// <summary>The lock the window starts with (the command line's) and the one remembered, and the lock then on.</summary>
-    [Theory]
-    [InlineData(false, null, false)]
-    [InlineData(false, 1, true)]
-    [InlineData(false, 0, false)]
-    [InlineData(true, null, true)]
-    [InlineData(true, 0, true)]
-    public void A_start_takes_the_remembered_lock_and_remembers_one_it_was_started_with(bool started, int? remembered, bool locked)
-    {
-        var fresh = new HeadlessHost();
-        ContentScenes.RegisterAll(fresh.Runtime);
-        fresh.Window.ChildLock = started;
-        if (remembered is { } value)
-        {
-            fresh.Preferences.SetInt(ChildLock.Key, value);
-        }
-
-        fresh.Load(HomeScene.SceneName);
-        fresh.Step();
-
-        Assert.Equal(locked, fresh.Window.ChildLock);
-        Assert.Equal(locked, ChildLock.IsOn(fresh.Runtime));
-        Assert.Equal(locked ? 1 : remembered ?? 0, fresh.Preferences.GetInt(ChildLock.Key));
-    }
-
     [Fact]
     public void Quit_asks_the_window_to_end_the_game()
     {
