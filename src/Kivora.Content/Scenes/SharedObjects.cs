@@ -51,6 +51,7 @@ public static class SharedObjects
         var o = runtime.CreateObject("GameSettings");
         o.AddComponent<Initialization>();
         o.AddComponent<BackNavigation>().homeScene = SceneKit.HomeScene;
+        o.AddComponent<FullScreenKey>();
         var hub = o.AddComponent<GameSettings>();
         Fill(hub.animals, PictureSets.Animals);
         Fill(hub.fruits, PictureSets.Fruits);
