@@ -178,7 +178,8 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     /// <summary>After a frame, drawn or not: the collection and the tree dump when due.</summary>
     private void EndFrame()
     {
-        if (planner.PlanRest(runtime!.Pacing.RestAllowed(), renderer!.PixelBytesReleased, runtime.ActiveSceneName))
+        planner.Input(runtime!.Input.Arrived, runtime.Input.Held);
+        if (planner.PlanRest(runtime.Pacing.RestAllowed(), renderer!.PixelBytesReleased, runtime.ActiveSceneName))
         {
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
