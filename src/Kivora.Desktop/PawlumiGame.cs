@@ -56,6 +56,9 @@ internal sealed class PawlumiGame : Game, IFrameDevices
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Frames are drawn into the renderer's kept image, which carries a depth buffer only for a 3D scene; the
+            // window's back buffer just receives that image, and a depth buffer of its own would be 4 bytes a pixel unused.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
