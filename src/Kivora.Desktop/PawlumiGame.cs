@@ -5,6 +5,7 @@ using Kivora.Desktop.Rendering;
 using Kivora.Desktop.Sdl;
 using Kivora.Desktop.Startup;
 using Kivora.Engine.Core;
+using Kivora.Engine.Input;
 using Kivora.Engine.Media;
 using Kivora.Engine.UI;
 using Microsoft.Xna.Framework;
@@ -117,7 +118,6 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         if (events is not null)
         {
             runtime.Pacing.Woken += events.Wake;
-            Sprite.PixelsArrived += events.Wake;
             renderer.FontsFound.ContinueWith(_ => events.Wake(), TaskScheduler.Default);
         }
 
@@ -324,7 +324,6 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         {
             if (events is not null)
             {
-                Sprite.PixelsArrived -= events.Wake;
                 events.Dispose();
             }
 

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Kivora.Engine.Input;
-using Kivora.Engine.Prefs;
 
 namespace Kivora.Engine.Core;
 
@@ -24,10 +22,6 @@ public sealed class GameRuntime
         Resources = new ResourceStore(this);
         Pacing = new FramePacing(this);
         Screen.Pacing = Pacing;
-        AddSystem(new Kivora.Engine.Audio.AudioMixer());
-        AddSystem(new KeyEventSystem());
-        AddSystem(new Kivora.Engine.UI.PointerEventSystem());
-        AddSystem(new Kivora.Engine.Tweens.TweenSystem());
         Current = this;
     }
 
@@ -49,8 +43,6 @@ public sealed class GameRuntime
     public RoutineScheduler Routines { get; }
 
     public Lifecycle Lifecycle { get; }
-
-    public InputState Input { get; } = new();
 
     public ScreenInfo Screen { get; } = new();
 

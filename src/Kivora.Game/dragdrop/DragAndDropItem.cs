@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kivora.Engine.Core;
+using Kivora.Engine.Input;
 using Kivora.Engine.UI;
 
 /// <summary>A picture the child can drag; while it is dragged a floating copy (the icon) follows the finger above everything.</summary>

@@ -28,6 +28,7 @@ public sealed class FramePacingTests
             Image = picture.AddComponent<Image>();
             Rect = picture.Rect();
             Label = runtime.CreateUiObject("label", canvasObject).AddComponent<Label>();
+            runtime.CreateUiObject("waiting picture", canvasObject).AddComponent<Image>().Sprite = Waiting;
             var eye = runtime.CreateObject("camera");
             Camera = eye.AddComponent<Camera>();
             Shape = runtime.CreateObject("box").AddComponent<ShapeRenderer>();
@@ -36,6 +37,9 @@ public sealed class FramePacingTests
         }
 
         public HeadlessHost Host { get; } = new();
+
+        /// <summary>A picture shown before its pixels have arrived.</summary>
+        public Sprite Waiting { get; } = new("waiting", 1, 1);
 
         public FramePacing Pacing => Host.Runtime.Pacing;
 
@@ -77,7 +81,7 @@ public sealed class FramePacingTests
         { "state tint", f => f.Image.StateTint = new Color(0.8f, 0.8f, 0.8f) },
         { "graphic enabled", f => f.Image.Enabled = false },
         { "sprite", f => f.Image.Sprite = new Sprite("new", 4, 4) },
-        { "sprite pixels arriving", f => new Sprite("late", 1, 1).SetPixels(new SpritePixels(1, 1, new byte[4])) },
+        { "sprite pixels arriving", f => f.Waiting.SetPixels(new SpritePixels(1, 1, new byte[4])) },
         { "aspect", f => f.Image.PreserveAspect = true },
         { "label text", f => f.Label.Text = "hello" },
         { "font size", f => f.Label.FontSize = 50 },
@@ -277,6 +281,23 @@ public sealed class FramePacingTests
         f.Host.Pointer(Input.PointerAction.Up, new Vector2(50, 50));
         f.Host.RunFor(1f);
         f.Settle();
+    }
+
+    [Fact]
+    public async Task Pixels_arriving_wake_the_runtimes_that_show_the_picture_and_no_other()
+    {
+        var showing = new Fixture();
+        var other = new Fixture();
+        var woken = new int[2];
+        showing.Pacing.Woken += () => Interlocked.Increment(ref woken[0]);
+        other.Pacing.Woken += () => Interlocked.Increment(ref woken[1]);
+
+        await Task.Run(() => showing.Waiting.SetPixels(new SpritePixels(1, 1, new byte[4])));
+
+        Assert.Equal([1, 0], woken);
+        Assert.True(showing.Pacing.HasChanges);
+        Assert.False(other.Pacing.HasChanges);
+        Assert.Null(other.Pacing.RestAllowed());
     }
 
     [Fact]
