@@ -25,8 +25,19 @@ public sealed class GameRuntime
         Current = this;
     }
 
-    /// <summary>The runtime of the running game, for the few process-wide accessors that need one.</summary>
-    public static GameRuntime? Current { get; set; }
+    // Flows with the code that runs a runtime's frames (and the work it starts), so runtimes side by side (tests in
+    // parallel) each find their own.
+    private static readonly AsyncLocal<GameRuntime?> CurrentRuntime = new();
+
+    /// <summary>
+    /// The runtime whose frame, or whose work started from a frame, is running here: for the few process-wide
+    /// accessors that need one. Set by making a runtime and by each of its frames.
+    /// </summary>
+    public static GameRuntime? Current
+    {
+        get => CurrentRuntime.Value;
+        set => CurrentRuntime.Value = value;
+    }
 
     public GameTime Time { get; } = new();
 

@@ -11,8 +11,6 @@ using Kivora.Engine.UI;
 namespace Kivora.Engine.Tests.Core;
 
 /// <summary>A frame that changes nothing is skipped, and every kind of visible change gets the next frame drawn.</summary>
-/// <remarks>Sprite pixels are counted process-wide, so these run one at a time with the other tests that make sprites.</remarks>
-[Collection(SpriteCollection.Name)]
 public sealed class FramePacingTests
 {
     /// <summary>A canvas with a picture, a label, a fading group, a camera and a shape, drawn once and at rest.</summary>
@@ -315,11 +313,4 @@ public sealed class FramePacingTests
         f.Host.Step();
         Assert.NotEqual(TimeSpan.Zero, f.Pacing.RestAllowed());
     }
-}
-
-/// <summary>Tests that watch the process-wide count of sprite pixels handed over run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SpriteCollection
-{
-    public const string Name = "Sprite pixels";
 }
