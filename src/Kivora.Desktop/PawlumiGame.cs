@@ -4,6 +4,7 @@ using Kivora.Desktop.Input;
 using Kivora.Desktop.Rendering;
 using Kivora.Desktop.Sdl;
 using Kivora.Desktop.Startup;
+using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
 using Kivora.Engine.Media;
 using Kivora.Engine.UI;
@@ -143,6 +144,15 @@ internal sealed class PawlumiGame : Game, IFrameDevices
             sizing.ToggleFullScreen();
         }
 
+        // Minimised or hidden, the game rests: no frame, and no sound, the music going on from where it was on return.
+        var outOfSight = planner.RestOutOfSight();
+        runtime.GetSystem<AudioMixer>()?.Paused = outOfSight;
+        if (outOfSight)
+        {
+            SuppressDraw();
+            return;
+        }
+
         // Rest, then let MonoGame read whatever ended the rest before the next frame runs.
         if (planner.Rest())
         {
@@ -213,6 +223,8 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     }
 
     void IFrameDevices.Sleep(TimeSpan time) => Thread.Sleep(time);
+
+    bool IFrameDevices.OutOfSight() => SdlVideo.IsOutOfSight(Window.Handle);
 
     bool IFrameDevices.WaitForEvents(TimeSpan timeout) => events!.Wait(timeout);
 
