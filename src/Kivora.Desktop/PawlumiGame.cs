@@ -146,7 +146,12 @@ internal sealed class PawlumiGame : Game, IFrameDevices
 
         // Minimised or hidden, the game rests: no frame, and no sound, the music going on from where it was on return.
         var outOfSight = planner.RestOutOfSight();
-        runtime.GetSystem<AudioMixer>()?.Paused = outOfSight;
+        if (runtime.GetSystem<AudioMixer>() is { } mixer && mixer.Paused != outOfSight)
+        {
+            mixer.Paused = outOfSight;
+            log.Info(outOfSight ? "The window is out of sight: the game rests and its sound pauses." : "The window is back: the game and its sound go on.");
+        }
+
         if (outOfSight)
         {
             SuppressDraw();
