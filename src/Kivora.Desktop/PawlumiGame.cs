@@ -4,7 +4,9 @@ using Kivora.Desktop.Input;
 using Kivora.Desktop.Rendering;
 using Kivora.Desktop.Sdl;
 using Kivora.Desktop.Startup;
+using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
+using Kivora.Engine.Input;
 using Kivora.Engine.Media;
 using Kivora.Engine.UI;
 using Microsoft.Xna.Framework;
@@ -120,7 +122,6 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         if (events is not null)
         {
             runtime.Pacing.Woken += events.Wake;
-            Sprite.PixelsArrived += events.Wake;
             renderer.FontsFound.ContinueWith(_ => events.Wake(), TaskScheduler.Default);
         }
 
@@ -144,6 +145,20 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         if (keys.TakeFullScreenToggle())
         {
             sizing.ToggleFullScreen();
+        }
+
+        // Minimised or hidden, the game rests: no frame, and no sound, the music going on from where it was on return.
+        var outOfSight = planner.RestOutOfSight();
+        if (runtime.GetSystem<AudioMixer>() is { } mixer && mixer.Paused != outOfSight)
+        {
+            mixer.Paused = outOfSight;
+            log.Info(outOfSight ? "The window is out of sight: the game rests and its sound pauses." : "The window is back: the game and its sound go on.");
+        }
+
+        if (outOfSight)
+        {
+            SuppressDraw();
+            return;
         }
 
         // Rest, then let MonoGame read whatever ended the rest before the next frame runs.
@@ -181,8 +196,9 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     /// <summary>After a frame, drawn or not: the collection and the tree dump when due.</summary>
     private void EndFrame()
     {
-        planner.Input(runtime!.Input.Arrived, runtime.Input.Held);
-        if (planner.PlanRest(runtime.Pacing.RestAllowed(), renderer!.PixelBytesReleased, runtime.ActiveSceneName))
+        var rt = runtime!;
+        planner.Input(rt.Input.Arrived, rt.Input.Held);
+        if (planner.PlanRest(rt.Pacing.RestAllowed(), renderer!.PixelBytesReleased, rt.ActiveSceneName))
         {
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -217,6 +233,8 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     }
 
     void IFrameDevices.Sleep(TimeSpan time) => Thread.Sleep(time);
+
+    bool IFrameDevices.OutOfSight() => SdlVideo.IsOutOfSight(Window.Handle);
 
     bool IFrameDevices.WaitForEvents(TimeSpan timeout) => events!.Wait(timeout);
 
@@ -328,7 +346,6 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         {
             if (events is not null)
             {
-                Sprite.PixelsArrived -= events.Wake;
                 events.Dispose();
             }
 
