@@ -26,6 +26,9 @@ internal sealed class FramePlanner
     /// <summary>Longest rest without a frame: a frame now and then costs next to nothing, and catches a change whose wake was lost.</summary>
     public static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(1);
 
+    /// <summary>Longest a new scene's first frame waits for its pictures, the last screen staying up meanwhile.</summary>
+    public static readonly TimeSpan NewSceneWait = TimeSpan.FromSeconds(0.35);
+
     /// <summary>Frames a second of motion that runs on its own, while no one touches the screen.</summary>
     public const double AmbientRate = 30;
 
@@ -64,6 +67,9 @@ internal sealed class FramePlanner
     private bool held;
     private TimeSpan lastInput = TimeSpan.MinValue;
     private bool ambient;
+    private string? sceneShown;
+    private TimeSpan? newSceneSince;
+    private bool holdingForScene;
 
     /// <param name="frames">With <c>--frames</c>, how many frames the run lasts.</param>
     /// <param name="dumping">Whether a tree dump is written.</param>
@@ -247,7 +253,8 @@ internal sealed class FramePlanner
     /// <param name="spoilt">A window event may have spoilt what is on screen.</param>
     /// <param name="changed">The engine changed something visible.</param>
     /// <param name="rendererWantsRedraw">The renderer has something new to show (fonts found).</param>
-    public bool WantsDraw(bool spoilt, bool changed, bool rendererWantsRedraw)
+    /// <param name="scene">The scene loaded now; a new one is first drawn once its pictures are there (see <see cref="NewSceneWait"/>).</param>
+    public bool WantsDraw(bool spoilt, bool changed, bool rendererWantsRedraw, string? scene = null)
     {
         if (sizeAsked is { } asked && (devices.WindowHasItsSize() || frameStart - asked > FirstFrameWait))
         {
@@ -261,7 +268,25 @@ internal sealed class FramePlanner
             spoilt = true;
         }
 
-        return FramesDrawn == 0 || spoilt || changed || rendererWantsRedraw || LastFrameDue;
+        holdingForScene = false;
+        if (scene is not null && scene != sceneShown && FramesDrawn > 0 && !spoilt && !LastFrameDue)
+        {
+            // The last screen stays up while the new one's pictures arrive, so the new one shows whole in one step.
+            newSceneSince ??= frameStart;
+            if (frameStart - newSceneSince.Value < NewSceneWait && devices.PicturesPending())
+            {
+                holdingForScene = true;
+                return false;
+            }
+        }
+
+        var draw = FramesDrawn == 0 || spoilt || changed || rendererWantsRedraw || LastFrameDue;
+        if (draw && scene is not null)
+        {
+            (sceneShown, newSceneSince) = (scene, null);
+        }
+
+        return draw;
     }
 
     /// <summary>Counts a frame drawn.</summary>
@@ -317,6 +342,13 @@ internal sealed class FramePlanner
         {
             // The dump's frame count keeps moving for whoever waits on it.
             rest = DumpInterval;
+        }
+
+        if (holdingForScene && newSceneSince is { } since)
+        {
+            // Pictures arriving wake the loop; the wait's end must too.
+            var left = since + NewSceneWait - clock();
+            rest = left < rest ? (left > TimeSpan.Zero ? left : TimeSpan.Zero) : rest;
         }
 
         restAllowed = rest;

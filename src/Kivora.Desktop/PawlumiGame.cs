@@ -186,7 +186,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         }
 
         var spoilt = events?.TakeSpoilt() ?? false;
-        if (!planner.WantsDraw(spoilt, runtime.Pacing.HasChanges, renderer!.WantsRedraw))
+        if (!planner.WantsDraw(spoilt, runtime.Pacing.HasChanges, renderer!.WantsRedraw, runtime.ActiveSceneName))
         {
             SuppressDraw();
             EndFrame();

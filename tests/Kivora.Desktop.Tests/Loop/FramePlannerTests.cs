@@ -89,7 +89,7 @@ public sealed class FramePlannerTests
         {
             Planner.BeginFrame();
             Devices.Now += TimeSpan.FromMilliseconds(workMs);
-            var drawn = (Planner.FramesDrawn > 0 || Planner.ReadyForFirstFrame()) && Planner.WantsDraw(false, changed, false);
+            var drawn = (Planner.FramesDrawn > 0 || Planner.ReadyForFirstFrame()) && Planner.WantsDraw(false, changed, false, scene);
             if (drawn)
             {
                 Planner.Drawn();
@@ -202,6 +202,50 @@ public sealed class FramePlannerTests
         var wait = Assert.Single(loop.Devices.Waits);
         Assert.Equal("sleep", wait.Kind);
         Assert.Equal(16.6667, wait.Length.TotalMilliseconds, 0.01);
+    }
+
+    public static TheoryData<string, (double SecondsLater, bool Pending)[], string> NewScenes => new()
+    {
+        // Frames of the new scene: seconds since the frame before, whether its pictures are still being made; D: drawn.
+        { "pictures there at once", [(0, false)], "D" },
+        { "the last screen stays up until the pictures come", [(0, true), (0.2, true), (0.1, false)], "- - D" },
+        { "at most a third of a second and a little", [(0, true), (0.3, true), (0.06, true)], "- - D" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewScenes))]
+    public void A_new_scene_is_first_drawn_with_its_pictures(string name, (double SecondsLater, bool Pending)[] frames, string expected)
+    {
+        var loop = new Loop();
+        Assert.True(loop.Frame(TimeSpan.Zero, scene: "home"), name);
+        var seen = frames.Select(f =>
+        {
+            loop.Devices.Now += TimeSpan.FromSeconds(f.SecondsLater);
+            loop.Devices.Pending = f.Pending;
+            return loop.Frame(TimeSpan.Zero, changed: true, scene: "memory") ? "D" : "-";
+        }).ToList();
+
+        Assert.Equal((name, expected), (name, string.Join(' ', seen)));
+
+        // Pictures still made on the old screen do not hold it.
+        loop.Devices.Pending = true;
+        Assert.True(loop.Frame(TimeSpan.Zero, changed: true, scene: "memory"), name);
+    }
+
+    [Fact]
+    public void A_rest_while_a_new_scene_waits_ends_with_the_wait()
+    {
+        var loop = new Loop();
+        loop.Frame(TimeSpan.Zero, scene: "home");
+        loop.Planner.Rest();
+        loop.Devices.Pending = true;
+        Assert.False(loop.Frame(null, changed: true, scene: "memory"));
+        loop.Devices.Waits.Clear();
+
+        loop.Planner.Rest();
+
+        var wait = Assert.Single(loop.Devices.Waits);
+        Assert.Equal(("wait", 350.0), (wait.Kind, Math.Round(wait.Length.TotalMilliseconds, 3)));
     }
 
     public static TheoryData<string, int?, bool, bool, double, string, double> Limits => new()
