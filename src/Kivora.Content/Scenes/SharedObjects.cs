@@ -15,7 +15,7 @@ public static class SharedObjects
     /// <summary>The effects the sound manager plays by name: short, so they are made before the first frame.</summary>
     public static readonly IReadOnlyList<string> ManagerEffects = ["Button", "Win", "Incorrect", "Correct", "bubble"];
 
-    /// <summary>The music loops: registered at once but made in the background (the sea alone takes seconds).</summary>
+    /// <summary>The music: registered at once but made in the background, as its pieces take a while to make.</summary>
     public static readonly IReadOnlyList<string> ManagerMusic = ["kidMusicBg", "ocean"];
 
     public const string FirstMusic = "kidMusicBg";
