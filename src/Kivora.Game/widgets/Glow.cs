@@ -13,10 +13,10 @@ public sealed class Glow : Component
 {
     public float Seconds = 0.9f;
 
-    public Color GlowColor = new(1f, 0.84f, 0.25f, 1f);
+    public Color GlowColor = new(1f, 0.9f, 0.45f, 1f);
 
     /// <summary>How far towards <see cref="GlowColor"/> the colour goes at the height of the glow.</summary>
-    public float Strength = 0.8f;
+    public float Strength = 0.85f;
 
     /// <summary>How much bigger the image is at the height of the glow.</summary>
     public float Swell = 0.08f;
