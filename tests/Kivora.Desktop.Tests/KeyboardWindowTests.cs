@@ -30,7 +30,7 @@ public class KeyboardWindowTests
     {
         static bool Scaled(UiTree t, Func<UiNode, bool> which) => t.Objects.Any(o => o.Active && o.Scale != 1 && which(o));
         static int Count(UiTree t, string name) => t.Objects.Count(o => o.Active && o.Name == name);
-        static string Sprites(UiTree t, Func<UiNode, bool> which) => string.Join(",", t.Objects.Where(o => o.Active && which(o)).Select(o => o.Sprite));
+        static string Faces(UiTree t, Func<UiNode, bool> which) => string.Join(",", t.Objects.Where(o => o.Active && which(o)).Select(o => $"{o.Sprite}:{o.Drawn}"));
         return scene switch
         {
             "home" => Scaled(now, o => o.Name.StartsWith("Tile_", StringComparison.Ordinal)),
@@ -38,10 +38,13 @@ public class KeyboardWindowTests
             "aquarium" => Scaled(now, o => o.Name == "Fish") || Count(now, "Fish") > Count(before, "Fish"),
             "toy" => Count(now, "Buddy") > Count(before, "Buddy"),
             "dragon" => Count(now, "FlyingFood") > 0,
-            "memory" => Sprites(now, o => o.Name == "image" && o.Path.Contains("/Card ", StringComparison.Ordinal)) != Sprites(before, o => o.Name == "image" && o.Path.Contains("/Card ", StringComparison.Ordinal)),
+            // A card turned, turned back or taken off as a pair: the key's answer, or the verdict on the pair it made.
+            "memory" => Faces(now, IsCard) != Faces(before, IsCard),
             _ => Scaled(now, o => o.Has("Glow")),
         };
     }
+
+    private static bool IsCard(UiNode o) => o.Name == "image" && o.Path.Contains("/Card ", StringComparison.Ordinal);
 
     [WindowTheory]
     [InlineData("home")]
