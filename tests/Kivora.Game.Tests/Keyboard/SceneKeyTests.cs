@@ -480,7 +480,7 @@ public sealed class SilhouetteKeyTests : HintKeyScene
     {
         // The picture's sound is made in the background as the set starts; the hint says it once it exists.
         var made = System.Diagnostics.Stopwatch.StartNew();
-        while (!Screen.dragItem!.SoundReady && made.Elapsed < TimeSpan.FromSeconds(20))
+        while (!Screen.dragItem!.SoundLater.IsReady && made.Elapsed < TimeSpan.FromSeconds(20))
         {
             Thread.Sleep(10);
         }
