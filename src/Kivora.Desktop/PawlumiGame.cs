@@ -70,7 +70,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
             graphics.IsFullScreen = true;
         }
 
-        window = new WindowControl(graphics);
+        window = new WindowControl(graphics, RequestStop);
     }
 
     /// <summary>What the process should return: 0, or 1 when the window could not do what was asked.</summary>
