@@ -261,7 +261,7 @@ public sealed class HomeScreenTests
         if (shown)
         {
             var yes = host.Runtime.FindObject("YESCONSENTButton")!;
-            host.Click(Kivora.Game.Tests.ScreenRect.Centre(yes));
+            host.Click(ScreenRect.Centre(yes));
             Assert.False(consent.IsShown);
         }
 
@@ -321,7 +321,7 @@ public sealed class HomeScreenTests
         foreach (var tile in tiles)
         {
             host.RunFor(0.5f);
-            host.Click(Kivora.Game.Tests.ScreenRect.Centre(host.Runtime.FindObject("Tiles")!.FindChild(tile)!));
+            host.Click(ScreenRect.Centre(host.Runtime.FindObject("Tiles")!.FindChild(tile)!));
             host.Step();
             Assert.Equal(tile["Tile_".Length..], host.Runtime.ActiveSceneName);
 
