@@ -84,8 +84,10 @@ public sealed class HomeScreenTests
         Assert.False(Home.resultContainer!.ActiveSelf);
         Assert.Null(Home.avatar!.Sprite);
 
-        // The music is still being made: the frame goes on, and the music starts once it is there.
-        for (var i = 0; i < 1000 && !Music.IsPlaying; i++)
+        // The music is still being made: the frame goes on, and the music starts once it is there (which, on a machine
+        // busy with other tests, can take many seconds).
+        var made = System.Diagnostics.Stopwatch.StartNew();
+        while (!Music.IsPlaying && made.Elapsed < TimeSpan.FromSeconds(60))
         {
             Thread.Sleep(10);
             host.Step();
