@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
@@ -28,8 +27,8 @@ internal sealed class QuadBatch : IDisposable
     private int[] chainBack = new int[256];
     private bool[] keep = new bool[256];
     private bool[] previousMatched = new bool[256];
-    private FrameItems current = new();
-    private FrameItems previous = new();
+    private FrameDraws current = new();
+    private FrameDraws previous = new();
     private VertexPositionColorTexture[] sending = new VertexPositionColorTexture[4096];
     private int canvasStart;
     private bool itemOpen;
@@ -307,7 +306,7 @@ internal sealed class QuadBatch : IDisposable
         Submit(texture, 0, 1);
     }
 
-    private static bool Same(FrameItems a, int i, FrameItems b, int p) =>
+    private static bool Same(FrameDraws a, int i, FrameDraws b, int p) =>
         a.Texture[i] == b.Texture[p]
         && a.Quads[i] == b.Quads[p]
         && a.Vertices.AsSpan(a.First[i] * 4, a.Quads[i] * 4).SequenceEqual(b.Vertices.AsSpan(b.First[p] * 4, b.Quads[p] * 4));
@@ -394,106 +393,4 @@ internal sealed class QuadBatch : IDisposable
             MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
 
     public void Dispose() => effect.Dispose();
-
-    /// <summary>One object's n-th draw of a frame: what a draw is compared by from one frame to the next.</summary>
-    private readonly record struct DrawKey(object Owner, int Ordinal)
-    {
-        public bool Equals(DrawKey other) => ReferenceEquals(Owner, other.Owner) && Ordinal == other.Ordinal;
-
-        public override int GetHashCode() => (RuntimeHelpers.GetHashCode(Owner) * 31) + Ordinal;
-    }
-
-    /// <summary>One frame's draws and their vertices.</summary>
-    private sealed class FrameItems
-    {
-        private readonly Dictionary<Texture2D, int> slotOf = new(ReferenceEqualityComparer.Instance);
-        private int[] slots = new int[256];
-
-        public VertexPositionColorTexture[] Vertices = new VertexPositionColorTexture[4096];
-        public Texture2D[] Texture = new Texture2D[256];
-        public ScreenBox[] Box = new ScreenBox[256];
-        public int[] First = new int[256];
-        public int[] Quads = new int[256];
-        public object?[] Owner = new object?[256];
-        public int[] Ordinal = new int[256];
-        public bool[] Fresh = new bool[256];
-        public int[] Order = new int[256];
-        public int Count;
-        public int QuadCount;
-
-        public void Clear()
-        {
-            // Owners and textures are let go with the frame, so a destroyed object is not kept alive by the batch.
-            Array.Clear(Owner, 0, Count);
-            Array.Clear(Texture, 0, Count);
-            Count = 0;
-            QuadCount = 0;
-        }
-
-        public void Add(Texture2D texture, ScreenBox box, object? owner, int ordinal, bool fresh)
-        {
-            if (Count == Texture.Length)
-            {
-                var size = Count * 2;
-                Array.Resize(ref Texture, size);
-                Array.Resize(ref Box, size);
-                Array.Resize(ref First, size);
-                Array.Resize(ref Quads, size);
-                Array.Resize(ref Owner, size);
-                Array.Resize(ref Ordinal, size);
-                Array.Resize(ref Fresh, size);
-            }
-
-            Texture[Count] = texture;
-            Box[Count] = box;
-            First[Count] = QuadCount;
-            Quads[Count] = 0;
-            Owner[Count] = owner;
-            Ordinal[Count] = ordinal;
-            Fresh[Count] = fresh;
-            Count++;
-        }
-
-        public int ReserveQuad()
-        {
-            if ((QuadCount + 1) * 4 > Vertices.Length)
-            {
-                Array.Resize(ref Vertices, Vertices.Length * 2);
-            }
-
-            Quads[Count - 1]++;
-            return QuadCount++ * 4;
-        }
-
-        public void EnsureOrder()
-        {
-            if (Order.Length < Count)
-            {
-                Order = new int[Texture.Length];
-                slots = new int[Texture.Length];
-            }
-            else if (slots.Length < Count)
-            {
-                slots = new int[Texture.Length];
-            }
-        }
-
-        /// <summary>Small numbers for the textures of the draws from <paramref name="start"/> on, as the planner wants them.</summary>
-        public ReadOnlySpan<int> Slots(int start)
-        {
-            slotOf.Clear();
-            for (var i = start; i < Count; i++)
-            {
-                if (!slotOf.TryGetValue(Texture[i], out var slot))
-                {
-                    slot = slotOf.Count;
-                    slotOf[Texture[i]] = slot;
-                }
-
-                slots[i] = slot;
-            }
-
-            return slots.AsSpan(start, Count - start);
-        }
-    }
 }

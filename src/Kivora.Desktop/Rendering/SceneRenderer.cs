@@ -16,6 +16,12 @@ namespace Kivora.Desktop.Rendering;
 /// the tree; inactive objects are skipped with their subtrees, a disabled graphic only itself. Within one canvas the
 /// quads are regrouped by texture where no overlap forbids it, so a screen of many pictures costs few draw calls.
 /// Sprites are drawn only once their pixels have arrived.
+/// A frame is drawn into an image kept from one frame to the next. Every draw is compared with the same object's draw
+/// of the last frame (corners, colours, texture, pixels written since, place in painter's order), so whatever moved,
+/// changed, came, went, changed parent or order, with its children and its fades, marks where it was and where it is;
+/// only those rectangles are drawn again, scissored, and the kept image is then copied to the back buffer. Software GL
+/// spends nearly all of a frame filling pixels, so a sea where only the fish move costs what the fish cover. A change
+/// over most of the screen, a new window size, a reset device and a 3D world are drawn whole.
 /// </remarks>
 public sealed class SceneRenderer : IDisposable
 {
@@ -88,9 +94,6 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Share of the screen the last frame drew again: 1 for a whole redraw, 0 when nothing had changed.</summary>
     public float LastRedrawShare { get; private set; }
-
-    /// <summary>The next frame is drawn whole: whatever is in the kept image cannot be trusted.</summary>
-    public void RedrawWhole() => wholeOwed = true;
 
     /// <summary>
     /// Draws the frame into the kept image, only where it differs from the last one, then shows the kept image in the
