@@ -11,6 +11,10 @@ public interface IPlatform
     /// <summary>The device's language now; asked afresh each time, so a change of device language is followed.</summary>
     SystemLanguage Language { get; }
 
+    /// <summary>Every language the user asked for, most wanted first (a desktop's <c>LANGUAGE=pt_BR:es</c> names two), so that
+    /// a game without texts in the first can take the next; asked afresh each time, like <see cref="Language"/>.</summary>
+    IReadOnlyList<SystemLanguage> Languages => Language == SystemLanguage.Unknown ? [] : [Language];
+
     /// <summary>Opens an allowed link in the browser or store; refuses and logs anything else. True when handed on.</summary>
     bool OpenLink(string link);
 }
@@ -21,6 +25,8 @@ public sealed class DesktopPlatform(ILog log, SystemLanguage? chosenLanguage = n
     public PlatformKind Kind => PlatformKind.Desktop;
 
     public SystemLanguage Language => chosenLanguage ?? DeviceLanguage.Detect();
+
+    public IReadOnlyList<SystemLanguage> Languages => chosenLanguage is { } chosen ? [chosen] : DeviceLanguage.DetectAll();
 
     public bool OpenLink(string link)
     {
@@ -64,6 +70,11 @@ public sealed class HeadlessPlatform(ILog? log = null) : IPlatform
     public PlatformKind Kind { get; set; } = PlatformKind.Desktop;
 
     public SystemLanguage Language { get; set; } = SystemLanguage.English;
+
+    /// <summary>The user's list when a test sets one; else <see cref="Language"/> alone.</summary>
+    public IReadOnlyList<SystemLanguage>? LanguageList { get; set; }
+
+    public IReadOnlyList<SystemLanguage> Languages => LanguageList ?? (Language == SystemLanguage.Unknown ? [] : [Language]);
 
     /// <summary>The links that passed the policy, in order.</summary>
     public IReadOnlyList<string> OpenedLinks => opened;

@@ -42,16 +42,18 @@ public sealed partial class Language : Component
         languageSupported.Add(new LanguageSupported((int)SystemLanguage.Norwegian, Norwegian));
     }
 
-    /// <summary>Stores the device's language under "lang" when it is one of ours, else English.</summary>
+    /// <summary>Stores the device's language under "lang" when it is one of ours, else English. Where the user named several
+    /// (GNU <c>LANGUAGE</c>), the first of them that is one of ours.</summary>
     public void checkLang()
     {
-        var device = (int)(Runtime.GetService<IPlatform>()?.Language ?? SystemLanguage.Unknown);
+        var wanted = Runtime.GetService<IPlatform>()?.Languages ?? [];
         setLang((int)SystemLanguage.English);
-        foreach (var supported in languageSupported)
+        foreach (var device in wanted)
         {
-            if (supported.language == device)
+            if (languageSupported.Exists(supported => supported.language == (int)device))
             {
-                setLang(device);
+                setLang((int)device);
+                return;
             }
         }
     }
