@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Kivora.Engine.Core;
@@ -175,7 +176,7 @@ public sealed class SceneObject
     public T AddComponent<T>()
         where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type) => AddComponent((Component)(Activator.CreateInstance(type, nonPublic: true)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors)] Type type) => AddComponent((Component)(Activator.CreateInstance(type, nonPublic: true)
         ?? throw new ArgumentException($"Cannot create {type}.", nameof(type))));
 
     internal Component AddComponent(Component component)
@@ -356,7 +357,7 @@ public sealed class SceneObject
                     continue;
                 }
 
-                var method = MethodCache.Find(c.GetType(), methodName, argument?.GetType());
+                var method = MethodCache.Find(c, methodName, argument?.GetType());
                 if (method is not null)
                 {
                     var args = method.GetParameters().Length == 0 ? Array.Empty<object?>() : new[] { argument };
@@ -415,34 +416,48 @@ internal static class MethodCache
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, Type?), MethodInfo?> Cache = new();
 
-    public static MethodInfo? Find(Type type, string name, Type? argumentType) =>
-        Cache.GetOrAdd((type, name, argumentType), static key =>
+    /// <summary>The method of that name on the component's own type.</summary>
+    public static MethodInfo? Find(Component target, string name, Type? argumentType) => Find(target.GetType(), name, argumentType);
+
+    public static MethodInfo? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name, Type? argumentType)
+    {
+        var key = (type, name, argumentType);
+        if (!Cache.TryGetValue(key, out var method))
         {
-            var (t, n, arg) = key;
-            for (var current = t; current is not null; current = current.BaseType)
+            method = Search(type, name, argumentType);
+            Cache[key] = method;
+        }
+
+        return method;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types of a component are components (kept by Component's DynamicallyAccessedMembers) or object.")]
+    private static MethodInfo? Search([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name, Type? argumentType)
+    {
+        for (var current = type; current is not null; current = current.BaseType)
+        {
+            foreach (var m in current.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {
-                foreach (var m in current.GetMethods(Flags | BindingFlags.DeclaredOnly))
+                if (m.Name != name)
                 {
-                    if (m.Name != n)
-                    {
-                        continue;
-                    }
+                    continue;
+                }
 
-                    var ps = m.GetParameters();
-                    if (arg is null && ps.Length == 0)
-                    {
-                        return m;
-                    }
+                var ps = m.GetParameters();
+                if (argumentType is null && ps.Length == 0)
+                {
+                    return m;
+                }
 
-                    if (ps.Length == 1 && (arg is null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsAssignableFrom(arg)))
-                    {
-                        return m;
-                    }
+                if (ps.Length == 1 && (argumentType is null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsAssignableFrom(argumentType)))
+                {
+                    return m;
                 }
             }
+        }
 
-            return null;
-        });
+        return null;
+    }
 }
 
 /// <summary>Well-known layer numbers.</summary>

@@ -44,8 +44,13 @@ public sealed class WindowSession : IDisposable
         Display = xvfb.Display;
         try
         {
-            var start = new ProcessStartInfo(WindowTools.DotnetHost) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            start.ArgumentList.Add(WindowTools.PawlumiDll);
+            var (program, leading) = WindowTools.Game;
+            var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in leading)
+            {
+                start.ArgumentList.Add(a);
+            }
+
             foreach (var a in arguments)
             {
                 start.ArgumentList.Add(a.Replace(SessionFolder, Directory, StringComparison.Ordinal));
@@ -485,6 +490,14 @@ public static class WindowTools
             return built ?? (File.Exists(beside) ? beside : throw new FileNotFoundException($"Pawlumi.dll is not built for {configuration}."));
         }
     }
+
+    /// <summary>How to start the game: the built Pawlumi.dll on the tests' own runtime, or, with
+    /// <c>PAWLUMI_APP=FOLDER</c>, the published (trimmed, self-contained) program in FOLDER, so that the same tests play
+    /// the build that is handed out.</summary>
+    public static (string Program, string[] Arguments) Game =>
+        System.Environment.GetEnvironmentVariable("PAWLUMI_APP") is { Length: > 0 } folder
+            ? (Path.Combine(Path.GetFullPath(folder), OperatingSystem.IsWindows() ? "Pawlumi.exe" : "Pawlumi"), [])
+            : (DotnetHost, [PawlumiDll]);
 
     /// <summary>The dotnet host running these tests, so the game runs on the same runtime.</summary>
     public static string DotnetHost =>
