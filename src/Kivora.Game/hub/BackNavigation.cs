@@ -1,25 +1,36 @@
 using Kivora.Ads;
 using Kivora.Consent;
 using Kivora.Engine.Core;
+using Kivora.Engine.Input;
 
 namespace Kivora;
 
 /// <summary>
 /// Going back, the desktop's Escape: hides the parental gate, else closes the ad card (once it may be closed), else the
-/// top popup, else the consent notice, else leaves a game for home. On home with nothing open it does nothing.
+/// top popup, else the consent notice, else leaves a game for home. On home with nothing open it does nothing, and
+/// with the child lock on it never leaves a game: a child banging the keyboard stays where they are.
 /// </summary>
-/// <remarks>Lives with the hub, so every scene has it.</remarks>
-public sealed class BackNavigation : Component
+/// <remarks>Lives with the hub, so every scene has it. Once per press: a held Escape repeats, and each repeat would close one more popup.</remarks>
+public sealed class BackNavigation : Component, IKeyHandler
 {
     /// <summary>The scene that going back from a game leads to.</summary>
     public string homeScene = "home";
 
-    protected override void OnUpdate()
+    public int KeyOrder => KeyOrders.Hub;
+
+    public bool OnKey(in KeyPress key)
     {
-        if (Runtime.Input.BackPressed)
+        if (key.Key != Key.Escape)
+        {
+            return false;
+        }
+
+        if (!key.IsRepeat)
         {
             GoBack();
         }
+
+        return true;
     }
 
     public void GoBack()
@@ -27,7 +38,7 @@ public sealed class BackNavigation : Component
         if (GameSettings.Instance?.parentalControlPopup is { IsShown: true } gate)
         {
             // Hidden without an answer: nothing opens.
-            gate.SceneObject.SetActive(false);
+            gate.Dismiss();
             return;
         }
 
@@ -46,7 +57,7 @@ public sealed class BackNavigation : Component
         {
             if (screen.CurrentPopups.Count > 0)
             {
-                screen.CurrentPopups[^1].GetComponent<Popup>()?.Close();
+                screen.CurrentPopups[^1].GetComponent<Popup>()?.GoBack();
                 return;
             }
         }
@@ -57,7 +68,7 @@ public sealed class BackNavigation : Component
             return;
         }
 
-        if (Runtime.ActiveSceneName != homeScene && Runtime.Scenes.Contains(homeScene))
+        if (Runtime.ActiveSceneName != homeScene && Runtime.Scenes.Contains(homeScene) && !ChildLock.IsOn(Runtime))
         {
             Runtime.LoadScene(homeScene);
         }

@@ -5,6 +5,7 @@ using Kivora.Content.Sounds;
 using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
+using Kivora.Engine.Input;
 using Kivora.Engine.Platform;
 using Kivora.Engine.UI;
 
@@ -204,7 +205,7 @@ public sealed class HomeScreenTests
     }
 
     [Theory]
-    [InlineData(true, OutwardLinks.AboutText)]
+    [InlineData(true, "<b>Pawlumi</b>\nLittle games for little hands, made with care by the Pawlumi team.\nEvery picture and every sound is our own.")]
     [InlineData(false, "If you need any help, please contact us.")]
     public void Info_and_help_open_over_the_settings_and_closing_them_returns_to_the_settings(bool info, string text)
     {
@@ -305,7 +306,7 @@ public sealed class HomeScreenTests
 
     private void Back()
     {
-        host.Runtime.Input.EnqueueBack();
+        host.Key(Key.Escape);
         host.Step();
     }
 
