@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Kivora.Desktop;
+namespace Kivora.Desktop.Startup;
 
 /// <summary>The published Windows build is a window program, which Windows starts without a console; so that
 /// <c>--help</c>, <c>--version</c> and a command-line mistake still reach the console it was started from, it attaches
