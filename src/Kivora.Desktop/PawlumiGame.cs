@@ -39,10 +39,13 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     private bool screenshotSaved;
     private bool finished;
     private volatile bool stopRequested;
+    private readonly OneCopy? oneCopy;
 
     /// <param name="build">The start scene already being built for the window's size, or null to build it once the window is made.</param>
-    public PawlumiGame(LaunchArguments arguments, ILog log, string preferencesDirectory, string startScene, StartSceneBuild? build = null)
+    /// <param name="oneCopy">This copy's claim on its folder, through which a later start asks for the window.</param>
+    public PawlumiGame(LaunchArguments arguments, ILog log, string preferencesDirectory, string startScene, StartSceneBuild? build = null, OneCopy? oneCopy = null)
     {
+        this.oneCopy = oneCopy;
         this.build = build;
         this.arguments = arguments;
         this.log = log;
@@ -120,6 +123,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
             runtime.Pacing.Woken += events.Wake;
             Sprite.PixelsArrived += events.Wake;
             renderer.FontsFound.ContinueWith(_ => events.Wake(), TaskScheduler.Default);
+            oneCopy?.Woken = events.Wake;
         }
 
         StartTrace.Mark("input and events set up");
@@ -142,6 +146,12 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         if (keys.TakeFullScreenToggle())
         {
             sizing.ToggleFullScreen();
+        }
+
+        if (oneCopy?.TakeRaiseRequest() == true)
+        {
+            SdlVideo.Raise(Window.Handle);
+            log.Info("Another start asked for this window: brought to the front.");
         }
 
         // Minimised or hidden, the game rests: no frame, and no sound, the music going on from where it was on return.

@@ -54,4 +54,40 @@ public sealed class ParentsWindowTests
         Assert.Contains("The window is back: the game and its sound go on.", session.Output, StringComparison.Ordinal);
         Assert.False(session.HasExited);
     }
+
+    private static string WindowState(WindowSession session)
+    {
+        var (_, text) = WindowTools.Run("xprop", [("DISPLAY", session.Display)], TimeSpan.FromSeconds(10), "-id", session.WindowId, "_NET_WM_STATE");
+        return text;
+    }
+
+    [WindowFact]
+    public void A_second_start_brings_the_running_window_to_the_front_and_ends_having_written_nothing()
+    {
+        using var session = WindowSession.StartUnderWindowManager();
+        Tool(session, "windowminimize", session.WindowId);
+        Assert.True(FramesStop(session), "frames went on while the window was minimised");
+        Assert.Contains("_NET_WM_STATE_HIDDEN", WindowState(session), StringComparison.Ordinal);
+        var rested = Frame(session);
+        var log = Path.Combine(session.PrefsDirectory, "pawlumi.log");
+        var linesBefore = File.ReadAllLines(log).Length;
+
+        var (code, output) = WindowTools.Run(
+            WindowTools.DotnetHost,
+            [("DISPLAY", session.Display), ("ALSOFT_DRIVERS", "null"), ("DOTNET_EnableDiagnostics", "0")],
+            TimeSpan.FromSeconds(60),
+            WindowTools.PawlumiDll, "--prefs-dir", session.PrefsDirectory, "--scene", "dragon");
+
+        Assert.Equal(0, code);
+        Assert.Contains("Pawlumi is already running: its window was brought to the front.", output, StringComparison.Ordinal);
+        session.WaitForTree(t => t.Frame > rested + 5);
+        Assert.DoesNotContain("_NET_WM_STATE_HIDDEN", WindowState(session), StringComparison.Ordinal);
+        Assert.Equal("home", session.ReadTree().Scene);
+
+        // The only lines added to the log are the first copy's own: no second start's banner.
+        var added = File.ReadAllLines(log).Skip(linesBefore).ToArray();
+        Assert.Contains(added, l => l.Contains("Another start asked for this window", StringComparison.Ordinal));
+        Assert.DoesNotContain(added, l => l.Contains("Pawlumi 0.", StringComparison.Ordinal) || l.Contains("Preferences:", StringComparison.Ordinal));
+        Assert.False(session.HasExited);
+    }
 }
