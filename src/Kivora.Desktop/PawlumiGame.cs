@@ -6,6 +6,7 @@ using Kivora.Desktop.Sdl;
 using Kivora.Desktop.Startup;
 using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
+using Kivora.Engine.Input;
 using Kivora.Engine.Media;
 using Kivora.Engine.UI;
 using Microsoft.Xna.Framework;
@@ -121,7 +122,6 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         if (events is not null)
         {
             runtime.Pacing.Woken += events.Wake;
-            Sprite.PixelsArrived += events.Wake;
             renderer.FontsFound.ContinueWith(_ => events.Wake(), TaskScheduler.Default);
             oneCopy?.Woken = events.Wake;
         }
@@ -351,7 +351,6 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         {
             if (events is not null)
             {
-                Sprite.PixelsArrived -= events.Wake;
                 events.Dispose();
             }
 
