@@ -30,6 +30,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     private readonly FirstFramesLog firstFrames;
     private readonly WindowSizing sizing;
     private readonly WindowControl window;
+    private readonly ChildLockHold lockHold;
     private GameRuntime? runtime;
     private StartSceneBuild? build;
     private SceneRenderer? renderer;
@@ -76,6 +77,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         }
 
         window = new WindowControl(graphics, RequestStop);
+        lockHold = new ChildLockHold(log);
     }
 
     /// <summary>What the process should return: 0, or 1 when the window could not do what was asked.</summary>
@@ -120,6 +122,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         StartTrace.Mark("start scene taken");
         UpdateScreenSize();
         runtime.SetService<IWindowControl>(window);
+        window.ChildLock = ChildLock.IsOn(runtime);
         input = SdlPointerInput.Install(runtime.Input);
         keyInput = SdlKeyInput.Install(runtime.Input);
         events = SdlEventWait.TryCreate();
@@ -151,6 +154,8 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         {
             sizing.ToggleFullScreen();
         }
+
+        lockHold.Apply(window.ChildLock, Window.Handle);
 
         if (oneCopy?.TakeRaiseRequest() == true)
         {
@@ -344,6 +349,15 @@ internal sealed class PawlumiGame : Game, IFrameDevices
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // The window's close request (its close button, Alt+F4 where the desktop still sees it) ends the game unless
+        // the child lock is on. The grown-ups' quit and a signal pass through Finish first, which the lock lets by.
+        if (!finished && window.ChildLock)
+        {
+            args.Cancel = true;
+            log.Info("The child lock kept the window open: quit from the grown-ups' popup in the settings.");
+            return;
+        }
+
         // Closing the window comes here without passing through Finish.
         Finish();
         base.OnExiting(sender, args);
