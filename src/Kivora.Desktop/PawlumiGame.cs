@@ -222,7 +222,6 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         {
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            IdleCodePages.ReleaseCompiler();
         }
 
         // After drawing, which fits the canvases to the window, so the rectangles are those on screen.
