@@ -11,7 +11,8 @@
 #     (PAWLUMI_AUDIO_TRACE=1) logs when the new sound's first samples were handed over and how much sound was queued
 #     ahead of them; release to sound = hand-over + queued ahead - release, median of the taps after the first
 #   - press to the first changed pixel: a press on the memory tile of a home screen at rest, sent straight to the X
-#     server, and the screen read back until a pixel changes (scripts/lib/screen-watch.cs), median of CLICKS (7)
+#     server, and the screen around it read back until a pixel changes (scripts/lib/screen-watch.cs), median of
+#     CLICKS (7)
 #   - tile tap to the next scene settled: a click on the memory tile of a home screen that has rested REST_BEFORE_TAP
 #     seconds (3) in a fresh start; the first changed pixel, and the last change before the screen holds still for
 #     300 ms, median of TILES (7)

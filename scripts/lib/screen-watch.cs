@@ -6,11 +6,12 @@
 // (or a click) until the screen first changes, and until it settles. Talks to the X server directly (Xlib and the XTEST
 // extension through libX11 and libXtst), so that neither the press nor a look at the screen waits on a program start.
 //
-//   screen-watch press X Y   press at (X,Y); ms to the first changed pixel; the pointer then slides off and lets go,
-//                            which clicks nothing
+//   screen-watch press X Y   press at (X,Y); ms to the first changed pixel within 200 pixels of it (a small grab is
+//                            quick, so the time is read finely); the pointer then slides off and lets go, which
+//                            clicks nothing
 //   screen-watch click X Y   click at (X,Y); ms to the first changed pixel and to the last change before the screen
 //                            holds still for STILL_MS (default 300), within WATCH_MS (default 3000)
-// The whole screen is watched. Prints one line: "first MS" or "first MS settled MS".
+// A click watches the whole screen. Prints one line: "first MS" or "first MS settled MS".
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
@@ -33,11 +34,14 @@ var root = X.XDefaultRootWindow(display);
 var screen = X.XDefaultScreen(display);
 var width = X.XDisplayWidth(display, screen);
 var height = X.XDisplayHeight(display, screen);
+var (left, top, right, bottom) = args[0] == "press"
+    ? (Math.Max(0, x - 200), Math.Max(0, y - 200), Math.Min(width, x + 200), Math.Min(height, y + 200))
+    : (0, 0, width, height);
 
 X.XTestFakeMotionEvent(display, -1, x, y, 0);
 X.XSync(display, false);
 Thread.Sleep(400);
-var before = Grab(display, root, width, height);
+var before = Grab(display, root, left, top, right - left, bottom - top);
 
 var clock = Stopwatch.StartNew();
 X.XTestFakeButtonEvent(display, 1, true, 0);
@@ -53,7 +57,7 @@ var lastChange = 0d;
 var last = before;
 while (clock.Elapsed.TotalMilliseconds < watchMs)
 {
-    var now = Grab(display, root, width, height);
+    var now = Grab(display, root, left, top, right - left, bottom - top);
     var at = clock.Elapsed.TotalMilliseconds;
     if (!now.AsSpan().SequenceEqual(last))
     {
@@ -81,9 +85,9 @@ X.XCloseDisplay(display);
 Console.WriteLine(first is null ? "first none" : args[0] == "press" ? $"first {first:F1}" : $"first {first:F1} settled {lastChange:F1}");
 return 0;
 
-static unsafe byte[] Grab(IntPtr display, IntPtr window, int width, int height)
+static unsafe byte[] Grab(IntPtr display, IntPtr window, int x, int y, int width, int height)
 {
-    var image = X.XGetImage(display, window, 0, 0, (uint)width, (uint)height, ~0UL, 2);
+    var image = X.XGetImage(display, window, x, y, (uint)width, (uint)height, ~0UL, 2);
     if (image == IntPtr.Zero)
     {
         throw new InvalidOperationException("XGetImage failed");
