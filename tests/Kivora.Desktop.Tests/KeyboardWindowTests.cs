@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kivora.Desktop.Tests.Window;
+using Xunit.Abstractions;
 
 namespace Kivora.Desktop.Tests;
 
@@ -10,7 +11,7 @@ namespace Kivora.Desktop.Tests;
 /// Shift with a letter) and keys that print nothing. Escape and F11 are left out: without the child lock they go home
 /// and switch full screen, as they should. A reaction is what the tree dump shows of the scene's answer to a key.
 /// </remarks>
-public class KeyboardWindowTests
+public class KeyboardWindowTests(ITestOutputHelper output)
 {
     private static readonly string[] PlayKeys =
     [
@@ -100,6 +101,7 @@ public class KeyboardWindowTests
 
         Thread.Sleep(500);
         var last = session.ReadTree();
+        output.WriteLine($"{scene}: {keys} keys in {clock.Elapsed.TotalSeconds:F1} s, an answer seen in {reactions} of the dumps read after them, {silentBlocks.Count} blocks of ten with none");
         Assert.False(session.HasExited, session.Output);
         Assert.Equal(scene, last.Scene);
         Assert.Equal((1280, 720), (last.ScreenWidth, last.ScreenHeight));
