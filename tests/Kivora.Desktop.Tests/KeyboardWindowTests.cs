@@ -6,10 +6,12 @@ namespace Kivora.Desktop.Tests;
 
 /// <summary>A child banging the real keyboard in each scene, through the X server (xdotool), for a while.</summary>
 /// <remarks>
-/// Each scene gets PAWLUMI_KEY_SECONDS of random keys (8 unless set; 30 is a child's half minute) at about eight a
+/// Each scene gets PAWLUMI_KEY_SECONDS of random keys (8 unless set; 30 is a child's half minute) at about six a
 /// second: letters, digits, punctuation, the keypad, space, Enter, arrows, and among them shortcuts (Ctrl, Alt, Super,
 /// Shift with a letter) and keys that print nothing. Escape and F11 are left out: without the child lock they go home
-/// and switch full screen, as they should. A reaction is what the tree dump shows of the scene's answer to a key.
+/// and switch full screen, as they should. A reaction is what the tree dump shows of the scene's answer to a key. Not
+/// faster: the memory game answers no key during its one-second look at a pair, and ten keys at eight a second fit in
+/// that pause and the dump's quarter second.
 /// </remarks>
 public class KeyboardWindowTests(ITestOutputHelper output)
 {
@@ -82,7 +84,7 @@ public class KeyboardWindowTests(ITestOutputHelper output)
                 session.Key(key);
                 sent.Add(key);
                 keys++;
-                Thread.Sleep(90);
+                Thread.Sleep(140);
                 var now = session.ReadTree();
                 if (now.Frame != tree.Frame && Reacted(scene, tree, now))
                 {
