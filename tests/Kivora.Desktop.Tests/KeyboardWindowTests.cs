@@ -37,6 +37,7 @@ public class KeyboardWindowTests(ITestOutputHelper output)
         return scene switch
         {
             "home" => Scaled(now, o => o.Name.StartsWith("Tile_", StringComparison.Ordinal)),
+            "gallery" => Scaled(now, o => o.Name.StartsWith("btn_", StringComparison.Ordinal)),
             "soundboard" => Scaled(now, o => o.Name == "Picture" && o.Path.Contains("/Board/", StringComparison.Ordinal)),
             "aquarium" => Scaled(now, o => o.Name == "Fish") || Count(now, "Fish") > Count(before, "Fish"),
             "toy" => Count(now, "Buddy") > Count(before, "Buddy"),
@@ -58,6 +59,7 @@ public class KeyboardWindowTests(ITestOutputHelper output)
     [InlineData("memory")]
     [InlineData("silhouette")]
     [InlineData("puzzle")]
+    [InlineData("gallery")]
     public void Random_keys_keep_the_scene_and_the_game_and_every_ten_keys_show_an_answer(string scene)
     {
         using var session = WindowSession.Start("--scene", scene, "--no-ads");
