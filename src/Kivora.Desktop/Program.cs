@@ -36,13 +36,30 @@ internal static class Program
             return 0;
         }
 
+        // Refused before anything is written: a mistyped command line leaves no log and no profile behind.
+        if (!arguments.ExportsOnly && UsageProblem(arguments) is { } usage)
+        {
+            Console.Error.WriteLine($"Pawlumi: {usage}");
+            return UsageError;
+        }
+
+        string prefsDirectory, logDirectory;
+        try
+        {
+            prefsDirectory = arguments.PrefsDirectory ?? AppPaths.ConfigDirectory();
+            logDirectory = arguments.PrefsDirectory ?? AppPaths.StateDirectory();
+        }
+        catch (DirectoryNotFoundException ex)
+        {
+            Console.Error.WriteLine($"Pawlumi: there is no folder for its settings and log: {ex.Message}. Set HOME, or choose one with --prefs-dir.");
+            return 1;
+        }
+
         // Before the window, the GL driver and the picture threads make their first large blocks.
         NativeHeap.Configure();
-        var prefsDirectory = arguments.PrefsDirectory ?? AppPaths.ConfigDirectory();
-        var logDirectory = arguments.PrefsDirectory ?? AppPaths.StateDirectory();
-        CompileAheadFromProfile(logDirectory);
         using var fileLog = new RotatingFileLog(Path.Combine(logDirectory, "pawlumi.log"));
         var log = new CompositeLog(new ConsoleLog(), fileLog);
+        CompileAheadFromProfile(logDirectory, log);
         log.Info(AppVersion.Banner);
         StartTrace.Attach(log);
         StartTrace.Mark("runtime started, log open");
@@ -65,22 +82,6 @@ internal static class Program
         }
 
         var scene = arguments.Scene ?? ContentScenes.StartScene;
-        var names = ContentScenes.All.Select(d => d.Name).ToArray();
-        if (!names.Contains(scene, StringComparer.Ordinal))
-        {
-            Console.Error.WriteLine($"Pawlumi: there is no scene named '{scene}'. Scenes: {string.Join(", ", names)}.");
-            return UsageError;
-        }
-
-        foreach (var (option, path) in new[] { ("--screenshot", arguments.ScreenshotPath), ("--dump-tree", arguments.DumpTreePath) })
-        {
-            if (path is not null && AtomicFile.WhyNotWritable(path) is { } problem)
-            {
-                Console.Error.WriteLine($"Pawlumi: {option} cannot write {path}: {problem}.");
-                return UsageError;
-            }
-        }
-
         if (MissingDisplay() is { } why)
         {
             log.Error($"Pawlumi needs a display to open its window, but {why}. Start it from a desktop session, or under a virtual one (xvfb-run).");
@@ -102,10 +103,32 @@ internal static class Program
             return UsageError;
         }
 
+        DisplayLoss.LogWhenLost(log);
         using var signals = StopOnSignals(game);
         StartTrace.Mark("window size checked");
         game.Run();
         return game.ExitCode;
+    }
+
+    /// <summary>What is wrong with a command line that parsed: a scene that does not exist, an output that cannot be written.</summary>
+    private static string? UsageProblem(LaunchArguments arguments)
+    {
+        var scene = arguments.Scene ?? ContentScenes.StartScene;
+        var names = ContentScenes.All.Select(d => d.Name).ToArray();
+        if (!names.Contains(scene, StringComparer.Ordinal))
+        {
+            return $"there is no scene named '{scene}'. Scenes: {string.Join(", ", names)}.";
+        }
+
+        foreach (var (option, path) in new[] { ("--screenshot", arguments.ScreenshotPath), ("--dump-tree", arguments.DumpTreePath) })
+        {
+            if (path is not null && AtomicFile.WhyNotWritable(path) is { } problem)
+            {
+                return $"{option} cannot write {path}: {problem}.";
+            }
+        }
+
+        return null;
     }
 
     private static int Export(LaunchArguments arguments, ILog log)
@@ -135,15 +158,25 @@ internal static class Program
     /// <summary>
     /// Keeps, beside the log, a list of the methods a start compiles; from the second start on, another core compiles
     /// them from that list ahead of the start, which then finds most of them ready. Where the folder cannot be written,
-    /// the start goes on without it.
+    /// or its disk is nearly full, the start goes on without it.
     /// </summary>
-    private static void CompileAheadFromProfile(string directory)
+    private static void CompileAheadFromProfile(string directory, ILog log)
     {
+        var (use, message) = StartProfileFile.Prepare(directory, DateTimeOffset.UtcNow);
+        if (message is not null)
+        {
+            log.Warning(message);
+        }
+
+        if (!use)
+        {
+            return;
+        }
+
         try
         {
-            Directory.CreateDirectory(directory);
             ProfileOptimization.SetProfileRoot(directory);
-            ProfileOptimization.StartProfile("start.jitprofile");
+            ProfileOptimization.StartProfile(StartProfileFile.FileName);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -164,11 +197,14 @@ internal static class Program
         return string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland) ? "neither DISPLAY nor WAYLAND_DISPLAY is set" : null;
     }
 
-    /// <summary>A terminal's Ctrl+C or a polite kill ends the game through its normal exit, so preferences are saved.</summary>
+    /// <summary>
+    /// A terminal's Ctrl+C, its closing (hang-up), Ctrl+\ or a polite kill ends the game through its normal exit, so
+    /// preferences are saved.
+    /// </summary>
     private static IDisposable StopOnSignals(PawlumiGame game)
     {
         var registrations = new List<PosixSignalRegistration>();
-        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
         {
             try
             {

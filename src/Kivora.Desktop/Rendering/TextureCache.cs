@@ -502,7 +502,7 @@ internal static class GpuLimits
 
     private static int Ask()
     {
-        var sdl = SdlLibrary.Handle;
+        var sdl = Sdl.SdlLibrary.Handle;
         if (sdl == IntPtr.Zero || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(sdl, "SDL_GL_GetProcAddress", out var lookup))
         {
             return -1;

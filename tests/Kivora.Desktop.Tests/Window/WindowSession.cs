@@ -31,7 +31,7 @@ public sealed class WindowSession : IDisposable
     /// <summary>Written in an argument, stands for <see cref="Directory"/>.</summary>
     public const string SessionFolder = "{session}";
 
-    private WindowSession(IReadOnlyList<string> arguments, int width, int height, bool waitForWindow, IReadOnlyDictionary<string, string?>? environment = null, (int Width, int Height)? screen = null)
+    private WindowSession(IReadOnlyList<string> arguments, int width, int height, bool waitForWindow, IReadOnlyDictionary<string, string?>? environment = null, (int Width, int Height)? screen = null, string? workingDirectory = null, Action<string>? prepare = null)
     {
         Width = width;
         Height = height;
@@ -39,12 +39,18 @@ public sealed class WindowSession : IDisposable
         System.IO.Directory.CreateDirectory(Directory);
         PrefsDirectory = Path.Combine(Directory, "prefs");
         TreePath = Path.Combine(Directory, "tree.json");
+        prepare?.Invoke(Directory);
 
         xvfb = XvfbServer.Start(screen?.Width ?? width, screen?.Height ?? height);
         Display = xvfb.Display;
         try
         {
             var start = new ProcessStartInfo(WindowTools.DotnetHost) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            if (workingDirectory is not null)
+            {
+                start.WorkingDirectory = workingDirectory.Replace(SessionFolder, Directory, StringComparison.Ordinal);
+            }
+
             start.ArgumentList.Add(WindowTools.PawlumiDll);
             foreach (var a in arguments)
             {
@@ -150,6 +156,25 @@ public sealed class WindowSession : IDisposable
 
     /// <summary>Starts Pawlumi without waiting for anything: for runs that end by themselves (<c>--frames</c>).</summary>
     public static WindowSession Launch(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: false);
+
+    /// <summary>
+    /// Starts the game from a current folder of the test's choosing ({session} for this session's folder), once
+    /// <paramref name="prepare"/> has filled the session's folder.
+    /// </summary>
+    public static WindowSession StartIn(string workingDirectory, Action<string> prepare, params string[] arguments) =>
+        new(arguments, 1280, 720, waitForWindow: true, workingDirectory: workingDirectory, prepare: prepare);
+
+    /// <summary>Ends the X server under the running game, as a crashed or closed session would.</summary>
+    public void EndDisplay() => xvfb.Dispose();
+
+    /// <summary>Sends the game a signal by number (1 hang-up, 3 quit, 15 terminate).</summary>
+    public void Signal(int signal)
+    {
+        if (game is { HasExited: false })
+        {
+            WindowTools.Signal(game, signal);
+        }
+    }
 
     /// <summary>A press and release at one point, held briefly as a finger would.</summary>
     public void Click(int x, int y)
