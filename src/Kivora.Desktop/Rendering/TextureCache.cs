@@ -4,9 +4,6 @@ using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace Kivora.Desktop.Rendering;
 
-/// <summary>Where a sprite's pixels are on the GPU: a texture and the part of it (texture coordinates, 0 to 1).</summary>
-internal readonly record struct TextureRegion(Texture2D Texture, float U0, float V0, float U1, float V1);
-
 /// <summary>Sprites on the GPU, keyed by the sprite object and uploaded again when its pixels change.</summary>
 /// <remarks>
 /// Pictures up to <see cref="MaxPackedSide"/> pixels share atlas pages, so a screen full of different pictures still
@@ -426,95 +423,5 @@ internal sealed class TextureCache : IDisposable
                 Texture.SetData(0, new XnaRectangle(0, y, Side, ClearRows), ZeroRows, 0, bytes);
             }
         }
-    }
-}
-
-/// <summary>Places rectangles in rows ("shelves"): each goes on the first shelf tall enough with room left, else on a new shelf.</summary>
-internal sealed class ShelfPacker(int width, int height)
-{
-    private readonly List<(int Y, int Height, int UsedWidth)> shelves = new();
-    private int nextY;
-
-    public void Reset()
-    {
-        shelves.Clear();
-        nextY = 0;
-    }
-
-    public bool TryAllocate(int w, int h, out (int X, int Y) at)
-    {
-        if (w > width || h > height)
-        {
-            at = default;
-            return false;
-        }
-
-        for (var i = 0; i < shelves.Count; i++)
-        {
-            var shelf = shelves[i];
-            // Shelves much taller than the piece would waste their height; leave those for taller pieces.
-            if (h <= shelf.Height && h * 2 >= shelf.Height && shelf.UsedWidth + w <= width)
-            {
-                at = (shelf.UsedWidth, shelf.Y);
-                shelves[i] = shelf with { UsedWidth = shelf.UsedWidth + w };
-                return true;
-            }
-        }
-
-        if (nextY + h > height)
-        {
-            at = default;
-            return false;
-        }
-
-        at = (0, nextY);
-        shelves.Add((nextY, h, w));
-        nextY += h;
-        return true;
-    }
-}
-
-/// <summary>What the GL device can hold, asked of the driver once.</summary>
-internal static class GpuLimits
-{
-    private const int GlMaxTextureSize = 0x0D33;
-    private static int known;
-
-    [System.Runtime.InteropServices.UnmanagedFunctionPointer(System.Runtime.InteropServices.CallingConvention.Cdecl)]
-    private delegate IntPtr GetProcAddressFn(string name);
-
-    [System.Runtime.InteropServices.UnmanagedFunctionPointer(System.Runtime.InteropServices.CallingConvention.Cdecl)]
-    private delegate void GetIntegerFn(int name, out int value);
-
-    /// <summary>
-    /// The largest texture side of the current GL context, no larger than <paramref name="bound"/>; the bound itself
-    /// when the driver does not say. Called on the thread that draws, with the context current.
-    /// </summary>
-    public static int MaxTextureSide(int bound)
-    {
-        if (known == 0)
-        {
-            known = Ask();
-        }
-
-        return known > 0 ? Math.Min(known, bound) : bound;
-    }
-
-    private static int Ask()
-    {
-        var sdl = Sdl.SdlLibrary.Handle;
-        if (sdl == IntPtr.Zero || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(sdl, "SDL_GL_GetProcAddress", out var lookup))
-        {
-            return -1;
-        }
-
-        var get = System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<GetProcAddressFn>(lookup)("glGetIntegerv");
-        if (get == IntPtr.Zero)
-        {
-            return -1;
-        }
-
-        System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<GetIntegerFn>(get)(GlMaxTextureSize, out var side);
-        return side > 0 ? side : -1;
     }
 }
