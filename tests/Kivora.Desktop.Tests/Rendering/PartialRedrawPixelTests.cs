@@ -102,7 +102,7 @@ public sealed class PartialRedrawPixelTests
         {
             for (var attempt = 0; ; attempt++)
             {
-                var pictures = Sprite.PixelsGeneration;
+                var pictures = runtime.Pacing.PixelsGeneration;
                 renderer.PartialRedraw = true;
                 renderer.Draw(runtime);
                 var share = renderer.LastRedrawShare;
@@ -110,7 +110,7 @@ public sealed class PartialRedrawPixelTests
                 renderer.PartialRedraw = false;
                 renderer.Draw(runtime);
                 Read(ref wholePixels);
-                if (pictures != Sprite.PixelsGeneration && attempt < 20)
+                if (pictures != runtime.Pacing.PixelsGeneration && attempt < 20)
                 {
                     continue;
                 }
