@@ -14,10 +14,10 @@ public sealed class SoundManager : Component
     /// Whether the stored music switch is on: any value but 0 lets the music play (a hand-edited file may hold 7), so
     /// settings show it, and toggle it, by the same rule.
     /// </summary>
-    public static bool IsMusicOn(Kivora.Engine.Prefs.IPreferenceStore preferences) => preferences.GetInt(MusicEnabledKey) != 0;
+    public static bool IsMusicOn(IPreferenceStore preferences) => preferences.GetInt(MusicEnabledKey) != 0;
 
     /// <summary>Whether the stored sound switch is on: effects play for a 1 only.</summary>
-    public static bool IsSoundOn(Kivora.Engine.Prefs.IPreferenceStore preferences) => preferences.GetInt(SoundEnabledKey) == 1;
+    public static bool IsSoundOn(IPreferenceStore preferences) => preferences.GetInt(SoundEnabledKey) == 1;
 
     /// <summary>The clips that can be played by name; a clip's name is its sound name.</summary>
     public List<AudioClip?> Sounds = new();
