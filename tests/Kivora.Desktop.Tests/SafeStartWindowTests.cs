@@ -40,6 +40,7 @@ public sealed class SafeStartWindowTests
     public void A_hang_up_or_quit_signal_ends_the_game_through_its_normal_exit(int signal)
     {
         using var session = WindowSession.Start("--no-ads");
+        session.WaitForTree(_ => session.Output.Contains("First frame drawn", StringComparison.Ordinal));
 
         session.Signal(signal);
 
