@@ -3,17 +3,6 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Kivora.Engine.Platform;
 
-/// <summary>What stands at a path, the path itself and not what a link there points to.</summary>
-public enum FileKind
-{
-    Absent,
-    Regular,
-    Directory,
-    SymbolicLink,
-    /// <summary>A FIFO, a socket or a device node: opening one may block, or read and write something that is no file.</summary>
-    Special,
-}
-
 /// <summary>
 /// Files the game writes on its own (the log, the start profile) opened the safe way: never through a link, never
 /// blocking on a FIFO, and only when what opened is a regular file.
