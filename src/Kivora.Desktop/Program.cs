@@ -88,6 +88,10 @@ internal static class Program
             return 1;
         }
 
+        // Registered before the window is made: a signal during the start ends the game at its first frame.
+        var stop = new StopRequest();
+        using var signals = StopOnSignals(stop);
+
         // The first frame waits for the fonts, which take several fontconfig runs to find, for pictures, which wait for
         // the SVG reader to set itself up, and for the first sounds.
         ContentScenes.StartWarmUp();
@@ -104,7 +108,7 @@ internal static class Program
         }
 
         DisplayLoss.LogWhenLost(log);
-        using var signals = StopOnSignals(game);
+        stop.Attach(game);
         StartTrace.Mark("window size checked");
         game.Run();
         return game.ExitCode;
@@ -201,7 +205,7 @@ internal static class Program
     /// A terminal's Ctrl+C, its closing (hang-up), Ctrl+\ or a polite kill ends the game through its normal exit, so
     /// preferences are saved.
     /// </summary>
-    private static IDisposable StopOnSignals(PawlumiGame game)
+    private static IDisposable StopOnSignals(StopRequest stop)
     {
         var registrations = new List<PosixSignalRegistration>();
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
@@ -211,7 +215,7 @@ internal static class Program
                 registrations.Add(PosixSignalRegistration.Create(signal, context =>
                 {
                     context.Cancel = true;
-                    game.RequestStop();
+                    stop.Ask();
                 }));
             }
             catch (PlatformNotSupportedException)
@@ -221,6 +225,35 @@ internal static class Program
         }
 
         return new Registrations(registrations);
+    }
+
+    /// <summary>A stop asked for by a signal, handed to the game once it exists.</summary>
+    private sealed class StopRequest
+    {
+        private readonly Lock gate = new();
+        private PawlumiGame? game;
+        private bool asked;
+
+        public void Ask()
+        {
+            lock (gate)
+            {
+                asked = true;
+                game?.RequestStop();
+            }
+        }
+
+        public void Attach(PawlumiGame running)
+        {
+            lock (gate)
+            {
+                game = running;
+                if (asked)
+                {
+                    running.RequestStop();
+                }
+            }
+        }
     }
 
     private sealed class Registrations(List<PosixSignalRegistration> items) : IDisposable

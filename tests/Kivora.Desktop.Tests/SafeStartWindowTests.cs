@@ -33,7 +33,11 @@ public sealed class SafeStartWindowTests
         Assert.False(File.Exists(marker), $"ran: {(File.Exists(marker) ? File.ReadAllText(marker) : "")}");
     }
 
-    /// <summary>A closed terminal (hang-up) and Ctrl+\ end the game the way Ctrl+C and a polite kill do: saved, exit 0.</summary>
+    /// <summary>
+    /// A closed terminal (hang-up) and Ctrl+\ end the game the way Ctrl+C and a polite kill do: saved, exit 0. A signal
+    /// this test process ignores (a shell starts background jobs with SIGQUIT ignored, nohup ignores SIGHUP) the game
+    /// inherits ignored, as every program does: then it must go on running.
+    /// </summary>
     [WindowTheory]
     [InlineData(1)]
     [InlineData(3)]
@@ -44,8 +48,21 @@ public sealed class SafeStartWindowTests
 
         session.Signal(signal);
 
+        if (IgnoredHere(signal))
+        {
+            Thread.Sleep(2000);
+            Assert.False(session.HasExited, $"signal {signal}, ignored since the test's start, ended the game");
+            return;
+        }
+
         Assert.Equal(0, session.WaitForExit());
         Assert.True(File.Exists(Path.Combine(session.PrefsDirectory, "prefs.json")), session.Output);
+    }
+
+    private static bool IgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 
     [WindowFact]
