@@ -17,6 +17,11 @@ internal static class Program
     private static int Main(string[] args)
     {
         var arguments = CommandLine.Parse(args, out var error);
+        if (arguments is null || arguments.Help || arguments.Version)
+        {
+            ParentConsole.AttachIfNone();
+        }
+
         if (arguments is null)
         {
             Console.Error.WriteLine($"Pawlumi: {error}");
@@ -43,11 +48,12 @@ internal static class Program
             return UsageError;
         }
 
-        string prefsDirectory, logDirectory;
+        string prefsDirectory, logDirectory, cacheDirectory;
         try
         {
             prefsDirectory = arguments.PrefsDirectory ?? AppPaths.ConfigDirectory();
             logDirectory = arguments.PrefsDirectory ?? AppPaths.StateDirectory();
+            cacheDirectory = arguments.PrefsDirectory ?? AppPaths.CacheDirectory();
         }
         catch (DirectoryNotFoundException ex)
         {
@@ -59,7 +65,7 @@ internal static class Program
         NativeHeap.Configure();
         using var fileLog = new RotatingFileLog(Path.Combine(logDirectory, "pawlumi.log"));
         var log = new CompositeLog(new ConsoleLog(), fileLog);
-        CompileAheadFromProfile(logDirectory, log);
+        CompileAheadFromProfile(cacheDirectory, log);
         log.Info(AppVersion.Banner);
         StartTrace.Attach(log);
         StartTrace.Mark("runtime started, log open");
@@ -92,6 +98,7 @@ internal static class Program
         var stop = new StopRequest();
         using var signals = StopOnSignals(stop);
 
+        SdlHints.Apply();
         // The first frame waits for the fonts, which take several fontconfig runs to find, for pictures, which wait for
         // the SVG reader to set itself up, and for the first sounds.
         ContentScenes.StartWarmUp();
@@ -160,7 +167,7 @@ internal static class Program
     }
 
     /// <summary>
-    /// Keeps, beside the log, a list of the methods a start compiles; from the second start on, another core compiles
+    /// Keeps, in the cache folder, a list of the methods a start compiles; from the second start on, another core compiles
     /// them from that list ahead of the start, which then finds most of them ready. Where the folder cannot be written,
     /// or its disk is nearly full, the start goes on without it.
     /// </summary>

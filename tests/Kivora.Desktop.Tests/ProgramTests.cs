@@ -6,7 +6,7 @@ namespace Kivora.Desktop.Tests;
 public class ProgramTests
 {
     private static (int Code, string Output) Pawlumi(IEnumerable<(string, string)>? environment, params string[] arguments) =>
-        WindowTools.Run(WindowTools.DotnetHost, environment ?? [], TimeSpan.FromSeconds(120), [WindowTools.PawlumiDll, .. arguments]);
+        WindowTools.Run(WindowTools.Game.Program, environment ?? [], TimeSpan.FromSeconds(120), [.. WindowTools.Game.Arguments, .. arguments]);
 
     [Theory]
     [InlineData(0, "Usage: Pawlumi", "--help")]
@@ -140,7 +140,7 @@ public class ProgramTests
         var fifo = Path.Combine(folder.Path, name);
         Assert.Equal(0, WindowTools.Run("/usr/bin/mkfifo", [], TimeSpan.FromSeconds(10), fifo).Code);
 
-        var (code, output) = WindowTools.Run(WindowTools.DotnetHost, [("DISPLAY", ""), ("WAYLAND_DISPLAY", "")], TimeSpan.FromSeconds(60), WindowTools.PawlumiDll, "--prefs-dir", folder.Path);
+        var (code, output) = WindowTools.Run(WindowTools.Game.Program, [("DISPLAY", ""), ("WAYLAND_DISPLAY", "")], TimeSpan.FromSeconds(60), [.. WindowTools.Game.Arguments, "--prefs-dir", folder.Path]);
 
         Assert.Equal(1, code);
         Assert.Contains("needs a display", output, StringComparison.Ordinal);

@@ -16,6 +16,28 @@ public static class AppPaths
     /// <exception cref="DirectoryNotFoundException">No home folder is known (see <see cref="Home"/>).</exception>
     public static string StateDirectory() => StateDirectory(SystemLinkOpener.CurrentSystem, Environment.GetEnvironmentVariable, PasswordDatabase.Home);
 
+    /// <summary>The cache folder, for what the game can make again (the start's compile-ahead profile): XDG cache on
+    /// Linux, local app data on Windows, Library/Caches on macOS.</summary>
+    /// <exception cref="DirectoryNotFoundException">No home folder is known (see <see cref="Home"/>).</exception>
+    public static string CacheDirectory() => CacheDirectory(SystemLinkOpener.CurrentSystem, Environment.GetEnvironmentVariable, PasswordDatabase.Home);
+
+    public static string CacheDirectory(OSPlatform system, Func<string, string?> environment, Func<string?>? passwordHome = null)
+    {
+        var home = () => Home(environment, passwordHome);
+        if (system == OSPlatform.Windows)
+        {
+            return Path.Combine(WindowsFolder(environment, home, "LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData), ProductFolder, "Cache");
+        }
+
+        if (system == OSPlatform.OSX)
+        {
+            // Apple asks for the bundle identifier here.
+            return Path.Combine(home(), "Library", "Caches", "org.pawlumi.Pawlumi");
+        }
+
+        return Path.Combine(Xdg(environment, home, "XDG_CACHE_HOME", ".cache"), LinuxFolder);
+    }
+
     /// <param name="passwordHome">The user's home in the system's password database, asked only when HOME is unusable.</param>
     public static string ConfigDirectory(OSPlatform system, Func<string, string?> environment, Func<string?>? passwordHome = null)
     {

@@ -48,13 +48,18 @@ public sealed partial class WindowSession : IDisposable
                 windowManager = StartWindowManager(Display);
             }
 
-            var start = new ProcessStartInfo(WindowTools.DotnetHost) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            var (program, leading) = WindowTools.Game;
+            var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             if (workingDirectory is not null)
             {
                 start.WorkingDirectory = workingDirectory.Replace(SessionFolder, Directory, StringComparison.Ordinal);
             }
 
-            start.ArgumentList.Add(WindowTools.PawlumiDll);
+            foreach (var a in leading)
+            {
+                start.ArgumentList.Add(a);
+            }
+
             foreach (var a in arguments)
             {
                 start.ArgumentList.Add(a.Replace(SessionFolder, Directory, StringComparison.Ordinal));
