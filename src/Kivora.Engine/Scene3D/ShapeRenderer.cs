@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kivora.Engine.Core;
-using Kivora.Engine.Scene3D;
 using Color = Kivora.Engine.UI.Color;
 
 namespace Kivora.Engine.Scene3D;

@@ -3,8 +3,6 @@ using Kivora.Content.Pictures;
 using Kivora.Content.Scenes;
 using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
-using Kivora.Engine.Media;
-using Kivora.Engine.Prefs;
 using Kivora.Engine.UI;
 
 namespace Kivora.Content.Tests.Pictures;

@@ -1,11 +1,9 @@
-using System.Numerics;
 using Kivora.Desktop.Tests.Window;
 using Kivora.Engine.Core;
 using Kivora.Engine.Media;
 using Kivora.Engine.UI;
 using Vector2 = System.Numerics.Vector2;
 using EngineColor = Kivora.Engine.UI.Color;
-using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Kivora.Desktop.Tests.Rendering;
 
