@@ -4,8 +4,11 @@ using Kivora.Desktop.Input;
 using Kivora.Desktop.Rendering;
 using Kivora.Desktop.Sdl;
 using Kivora.Desktop.Startup;
+using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
+using Kivora.Engine.Input;
 using Kivora.Engine.Media;
+using Kivora.Engine.Platform;
 using Kivora.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -26,13 +29,14 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     private readonly FramePlanner planner;
     private readonly FirstFramesLog firstFrames;
     private readonly WindowSizing sizing;
-    private readonly WindowKeys keys;
+    private readonly WindowControl window;
     private GameRuntime? runtime;
     private StartSceneBuild? build;
     private SceneRenderer? renderer;
     private TreeDumpFile? treeDump;
     private WindowIcon? windowIcon;
     private IDisposable? input;
+    private IDisposable? keyInput;
     private IDisposable? audio;
     private SdlEventWait? events;
     private bool screenshotSaved;
@@ -56,6 +60,9 @@ internal sealed class PawlumiGame : Game, IFrameDevices
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Frames are drawn into the renderer's kept image, which carries a depth buffer only for a 3D scene; the
+            // window's back buffer just receives that image, and a depth buffer of its own would be 4 bytes a pixel unused.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -68,7 +75,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
             graphics.IsFullScreen = true;
         }
 
-        keys = new WindowKeys(Window, () => runtime?.Input.EnqueueBack());
+        window = new WindowControl(graphics, RequestStop);
     }
 
     /// <summary>What the process should return: 0, or 1 when the window could not do what was asked.</summary>
@@ -112,12 +119,13 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         build = null;
         StartTrace.Mark("start scene taken");
         UpdateScreenSize();
+        runtime.SetService<IWindowControl>(window);
         input = SdlPointerInput.Install(runtime.Input);
+        keyInput = SdlKeyInput.Install(runtime.Input);
         events = SdlEventWait.TryCreate();
         if (events is not null)
         {
             runtime.Pacing.Woken += events.Wake;
-            Sprite.PixelsArrived += events.Wake;
             renderer.FontsFound.ContinueWith(_ => events.Wake(), TaskScheduler.Default);
         }
 
@@ -138,9 +146,23 @@ internal sealed class PawlumiGame : Game, IFrameDevices
             return;
         }
 
-        if (keys.TakeFullScreenToggle())
+        if (window.TakeFullScreenSwitch())
         {
             sizing.ToggleFullScreen();
+        }
+
+        // Minimised or hidden, the game rests: no frame, and no sound, the music going on from where it was on return.
+        var outOfSight = planner.RestOutOfSight();
+        if (runtime.GetSystem<AudioMixer>() is { } mixer && mixer.Paused != outOfSight)
+        {
+            mixer.Paused = outOfSight;
+            log.Info(outOfSight ? "The window is out of sight: the game rests and its sound pauses." : "The window is back: the game and its sound go on.");
+        }
+
+        if (outOfSight)
+        {
+            SuppressDraw();
+            return;
         }
 
         // Rest, then let MonoGame read whatever ended the rest before the next frame runs.
@@ -168,7 +190,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         }
 
         var spoilt = events?.TakeSpoilt() ?? false;
-        if (!planner.WantsDraw(spoilt, runtime.Pacing.HasChanges, renderer!.WantsRedraw))
+        if (!planner.WantsDraw(spoilt, runtime.Pacing.HasChanges, renderer!.WantsRedraw, runtime.ActiveSceneName))
         {
             SuppressDraw();
             EndFrame();
@@ -178,7 +200,9 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     /// <summary>After a frame, drawn or not: the collection and the tree dump when due.</summary>
     private void EndFrame()
     {
-        if (planner.PlanRest(runtime!.Pacing.RestAllowed(), renderer!.PixelBytesReleased, runtime.ActiveSceneName))
+        var rt = runtime!;
+        planner.Input(rt.Input.Arrived, rt.Input.Held);
+        if (planner.PlanRest(rt.Pacing.RestAllowed(), renderer!.PixelBytesReleased, rt.ActiveSceneName))
         {
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -213,6 +237,8 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     }
 
     void IFrameDevices.Sleep(TimeSpan time) => Thread.Sleep(time);
+
+    bool IFrameDevices.OutOfSight() => SdlVideo.IsOutOfSight(Window.Handle);
 
     bool IFrameDevices.WaitForEvents(TimeSpan timeout) => events!.Wait(timeout);
 
@@ -324,15 +350,16 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         {
             if (events is not null)
             {
-                Sprite.PixelsArrived -= events.Wake;
                 events.Dispose();
             }
 
             build?.Dispose();
             input?.Dispose();
+            keyInput?.Dispose();
             audio?.Dispose();
             renderer?.Dispose();
             input = null;
+            keyInput = null;
             audio = null;
             renderer = null;
         }

@@ -50,14 +50,24 @@ internal sealed class TextureCache : IDisposable
     public long BytesReleased { get; private set; }
 
     /// <summary>The sprite's pixels on the GPU, or null while it has none.</summary>
-    public TextureRegion? Get(Sprite sprite)
+    public TextureRegion? Get(Sprite sprite) => Get(sprite, out _);
+
+    /// <summary>
+    /// The sprite's pixels on the GPU, or null while it has none; <paramref name="written"/> says they were put there
+    /// this frame, so whatever shows them changed even where it stands as before (new pixels of the same size take the
+    /// old ones' place).
+    /// </summary>
+    public TextureRegion? Get(Sprite sprite, out bool written)
     {
         var version = sprite.Version;
         if (entries.TryGetValue(sprite, out var entry) && entry.Version == version)
         {
             Use(entry);
+            written = entry.WrittenInFrame == frame;
             return entry.Region;
         }
+
+        written = false;
 
         if (sprite.Pixels is not { } pixels)
         {
@@ -67,6 +77,7 @@ internal sealed class TextureCache : IDisposable
             if (entry is not null)
             {
                 Use(entry);
+                written = entry.WrittenInFrame == frame;
                 return entry.Region;
             }
 
@@ -79,15 +90,16 @@ internal sealed class TextureCache : IDisposable
             entry?.OwnTexture?.Dispose();
             var side = (float)page.Side;
             var region = new TextureRegion(page.Texture, place.X / side, place.Y / side, place.Right / side, place.Bottom / side);
-            fresh = new Entry(region, version, packed: true) { Page = page, Place = place };
+            fresh = new Entry(region, version, packed: true) { Page = page, Place = place, WrittenInFrame = frame };
         }
         else
         {
-            fresh = new Entry(Own(entry, pixels), version, packed: false);
+            fresh = new Entry(Own(entry, pixels), version, packed: false) { WrittenInFrame = frame };
         }
 
         Use(fresh);
         entries[sprite] = fresh;
+        written = true;
 
         // The GPU has the picture now; a second copy in process memory would only wait for an eviction.
         if (sprite.ReleasePixels(pixels))
@@ -314,6 +326,9 @@ internal sealed class TextureCache : IDisposable
         }
 
         public TextureRegion Region { get; }
+
+        /// <summary>The frame its pixels were put on the GPU.</summary>
+        public long WrittenInFrame { get; init; }
 
         public int Version { get; }
 

@@ -191,17 +191,15 @@ internal static class SdlVideo
         }
     }
 
-    /// <summary>Whether the window is minimised or hidden: nothing of it can be seen.</summary>
-    public static bool IsOutOfSight(IntPtr window)
-    {
-        var handle = Library();
-        if (handle == IntPtr.Zero || window == IntPtr.Zero || !NativeLibrary.TryGetExport(handle, "SDL_GetWindowFlags", out var fn))
-        {
-            return false;
-        }
+    // Asked once a frame, so looked up once.
+    private static readonly Lazy<WindowFlagsFn?> GetWindowFlags = new(() =>
+        Library() is var handle && handle != IntPtr.Zero && NativeLibrary.TryGetExport(handle, "SDL_GetWindowFlags", out var fn)
+            ? Marshal.GetDelegateForFunctionPointer<WindowFlagsFn>(fn)
+            : null);
 
-        return (Marshal.GetDelegateForFunctionPointer<WindowFlagsFn>(fn)(window) & (WindowHidden | WindowMinimized)) != 0;
-    }
+    /// <summary>Whether the window is minimised or hidden: nothing of it can be seen.</summary>
+    public static bool IsOutOfSight(IntPtr window) =>
+        window != IntPtr.Zero && GetWindowFlags.Value is { } flags && (flags(window) & (WindowHidden | WindowMinimized)) != 0;
 
     /// <summary>True for SDL's drivers that show nothing on any screen.</summary>
     public static bool IsInvisible(string? driver) => driver is "offscreen" or "dummy";

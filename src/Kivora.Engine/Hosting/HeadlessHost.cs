@@ -13,7 +13,7 @@ public sealed class HeadlessHost
     {
         Log = new MemoryLog();
         Preferences = preferences ?? new MemoryPreferenceStore();
-        Runtime = new GameRuntime(Preferences, new SeededRandom(seed), Log);
+        Runtime = EngineSystems.AddTo(new GameRuntime(Preferences, new SeededRandom(seed), Log));
         Runtime.Screen.Width = width;
         Runtime.Screen.Height = height;
         Platform = new HeadlessPlatform(Log);

@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace Kivora.Engine.Input;
 
-public enum PointerAction
-{
-    Down,
-    Move,
-    Up,
-
-    /// <summary>The pointer left the window or the touch was cancelled: a release that clicks nothing.</summary>
-    Cancel,
-}
-
-/// <summary>One raw pointer happening, in window pixels (origin top left). Mouse is pointer 0; touches have their own ids.</summary>
-public readonly record struct PointerInput(int PointerId, PointerAction Action, Vector2 Position, bool IsTouch);
-
 /// <summary>Raw pointer input and key presses queued by the host (possibly from another thread) and read by the frame loop.</summary>
 public sealed class InputState
 {
@@ -26,6 +13,7 @@ public sealed class InputState
     private readonly List<int> touchOrder = new();
     private readonly HashSet<object> mouseAsTouchAskers = new();
     private volatile bool mouseActsAsTouch;
+    private long arrived;
 
     private readonly List<KeyPress> queuedKeys = new();
 
@@ -68,6 +56,12 @@ public sealed class InputState
 
     public Vector2 TouchPosition(int pointerId) => touchPositions.GetValueOrDefault(pointerId);
 
+    /// <summary>Pointer inputs and key presses queued since the start: a head that sees it move knows a player is there.</summary>
+    public long Arrived => Interlocked.Read(ref arrived);
+
+    /// <summary>Whether a finger or the mouse button is down now.</summary>
+    public bool Held => MouseDown || touchOrder.Count > 0;
+
     /// <summary>Adds an input to be handled at the next frame; safe from any thread.</summary>
     public void Enqueue(PointerInput input)
     {
@@ -75,6 +69,8 @@ public sealed class InputState
         {
             queued.Add(input);
         }
+
+        Interlocked.Increment(ref arrived);
     }
 
     /// <summary>Adds a key press to be handed to the scene at the next frame (<see cref="KeyEventSystem"/>); safe from any thread.</summary>
@@ -84,10 +80,9 @@ public sealed class InputState
         {
             queuedKeys.Add(press);
         }
-    }
 
-    /// <summary>Asks to go back at the next frame, as a press of Escape does; safe from any thread.</summary>
-    public void EnqueueBack() => EnqueueKey(new KeyPress(Key.Escape));
+        Interlocked.Increment(ref arrived);
+    }
 
     /// <summary>Takes every queued key press in arrival order.</summary>
     public int DrainKeys(List<KeyPress> into)

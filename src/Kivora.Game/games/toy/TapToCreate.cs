@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kivora.Engine.Core;
 using Kivora.Engine.Input;
 using Kivora.Engine.Scene3D;
@@ -39,14 +40,26 @@ public sealed class TapToCreate : Component
             return;
         }
 
-        var ray = camera.ScreenPointToRay(touch.Position);
+        CreateAt(camera, touch.Position);
+    }
+
+    /// <summary>Stands a copy where the screen point meets something solid; the copy, or null when the point meets nothing.</summary>
+    public SceneObject? CreateAt(Camera camera, Vector2 screenPoint)
+    {
+        if (target is null)
+        {
+            return null;
+        }
+
+        var ray = camera.ScreenPointToRay(screenPoint);
         if (!Physics.Raycast(Runtime, ray, out var hit, float.PositiveInfinity, Physics.DefaultRaycastLayers) || hit.Collider is null)
         {
-            return;
+            return null;
         }
 
         var copy = Runtime.Instantiate(target);
         copy.Transform.Position = hit.Point;
         copy.Transform.LocalRotation = Transform.Rotation;
+        return copy;
     }
 }
