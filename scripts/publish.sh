@@ -28,7 +28,7 @@ rm -rf "$out"
 # A build tree of its own, so that publishing never mixes with the framework-dependent build that tests use.
 dotnet publish "$project" -c Release -r "$rid" --self-contained true -nologo -v q \
     --artifacts-path "$root/artifacts/publish-$rid-r2r-$r2r" \
-    -p:PublishReadyToRun="$r2r" -p:DebugType=none -p:GenerateDocumentationFile=false -p:WindowsGui="$gui" \
+    -p:PublishReadyToRun="$r2r" -p:DebugType=none -p:GenerateDocumentationFile=false -p:EnforceCodeStyleInBuild=false -p:WindowsGui="$gui" \
     -o "$out"
 # The native libraries' debug symbols (over 100 MB on Windows) are of no use to a player.
 find "$out" -name '*.pdb' -delete
