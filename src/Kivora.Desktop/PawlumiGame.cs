@@ -28,6 +28,7 @@ internal sealed class PawlumiGame : Game
     private readonly FirstFramesLog firstFrames;
     private readonly WindowSizing sizing;
     private readonly WindowControl window;
+    private readonly ChildLockHold lockHold;
     private GameRuntime? runtime;
     private StartSceneBuild? build;
     private SceneRenderer? renderer;
@@ -40,10 +41,13 @@ internal sealed class PawlumiGame : Game
     private bool screenshotSaved;
     private bool finished;
     private volatile bool stopRequested;
+    private readonly OneCopy? oneCopy;
 
     /// <param name="build">The start scene already being built for the window's size, or null to build it once the window is made.</param>
-    public PawlumiGame(LaunchArguments arguments, ILog log, string preferencesDirectory, string startScene, StartSceneBuild? build = null)
+    /// <param name="oneCopy">This copy's claim on its folder, through which a later start asks for the window.</param>
+    public PawlumiGame(LaunchArguments arguments, ILog log, string preferencesDirectory, string startScene, StartSceneBuild? build = null, OneCopy? oneCopy = null)
     {
+        this.oneCopy = oneCopy;
         this.build = build;
         this.arguments = arguments;
         this.log = log;
@@ -75,6 +79,7 @@ internal sealed class PawlumiGame : Game
         }
 
         window = new WindowControl(graphics, RequestStop);
+        lockHold = new ChildLockHold(log);
     }
 
     /// <summary>What the process should return: 0, or 1 when the window could not do what was asked.</summary>
@@ -120,6 +125,7 @@ internal sealed class PawlumiGame : Game
         StartTrace.Mark("start scene taken");
         UpdateScreenSize();
         runtime.SetService<IWindowControl>(window);
+        window.ChildLock = ChildLock.IsOn(runtime);
         input = SdlPointerInput.Install(runtime.Input);
         keyInput = SdlKeyInput.Install(runtime.Input);
         events = SdlEventWait.TryCreate();
@@ -127,6 +133,7 @@ internal sealed class PawlumiGame : Game
         {
             runtime.Pacing.Woken += events.Wake;
             renderer.FontsFound.ContinueWith(_ => events.Wake(), TaskScheduler.Default);
+            oneCopy?.Woken = events.Wake;
         }
 
         (devices.Runtime, devices.Renderer, devices.Events) = (runtime, renderer, events);
@@ -151,6 +158,14 @@ internal sealed class PawlumiGame : Game
         if (window.TakeFullScreenSwitch())
         {
             sizing.ToggleFullScreen();
+        }
+
+        lockHold.Apply(window.ChildLock, Window.Handle);
+
+        if (oneCopy?.TakeRaiseRequest() == true)
+        {
+            SdlVideo.Raise(Window.Handle);
+            log.Info("Another start asked for this window: brought to the front.");
         }
 
         // Minimised or hidden, the game rests: no frame, and no sound, the music going on from where it was on return.
@@ -312,6 +327,15 @@ internal sealed class PawlumiGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // The window's close request (its close button, Alt+F4 where the desktop still sees it) ends the game unless
+        // the child lock is on. The grown-ups' quit and a signal pass through Finish first, which the lock lets by.
+        if (!finished && window.ChildLock)
+        {
+            args.Cancel = true;
+            log.Info("The child lock kept the window open: quit from the grown-ups' popup in the settings.");
+            return;
+        }
+
         // Closing the window comes here without passing through Finish.
         Finish();
         base.OnExiting(sender, args);
