@@ -4,7 +4,6 @@ using Kivora.Desktop.Input;
 using Kivora.Desktop.Rendering;
 using Kivora.Desktop.Sdl;
 using Kivora.Desktop.Startup;
-using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
 using Kivora.Engine.Input;
 using Kivora.Engine.Platform;
@@ -37,7 +36,6 @@ internal sealed class PawlumiGame : Game
     private IDisposable? input;
     private IDisposable? keyInput;
     private IDisposable? audio;
-    private SdlEventWait? events;
     private bool screenshotSaved;
     private bool finished;
     private volatile bool stopRequested;
@@ -128,15 +126,7 @@ internal sealed class PawlumiGame : Game
         window.ChildLock = ChildLock.IsOn(runtime);
         input = SdlPointerInput.Install(runtime.Input);
         keyInput = SdlKeyInput.Install(runtime.Input);
-        events = SdlEventWait.TryCreate();
-        if (events is not null)
-        {
-            runtime.Pacing.Woken += events.Wake;
-            renderer.FontsFound.ContinueWith(_ => events.Wake(), TaskScheduler.Default);
-            oneCopy?.Woken = events.Wake;
-        }
-
-        (devices.Runtime, devices.Renderer, devices.Events) = (runtime, renderer, events);
+        devices.Attach(runtime, renderer, oneCopy);
 
         StartTrace.Mark("input and events set up");
         planner.Start();
@@ -170,12 +160,7 @@ internal sealed class PawlumiGame : Game
 
         // Minimised or hidden, the game rests: no frame, and no sound, the music going on from where it was on return.
         var outOfSight = planner.RestOutOfSight();
-        if (runtime.GetSystem<AudioMixer>() is { } mixer && mixer.Paused != outOfSight)
-        {
-            mixer.Paused = outOfSight;
-            log.Info(outOfSight ? "The window is out of sight: the game rests and its sound pauses." : "The window is back: the game and its sound go on.");
-        }
-
+        devices.PauseSound(outOfSight, log);
         if (outOfSight)
         {
             SuppressDraw();
@@ -206,8 +191,7 @@ internal sealed class PawlumiGame : Game
             }
         }
 
-        var spoilt = events?.TakeSpoilt() ?? false;
-        if (!planner.WantsDraw(spoilt, runtime.Pacing.HasChanges, renderer!.WantsRedraw, runtime.ActiveSceneName))
+        if (!planner.WantsDraw(devices.TakeSpoilt(), runtime.Pacing.HasChanges, renderer!.WantsRedraw, runtime.ActiveSceneName))
         {
             SuppressDraw();
             EndFrame();
@@ -345,7 +329,7 @@ internal sealed class PawlumiGame : Game
     {
         if (disposing)
         {
-            events?.Dispose();
+            devices.Dispose();
             build?.Dispose();
             input?.Dispose();
             keyInput?.Dispose();
