@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kivora.Desktop.Tests.Window;
 using Kivora.Engine.Core;
 using Kivora.Engine.Media;
