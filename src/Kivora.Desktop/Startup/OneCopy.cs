@@ -221,7 +221,6 @@ internal sealed class OneCopy : IDisposable
     {
         try
         {
-            // Windows before 10 version 1803 (and Wine) have no local sockets: the endpoint itself is refused.
             var (endPoint, file) = EndPoint(directory);
             if (file is not null && (File.Exists(file) || new FileInfo(file).LinkTarget is not null))
             {
@@ -236,7 +235,8 @@ internal sealed class OneCopy : IDisposable
         }
         catch (Exception ex) when (ex is SocketException or IOException or UnauthorizedAccessException or PlatformNotSupportedException)
         {
-            // The lock still keeps a second copy out; it only cannot raise this one.
+            // The lock still keeps a second copy out; it only cannot raise this one (nor can a system without local
+            // sockets, as Wine).
             return (null, null);
         }
     }
