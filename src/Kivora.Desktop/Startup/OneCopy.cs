@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using Kivora.Engine.Platform;
 using Microsoft.Win32.SafeHandles;
 
 namespace Kivora.Desktop.Startup;
