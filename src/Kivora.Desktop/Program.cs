@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Kivora.Content.Pictures;
 using Kivora.Content.Scenes;
 using Kivora.Content.Sounds;
+using Kivora.Desktop.Sdl;
 using Kivora.Desktop.Startup;
 using Kivora.Engine.Core;
 using Kivora.Engine.Platform;
@@ -16,6 +17,11 @@ internal static class Program
     private static int Main(string[] args)
     {
         var arguments = CommandLine.Parse(args, out var error);
+        if (arguments is null || arguments.Help || arguments.Version)
+        {
+            ParentConsole.AttachIfNone();
+        }
+
         if (arguments is null)
         {
             Console.Error.WriteLine($"Pawlumi: {error}");
@@ -39,15 +45,28 @@ internal static class Program
         NativeHeap.Configure();
         var prefsDirectory = arguments.PrefsDirectory ?? AppPaths.ConfigDirectory();
         var logDirectory = arguments.PrefsDirectory ?? AppPaths.StateDirectory();
-        CompileAheadFromProfile(logDirectory);
+        // One copy per folder: a second start raises the first and ends, so nothing here is written by two processes.
+        using var oneCopy = OneCopy.ForStart(arguments.ExportsOnly, logDirectory, out var alreadyRunning, out var lockProblem);
+        if (alreadyRunning)
+        {
+            Console.WriteLine(OneCopy.AskToRaise(logDirectory) ? "Pawlumi is already running: its window was brought to the front." : "Pawlumi is already running.");
+            return 0;
+        }
+
+        CompileAheadFromProfile(arguments.PrefsDirectory ?? AppPaths.CacheDirectory());
         using var fileLog = new RotatingFileLog(Path.Combine(logDirectory, "pawlumi.log"));
         var log = new CompositeLog(new ConsoleLog(), fileLog);
         log.Info(AppVersion.Banner);
         StartTrace.Attach(log);
         StartTrace.Mark("runtime started, log open");
+        if (lockProblem is not null)
+        {
+            log.Warning($"{lockProblem}; a second copy started now would not be kept out.");
+        }
+
         try
         {
-            return Run(arguments, prefsDirectory, log);
+            return Run(arguments, prefsDirectory, log, oneCopy);
         }
         catch (Exception ex)
         {
@@ -56,7 +75,7 @@ internal static class Program
         }
     }
 
-    private static int Run(LaunchArguments arguments, string prefsDirectory, ILog log)
+    private static int Run(LaunchArguments arguments, string prefsDirectory, ILog log, OneCopy? oneCopy)
     {
         if (arguments.ExportsOnly)
         {
@@ -86,6 +105,7 @@ internal static class Program
             return 1;
         }
 
+        SdlHints.Apply();
         // The first frame waits for the fonts, which take several fontconfig runs to find, for pictures, which wait for
         // the SVG reader to set itself up, and for the first sounds.
         ContentScenes.StartWarmUp();
@@ -93,7 +113,7 @@ internal static class Program
         // A window's size is known before it opens; full screen takes the display's, known once the window is made.
         var build = arguments.Fullscreen ? null : StartSceneBuild.Begin(arguments, log, prefsDirectory, scene, arguments.WindowWidth, arguments.WindowHeight);
         StartTrace.Mark("warm-up and start scene begun");
-        using var game = new PawlumiGame(arguments, log, prefsDirectory, scene, build);
+        using var game = new PawlumiGame(arguments, log, prefsDirectory, scene, build, oneCopy);
         StartTrace.Mark("window made");
         if (game.WindowSizeProblem() is { } tooLarge)
         {

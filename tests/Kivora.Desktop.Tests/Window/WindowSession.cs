@@ -47,8 +47,13 @@ public sealed partial class WindowSession : IDisposable
                 windowManager = StartWindowManager(Display);
             }
 
-            var start = new ProcessStartInfo(WindowTools.DotnetHost) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            start.ArgumentList.Add(WindowTools.PawlumiDll);
+            var (program, leading) = WindowTools.Game;
+            var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in leading)
+            {
+                start.ArgumentList.Add(a);
+            }
+
             foreach (var a in arguments)
             {
                 start.ArgumentList.Add(a.Replace(SessionFolder, Directory, StringComparison.Ordinal));
@@ -156,6 +161,10 @@ public sealed partial class WindowSession : IDisposable
     /// Super, Alt+Tab) and its close button act on the window as a desktop's would.
     /// </summary>
     public static WindowSession StartUnderWindowManager(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: true, underWindowManager: true);
+
+    /// <summary>Starts Pawlumi under openbox in a window smaller than the display, so that full screen shows as a change of size.</summary>
+    public static WindowSession StartUnderWindowManager((int Width, int Height) screen, int width, int height, params string[] arguments) =>
+        new(arguments, width, height, waitForWindow: true, screen: screen, underWindowManager: true);
 
     /// <summary>Starts Pawlumi without waiting for anything: for runs that end by themselves (<c>--frames</c>).</summary>
     public static WindowSession Launch(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: false);
