@@ -1,5 +1,6 @@
 using System.Collections;
 using Kivora.Engine.Core;
+using Kivora.Engine.Platform;
 using Kivora.Engine.UI;
 
 namespace Kivora.Ads;
@@ -62,6 +63,11 @@ public sealed class HouseAds : Component, IAdvertising, IAdNetworkManager
     protected override void OnCreated()
     {
         Runtime.Resources.LoadAsync(BannerPath).OnCompleted(r => bannerTemplate = r.Asset);
+        if (Runtime.GetService<LaunchOptions>()?.FirstCardSeconds is { } seconds)
+        {
+            FirstCardSeconds = seconds;
+        }
+
         Preload(FirstCardSeconds);
     }
 
