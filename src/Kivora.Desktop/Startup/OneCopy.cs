@@ -2,7 +2,6 @@ using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
-using Kivora.Engine.Platform;
 using Microsoft.Win32.SafeHandles;
 
 namespace Kivora.Desktop.Startup;
