@@ -79,12 +79,12 @@ public sealed partial class WindowSession
             }
             finally
             {
-                X11.XDestroyImage(image);
+                _ = X11.XDestroyImage(image);
             }
         }
         finally
         {
-            X11.XCloseDisplay(display);
+            _ = X11.XCloseDisplay(display);
         }
     }
 
