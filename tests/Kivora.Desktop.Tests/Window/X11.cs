@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Kivora.Desktop.Tests.Window;
 
-/// <summary>The few Xlib calls that closing a window the way a window manager does, and reading the screen, need.</summary>
+/// <summary>The few Xlib calls that closing a window the way a window manager does, asking who holds the keyboard and reading the screen need.</summary>
 internal static class X11
 {
     private const string Library = "libX11.so.6";
@@ -22,10 +22,20 @@ internal static class X11
     [DllImport(Library)]
     public static extern int XFlush(IntPtr display);
 
-    public const int ZPixmap = 2;
-
     [DllImport(Library)]
     public static extern ulong XDefaultRootWindow(IntPtr display);
+
+    /// <summary>0 GrabSuccess, 1 AlreadyGrabbed (another client holds the keyboard).</summary>
+    [DllImport(Library)]
+    public static extern int XGrabKeyboard(IntPtr display, ulong window, [MarshalAs(UnmanagedType.Bool)] bool ownerEvents, int pointerMode, int keyboardMode, ulong time);
+
+    [DllImport(Library)]
+    public static extern int XUngrabKeyboard(IntPtr display, ulong time);
+
+    [DllImport(Library)]
+    public static extern int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
+
+    public const int ZPixmap = 2;
 
     [DllImport(Library)]
     public static extern int XDefaultScreen(IntPtr display);
