@@ -13,6 +13,12 @@ public class PuzzleWindowTests
         Assert.All(places, p => Assert.Equal("#000000ff", p.Color));
         Assert.All(places, p => DragPlay.BigEnough(p, tree));
         var start = session.Screenshot(Path.Combine(session.Directory, "puzzle-start.png"));
+        // Measured now: the whole picture shows for two seconds only, which a loaded machine must not spend decoding.
+        Dictionary<string, double> grey;
+        using (var before = ScreenPixels.Decode(start))
+        {
+            grey = places.ToDictionary(p => p.Path, p => ScreenPixels.Share(before, p.Rect!.Value, ScreenPixels.Colourful));
+        }
 
         for (var piece = 0; piece < places.Count; piece++)
         {
@@ -27,8 +33,6 @@ public class PuzzleWindowTests
         // The whole picture shows in its places while the loose piece is away for the pause.
         places = Enumerable.Range(0, 6).Select(i => tree.Single($"Board/Place_{i}")).ToList();
         Assert.All(places, p => Assert.Equal("#ffffffff", p.Color));
-        using var before = ScreenPixels.Decode(start);
-        var grey = places.ToDictionary(p => p.Path, p => ScreenPixels.Share(before, p.Rect!.Value, ScreenPixels.Colourful));
         var done = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, "puzzle-done.png"), b => places.All(p => ScreenPixels.Share(b, p.Rect!.Value, ScreenPixels.Colourful) > grey[p.Path]));
         using var after = ScreenPixels.Decode(done);
         Assert.All(places, p => Assert.True(
