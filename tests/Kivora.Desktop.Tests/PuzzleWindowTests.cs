@@ -20,6 +20,11 @@ public class PuzzleWindowTests
             grey = places.ToDictionary(p => p.Path, p => ScreenPixels.Share(before, p.Rect!.Value, ScreenPixels.Colourful));
         }
 
+        // Measured before the drops: the finished picture shows for a pause of two seconds only, which a busy machine
+        // must not spend on this.
+        using var before = ScreenPixels.Decode(start);
+        var grey = places.ToDictionary(p => p.Path, p => ScreenPixels.Share(before, p.Rect!.Value, ScreenPixels.Colourful));
+
         for (var piece = 0; piece < places.Count; piece++)
         {
             var offer = tree.Single("Piece/PieceItem");
