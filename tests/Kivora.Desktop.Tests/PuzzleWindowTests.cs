@@ -13,12 +13,6 @@ public class PuzzleWindowTests
         Assert.All(places, p => Assert.Equal("#000000ff", p.Color));
         Assert.All(places, p => DragPlay.BigEnough(p, tree));
         var start = session.Screenshot(Path.Combine(session.Directory, "puzzle-start.png"));
-        // Measured now: the whole picture shows for two seconds only, which a loaded machine must not spend decoding.
-        Dictionary<string, double> grey;
-        using (var before = ScreenPixels.Decode(start))
-        {
-            grey = places.ToDictionary(p => p.Path, p => ScreenPixels.Share(before, p.Rect!.Value, ScreenPixels.Colourful));
-        }
 
         // Measured before the drops: the finished picture shows for a pause of two seconds only, which a busy machine
         // must not spend on this.
