@@ -29,7 +29,8 @@ public class PuzzleWindowTests
         Assert.All(places, p => Assert.Equal("#ffffffff", p.Color));
         using var before = ScreenPixels.Decode(start);
         var grey = places.ToDictionary(p => p.Path, p => ScreenPixels.Share(before, p.Rect!.Value, ScreenPixels.Colourful));
-        var done = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, "puzzle-done.png"), b => places.All(p => ScreenPixels.Share(b, p.Rect!.Value, ScreenPixels.Colourful) > grey[p.Path]));
+        // The pause is two seconds of game time, less than a loaded machine may take from the drop to a screenshot.
+        var done = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, "puzzle-done.png"), b => places.All(p => ScreenPixels.Share(b, p.Rect!.Value, ScreenPixels.Colourful) > grey[p.Path]), TimeSpan.FromSeconds(20), held: true);
         using var after = ScreenPixels.Decode(done);
         Assert.All(places, p => Assert.True(
             ScreenPixels.Share(after, p.Rect!.Value, ScreenPixels.Colourful) > grey[p.Path],
