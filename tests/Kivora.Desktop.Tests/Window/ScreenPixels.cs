@@ -120,12 +120,10 @@ public static class ScreenPixels
             }
 
             _ = held ? session.ScreenshotHeld(path) : session.Screenshot(path);
-            using (var bitmap = SKBitmap.Decode(path))
+            using var bitmap = SKBitmap.Decode(path);
+            if ((bitmap is not null && condition(bitmap)) || DateTime.UtcNow > deadline)
             {
-                if ((bitmap is not null && condition(bitmap)) || DateTime.UtcNow > deadline)
-                {
-                    return path;
-                }
+                return path;
             }
         }
     }

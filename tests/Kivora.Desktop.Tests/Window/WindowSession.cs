@@ -23,7 +23,7 @@ public sealed partial class WindowSession : IDisposable
     private readonly XvfbServer xvfb;
     private readonly Process? windowManager;
     private readonly StringBuilder output = new();
-    private Process? game;
+    private readonly Process? game;
     private bool disposed;
 
     /// <summary>Written in an argument, stands for <see cref="Directory"/>.</summary>
@@ -224,7 +224,37 @@ public sealed partial class WindowSession : IDisposable
                 throw new InvalidOperationException("X did not take the close message.");
             }
 
-            X11.XFlush(display);
+            _ = X11.XFlush(display);
+        }
+        finally
+        {
+            _ = X11.XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>
+    /// Whether some client holds the keyboard (the game, with its child lock): this session's own try to grab it is
+    /// refused as AlreadyGrabbed. A try that succeeds is let go at once.
+    /// </summary>
+    public bool KeyboardHeldElsewhere()
+    {
+        var display = X11.XOpenDisplay(Display);
+        if (display == IntPtr.Zero)
+        {
+            throw new InvalidOperationException($"Cannot open the display {Display}.");
+        }
+
+        try
+        {
+            const int GrabModeAsync = 1;
+            var result = X11.XGrabKeyboard(display, X11.XDefaultRootWindow(display), true, GrabModeAsync, GrabModeAsync, 0);
+            if (result == 0)
+            {
+                _ = X11.XUngrabKeyboard(display, 0);
+            }
+
+            _ = X11.XSync(display, false);
+            return result == 1;
         }
         finally
         {
