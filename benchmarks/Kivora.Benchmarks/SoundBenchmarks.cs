@@ -39,6 +39,9 @@ public class SoundLibraryBenchmark
 
     [Benchmark]
     public AudioClip Music() => SoundLibrary.Synthesize("kidMusicBg");
+
+    [Benchmark]
+    public AudioClip Ocean() => SoundLibrary.Synthesize("ocean");
 }
 
 /// <summary>The mixer's cost for one 10 ms output buffer with sixteen sources playing, two of them resampled.</summary>

@@ -2,6 +2,7 @@ using System.CommandLine;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Kivora.Desktop;
+using Kivora.Desktop.Startup;
 
 namespace Kivora.RenderBenchmarks;
 
@@ -15,7 +16,7 @@ public class CommandLineStartupBenchmarks
     private static readonly string[] Arguments = ["--scene", "memory", "--frames", "30", "--screenshot", "out.png", "--window", "800x600", "--no-ads"];
 
     [Benchmark(Baseline = true)]
-    public object? HandWritten() => Kivora.Desktop.CommandLine.Parse(Arguments, out _);
+    public object? HandWritten() => Kivora.Desktop.Startup.CommandLine.Parse(Arguments, out _);
 
     [Benchmark]
     public object? Library()

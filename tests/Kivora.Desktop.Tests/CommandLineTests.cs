@@ -1,3 +1,4 @@
+using Kivora.Desktop.Startup;
 using Kivora.Engine.Core;
 using Kivora.Engine.Platform;
 

@@ -15,7 +15,7 @@ public static class SharedObjects
     /// <summary>The effects the sound manager plays by name: short, so they are made before the first frame.</summary>
     public static readonly IReadOnlyList<string> ManagerEffects = ["Button", "Win", "Incorrect", "Correct", "bubble"];
 
-    /// <summary>The music loops: registered at once but made in the background (the sea alone takes seconds).</summary>
+    /// <summary>The music: registered at once but made in the background, as its pieces take a while to make.</summary>
     public static readonly IReadOnlyList<string> ManagerMusic = ["kidMusicBg", "ocean"];
 
     public const string FirstMusic = "kidMusicBg";
@@ -61,6 +61,7 @@ public static class SharedObjects
         var o = runtime.CreateObject("GameSettings");
         o.AddComponent<Initialization>();
         o.AddComponent<BackNavigation>().homeScene = SceneKit.HomeScene;
+        o.AddComponent<FullScreenKey>();
         var hub = o.AddComponent<GameSettings>();
         Fill(hub.animals, PictureSets.Animals);
         Fill(hub.fruits, PictureSets.Fruits);
@@ -108,7 +109,7 @@ public static class SharedObjects
         }
     }
 
-    private static Task<AudioClip> Making(string name) => Task.Run(() => SoundLibrary.Get(name));
+    private static MadeLater<AudioClip> Making(string name) => new(() => SoundLibrary.Get(name), () => SoundLibrary.IsReady(name));
 
     private static void CreateMusicPlayer(GameRuntime runtime)
     {
@@ -140,32 +141,18 @@ public static class SharedObjects
     /// <summary>Starts the music player's first clip once it has been made, unless a screen has chosen music by then.</summary>
     private sealed class FirstMusicArrival : Component
     {
-        public Task<AudioClip>? Making;
+        public MadeLater<AudioClip>? Making;
 
-        protected override void OnStarted()
+        protected override void OnStarted() => Making?.WhenReady(this, clip =>
         {
-            if (Making is { } making)
+            if (clip is not null && GetComponent<AudioSource>() is { Clip: null } source)
             {
-                Runtime.Pacing.WakeWhenDone(making);
-            }
-        }
-
-        protected override void OnUpdate()
-        {
-            if (Making is not { IsCompleted: true } done)
-            {
-                return;
-            }
-
-            var source = GetComponent<AudioSource>();
-            if (done.IsCompletedSuccessfully && source is { Clip: null })
-            {
-                source.Clip = done.Result;
+                source.Clip = clip;
                 source.Play();
             }
 
             DestroyComponent();
-        }
+        });
     }
 
     /// <summary>Makes the catalogue's sounds in the background, starting after the scene that made the hub has been built.</summary>

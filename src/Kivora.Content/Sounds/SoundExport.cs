@@ -20,7 +20,9 @@ public static class SoundExport
             var path = Path.Combine(directory, name + ".wav");
             using (var file = File.Create(path))
             {
-                WriteWave(file, SoundLibrary.Get(name));
+                // A long piece is written as one whole cycle of its sections, as it is heard.
+                var clip = SoundLibrary.Get(name);
+                WriteWave(file, clip.Sequence?.WholeCycle(name) ?? clip);
             }
 
             count++;

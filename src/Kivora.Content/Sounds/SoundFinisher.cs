@@ -46,6 +46,25 @@ internal static class SoundFinisher
     }
 
     /// <summary>
+    /// Brings the sections of one piece to the level of their loudest moment together, so they keep their balance,
+    /// and fades each one's edges: sections follow one another in any order, so each starts and ends in silence.
+    /// </summary>
+    public static void FinishSections(IReadOnlyList<SoundBuffer> sections, SoundRole role)
+    {
+        var loudest = sections.Max(s => LoudestWindowRms(s.Samples, s.SampleRate));
+        var peak = sections.Max(s => s.Peak());
+        foreach (var section in sections)
+        {
+            if (loudest > 0 && peak > 0)
+            {
+                section.Scale(Math.Min(TargetLoudness(role) / loudest, PeakCeiling / peak));
+            }
+
+            section.FadeEdges(0.002, 0.01);
+        }
+    }
+
+    /// <summary>
     /// Turns a seamless loop so that it begins at its quietest sample, with the gentlest slope, within the first
     /// <paramref name="searchFrames"/>: the first play then starts without a click, and the join stays where it was.
     /// </summary>

@@ -80,7 +80,17 @@ public static class SoundLibrary
 
     private static AudioClip Synthesize(SoundRecipe recipe)
     {
-        var buffer = recipe.Render(NoiseSource.For(recipe.Name));
+        if (recipe.RenderPiece is { } renderPiece)
+        {
+            var piece = renderPiece(NoiseSource.For(recipe.Name));
+            SoundFinisher.FinishSections(piece.Sections, recipe.Role);
+            var clips = piece.Sections
+                .Select((section, k) => new AudioClip(k == piece.Order[0] ? recipe.Name : $"{recipe.Name}#{k}", section.Samples, 1, section.SampleRate))
+                .ToArray();
+            return new ClipSequence(clips, piece.Order).First;
+        }
+
+        var buffer = recipe.Render!(NoiseSource.For(recipe.Name));
         SoundFinisher.Finish(buffer, recipe.Role);
         return new AudioClip(recipe.Name, buffer.Samples, 1, buffer.SampleRate);
     }

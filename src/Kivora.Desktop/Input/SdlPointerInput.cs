@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Kivora.Desktop.Sdl;
 using Kivora.Engine.Input;
 
 namespace Kivora.Desktop.Input;
@@ -33,7 +34,7 @@ public sealed class SdlPointerInput : IDisposable
     private static readonly List<SdlPointerInput> Installed = new();
 
     private readonly InputState input;
-    private readonly SdlApi? sdl;
+    private readonly SdlPointerApi? sdl;
     private readonly Func<uint, WindowMetrics> metrics;
     private readonly EventFilter callback;
     private readonly Lock gate = new();
@@ -43,7 +44,7 @@ public sealed class SdlPointerInput : IDisposable
     private bool mousePressIsTouch;
     private bool disposed;
 
-    private SdlPointerInput(InputState input, SdlApi sdl)
+    private SdlPointerInput(InputState input, SdlPointerApi sdl)
         : this(input, sdl.Metrics)
     {
         this.sdl = sdl;
@@ -73,7 +74,7 @@ public sealed class SdlPointerInput : IDisposable
     public static IDisposable Install(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var watch = new SdlPointerInput(input, SdlApi.Load());
+        var watch = new SdlPointerInput(input, SdlPointerApi.Load());
         lock (Installed)
         {
             Installed.Add(watch);
@@ -209,90 +210,5 @@ public sealed class SdlPointerInput : IDisposable
         }
 
         input.Enqueue(new PointerInput(id, action, position, true));
-    }
-
-    /// <summary>The few SDL2 entry points used, bound from the copy MonoGame loads (by path, so it is the same library).</summary>
-    private sealed class SdlApi
-    {
-        private static SdlApi? loaded;
-
-        private AddWatchFn addEventWatch = null!;
-        private AddWatchFn delEventWatch = null!;
-        private WindowFromIdFn getWindowFromId = null!;
-        private FocusFn getMouseFocus = null!;
-        private FocusFn getKeyboardFocus = null!;
-        private SizeFn getWindowSize = null!;
-        private SizeFn glGetDrawableSize = null!;
-
-        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-        private delegate int AddWatchFn(IntPtr filter, IntPtr userData);
-
-        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-        private delegate IntPtr WindowFromIdFn(uint id);
-
-        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-        private delegate IntPtr FocusFn();
-
-        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-        private delegate void SizeFn(IntPtr window, out int w, out int h);
-
-        public static SdlApi Load()
-        {
-            if (loaded is not null)
-            {
-                return loaded;
-            }
-
-            var handle = LoadLibrary();
-            var api = new SdlApi
-            {
-                addEventWatch = Bind<AddWatchFn>(handle, "SDL_AddEventWatch"),
-                delEventWatch = Bind<AddWatchFn>(handle, "SDL_DelEventWatch"),
-                getWindowFromId = Bind<WindowFromIdFn>(handle, "SDL_GetWindowFromID"),
-                getMouseFocus = Bind<FocusFn>(handle, "SDL_GetMouseFocus"),
-                getKeyboardFocus = Bind<FocusFn>(handle, "SDL_GetKeyboardFocus"),
-                getWindowSize = Bind<SizeFn>(handle, "SDL_GetWindowSize"),
-                glGetDrawableSize = Bind<SizeFn>(handle, "SDL_GL_GetDrawableSize"),
-            };
-            loaded = api;
-            return api;
-        }
-
-        /// <summary>Sizes of the event's window; touch events often name none, so the focused window stands in.</summary>
-        public WindowMetrics Metrics(uint windowId)
-        {
-            var window = GetWindowFromId(windowId);
-            if (window == IntPtr.Zero)
-            {
-                window = getMouseFocus();
-            }
-
-            if (window == IntPtr.Zero)
-            {
-                window = getKeyboardFocus();
-            }
-
-            if (window == IntPtr.Zero)
-            {
-                return default;
-            }
-
-            getWindowSize(window, out var w, out var h);
-            glGetDrawableSize(window, out var dw, out var dh);
-            return dw > 0 && dh > 0 ? new WindowMetrics(w, h, dw, dh) : new WindowMetrics(w, h, w, h);
-        }
-
-        public void AddEventWatch(IntPtr filter, IntPtr userData) => addEventWatch(filter, userData);
-
-        public void DelEventWatch(IntPtr filter, IntPtr userData) => delEventWatch(filter, userData);
-
-        public IntPtr GetWindowFromId(uint id) => id == 0 ? IntPtr.Zero : getWindowFromId(id);
-
-        private static T Bind<T>(IntPtr handle, string name)
-            where T : Delegate => Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(handle, name));
-
-        private static IntPtr LoadLibrary() => SdlLibrary.Handle is var handle && handle != IntPtr.Zero
-            ? handle
-            : throw new DllNotFoundException($"SDL2 was not found (looked for {string.Join(", ", SdlLibrary.Names)} beside the game and on the library path).");
     }
 }

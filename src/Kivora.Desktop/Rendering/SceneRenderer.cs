@@ -27,7 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShapeDrawer shapes;
     private readonly Sprite white;
     private readonly RasterizerState rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-    private readonly List<(Canvas Canvas, int Index)> canvases = new();
+    private readonly List<Canvas> canvases = new();
     private readonly ConditionalWeakTable<Label, LabelLayout> layouts = new();
     private bool disposed;
     private bool firstFrameLogged;
@@ -99,15 +99,8 @@ public sealed class SceneRenderer : IDisposable
             shapes.Draw(camera, screenW, screenH);
         }
 
-        canvases.Clear();
-        var roots = runtime.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            CollectCanvases(roots[i]);
-        }
-
-        canvases.Sort(static (a, b) => a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Index.CompareTo(b.Index));
-        foreach (var (canvas, _) in canvases)
+        Canvas.CollectLive(runtime, canvases);
+        foreach (var canvas in canvases)
         {
             canvas.ApplyScreen(runtime.Screen);
             DrawObject(canvas.SceneObject, 1f, canvas.SceneObject.Parent?.Transform.WorldMatrix ?? Matrix4x4.Identity);
@@ -115,31 +108,6 @@ public sealed class SceneRenderer : IDisposable
         }
 
         textures.EndFrame();
-    }
-
-    /// <summary>Canvases outermost first in tree order; a canvas inside another is drawn as part of it.</summary>
-    private void CollectCanvases(SceneObject o)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed)
-        {
-            return;
-        }
-
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Canvas { Enabled: true, IsDestroyed: false } canvas && o.Transform is RectTransform)
-            {
-                canvases.Add((canvas, canvases.Count));
-                return;
-            }
-        }
-
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            CollectCanvases(children[i]);
-        }
     }
 
     private void DrawObject(SceneObject o, float alpha, in Matrix4x4 parentWorld)

@@ -50,6 +50,9 @@ public sealed class AudioClip
     /// <summary>Exact length in seconds.</summary>
     public double Length => (double)FrameCount / SampleRate;
 
+    /// <summary>The longer piece this clip is a section of, whose next section a looping source goes on to; else null.</summary>
+    public ClipSequence? Sequence { get; internal set; }
+
     /// <summary>One interleaved sample in [-1, 1].</summary>
     public float Sample(int index) => Pcm[index] * SampleScale;
 

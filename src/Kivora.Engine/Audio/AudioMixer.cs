@@ -175,10 +175,11 @@ public sealed class AudioMixer : FrameSystem
                 existing.Position = 0;
                 existing.Fresh = true;
                 existing.Lane = LaneOf(source);
+                existing.Step = clip.Sequence?.FirstStepOf(clip) ?? 0;
             }
             else
             {
-                var v = new Voice(source, clip) { Lane = LaneOf(source) };
+                var v = new Voice(source, clip) { Lane = LaneOf(source), Step = clip.Sequence?.FirstStepOf(clip) ?? 0 };
                 voices.Add(v);
                 bySource.Add(source, v);
             }
@@ -257,8 +258,27 @@ public sealed class AudioMixer : FrameSystem
             return false;
         }
 
-        v.Position %= length;
+        if (v.Clip.Sequence is null)
+        {
+            v.Position %= length;
+            return true;
+        }
+
+        while (v.Position >= v.Clip.FrameCount)
+        {
+            v.Position -= v.Clip.FrameCount;
+            NextSection(v);
+        }
+
         return true;
+    }
+
+    /// <summary>Moves a looping voice of a sequence on to the section of its next step.</summary>
+    private static void NextSection(Voice v)
+    {
+        var sequence = v.Clip.Sequence!;
+        v.Step = sequence.After(v.Step);
+        v.Clip = sequence.At(v.Step);
     }
 
     private static bool SkipVoice(Voice v, double clipFrames)
@@ -289,7 +309,7 @@ public sealed class AudioMixer : FrameSystem
             if (next >= length)
             {
                 // The frame after the last is the first one again when looping, silence otherwise.
-                next = loop ? 0 : -1;
+                next = loop && clip.Sequence is null ? 0 : -1;
             }
 
             float left, right;
@@ -320,6 +340,19 @@ public sealed class AudioMixer : FrameSystem
                 {
                     v.Position = position;
                     return false;
+                }
+
+                if (clip.Sequence is not null)
+                {
+                    // Sections begin from silence, so the blend into the next one may take its first frame as zero.
+                    v.Position = position;
+                    Wrap(v);
+                    position = v.Position;
+                    clip = v.Clip;
+                    data = clip.Pcm;
+                    channels = clip.Channels;
+                    length = clip.FrameCount;
+                    continue;
                 }
 
                 position -= length;
@@ -383,6 +416,13 @@ public sealed class AudioMixer : FrameSystem
                 }
 
                 position = 0;
+                if (clip.Sequence is not null)
+                {
+                    NextSection(v);
+                    clip = v.Clip;
+                    data = clip.Pcm;
+                    length = clip.FrameCount;
+                }
             }
         }
 
@@ -480,6 +520,9 @@ public sealed class AudioMixer : FrameSystem
 
         /// <summary>Fixed when it starts, so a cursor never jumps between lanes mixed at different leads.</summary>
         public MixLane Lane { get; set; }
+
+        /// <summary>Where in its clip's sequence the voice is; 0 for a clip of its own.</summary>
+        public int Step { get; set; }
     }
 }
 

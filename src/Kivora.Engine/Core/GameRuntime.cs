@@ -25,6 +25,7 @@ public sealed class GameRuntime
         Pacing = new FramePacing(this);
         Screen.Pacing = Pacing;
         AddSystem(new Kivora.Engine.Audio.AudioMixer());
+        AddSystem(new KeyEventSystem());
         AddSystem(new Kivora.Engine.UI.PointerEventSystem());
         AddSystem(new Kivora.Engine.Tweens.TweenSystem());
         Current = this;
@@ -281,7 +282,6 @@ public sealed class GameRuntime
         }
 
         Time.Advance(unscaledDeltaSeconds);
-        Input.BeginFrame();
         Resources.CompletePending();
         Lifecycle.RunStarts();
         foreach (var s in systems)

@@ -19,6 +19,12 @@ public abstract class Wait
 
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
 
+    /// <summary>
+    /// Resume once the task has ended, however it ends. Unlike a condition, the loop may rest meanwhile: the task's end
+    /// wakes it.
+    /// </summary>
+    public static Wait For(Task task) => new TaskWait(task ?? throw new ArgumentNullException(nameof(task)));
+
     internal sealed class EndOfFrameWait : Wait
     {
     }
@@ -50,6 +56,11 @@ public abstract class Wait
     {
         public Func<bool> Condition { get; } = condition;
     }
+
+    internal sealed class TaskWait(Task task) : Wait
+    {
+        public Task Task { get; } = task;
+    }
 }
 
 /// <summary>A running timed routine; stop it with <see cref="Stop"/>.</summary>
@@ -72,6 +83,7 @@ public sealed class TimedRoutine
     internal double WakeTime;
     internal Func<bool>? Condition;
     internal TimedRoutine? Awaited;
+    internal Task? AwaitedTask;
 
     public void Stop()
     {
@@ -134,6 +146,12 @@ public sealed class TimedRoutine
                     Condition = u.Condition;
                     NotBeforeFrame = runtime.Time.FrameCount + 1;
                     return;
+                case Wait.TaskWait t:
+                    Kind = WaitKind.Task;
+                    AwaitedTask = t.Task;
+                    NotBeforeFrame = runtime.Time.FrameCount + 1;
+                    runtime.Pacing.WakeWhenDone(t.Task);
+                    return;
                 case TimedRoutine other:
                     Kind = WaitKind.Routine;
                     Awaited = other;
@@ -162,6 +180,7 @@ internal enum WaitKind
     UnscaledSeconds,
     Until,
     Routine,
+    Task,
 }
 
 /// <summary>A pending call of a method by name.</summary>
@@ -250,7 +269,8 @@ public sealed class RoutineScheduler
 
     /// <summary>
     /// Unscaled seconds until the next routine or delayed call is due: zero when one waits a frame, the end of a frame,
-    /// a condition or another routine (those are looked at every frame); null when nothing is waiting at all.
+    /// a condition or another routine (those are looked at every frame), nothing for a task still running (its end wakes the
+    /// loop); null when nothing is waiting at all.
     /// </summary>
     internal double? SecondsToNextDue()
     {
@@ -277,6 +297,9 @@ public sealed class RoutineScheduler
                 case WaitKind.UnscaledSeconds:
                     due = r.WakeTime - time.UnscaledTotalTime;
                     break;
+                case WaitKind.Task when !r.AwaitedTask!.IsCompleted:
+                    // Its end wakes the loop.
+                    continue;
                 default:
                     return 0d;
             }
@@ -319,6 +342,7 @@ public sealed class RoutineScheduler
                 WaitKind.UnscaledSeconds => runtime.Time.UnscaledTotalTime >= r.WakeTime - 1e-9,
                 WaitKind.Until => runtime.Lifecycle.Guard(r.Owner, "wait condition", r.Condition!),
                 WaitKind.Routine => r.Awaited is null || !r.Awaited.IsRunning,
+                WaitKind.Task => r.AwaitedTask!.IsCompleted,
                 _ => false,
             };
             if (ready)

@@ -18,7 +18,11 @@ public sealed class HeadlessHost
         Runtime.Screen.Height = height;
         Platform = new HeadlessPlatform(Log);
         Runtime.SetService<IPlatform>(Platform);
+        Runtime.SetService<IWindowControl>(Window);
     }
+
+    /// <summary>The window as the game asked it to be (full screen or not).</summary>
+    public HeadlessWindow Window { get; } = new();
 
     /// <summary>The device as tests set it up: platform kind, language, and the links the game opened.</summary>
     public HeadlessPlatform Platform { get; }
@@ -51,6 +55,17 @@ public sealed class HeadlessHost
 
     public void Pointer(PointerAction action, Vector2 position, int pointerId = InputState.MousePointerId, bool touch = false) =>
         Runtime.Input.Enqueue(new PointerInput(pointerId, action, position, touch));
+
+    /// <summary>Queues a key press for the next frame, as the window's keyboard does.</summary>
+    public void Key(Key key, KeyModifiers modifiers = KeyModifiers.None, bool repeat = false) =>
+        Runtime.Input.EnqueueKey(new KeyPress(key, modifiers, repeat));
+
+    /// <summary>A key press handled in a frame of its own.</summary>
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None, bool repeat = false)
+    {
+        Key(key, modifiers, repeat);
+        Step();
+    }
 
     /// <summary>A press and release at one point within a single frame.</summary>
     public void Click(Vector2 position)

@@ -15,7 +15,7 @@ public enum PointerAction
 /// <summary>One raw pointer happening, in window pixels (origin top left). Mouse is pointer 0; touches have their own ids.</summary>
 public readonly record struct PointerInput(int PointerId, PointerAction Action, Vector2 Position, bool IsTouch);
 
-/// <summary>Raw pointer input queued by the host (possibly from another thread) and read by the frame loop.</summary>
+/// <summary>Raw pointer input and key presses queued by the host (possibly from another thread) and read by the frame loop.</summary>
 public sealed class InputState
 {
     public const int MousePointerId = 0;
@@ -27,10 +27,7 @@ public sealed class InputState
     private readonly HashSet<object> mouseAsTouchAskers = new();
     private volatile bool mouseActsAsTouch;
 
-    private int backQueued;
-
-    /// <summary>Set for the one frame after the player asked to go back (Escape on a keyboard, a phone's back button).</summary>
-    public bool BackPressed { get; private set; }
+    private readonly List<KeyPress> queuedKeys = new();
 
     /// <summary>Where the mouse was last seen.</summary>
     public Vector2 MousePosition { get; private set; }
@@ -80,22 +77,27 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Asks to go back at the next frame; safe from any thread.</summary>
-    public void EnqueueBack()
+    /// <summary>Adds a key press to be handed to the scene at the next frame (<see cref="KeyEventSystem"/>); safe from any thread.</summary>
+    public void EnqueueKey(in KeyPress press)
     {
         lock (gate)
         {
-            backQueued++;
+            queuedKeys.Add(press);
         }
     }
 
-    /// <summary>Moves a queued back press into the frame about to run; the runtime calls this once per frame.</summary>
-    internal void BeginFrame()
+    /// <summary>Asks to go back at the next frame, as a press of Escape does; safe from any thread.</summary>
+    public void EnqueueBack() => EnqueueKey(new KeyPress(Key.Escape));
+
+    /// <summary>Takes every queued key press in arrival order.</summary>
+    public int DrainKeys(List<KeyPress> into)
     {
         lock (gate)
         {
-            BackPressed = backQueued > 0;
-            backQueued = 0;
+            into.AddRange(queuedKeys);
+            var n = queuedKeys.Count;
+            queuedKeys.Clear();
+            return n;
         }
     }
 

@@ -74,6 +74,56 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>Whether this canvas draws and catches pointers: enabled, on an active object, with a UI rectangle.</summary>
+    public bool IsLive => IsActiveAndEnabled && SceneObject.Transform is RectTransform;
+
+    /// <summary>
+    /// The live canvases that are not inside another live canvas, bottom first: by sort order, equal sort orders in
+    /// tree order. The renderer draws them in this order and the pointers try them in the reverse, so what is drawn on
+    /// top is what a tap hits first.
+    /// </summary>
+    /// <remarks>A live canvas inside another is part of the outer one's tree and drawn and hit in its place.</remarks>
+    public static void CollectLive(GameRuntime runtime, List<Canvas> into)
+    {
+        into.Clear();
+        var roots = runtime.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            CollectLive(roots[i], into);
+        }
+    }
+
+    private static void CollectLive(SceneObject o, List<Canvas> into)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = o.Components;
+        for (var ci = 0; ci < components.Count; ci++)
+        {
+            if (components[ci] is Canvas { IsLive: true } canvas)
+            {
+                // Inserted in place rather than sorted afterwards: stable, so a later canvas of equal order goes above.
+                var at = into.Count;
+                while (at > 0 && into[at - 1].SortOrder > canvas.SortOrder)
+                {
+                    at--;
+                }
+
+                into.Insert(at, canvas);
+                return;
+            }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectLive(children[i], into);
+        }
+    }
+
     protected internal override void OnCreated()
     {
         if (SceneObject.Transform is RectTransform rect)

@@ -9,8 +9,8 @@ namespace Kivora.Engine.UI;
 /// </summary>
 /// <remarks>
 /// Each frame the canvases are fitted to the screen, then every queued input is handled in arrival order, so a press
-/// and release that fall in one frame still make a click. Each input ray-casts topmost first: canvases by sort order
-/// (then tree order), inside a canvas the later-drawn object first. Inactive objects, disabled graphics, graphics that
+/// and release that fall in one frame still make a click. Each input ray-casts topmost first: the canvases of
+/// <see cref="Canvas.CollectLive"/> from the top, inside a canvas the later-drawn object first. Inactive objects, disabled graphics, graphics that
 /// are not ray-cast targets and subtrees of a canvas group that does not block ray casts are passed over. An event goes
 /// to the nearest object at or above the hit object that has an enabled component with the receiver interface; every
 /// such component on that object hears it.
@@ -24,7 +24,7 @@ public sealed class PointerEventSystem : FrameSystem
 
     private readonly List<PointerInput> inputs = new();
     private readonly Dictionary<(bool Touch, int Id), PointerState> pointers = new();
-    private readonly List<(Canvas Canvas, int Index)> canvases = new();
+    private readonly List<Canvas> canvases = new();
     private readonly List<Component> deliveryBuffer = new();
     private readonly List<SceneObject> chainBuffer = new();
     private readonly List<SceneObject> leftBuffer = new();
@@ -74,7 +74,7 @@ public sealed class PointerEventSystem : FrameSystem
     public void FitCanvases(GameRuntime runtime)
     {
         CollectCanvases(runtime);
-        foreach (var (canvas, _) in canvases)
+        foreach (var canvas in canvases)
         {
             canvas.ApplyScreen(runtime.Screen);
         }
@@ -86,7 +86,7 @@ public sealed class PointerEventSystem : FrameSystem
         CollectCanvases(runtime);
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            var found = Walk(canvases[i].Canvas.SceneObject, screenPoint);
+            var found = Walk(canvases[i].SceneObject, screenPoint);
             if (found is not null)
             {
                 return found;
@@ -103,50 +103,13 @@ public sealed class PointerEventSystem : FrameSystem
         CollectCanvases(runtime);
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            WalkAll(canvases[i].Canvas.SceneObject, screenPoint, results);
+            WalkAll(canvases[i].SceneObject, screenPoint, results);
         }
 
         return results;
     }
 
-    private void CollectCanvases(GameRuntime runtime)
-    {
-        canvases.Clear();
-        var roots = runtime.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            CollectCanvases(roots[i]);
-        }
-
-        // Stable: equal sort orders keep tree order, the later one drawn on top.
-        canvases.Sort(static (a, b) => a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Index.CompareTo(b.Index));
-    }
-
-    private void CollectCanvases(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var components = o.Components;
-        for (var ci = 0; ci < components.Count; ci++)
-        {
-            var c = components[ci];
-            if (c is Canvas canvas && canvas.IsActiveAndEnabled && o.Transform is RectTransform)
-            {
-                // A canvas inside this one is part of its tree and walked in its place.
-                canvases.Add((canvas, canvases.Count));
-                return;
-            }
-        }
-
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            CollectCanvases(children[i]);
-        }
-    }
+    private void CollectCanvases(GameRuntime runtime) => Canvas.CollectLive(runtime, canvases);
 
     private static bool Blocks(SceneObject o)
     {

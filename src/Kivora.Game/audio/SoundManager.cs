@@ -15,10 +15,10 @@ public sealed class SoundManager : Component
 
     public ObjectPool? soundPool;
 
-    private readonly Dictionary<string, AudioClip?> nameToSound = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MadeLater<AudioClip>> nameToSound = new(StringComparer.Ordinal);
 
-    // Names registered before their clips exist (long music is made in the background); moved into the map as they arrive.
-    private readonly Dictionary<string, Task<AudioClip>> arriving = new(StringComparer.Ordinal);
+    // Names registered before their clips exist (long music is made in the background), taken as they arrive.
+    private readonly List<string> arriving = new();
 
     private BackgroundMusic? bgMusic;
 
@@ -29,7 +29,7 @@ public sealed class SoundManager : Component
     public static SoundManager? Instance { get; private set; }
 
     /// <summary>The names that can be played, for diagnostics and tests.</summary>
-    public IReadOnlyCollection<string> RegisteredNames => nameToSound.Keys.Concat(arriving.Keys).ToArray();
+    public IReadOnlyCollection<string> RegisteredNames => nameToSound.Keys.ToArray();
 
     /// <summary>A manager on a new "SoundManager" object, with its pool of players made from a "SoundFx" template.</summary>
     public static SoundManager Create(GameRuntime runtime, int poolSize)
@@ -79,12 +79,17 @@ public sealed class SoundManager : Component
             return;
         }
 
-        foreach (var (name, task) in arriving.Where(p => p.Value.IsCompleted).ToArray())
+        for (var i = arriving.Count - 1; i >= 0; i--)
         {
-            Take(name, task);
+            var name = arriving[i];
+            if (nameToSound[name].IsReady)
+            {
+                arriving.RemoveAt(i);
+                ClipNamed(name);
+            }
         }
 
-        if (musicWaiting is { } music && !arriving.ContainsKey(music))
+        if (musicWaiting is { } music && !arriving.Contains(music))
         {
             SetBackgroundMusic(music);
         }
@@ -92,15 +97,18 @@ public sealed class SoundManager : Component
 
     /// <summary>Registers a name now whose clip is still being made; a use before it is ready waits for it.</summary>
     /// <exception cref="ArgumentException">The name is already registered.</exception>
-    public void AddSoundLater(string name, Task<AudioClip> clip)
+    public void AddSoundLater(string name, MadeLater<AudioClip> clip)
     {
-        if (nameToSound.ContainsKey(name) || !arriving.TryAdd(name, clip))
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!nameToSound.TryAdd(name, clip))
         {
             throw new ArgumentException($"A sound named '{name}' is already registered.", nameof(name));
         }
 
+        arriving.Add(name);
+
         // Taken in the first frame after it is made, even while the window rests.
-        Runtime.Pacing.WakeWhenDone(clip);
+        Runtime.Pacing.WakeWhenDone(clip.StartMaking());
     }
 
     /// <summary>Plays a clip once (or looping until its player is taken back) when sound effects are on.</summary>
@@ -118,13 +126,17 @@ public sealed class SoundManager : Component
 
     /// <summary>Plays the clip registered under <paramref name="soundName"/>.</summary>
     /// <exception cref="KeyNotFoundException">No clip has that name; the caller's operation ends here.</exception>
+    /// <remarks>A clip still being made does not hold the frame: it plays once it is ready.</remarks>
     public void PlaySound(string soundName, bool loop)
     {
-        var clip = ClipNamed(soundName);
-        if (clip is not null)
+        var later = nameToSound[soundName];
+        if (!later.IsReady)
         {
-            PlaySound(clip, loop);
+            later.WhenReady(this, _ => PlaySound(ClipNamed(soundName), loop));
+            return;
         }
+
+        PlaySound(ClipNamed(soundName), loop);
     }
 
     /// <summary>Decides later calls only: effects already playing go on to their end.</summary>
@@ -157,7 +169,7 @@ public sealed class SoundManager : Component
     /// <remarks>A clip still being made does not hold the frame: it starts once it is ready, unless other music was chosen meanwhile.</remarks>
     public void SetBackgroundMusic(string soundName)
     {
-        if (arriving.TryGetValue(soundName, out var making) && !making.IsCompleted)
+        if (nameToSound.TryGetValue(soundName, out var making) && !making.IsReady)
         {
             musicWaiting = soundName;
             return;
@@ -195,39 +207,26 @@ public sealed class SoundManager : Component
 
     private void Register(AudioClip clip)
     {
-        if (arriving.ContainsKey(clip.Name))
+        if (!nameToSound.TryAdd(clip.Name, MadeLater<AudioClip>.Now(clip)))
         {
             throw new ArgumentException($"A sound named '{clip.Name}' is already registered.", nameof(clip));
         }
-
-        nameToSound.Add(clip.Name, clip);
     }
 
     private AudioClip? ClipNamed(string soundName)
     {
-        if (arriving.TryGetValue(soundName, out var task))
-        {
-            Take(soundName, task);
-        }
-
-        return nameToSound[soundName];
-    }
-
-    private void Take(string name, Task<AudioClip> task)
-    {
-        arriving.Remove(name);
-        AudioClip? clip = null;
+        var later = nameToSound[soundName];
         try
         {
-            clip = task.GetAwaiter().GetResult();
+            return later.Get();
         }
         catch (Exception ex)
         {
             // Registered but never made: it stays registered without a clip, which plays nothing.
-            Log.Error($"The sound '{name}' could not be made: {ex.Message}", ex);
+            Log.Error($"The sound '{soundName}' could not be made: {ex.Message}", ex);
+            later.Set(null);
+            return null;
         }
-
-        nameToSound[name] = clip;
     }
 
     private AudioSource? MusicSource => bgMusic is { IsDestroyed: false } music ? music.GetComponent<AudioSource>() : null;

@@ -1,6 +1,7 @@
 using Kivora.Ads;
 using Kivora.Consent;
 using Kivora.Engine.Core;
+using Kivora.Engine.Input;
 
 namespace Kivora;
 
@@ -8,18 +9,27 @@ namespace Kivora;
 /// Going back, the desktop's Escape: hides the parental gate, else closes the ad card (once it may be closed), else the
 /// top popup, else the consent notice, else leaves a game for home. On home with nothing open it does nothing.
 /// </summary>
-/// <remarks>Lives with the hub, so every scene has it.</remarks>
-public sealed class BackNavigation : Component
+/// <remarks>Lives with the hub, so every scene has it. Once per press: a held Escape repeats, and each repeat would close one more popup.</remarks>
+public sealed class BackNavigation : Component, IKeyHandler
 {
     /// <summary>The scene that going back from a game leads to.</summary>
     public string homeScene = "home";
 
-    protected override void OnUpdate()
+    public int KeyOrder => KeyOrders.Hub;
+
+    public bool OnKey(in KeyPress key)
     {
-        if (Runtime.Input.BackPressed)
+        if (key.Key != Key.Escape)
+        {
+            return false;
+        }
+
+        if (!key.IsRepeat)
         {
             GoBack();
         }
+
+        return true;
     }
 
     public void GoBack()

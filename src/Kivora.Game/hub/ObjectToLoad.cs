@@ -10,25 +10,20 @@ public sealed class ObjectToLoad
 {
     public Sprite? image;
 
-    private DeferredSound soundSlot;
+    /// <summary>The item's sound, made when first needed.</summary>
+    public MadeLater<AudioClip> SoundLater { get; private init; } = MadeLater<AudioClip>.Now(null);
 
-    /// <summary>The item's sound; a deferred one is made on first read.</summary>
+    /// <summary>The item's sound; a deferred one is made on first read (see <see cref="SoundLater"/> for a read that never waits).</summary>
     public AudioClip? sound
     {
-        get => soundSlot.Get();
-        set => soundSlot.Set(value);
+        get => SoundLater.Get();
+        set => SoundLater.Set(value);
     }
 
-    /// <summary>An item whose sound is fetched from <paramref name="sound"/> the first time someone reads it.</summary>
+    /// <summary>An item whose sound is made by <paramref name="sound"/> when first needed.</summary>
     /// <param name="soundMade">True once <paramref name="sound"/> would answer at once (its clip is made and kept elsewhere).</param>
     public static ObjectToLoad Deferred(Sprite? image, Func<AudioClip?> sound, Func<bool>? soundMade = null) =>
-        new() { image = image, soundSlot = new DeferredSound(sound, soundMade) };
-
-    /// <summary>True when reading <see cref="sound"/> costs nothing now.</summary>
-    public bool SoundReady => soundSlot.IsReady;
-
-    /// <summary>Makes the sound on the thread pool; once the task is done, reading <see cref="sound"/> costs nothing.</summary>
-    public Task MakeSoundAsync() => soundSlot.MakeAsync();
+        new() { image = image, SoundLater = new MadeLater<AudioClip>(sound, soundMade) };
 
     public override string ToString() => $"ObjectToLoad({image?.Name ?? "no image"})";
 }

@@ -18,8 +18,11 @@ namespace Kivora.Desktop.Tests.Rendering;
 internal static class ProbeRender
 {
     /// <summary>The frame's pixels (row by row) and the label font family, null when no font was found.</summary>
-    /// <remarks>At most 800x480, the size a new window has: the first frame of a larger one is read back only in part.</remarks>
-    public static (XnaColor[] Pixels, string? FontFamily) Render(int width, int height, Action<GameRuntime> build)
+    /// <remarks>
+    /// At most 800x480, the size a new window has: the first frame of a larger one is read back only in part.
+    /// <paramref name="afterDraw"/> sees the runtime as it was drawn.
+    /// </remarks>
+    public static (XnaColor[] Pixels, string? FontFamily) Render(int width, int height, Action<GameRuntime> build, Action<GameRuntime>? afterDraw = null)
     {
         XnaColor[]? pixels = null;
         string? fontFamily = null;
@@ -34,6 +37,7 @@ internal static class ProbeRender
             using var renderer = new SceneRenderer(device, log);
             renderer.WaitForFonts(TimeSpan.FromSeconds(60));
             renderer.Draw(runtime);
+            afterDraw?.Invoke(runtime);
             fontFamily = renderer.FontFamily;
             pixels = new XnaColor[width * height];
             device.GetBackBufferData(pixels);

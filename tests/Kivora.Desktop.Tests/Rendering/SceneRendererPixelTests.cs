@@ -59,6 +59,75 @@ public sealed class SceneRendererPixelTests
         }
     }
 
+    // One column per arrangement of overlapping canvases: the colour drawn in its middle and the object a tap there hits
+    // must be the same one.
+    [WindowFact]
+    public void What_is_drawn_on_top_is_what_a_tap_hits()
+    {
+        var hits = new Dictionary<int, string?>();
+        var (pixels, _) = ProbeRender.Render(Width, Height, BuildOverlaps, rt =>
+        {
+            var pointers = rt.GetSystem<PointerEventSystem>()!;
+            foreach (var x in new[] { 50, 150, 250, 350 })
+            {
+                hits[x] = pointers.Raycast(rt, new Vector2(x, 150))?.Name;
+            }
+        });
+
+        var cases = new (int X, (int R, int G, int B) Colour, string Hit, string What)[]
+        {
+            (50, (255, 0, 0), "red high", "a higher sort order, earlier in the tree"),
+            (150, (255, 255, 0), "yellow second", "equal sort orders: the later canvas"),
+            (250, (0, 0, 255), "blue low", "a disabled canvas above"),
+            (350, (255, 0, 0), "red over nested", "a canvas nested in a lower one, whatever its own sort order"),
+        };
+        foreach (var (x, want, hit, what) in cases)
+        {
+            var got = pixels[(150 * Width) + x];
+            var close = Math.Abs(got.R - want.R) <= 4 && Math.Abs(got.G - want.G) <= 4 && Math.Abs(got.B - want.B) <= 4;
+            Assert.True(close, $"{what} at x={x}: expected {want}, got ({got.R},{got.G},{got.B})");
+            Assert.Equal((what, hit), (what, hits[x]));
+        }
+    }
+
+    private static void BuildOverlaps(GameRuntime rt)
+    {
+        SceneObject Layer(string name, int sortOrder, SceneObject? parent = null)
+        {
+            var o = rt.CreateUiObject(name, parent);
+            var canvas = o.AddComponent<Canvas>();
+            canvas.SortOrder = sortOrder;
+            canvas.PixelUnits = true;
+            if (parent is not null)
+            {
+                o.Rect().Fill();
+            }
+
+            return o;
+        }
+
+        var white = Layer("backdrop", -10);
+        ProbeRender.Block(rt, white, "white", 0, 0, Width, Height, EngineColor.White);
+
+        var high = Layer("high", 2);
+        var low = Layer("low", 0);
+        ProbeRender.Block(rt, high, "red high", 0, 0, 100, Height, new EngineColor(1, 0, 0));
+        ProbeRender.Block(rt, low, "blue low", 0, 0, 400, Height, new EngineColor(0, 0, 1));
+
+        var first = Layer("first", 1);
+        var second = Layer("second", 1);
+        ProbeRender.Block(rt, first, "green first", 100, 0, 100, Height, new EngineColor(0, 1, 0));
+        ProbeRender.Block(rt, second, "yellow second", 100, 0, 100, Height, new EngineColor(1, 1, 0));
+
+        var off = Layer("off", 9);
+        off.GetComponent<Canvas>()!.Enabled = false;
+        ProbeRender.Block(rt, off, "magenta off", 200, 0, 100, Height, new EngineColor(1, 0, 1));
+
+        var nested = Layer("nested", 99, low);
+        ProbeRender.Block(rt, nested, "cyan nested", 300, 0, 100, Height, new EngineColor(0, 1, 1));
+        ProbeRender.Block(rt, high, "red over nested", 300, 0, 100, Height, new EngineColor(1, 0, 0));
+    }
+
     private static void Build(GameRuntime rt)
     {
         var under = rt.CreateUiObject("Under", null);

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
@@ -11,10 +10,8 @@ namespace Kivora.Desktop.Tests.Window;
 /// Clicks and drags go through xdotool at window coordinates, the screen is captured with ImageMagick's import, and the
 /// game's tree dump tells where things are. Only the processes this session started are ever stopped.
 /// </summary>
-public sealed class WindowSession : IDisposable
+public sealed partial class WindowSession : IDisposable
 {
-    public const string Import = "/usr/bin/import";
-
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
     /// <summary>
@@ -151,111 +148,6 @@ public sealed class WindowSession : IDisposable
     /// <summary>Starts Pawlumi without waiting for anything: for runs that end by themselves (<c>--frames</c>).</summary>
     public static WindowSession Launch(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: false);
 
-    /// <summary>A press and release at one point, held briefly as a finger would.</summary>
-    public void Click(int x, int y)
-    {
-        Move(x, y);
-        Press();
-        Thread.Sleep(60);
-        Release();
-    }
-
-    public void Press(int button = 1) => Tool("mousedown", button.ToString(CultureInfo.InvariantCulture));
-
-    public void Move(int x, int y) => Tool("mousemove", "--window", RequireWindow(), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-
-    private string RequireWindow() => WindowId.Length > 0 ? WindowId : throw new InvalidOperationException("This session did not wait for a window.");
-
-    public void Release(int button = 1) => Tool("mouseup", button.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>Resizes the window as a user dragging its border would.</summary>
-    public void Resize(int width, int height) =>
-        Tool("windowsize", RequireWindow(), width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>Presses and releases a key (an X key name: "F11", "Escape", "a").</summary>
-    public void Key(string key) => Tool("key", "--window", RequireWindow(), key);
-
-    /// <summary>Presses at one point, moves there in steps and releases, a frame or two per step.</summary>
-    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 12)
-    {
-        Move(fromX, fromY);
-        Press();
-        Thread.Sleep(50);
-        for (var i = 1; i <= steps; i++)
-        {
-            Move(fromX + ((toX - fromX) * i / steps), fromY + ((toY - fromY) * i / steps));
-            Thread.Sleep(30);
-        }
-
-        Thread.Sleep(50);
-        Release();
-    }
-
-    /// <summary>Captures the whole screen (which is the window) as a PNG and returns its path.</summary>
-    public string Screenshot(string? path = null)
-    {
-        path ??= Path.Combine(Directory, $"screen-{DateTime.UtcNow:HHmmss-fff}.png");
-        var (code, text) = WindowTools.Run(Import, [], TimeSpan.FromSeconds(30), "-display", Display, "-window", "root", path);
-        if (code != 0 || !File.Exists(path))
-        {
-            throw new InvalidOperationException($"import failed ({code}): {text}");
-        }
-
-        return path;
-    }
-
-    /// <summary>The latest tree dump.</summary>
-    public UiTree ReadTree()
-    {
-        for (var attempt = 0; ; attempt++)
-        {
-            try
-            {
-                return UiTree.Parse(File.ReadAllBytes(TreePath));
-            }
-            catch (IOException) when (attempt < 20)
-            {
-                Thread.Sleep(25);
-            }
-        }
-    }
-
-    /// <summary>Waits for a tree dump that satisfies the condition and returns it.</summary>
-    public UiTree WaitForTree(Func<UiTree, bool> condition, TimeSpan? timeout = null)
-    {
-        UiTree? found = null;
-        WaitUntil(() => condition(found = ReadTree()), timeout ?? StateWait, "a tree dump that matches");
-        return found!;
-    }
-
-    /// <summary>Waits for a dump of a later frame than the current one, so it shows the effect of what was just done.</summary>
-    public UiTree NextTree(int framesLater = 2)
-    {
-        var frame = ReadTree().Frame;
-        return WaitForTree(t => t.Frame >= frame + framesLater);
-    }
-
-    /// <summary>
-    /// Waits until the named object shows and has stopped moving (a popup's or a button's pop-in is over): the same
-    /// rectangle a few frames apart. A point read from it then is where the object stays to be tapped.
-    /// </summary>
-    public UiTree Settled(string name)
-    {
-        var tree = WaitForTree(t => t.Active(name).Any());
-        for (var look = 0; look < 50; look++)
-        {
-            var later = NextTree(framesLater: 4);
-            if (later.Active(name).Any() && later.Single(name).Rect == tree.Single(name).Rect)
-            {
-                return later;
-            }
-
-            tree = later;
-        }
-
-        throw new TimeoutException($"{name} never settled: last at {tree.Single(name).Rect}");
-    }
-
     /// <summary>
     /// Closes the window as its close button would: the WM_DELETE_WINDOW message a window manager sends (Xvfb runs
     /// none), so the game ends through its own exit.
@@ -345,21 +237,6 @@ public sealed class WindowSession : IDisposable
         }
     }
 
-    /// <summary>Set PAWLUMI_SCREENSHOTS to a folder to keep every session's screenshots there, for a person to look at.</summary>
-    private void KeepScreenshots()
-    {
-        if (System.Environment.GetEnvironmentVariable("PAWLUMI_SCREENSHOTS") is not { Length: > 0 } folder || !System.IO.Directory.Exists(Directory))
-        {
-            return;
-        }
-
-        System.IO.Directory.CreateDirectory(folder);
-        foreach (var png in System.IO.Directory.GetFiles(Directory, "*.png", SearchOption.AllDirectories))
-        {
-            File.Copy(png, Path.Combine(folder, Path.GetFileName(png)), overwrite: true);
-        }
-    }
-
     private void Environment(ProcessStartInfo start)
     {
         start.Environment["DISPLAY"] = Display;
@@ -424,15 +301,6 @@ public sealed class WindowSession : IDisposable
         }
     }
 
-    private void Tool(params string[] arguments)
-    {
-        var (code, text) = WindowTools.Run("xdotool", [("DISPLAY", Display)], TimeSpan.FromSeconds(10), arguments);
-        if (code != 0)
-        {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed ({code}): {text}");
-        }
-    }
-
     private void Append(string? line)
     {
         if (line is null)
@@ -445,153 +313,4 @@ public sealed class WindowSession : IDisposable
             output.AppendLine(line);
         }
     }
-}
-
-/// <summary>Finding the programs a window test needs, running them, and stopping our own children.</summary>
-public static class WindowTools
-{
-    private static readonly Lazy<string?> XvfbPath = new(() => Find("Xvfb"));
-
-    public static string? Xvfb => XvfbPath.Value;
-
-    /// <summary>Why window tests cannot run here, or null when they can.</summary>
-    public static string? MissingReason
-    {
-        get
-        {
-            if (!OperatingSystem.IsLinux())
-            {
-                return "window tests run under Xvfb, which needs Linux";
-            }
-
-            var missing = new[] { ("Xvfb", Xvfb), ("xdotool", Find("xdotool")), ("import", File.Exists(WindowSession.Import) ? WindowSession.Import : null) }
-                .Where(t => t.Item2 is null).Select(t => t.Item1).ToArray();
-            return missing.Length == 0 ? null : $"{string.Join(", ", missing)} not installed (apt-get install xvfb xdotool imagemagick)";
-        }
-    }
-
-    /// <summary>The built game of the same configuration as these tests.</summary>
-    public static string PawlumiDll
-    {
-        get
-        {
-            var beside = Path.Combine(AppContext.BaseDirectory, "Pawlumi.dll");
-            // Tests run from bin/<configuration>/<framework>/.
-            var configuration = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory)).Parent?.Name ?? "Debug";
-            var root = RepositoryRoot();
-            var output = root is null ? null : Path.Combine(root, "src", "Kivora.Desktop", "bin", configuration);
-            var built = output is null || !System.IO.Directory.Exists(output) ? null : System.IO.Directory.GetFiles(output, "Pawlumi.dll", SearchOption.AllDirectories)
-                .OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault();
-            return built ?? (File.Exists(beside) ? beside : throw new FileNotFoundException($"Pawlumi.dll is not built for {configuration}."));
-        }
-    }
-
-    /// <summary>The dotnet host running these tests, so the game runs on the same runtime.</summary>
-    public static string DotnetHost =>
-        System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host
-        : Process.GetCurrentProcess().MainModule?.FileName is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self
-        : "dotnet";
-
-    public static string? RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Kivora.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        return null;
-    }
-
-    public static string? Find(string program)
-    {
-        foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Append("/usr/bin").Append("/usr/local/bin"))
-        {
-            var path = Path.Combine(dir, program);
-            if (dir.Length > 0 && File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Runs a program to completion (killing it, and only it, if it overruns) and gives its exit code and output.</summary>
-    public static (int Code, string Output) Run(string program, IEnumerable<(string Name, string Value)> environment, TimeSpan timeout, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in arguments)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        foreach (var (name, value) in environment)
-        {
-            start.Environment[name] = value;
-        }
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill();
-            process.WaitForExit();
-            return (-1, "timed out");
-        }
-
-        process.WaitForExit();
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    /// <summary>Asks a child of ours to end (SIGTERM), then kills it by its id if it does not.</summary>
-    public static void Stop(Process process, TimeSpan grace)
-    {
-        try
-        {
-            if (process.HasExited)
-            {
-                return;
-            }
-
-            _ = kill(process.Id, 15);
-            if (!process.WaitForExit(grace))
-            {
-                process.Kill();
-                process.WaitForExit(5000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-        }
-    }
-
-    public static void Signal(Process process, int signal) => _ = kill(process.Id, signal);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
-}
-
-/// <summary>The few Xlib calls that closing a window the way a window manager does needs.</summary>
-internal static class X11
-{
-    private const string Library = "libX11.so.6";
-
-    [DllImport(Library)]
-    public static extern IntPtr XOpenDisplay(string name);
-
-    [DllImport(Library)]
-    public static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport(Library)]
-    public static extern ulong XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-
-    [DllImport(Library)]
-    public static extern int XSendEvent(IntPtr display, ulong window, [MarshalAs(UnmanagedType.Bool)] bool propagate, long eventMask, long[] message);
-
-    [DllImport(Library)]
-    public static extern int XFlush(IntPtr display);
 }

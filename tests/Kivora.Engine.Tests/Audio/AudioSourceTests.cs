@@ -341,11 +341,4 @@ public class AudioSourceTests
         mixer.Render(buffer, Rate);
         Assert.Equal(0.2d, music.Time, 9);
     }
-
-    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
-    {
-        public bool Equals(float x, float y) => Math.Abs(x - y) <= tolerance;
-
-        public int GetHashCode(float obj) => 0;
-    }
 }

@@ -259,8 +259,8 @@ public class SoundNameTests
         var f = new AudioFixture();
         var moo = new TaskCompletionSource<AudioClip>();
         var baa = new TaskCompletionSource<AudioClip>();
-        f.Manager.AddSoundLater("moo", moo.Task);
-        f.Manager.AddSoundLater("baa", baa.Task);
+        f.Manager.AddSoundLater("moo", MadeLater<AudioClip>.Of(moo.Task));
+        f.Manager.AddSoundLater("baa", MadeLater<AudioClip>.Of(baa.Task));
         Assert.Throws<ArgumentException>(() => f.Manager.AddSounds([AudioFixture.Clip("moo", 0.1)]));
 
         moo.SetResult(AudioFixture.Clip("moo", 0.3));
@@ -278,7 +278,7 @@ public class SoundNameTests
     {
         var f = new AudioFixture();
         var making = new TaskCompletionSource<AudioClip>();
-        f.Manager.AddSoundLater("lullaby", making.Task);
+        f.Manager.AddSoundLater("lullaby", MadeLater<AudioClip>.Of(making.Task));
 
         // Asked from another thread only so that a call that waited for the clip fails the test instead of hanging it.
         var call = Task.Run(() => f.Manager.SetBackgroundMusic("lullaby"));
@@ -298,7 +298,7 @@ public class SoundNameTests
     {
         var f = new AudioFixture();
         var making = new TaskCompletionSource<AudioClip>();
-        f.Manager.AddSoundLater("lullaby", making.Task);
+        f.Manager.AddSoundLater("lullaby", MadeLater<AudioClip>.Of(making.Task));
         f.Manager.SetBackgroundMusic("lullaby");
         f.Manager.SetBackgroundMusic("ocean");
 

@@ -81,7 +81,7 @@ internal sealed class MemoryBoard
 
     /// <summary>Waits until every dealt card's sound has been made in the background, so a tap hears it at once.</summary>
     public void WaitForSounds() =>
-        Assert.True(SpinWait.SpinUntil(() => Screen.ObjectsToPlay.All(o => o.SoundReady), TimeSpan.FromSeconds(60)), "the dealt cards' sounds were never made");
+        Assert.True(SpinWait.SpinUntil(() => Screen.ObjectsToPlay.All(o => o.SoundLater.IsReady), TimeSpan.FromSeconds(60)), "the dealt cards' sounds were never made");
 
     /// <summary>The hub set whose items the current level shows.</summary>
     public string DealtSet()

@@ -252,7 +252,7 @@ public sealed class ChildTapTests
 
     private void Back()
     {
-        host.Runtime.Input.EnqueueBack();
+        host.Key(Key.Escape);
         host.Step();
         host.Step();
     }

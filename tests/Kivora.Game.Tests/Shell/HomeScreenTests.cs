@@ -5,6 +5,7 @@ using Kivora.Content.Sounds;
 using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
+using Kivora.Engine.Input;
 using Kivora.Engine.Platform;
 using Kivora.Engine.UI;
 
@@ -305,7 +306,7 @@ public sealed class HomeScreenTests
 
     private void Back()
     {
-        host.Runtime.Input.EnqueueBack();
+        host.Key(Key.Escape);
         host.Step();
     }
 

@@ -33,7 +33,7 @@ public sealed class SilhouetteGameTests : IDisposable
         var offered = Screen.dragItem!;
         Assert.Same(offered.image, Offer.Sprite);
         var target = OutlineOf(offered.image);
-        Assert.True(SpinWait.SpinUntil(() => offered.SoundReady, TimeSpan.FromSeconds(60)), "the offered picture's sound was never made");
+        Assert.True(SpinWait.SpinUntil(() => offered.SoundLater.IsReady, TimeSpan.FromSeconds(60)), "the offered picture's sound was never made");
 
         DropOfferOn(target);
 

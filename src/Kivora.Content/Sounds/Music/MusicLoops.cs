@@ -4,30 +4,112 @@ using Kivora.Content.Sounds.Voices;
 
 namespace Kivora.Content.Sounds.Music;
 
-/// <summary>The two music loops: "kidMusicBg" for the home screen and "ocean" for the aquarium.</summary>
+/// <summary>The two long pieces: "kidMusicBg" for the home screen and the games, and "ocean" for the aquarium.</summary>
 internal static class MusicLoops
 {
-    public const double Tempo = 120;
-
-    public const double Beat = 60 / Tempo;
-
-    public const double Bar = 4 * Beat;
-
-    public const int Bars = 16;
-
-    public const double OceanLength = 32;
+    /// <summary>Seconds of one ocean section: a wave and the chord that swells with it.</summary>
+    public const double OceanSection = 8;
 
     public static readonly SoundRecipe[] Recipes =
     [
-        new("kidMusicBg", SoundRole.Music, _ => KidMusic()),
-        new("ocean", SoundRole.Ambience, Ocean),
+        SoundRecipe.Piece("kidMusicBg", SoundRole.Music, _ => KidMusic()),
+        SoundRecipe.Piece("ocean", SoundRole.Ambience, Ocean),
     ];
 
-    /// <summary>Chords of the sixteen bars: a sunny I-V-vi-IV verse twice, a bridge, and a turn back to the top.</summary>
-    private static readonly string[] Chords =
+    private enum Lead
+    {
+        Marimba,
+        MusicBox,
+        Flute,
+        Pizzicato,
+        Glockenspiel,
+        Ocarina,
+    }
+
+    private enum Comping
+    {
+        Strum,
+        Pad,
+        Arpeggio,
+    }
+
+    private enum Groove
+    {
+        Full,
+        Light,
+        Still,
+    }
+
+    /// <summary>Four bars of the home music: its own tune, chords, instrument, groove and a tempo near 120.</summary>
+    /// <remarks>Each starts on the downbeat and lets its last note die inside its fourth bar, and every tune sits in
+    /// C major, so any section may follow any other.</remarks>
+    private sealed record Section(
+        double Tempo,
+        Lead Lead,
+        Comping Comping,
+        Groove Groove,
+        bool LongBass,
+        string[] Chords,
+        (double Beat, string Note, double Length)[][] Melody);
+
+    private static readonly Section[] HomeSections =
     [
-        "C", "G", "Am", "F", "C", "G", "Am", "F",
-        "F", "G", "Em", "Am", "F", "G", "C", "G",
+        new(120, Lead.Marimba, Comping.Strum, Groove.Full, false, ["C", "G", "Am", "F"],
+        [
+            [(0, "E5", 1), (1, "G5", 1), (2, "C6", 1.5), (3.5, "G5", 0.5)],
+            [(0, "D5", 1), (1, "G5", 0.5), (1.5, "A5", 0.5), (2, "B5", 1), (3, "G5", 1)],
+            [(0, "C6", 1), (1, "B5", 0.5), (1.5, "A5", 0.5), (2, "E5", 2)],
+            [(0, "F5", 1), (1, "A5", 1), (2, "G5", 1), (3, "F5", 0.5), (3.5, "E5", 0.5)],
+        ]),
+        new(120, Lead.Marimba, Comping.Strum, Groove.Full, false, ["C", "G", "Am", "F"],
+        [
+            [(0, "E5", 0.5), (0.5, "G5", 0.5), (1, "C6", 1), (2, "E6", 1), (3, "D6", 1)],
+            [(0, "D6", 1.5), (1.5, "B5", 0.5), (2, "G5", 1), (3, "B5", 1)],
+            [(0, "A5", 1), (1, "C6", 1), (2, "E6", 1), (3, "C6", 1)],
+            [(0, "A5", 1), (1, "G5", 1), (2, "F5", 1), (3, "G5", 1)],
+        ]),
+        new(116, Lead.MusicBox, Comping.Arpeggio, Groove.Light, false, ["F", "G", "Em", "Am"],
+        [
+            [(0, "A5", 1.5), (1.5, "C6", 0.5), (2, "A5", 1), (3, "F5", 1)],
+            [(0, "B5", 1.5), (1.5, "D6", 0.5), (2, "B5", 1), (3, "G5", 1)],
+            [(0, "G5", 1), (1, "B5", 1), (2, "E6", 1.5), (3.5, "D6", 0.5)],
+            [(0, "C6", 1), (1, "B5", 0.5), (1.5, "A5", 0.5), (2, "E5", 2)],
+        ]),
+        new(116, Lead.MusicBox, Comping.Arpeggio, Groove.Light, false, ["F", "G", "C", "G"],
+        [
+            [(0, "F5", 0.5), (0.5, "A5", 0.5), (1, "C6", 1), (2, "A5", 1), (3, "C6", 1)],
+            [(0, "D6", 0.5), (0.5, "C6", 0.5), (1, "B5", 1), (2, "G5", 1), (3, "B5", 1)],
+            [(0, "C6", 1), (1, "G5", 1), (2, "E5", 1), (3, "G5", 1)],
+            [(0, "D5", 1), (1, "G5", 1), (2, "B5", 1.5)],
+        ]),
+        new(114, Lead.Flute, Comping.Pad, Groove.Still, true, ["Am", "F", "C", "G"],
+        [
+            [(0, "E5", 1.5), (1.5, "D5", 0.5), (2, "C5", 1), (3, "A4", 1)],
+            [(0, "C5", 1), (1, "A4", 1), (2, "F5", 2)],
+            [(0, "E5", 1), (1, "G5", 1), (2, "E5", 1), (3, "C5", 1)],
+            [(0, "D5", 1.5), (1.5, "B4", 0.5), (2, "G4", 1.5)],
+        ]),
+        new(122, Lead.Pizzicato, Comping.Strum, Groove.Full, false, ["C", "F", "G", "C"],
+        [
+            [(0, "C5", 0.5), (0.5, "E5", 0.5), (1, "G5", 0.5), (1.5, "E5", 0.5), (2, "C6", 1), (3, "G5", 1)],
+            [(0, "A5", 0.5), (0.5, "F5", 0.5), (1, "C5", 0.5), (1.5, "F5", 0.5), (2, "A5", 1), (3, "C6", 1)],
+            [(0, "B5", 0.5), (0.5, "G5", 0.5), (1, "D5", 0.5), (1.5, "G5", 0.5), (2, "B5", 0.5), (2.5, "D6", 0.5), (3, "B5", 1)],
+            [(0, "C6", 1), (1, "G5", 0.5), (1.5, "E5", 0.5), (2, "C5", 1.5)],
+        ]),
+        new(114, Lead.Glockenspiel, Comping.Pad, Groove.Still, true, ["F", "C", "Dm", "G"],
+        [
+            [(0, "A5", 2), (2, "C6", 2)],
+            [(0, "G5", 1), (1, "E5", 1), (2, "G5", 2)],
+            [(0, "F5", 1), (1, "A5", 1), (2, "D6", 2)],
+            [(0, "B5", 1.5), (1.5, "A5", 0.5), (2, "G5", 1.5)],
+        ]),
+        new(118, Lead.Ocarina, Comping.Arpeggio, Groove.Light, false, ["Am", "Em", "F", "G"],
+        [
+            [(0, "A5", 1), (1, "C6", 0.5), (1.5, "B5", 0.5), (2, "A5", 1), (3, "E5", 1)],
+            [(0, "G5", 1.5), (1.5, "E5", 0.5), (2, "B4", 2)],
+            [(0, "C5", 0.5), (0.5, "F5", 0.5), (1, "A5", 1), (2, "C6", 1), (3, "A5", 1)],
+            [(0, "B5", 1), (1, "D6", 1), (2, "G5", 1.5)],
+        ]),
     ];
 
     private static readonly Dictionary<string, string[]> ChordNotes = new()
@@ -37,6 +119,7 @@ internal static class MusicLoops
         ["Am"] = ["C4", "E4", "A4"],
         ["F"] = ["C4", "F4", "A4"],
         ["Em"] = ["B3", "E4", "G4"],
+        ["Dm"] = ["D4", "F4", "A4"],
     };
 
     private static readonly Dictionary<string, (string Root, string Fifth)> BassNotes = new()
@@ -46,145 +129,188 @@ internal static class MusicLoops
         ["Am"] = ("A2", "E3"),
         ["F"] = ("F2", "C3"),
         ["Em"] = ("E2", "B2"),
+        ["Dm"] = ("D3", "A2"),
     };
 
-    /// <summary>The tune, bar by bar: (beat in the bar, note, length in beats).</summary>
-    private static readonly (double Beat, string Note, double Length)[][] Melody =
-    [
-        [(0, "E5", 1), (1, "G5", 1), (2, "C6", 1.5), (3.5, "G5", 0.5)],
-        [(0, "D5", 1), (1, "G5", 0.5), (1.5, "A5", 0.5), (2, "B5", 1), (3, "G5", 1)],
-        [(0, "C6", 1), (1, "B5", 0.5), (1.5, "A5", 0.5), (2, "E5", 2)],
-        [(0, "F5", 1), (1, "A5", 1), (2, "G5", 1), (3, "F5", 0.5), (3.5, "E5", 0.5)],
-        [(0, "E5", 0.5), (0.5, "G5", 0.5), (1, "C6", 1), (2, "E6", 1), (3, "D6", 1)],
-        [(0, "D6", 1.5), (1.5, "B5", 0.5), (2, "G5", 1), (3, "B5", 1)],
-        [(0, "A5", 1), (1, "C6", 1), (2, "E6", 1), (3, "C6", 1)],
-        [(0, "A5", 1), (1, "G5", 1), (2, "F5", 1), (3, "G5", 1)],
-        [(0, "A5", 1.5), (1.5, "C6", 0.5), (2, "A5", 1), (3, "F5", 1)],
-        [(0, "B5", 1.5), (1.5, "D6", 0.5), (2, "B5", 1), (3, "G5", 1)],
-        [(0, "G5", 1), (1, "B5", 1), (2, "E6", 1.5), (3.5, "D6", 0.5)],
-        [(0, "C6", 1), (1, "B5", 0.5), (1.5, "A5", 0.5), (2, "E5", 2)],
-        [(0, "F5", 0.5), (0.5, "A5", 0.5), (1, "C6", 1), (2, "A5", 1), (3, "C6", 1)],
-        [(0, "D6", 0.5), (0.5, "C6", 0.5), (1, "B5", 1), (2, "G5", 1), (3, "B5", 1)],
-        [(0, "C6", 1), (1, "G5", 1), (2, "E5", 1), (3, "G5", 1)],
-        [(0, "D5", 1), (1, "G5", 1), (2, "B5", 1.5)],
-    ];
-
     /// <summary>
-    /// A bouncy 32-second loop at 120 beats a minute: marimba tune, round plucked bass, soft ukulele-like offbeat
-    /// chords, a gentle kick, clap and shaker. Every note ends inside the loop, and the last bar breathes out
-    /// before the first note comes back, so the loop starts from silence and joins without a click.
+    /// The home music: eight four-bar sections (two marimba verses, a music-box bridge and turn, a flute song, a
+    /// pizzicato dance, a glockenspiel lull, an ocarina tune) at 114 to 122 beats a minute, each about eight seconds.
+    /// One cycle plays every ordered pair of sections once, about seven and a half minutes before it starts over.
     /// </summary>
-    private static SoundBuffer KidMusic()
+    private static PieceScore KidMusic()
     {
-        var length = Bars * Bar;
-        var song = new Score();
-        var drums = new NoiseSource(7);
+        var sections = new SoundBuffer[HomeSections.Length];
+        Parallel.For(0, sections.Length, k => sections[k] = Render(HomeSections[k], new NoiseSource(7 + (ulong)k)));
+        return new PieceScore(sections, SectionWalk.EveryPairOnce(sections.Length, [.. HomeSections.Select(s => s.Tempo)]));
+    }
+
+    private static SoundBuffer Render(Section section, NoiseSource drums)
+    {
+        var beat = 60 / section.Tempo;
+        var bar = 4 * beat;
+        var bars = section.Chords.Length;
+        var length = bars * bar;
+        var song = new Score(length);
         var shakers = Enumerable.Range(0, 4).Select(_ => Shaker(drums)).ToArray();
         var claps = Enumerable.Range(0, 2).Select(_ => Clap(drums)).ToArray();
         var kick = Kick();
 
-        for (var bar = 0; bar < Bars; bar++)
+        for (var b = 0; b < bars; b++)
         {
-            var start = bar * Bar;
+            var start = b * bar;
+            var chord = ChordNotes[section.Chords[b]];
 
-            foreach (var (beat, note, beats) in Melody[bar])
+            foreach (var (at, note, beats) in section.Melody[b])
             {
-                // Rings on past its beats, but never over the loop point.
-                var at = start + (beat * Beat);
-                var duration = Math.Round(Math.Min(Math.Min((beats * Beat) + 0.35, 1.1), length - 0.06 - at), 3);
-                song.Place("lead", note, duration, () => Lead(Pitch.Of(note), duration), at, 0.55);
+                var (render, ring, gain) = LeadVoice(section.Lead, beat);
+                song.Place(section.Lead.ToString(), note, start + (at * beat), ring(beats), render, gain);
             }
 
-            var (root, fifth) = BassNotes[Chords[bar]];
-            for (var beat = 0; beat < 4; beat++)
+            var (root, fifth) = BassNotes[section.Chords[b]];
+            if (section.LongBass)
             {
-                var note = beat % 2 == 0 ? root : fifth;
-                song.Place("bass", note, 0.42, () => Bass(Pitch.Of(note), 0.42), start + (beat * Beat), 0.7);
+                song.Place("longBass", root, start, bar - 0.05, (f, d) => Bass(f, d, sustain: true), 0.55);
             }
-
-            foreach (var offbeat in new[] { 0.5, 1.5, 2.5, 3.5 })
+            else
             {
-                foreach (var note in ChordNotes[Chords[bar]])
+                for (var k = 0; k < 4; k++)
                 {
-                    song.Place("strum", note, 0.22, () => Strum(Pitch.Of(note), 0.22), start + (offbeat * Beat) + (0.012 * Array.IndexOf(ChordNotes[Chords[bar]], note)), 0.13);
+                    var note = k % 2 == 0 ? root : fifth;
+                    song.Place("bass", note, start + (k * beat), 0.42, (f, d) => Bass(f, d, sustain: false), 0.7);
                 }
             }
 
-            song.Place(kick, start, 0.6);
-            song.Place(kick, start + (2 * Beat), 0.5);
-            song.Place(claps[bar % 2], start + Beat, 0.25);
-            song.Place(claps[(bar + 1) % 2], start + (3 * Beat), 0.25);
-            for (var e = 0; e < 8; e++)
+            switch (section.Comping)
             {
-                song.Place(shakers[(bar + e) % shakers.Length], start + (e * Beat / 2), e % 2 == 0 ? 0.09 : 0.13);
+                case Comping.Strum:
+                    foreach (var offbeat in new[] { 0.5, 1.5, 2.5, 3.5 })
+                    {
+                        for (var i = 0; i < chord.Length; i++)
+                        {
+                            song.Place("strum", chord[i], start + (offbeat * beat) + (0.012 * i), 0.22, Strum, 0.13);
+                        }
+                    }
+
+                    break;
+                case Comping.Pad:
+                    for (var i = 0; i < chord.Length; i++)
+                    {
+                        song.Place("pad", chord[i], start, bar - 0.04, PadNote, 0.09);
+                    }
+
+                    break;
+                case Comping.Arpeggio:
+                    for (var e = 0; e < 8; e++)
+                    {
+                        var note = chord[e % 4 == 3 ? 1 : e % 4];
+                        song.Place("arp", note, start + (e * beat / 2), 0.4, Harp, 0.12);
+                    }
+
+                    break;
             }
 
-            if (bar % 4 == 3)
+            if (section.Groove != Groove.Still)
             {
-                // A little glockenspiel sparkle marks the end of each phrase.
-                song.Place(UiEffects.Sparkle(Pitch.Of("G6")), start + (3 * Beat), 0.12);
-                song.Place(UiEffects.Sparkle(Pitch.Of("C7")), start + (3.5 * Beat), 0.1);
+                song.Place(kick, start, section.Groove == Groove.Full ? 0.6 : 0.35);
+            }
+
+            if (section.Groove == Groove.Full)
+            {
+                song.Place(kick, start + (2 * beat), 0.5);
+                song.Place(claps[b % 2], start + beat, 0.25);
+                song.Place(claps[(b + 1) % 2], start + (3 * beat), 0.25);
+            }
+
+            if (section.Groove != Groove.Still)
+            {
+                for (var e = 0; e < 8; e++)
+                {
+                    song.Place(shakers[(b + e) % shakers.Length], start + (e * beat / 2), e % 2 == 0 ? 0.09 : 0.13);
+                }
+            }
+
+            if (b == bars - 1 && section.Groove != Groove.Still)
+            {
+                // A little glockenspiel sparkle marks the end of a lively phrase.
+                song.Place(UiEffects.Sparkle(Pitch.Of("G6")), start + (3 * beat), 0.12);
+                song.Place(UiEffects.Sparkle(Pitch.Of("C7")), start + (3.5 * beat), 0.1);
             }
         }
 
-        return song.Render(length);
+        return song.Render();
     }
 
-    /// <summary>
-    /// A calm 32-second sea: four waves that build, break and wash back, and a soft pad whose chords swell with them.
-    /// Each wave and each chord lies in its own 8-second span and fades out before the next, so the loop starts in
-    /// the hush between two waves; a wave's long wash wraps round the end so the join stays seamless.
-    /// </summary>
-    private static SoundBuffer Ocean(NoiseSource n)
+    /// <summary>How a lead instrument sounds a note, how long it rings for a note of some beats, and how loud it sits.</summary>
+    private static (Func<double, double, SoundBuffer> Render, Func<double, double> Ring, double Gain) LeadVoice(Lead lead, double beat) => lead switch
     {
-        var sea = SoundBuffer.OfSeconds(OceanLength);
-        string[][] pads = [["C4", "E4", "G4", "B4"], ["A3", "C4", "E4", "G4"], ["F3", "A3", "C4", "E4"], ["G3", "B3", "D4", "A4"]];
-        var sizes = pads.Select(_ => n.Range(0.85, 1.1)).ToArray();
+        Lead.Marimba => (Marimba, beats => Math.Min((beats * beat) + 0.35, 1.1), 0.55),
+        Lead.MusicBox => (MusicBox, beats => Math.Min((beats * beat) + 0.6, 1.5), 0.5),
+        Lead.Flute => (Flute, beats => (beats * beat) - 0.03, 0.42),
+        Lead.Pizzicato => (Pizzicato, _ => 0.3, 0.6),
+        Lead.Glockenspiel => (Glockenspiel, beats => Math.Min((beats * beat) + 0.9, 2.2), 0.38),
+        _ => (Ocarina, beats => (beats * beat) - 0.04, 0.4),
+    };
 
-        // The longest clip of the library: its eight parts are made side by side, each wave with its own seeded
-        // noise so the result does not depend on the order the parts finish in.
-        var waves = new SoundBuffer[4];
-        var chords = new SoundBuffer[4];
-        Parallel.For(0, 8, part =>
+    /// <summary>
+    /// The sea: seven eight-second sections, each a wave that builds, breaks and washes back under a soft chord of
+    /// its own. A wave lies wholly in its section, so sections follow one another in the hush between two waves.
+    /// One cycle plays every ordered pair once: 42 waves, five and a half minutes before the sea starts over.
+    /// </summary>
+    private static PieceScore Ocean(NoiseSource n)
+    {
+        string[][] pads =
+        [
+            ["C4", "E4", "G4", "B4"], ["A3", "C4", "E4", "G4"], ["F3", "A3", "C4", "E4"], ["G3", "B3", "D4", "A4"],
+            ["E3", "G3", "B3", "D4"], ["D3", "F3", "A3", "E4"], ["F3", "C4", "G4", "A4"],
+        ];
+        var sizes = pads.Select(_ => n.Range(0.8, 1.1)).ToArray();
+
+        // The longest clips of the library: the parts are made side by side, each wave with its own seeded noise so
+        // the result does not depend on the order the parts finish in.
+        var waves = new SoundBuffer[pads.Length];
+        var chords = new SoundBuffer[pads.Length];
+        Parallel.For(0, 2 * pads.Length, part =>
         {
-            var k = part % 4;
-            if (part < 4)
+            var k = part % pads.Length;
+            if (part < pads.Length)
             {
                 waves[k] = Wave(NoiseSource.For("ocean", k + 1), sizes[k]);
             }
             else
             {
-                chords[k] = Pad([.. pads[k].Select(Pitch.Of)], 7.9);
+                chords[k] = Pad([.. pads[k].Select(Pitch.Of)], OceanSection - 0.2);
             }
         });
 
-        for (var k = 0; k < 4; k++)
+        var sections = new SoundBuffer[pads.Length];
+        for (var k = 0; k < sections.Length; k++)
         {
-            sea.MixWrapped(waves[k], (k * 8d) + 0.05, 1);
-            sea.MixWrapped(chords[k], (k * 8d) + 0.05, 0.07);
+            sections[k] = SoundBuffer.OfSeconds(OceanSection);
+            sections[k].Mix(waves[k], 0.05, 1);
+            sections[k].Mix(chords[k], 0.1, 0.07);
         }
 
-        return sea;
+        return new PieceScore(sections, SectionWalk.EveryPairOnce(sections.Length, new double[sections.Length]));
     }
 
     private static SoundBuffer Wave(NoiseSource n, double size)
     {
-        const double duration = 8.1;
+        const double duration = OceanSection - 0.1;
         var rise = NoiseVoice.Render(new NoiseSpec
         {
             Duration = duration,
             Color = NoiseColor.Pink,
-            LowPass = Contour.Of((0, 250), (2.6, 900 * size), (3.2, 2400 * size), (5.5, 900), (8.1, 300)),
+            LowPass = Contour.Of((0, 250), (2.6, 900 * size), (3.2, 2400 * size), (5.5, 900), (duration, 300)),
             Flutter = new Lfo(0.7, 0.15),
-            Loudness = Contour.Of((0, 0), (2.6, 0.55), (3.3, 1 * size), (5.0, 0.5), (7.4, 0.1), (8.1, 0)),
+            Loudness = Contour.Of((0, 0), (2.6, 0.55), (3.3, 1 * size), (5.0, 0.5), (7.2, 0.1), (duration, 0)),
         }, n);
         var fizz = NoiseVoice.Render(new NoiseSpec
         {
             Duration = duration,
             Color = NoiseColor.White,
-            Band = Contour.Of((0, 3500), (3.2, 3000), (8.1, 4000)),
+            Band = Contour.Of((0, 3500), (3.2, 3000), (duration, 4000)),
             BandQ = 0.9,
-            Loudness = Contour.Of((0, 0), (3.0, 0.05), (3.5, 0.6 * size), (6.5, 0.12), (8.1, 0)),
+            Loudness = Contour.Of((0, 0), (3.0, 0.05), (3.5, 0.6 * size), (6.5, 0.12), (duration, 0)),
         }, n);
         return new Phrase().Add(0, rise).Add(0, fizz, 0.2).Render(0);
     }
@@ -218,8 +344,8 @@ internal static class MusicLoops
         return buffer;
     }
 
-    /// <summary>The marimba lead: a struck bar with a woody second partial.</summary>
-    private static SoundBuffer Lead(double frequency, double duration) => BellVoice.Render(new BellSpec
+    /// <summary>A struck bar with a woody second partial.</summary>
+    private static SoundBuffer Marimba(double frequency, double duration) => BellVoice.Render(new BellSpec
     {
         Frequency = frequency,
         Duration = duration,
@@ -230,16 +356,73 @@ internal static class MusicLoops
         IndexDecay = 0.04,
     });
 
-    /// <summary>A round plucked bass: a sine with two soft harmonics and a quick decay.</summary>
-    private static SoundBuffer Bass(double frequency, double duration) => ToneVoice.Render(new ToneSpec
+    /// <summary>A plucked comb tine: thin, bright and ringing.</summary>
+    private static SoundBuffer MusicBox(double frequency, double duration) => BellVoice.Render(new BellSpec
+    {
+        Frequency = frequency,
+        Duration = duration,
+        Attack = 0.001,
+        Decay = 0.32,
+        Ratio = 6,
+        Index = 0.6,
+        IndexDecay = 0.06,
+    });
+
+    /// <summary>An octave-up bell bar with a long, soft ring.</summary>
+    private static SoundBuffer Glockenspiel(double frequency, double duration) => BellVoice.Render(new BellSpec
+    {
+        Frequency = 2 * frequency,
+        Duration = duration,
+        Attack = 0.001,
+        Decay = 0.45,
+        Ratio = 3.5,
+        Index = 0.8,
+        IndexDecay = 0.1,
+    });
+
+    /// <summary>A breathy sine with a little of its overtones, a slow swell and a gentle vibrato that comes in late.</summary>
+    private static SoundBuffer Flute(double frequency, double duration) => ToneVoice.Render(new ToneSpec
+    {
+        Duration = duration,
+        Pitch = Contour.Constant(frequency),
+        Partials = [1, 0.22, 0.06],
+        Vibrato = new Lfo(5, 0.004),
+        Loudness = Contour.Of((0, 0), (0.07, 0.85), (Math.Max(0.08, duration - 0.12), 0.7), (duration, 0)),
+    });
+
+    /// <summary>A hollow triangle with a soft vibrato, round like a clay whistle.</summary>
+    private static SoundBuffer Ocarina(double frequency, double duration) => ToneVoice.Render(new ToneSpec
+    {
+        Duration = duration,
+        Pitch = Contour.Constant(frequency),
+        Shape = Waveform.Triangle,
+        LowPass = 2200,
+        Vibrato = new Lfo(4.5, 0.005),
+        Loudness = Contour.Of((0, 0), (0.04, 0.9), (Math.Max(0.05, duration - 0.09), 0.75), (duration, 0)),
+    });
+
+    /// <summary>A plucked string: a filtered saw that dies at once.</summary>
+    private static SoundBuffer Pizzicato(double frequency, double duration) => ToneVoice.Render(new ToneSpec
+    {
+        Duration = duration,
+        Pitch = Contour.Constant(frequency),
+        Shape = Waveform.Saw,
+        LowPass = 1500,
+        Loudness = Contour.Of((0, 0), (0.003, 1), (0.05, 0.35), (duration, 0)),
+    });
+
+    /// <summary>A round plucked bass: a sine with two soft harmonics, quick for the bounce or held for a whole bar.</summary>
+    private static SoundBuffer Bass(double frequency, double duration, bool sustain) => ToneVoice.Render(new ToneSpec
     {
         Duration = duration,
         Pitch = Contour.Constant(frequency),
         Partials = [1, 0.5, 0.2],
-        Loudness = Contour.Of((0, 0), (0.008, 1), (0.15, 0.55), (duration, 0)),
+        Loudness = sustain
+            ? Contour.Of((0, 0), (0.02, 1), (0.4, 0.6), (duration - 0.2, 0.45), (duration, 0))
+            : Contour.Of((0, 0), (0.008, 1), (0.15, 0.55), (duration, 0)),
     });
 
-    /// <summary>A soft offbeat strum note: a filtered triangle pluck.</summary>
+    /// <summary>A soft offbeat strum note: a filtered saw pluck.</summary>
     private static SoundBuffer Strum(double frequency, double duration) => ToneVoice.Render(new ToneSpec
     {
         Duration = duration,
@@ -247,6 +430,27 @@ internal static class MusicLoops
         Shape = Waveform.Saw,
         LowPass = 1800,
         Loudness = Contour.Of((0, 0), (0.004, 1), (0.06, 0.4), (duration, 0)),
+    });
+
+    /// <summary>A broken-chord note: a harp-like triangle pluck that rings a little.</summary>
+    private static SoundBuffer Harp(double frequency, double duration) => ToneVoice.Render(new ToneSpec
+    {
+        Duration = duration,
+        Pitch = Contour.Constant(frequency),
+        Shape = Waveform.Triangle,
+        Partials = [1, 0.3],
+        Loudness = Contour.Of((0, 0), (0.003, 1), (0.1, 0.35), (duration, 0)),
+    });
+
+    /// <summary>One note of a held chord: a warm triangle that swells in and fades before the bar ends.</summary>
+    private static SoundBuffer PadNote(double frequency, double duration) => ToneVoice.Render(new ToneSpec
+    {
+        Duration = duration,
+        Pitch = Contour.Constant(frequency),
+        Shape = Waveform.Triangle,
+        LowPass = 1100,
+        Vibrato = new Lfo(0.3, 0.002),
+        Loudness = Contour.Of((0, 0), (0.5, 1), (duration - 0.6, 0.8), (duration, 0)),
     });
 
     private static SoundBuffer Kick() => ToneVoice.Render(new ToneSpec
@@ -273,24 +477,25 @@ internal static class MusicLoops
         Loudness = Contour.Of((0, 0), (0.015, 1), (0.07, 0)),
     }, n);
 
-    /// <summary>Where every part of the song goes. Identical notes recur all through it, so each distinct note is
+    /// <summary>Where every part of a section goes. Identical notes recur all through it, so each distinct note is
     /// rendered once, and all of them side by side; mixing then follows the score's order, so the result is the same
-    /// on every run.</summary>
-    private sealed class Score
+    /// on every run. No note rings past the end: the next section may be any other.</summary>
+    private sealed class Score(double length)
     {
         private readonly Dictionary<(string, string, double), Func<SoundBuffer>> notes = new();
         private readonly List<((string, string, double)? Note, SoundBuffer? Part, double At, double Gain)> placements = new();
 
-        public void Place(string instrument, string note, double duration, Func<SoundBuffer> render, double at, double gain)
+        public void Place(string instrument, string note, double at, double duration, Func<double, double, SoundBuffer> render, double gain)
         {
+            duration = Math.Round(Math.Min(duration, length - 0.03 - at), 3);
             var key = (instrument, note, duration);
-            notes.TryAdd(key, render);
+            notes.TryAdd(key, () => render(Pitch.Of(note), duration));
             placements.Add((key, null, at, gain));
         }
 
         public void Place(SoundBuffer part, double at, double gain) => placements.Add((null, part, at, gain));
 
-        public SoundBuffer Render(double length)
+        public SoundBuffer Render()
         {
             var keys = notes.Keys.ToArray();
             var rendered = new SoundBuffer[keys.Length];

@@ -85,7 +85,11 @@ public class MemoryScreen : Component
         var items = ListFor(type);
         // Only the set in play has its sounds made, in the background as it starts: a child playing one set never
         // hears the others.
-        SoundWhenMade.MakeAhead(Runtime.Log, items, i => i.SoundReady, i => i.MakeSoundAsync());
+        foreach (var item in items)
+        {
+            item.SoundLater.MakeAhead(Runtime.Log);
+        }
+
         initGame(items);
         if (start == setStarts)
         {
@@ -224,7 +228,7 @@ public class MemoryScreen : Component
         var sounds = SoundManager.Instance;
         var objectToLoadSprite = item.image;
         // One still being made is heard as soon as it exists, and the game goes on meanwhile.
-        SoundWhenMade.Play(this, item.SoundReady, item.MakeSoundAsync, () => item.sound, PlayOwnSound);
+        item.SoundLater.WhenReady(this, PlayOwnSound);
 
         if (imageInGameTapped.image is not null)
         {

@@ -20,25 +20,20 @@ public sealed class SilouetteScreen : Component
     {
         public Sprite? image;
 
-        private DeferredSound soundSlot;
+        /// <summary>The picture's sound, made when first needed.</summary>
+        public MadeLater<AudioClip> SoundLater { get; private init; } = MadeLater<AudioClip>.Now(null);
 
         /// <summary>The picture's sound; a deferred one is made when first heard, so three sets of pictures cost nothing to lay out.</summary>
         public AudioClip? sound
         {
-            get => soundSlot.Get();
-            set => soundSlot.Set(value);
+            get => SoundLater.Get();
+            set => SoundLater.Set(value);
         }
 
-        /// <summary>A picture whose sound is fetched from <paramref name="sound"/> the first time it is needed.</summary>
+        /// <summary>A picture whose sound is made by <paramref name="sound"/> when first needed.</summary>
         /// <param name="soundMade">True once <paramref name="sound"/> would answer at once (its clip is made and kept elsewhere).</param>
         public static Animal Deferred(Sprite? image, Func<AudioClip?> sound, Func<bool>? soundMade = null) =>
-            new() { image = image, soundSlot = new DeferredSound(sound, soundMade) };
-
-        /// <summary>True when reading <see cref="sound"/> costs nothing now.</summary>
-        public bool SoundReady => soundSlot.IsReady;
-
-        /// <summary>Makes the sound on the thread pool; once the task is done, reading <see cref="sound"/> costs nothing.</summary>
-        public Task MakeSoundAsync() => soundSlot.MakeAsync();
+            new() { image = image, SoundLater = new MadeLater<AudioClip>(sound, soundMade) };
     }
 
     /// <summary>A UI image of the board.</summary>
@@ -107,7 +102,13 @@ public sealed class SilouetteScreen : Component
     }
 
     /// <summary>Only the set in play has its sounds made, in the background as it starts.</summary>
-    private void MakeSoundsAhead(List<Animal> items) => SoundWhenMade.MakeAhead(Runtime.Log, items, a => a.SoundReady, a => a.MakeSoundAsync());
+    private void MakeSoundsAhead(List<Animal> items)
+    {
+        foreach (var item in items)
+        {
+            item.SoundLater.MakeAhead(Runtime.Log);
+        }
+    }
 
     public void initGame(List<Animal> items)
     {
@@ -214,7 +215,7 @@ public sealed class SilouetteScreen : Component
         if (dragItem is { } item)
         {
             // One still being made is heard as soon as it exists; the picture bounces meanwhile.
-            SoundWhenMade.Play(this, item.SoundReady, item.MakeSoundAsync, () => item.sound, clip => SoundManager.Instance?.PlaySound(clip, false));
+            item.SoundLater.WhenReady(this, clip => SoundManager.Instance?.PlaySound(clip, false));
         }
 
         if (image is null)

@@ -70,17 +70,18 @@ public sealed class AnimalsSound : Component
     {
         public Sprite? image;
 
-        private DeferredSound soundSlot;
+        /// <summary>The animal's sound, made when first needed.</summary>
+        public MadeLater<AudioClip> SoundLater { get; private init; } = MadeLater<AudioClip>.Now(null);
 
         /// <summary>The animal's sound; a deferred one is fetched on its first tap, so the board can start before its sounds are made.</summary>
         public AudioClip? sound
         {
-            get => soundSlot.Get();
-            set => soundSlot.Set(value);
+            get => SoundLater.Get();
+            set => SoundLater.Set(value);
         }
 
-        /// <summary>An animal whose sound is fetched from <paramref name="sound"/> the first time it is needed.</summary>
-        public static Animal Deferred(Sprite? image, Func<AudioClip?> sound) => new() { image = image, soundSlot = new DeferredSound(sound) };
+        /// <summary>An animal whose sound is made by <paramref name="sound"/> when first needed.</summary>
+        public static Animal Deferred(Sprite? image, Func<AudioClip?> sound) => new() { image = image, SoundLater = new MadeLater<AudioClip>(sound) };
 
         public override string ToString() => $"Animal({image?.Name ?? "no image"})";
     }

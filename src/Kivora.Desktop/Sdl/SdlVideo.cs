@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Kivora.Desktop;
+namespace Kivora.Desktop.Sdl;
 
 /// <summary>What the window needs of SDL's video that MonoGame does not expose: the driver, the refresh rate, the icon.</summary>
 internal static class SdlVideo

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Kivora.Desktop;
+namespace Kivora.Desktop.Sdl;
 
 /// <summary>Lets the window rest between frames: blocks in SDL until an event arrives, a timeout passes or another thread wakes it.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Kivora.Engine.Core;
 
-namespace Kivora.Desktop;
+namespace Kivora.Desktop.Startup;
 
 /// <summary>
 /// Set PAWLUMI_START_TRACE=1 to log how long each step of the start took, counted from the process's own start, so a

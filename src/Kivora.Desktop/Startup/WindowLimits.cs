@@ -1,4 +1,7 @@
-namespace Kivora.Desktop;
+using Kivora.Desktop.Sdl;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Kivora.Desktop.Startup;
 
 /// <summary>How big a window this machine can hold: no larger than the display, and within memory.</summary>
 internal static class WindowLimits
@@ -8,6 +11,24 @@ internal static class WindowLimits
 
     /// <summary>A screenshot adds the read-back pixels, a texture and its PNG on top.</summary>
     public const int BytesPerPixelWithScreenshot = 26;
+
+    /// <summary>Why the asked window cannot be made on this display and in this memory, or null; asked once SDL is up.</summary>
+    public static string? ProblemOnThisDisplay(LaunchArguments arguments)
+    {
+        if (SdlVideo.IsInvisible(SdlVideo.CurrentDriver()))
+        {
+            // No display to measure; the start says so itself.
+            return null;
+        }
+
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return Problem(
+            arguments.WindowWidth,
+            arguments.WindowHeight,
+            arguments.ScreenshotPath is not null,
+            mode is { Width: > 0, Height: > 0 } ? (mode.Width, mode.Height) : null,
+            GC.GetGCMemoryInfo().TotalAvailableMemoryBytes);
+    }
 
     /// <summary>What is wrong with a window of this size, naming the limit; null when it fits.</summary>
     public static string? Problem(int width, int height, bool screenshot, (int Width, int Height)? display, long availableBytes)

@@ -3,7 +3,7 @@ using Kivora.Engine.Core;
 using Kivora.Engine.Platform;
 using Kivora.Engine.Prefs;
 
-namespace Kivora.Desktop;
+namespace Kivora.Desktop.Startup;
 
 /// <summary>
 /// Reads the preferences, makes the game's runtime, starts its sound and lays out its start scene on a thread of its own while the main

@@ -1,4 +1,4 @@
-namespace Kivora.Desktop;
+namespace Kivora.Desktop.Sdl;
 
 /// <summary>The SDL2 library that MonoGame loads, found by path so that our calls reach the very same copy.</summary>
 internal static class SdlLibrary

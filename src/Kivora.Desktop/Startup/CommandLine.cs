@@ -1,7 +1,7 @@
 using System.Globalization;
 using Kivora.Engine.Platform;
 
-namespace Kivora.Desktop;
+namespace Kivora.Desktop.Startup;
 
 /// <summary>What the command line asked for.</summary>
 internal sealed record LaunchArguments

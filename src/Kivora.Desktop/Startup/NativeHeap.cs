@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Kivora.Desktop;
+namespace Kivora.Desktop.Startup;
 
 /// <summary>Sets up the C allocator for a game that makes and drops large native buffers as it is played.</summary>
 /// <remarks>

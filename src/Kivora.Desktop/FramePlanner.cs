@@ -1,0 +1,290 @@
+using Kivora.Engine.Core;
+
+namespace Kivora.Desktop;
+
+/// <summary>The window loop's policy: which frames are drawn, how long the loop rests between them, and when it
+/// collects; it knows the clock and the engine's flags, and asks the devices only what they alone can tell.</summary>
+/// <remarks>
+/// While anything moves, frames run at the display's rate; a frame that changed nothing visible is not drawn, and
+/// when the engine has nothing to do until a timer the loop blocks until input, that timer or a wake, at most a
+/// second. A rest is handed to the engine as rest, not as one long frame, so timers keep real time and what a tap
+/// starts moves from a frame's worth of delta.
+/// </remarks>
+internal sealed class FramePlanner
+{
+    /// <summary>How often the tree dump is refreshed.</summary>
+    public static readonly TimeSpan DumpInterval = TimeSpan.FromSeconds(0.25);
+
+    /// <summary>How long a screenshot waits for pictures that are still being drawn.</summary>
+    public static readonly TimeSpan PictureWait = TimeSpan.FromSeconds(5);
+
+    /// <summary>Longest the first frame waits for the window to reach its size and the start scene's pictures to arrive.</summary>
+    public static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>Longest rest without a frame: a frame now and then costs next to nothing, and catches a change whose wake was lost.</summary>
+    public static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(1);
+
+    /// <summary>Pixels let go after upload that make a collection at the next rest worth its few milliseconds.</summary>
+    public const long CollectAfterBytes = 4 << 20;
+
+    /// <summary>Frames without a picture going to the GPU after which a screen that never rests collects all the same.</summary>
+    public const int QuietFramesBeforeCollect = 30;
+
+    private readonly Func<TimeSpan> clock;
+    private readonly IFrameDevices devices;
+    private readonly ILog log;
+    private readonly int? frames;
+    private readonly bool dumping;
+    private readonly bool screenshot;
+    private TimeSpan minFrameTime;
+    private TimeSpan lastTick;
+    private TimeSpan frameStart;
+    private TimeSpan? restAllowed;
+    private TimeSpan rested;
+    private TimeSpan? sizeAsked;
+    private int redrawsOwed;
+    private bool drawablePrimed;
+    private TimeSpan? firstFrameWaitStarted;
+    private TimeSpan? pictureWaitStarted;
+    private long releasedAtLastCollection;
+    private long releasedSeen;
+    private int framesSinceRelease;
+    private string? sceneAtLastCollection;
+    private bool drawnSinceDump;
+    private TimeSpan lastDump = TimeSpan.MinValue;
+
+    /// <param name="frames">With <c>--frames</c>, how many frames the run lasts.</param>
+    /// <param name="dumping">Whether a tree dump is written.</param>
+    /// <param name="screenshot">Whether the last frame is saved as a screenshot.</param>
+    public FramePlanner(Func<TimeSpan> clock, IFrameDevices devices, ILog log, int? frames, bool dumping, bool screenshot)
+    {
+        this.clock = clock;
+        this.devices = devices;
+        this.log = log;
+        this.frames = frames;
+        this.dumping = dumping;
+        this.screenshot = screenshot;
+    }
+
+    public long FramesRun { get; private set; }
+
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Set once a frame has been drawn at the window's full size with every picture: from then on a screen
+    /// that never rests may collect.</summary>
+    public bool FullSizeDrawn { get; set; }
+
+    /// <summary>With <c>--frames</c>, the run ends after that many frames, and the last one is drawn for its screenshot.</summary>
+    public bool LastFrameDue => frames is { } f && FramesRun >= f;
+
+    /// <summary>Holds frames to the display's rate, where vertical sync does not (Xvfb, some drivers).</summary>
+    public void SetDisplayRate(double refreshRate) =>
+        minFrameTime = TimeSpan.FromSeconds(1.0 / (refreshRate is >= 30 and <= 500 ? refreshRate : 60));
+
+    /// <summary>Starts the clock of the first frame.</summary>
+    public void Start() => lastTick = clock();
+
+    /// <summary>The window was asked for a new size: frames presented until it has it may have landed in a part of it.</summary>
+    public void SizeAsked() => sizeAsked = clock();
+
+    /// <summary>Rests as the last frame allowed. True when the loop waited on window events, so they are read before
+    /// the next frame runs.</summary>
+    public bool Rest()
+    {
+        if (restAllowed is not { } rest)
+        {
+            return false;
+        }
+
+        restAllowed = null;
+        var frameDue = lastTick + minFrameTime;
+        var now = clock();
+        // Before the first frame the loop waits for pictures: the last one arriving ends the wait, not the frame rate.
+        if ((rest <= TimeSpan.Zero && FramesDrawn > 0) || !devices.CanWaitForEvents)
+        {
+            var sleep = (rest > TimeSpan.Zero ? lastTick + rest : frameDue) - now;
+            if (sleep > TimeSpan.FromMilliseconds(1))
+            {
+                devices.Sleep(sleep);
+            }
+
+            return false;
+        }
+
+        var until = lastTick + (rest > minFrameTime ? rest : minFrameTime);
+        if (until <= now)
+        {
+            return false;
+        }
+
+        var woken = devices.WaitForEvents(until - now);
+        var waited = clock() - now;
+        // A rest that ran out leaves the next frame its own frame's worth; the rest of the wait is rest all the same.
+        rested += woken ? waited : waited > minFrameTime ? waited - minFrameTime : TimeSpan.Zero;
+        return true;
+    }
+
+    /// <summary>Starts a frame: the seconds rested since the last one, and the frame's own delta.</summary>
+    public (double Rested, float Delta) BeginFrame()
+    {
+        var now = clock();
+        var step = (rested.TotalSeconds, (float)Math.Max(0d, (now - lastTick - rested).TotalSeconds));
+        frameStart = now;
+        lastTick = now;
+        rested = TimeSpan.Zero;
+        FramesRun++;
+        return step;
+    }
+
+    /// <summary>
+    /// The first frame waits until the window really has its size, so that it fills the window and a tap lands on what
+    /// it shows, and until the start scene's pictures are there, so the first thing seen is the screen itself.
+    /// </summary>
+    public bool ReadyForFirstFrame()
+    {
+        var waited = frameStart - (firstFrameWaitStarted ??= frameStart);
+        if (waited > FirstFrameWait)
+        {
+            return true;
+        }
+
+        if (!drawablePrimed)
+        {
+            if (!devices.WindowHasItsSize())
+            {
+                return false;
+            }
+
+            drawablePrimed = true;
+            devices.PresentBlank();
+        }
+
+        return !devices.PicturesPending();
+    }
+
+    /// <summary>Whether the frame just updated is drawn.</summary>
+    /// <param name="spoilt">A window event may have spoilt what is on screen.</param>
+    /// <param name="changed">The engine changed something visible.</param>
+    /// <param name="rendererWantsRedraw">The renderer has something new to show (fonts found).</param>
+    public bool WantsDraw(bool spoilt, bool changed, bool rendererWantsRedraw)
+    {
+        if (sizeAsked is { } asked && (devices.WindowHasItsSize() || frameStart - asked > FirstFrameWait))
+        {
+            sizeAsked = null;
+            redrawsOwed = 2;
+        }
+
+        if (redrawsOwed > 0 && FramesDrawn > 0)
+        {
+            redrawsOwed--;
+            spoilt = true;
+        }
+
+        return FramesDrawn == 0 || spoilt || changed || rendererWantsRedraw || LastFrameDue;
+    }
+
+    /// <summary>Counts a frame drawn.</summary>
+    public void Drawn()
+    {
+        drawnSinceDump = true;
+        FramesDrawn++;
+    }
+
+    /// <summary>Whether the screenshot frame waits a little for pictures still being made, so it shows the real scene.</summary>
+    public bool WaitingForPictures()
+    {
+        if (!screenshot)
+        {
+            return false;
+        }
+
+        var now = clock();
+        pictureWaitStarted ??= now;
+        if (now - pictureWaitStarted.Value > PictureWait)
+        {
+            log.Warning("Some pictures were still not ready for the screenshot.");
+            return false;
+        }
+
+        return devices.PicturesPending();
+    }
+
+    /// <summary>After a frame, drawn or not: decides how long the loop may rest. True when the pixels let go since the
+    /// last collection are to be collected now.</summary>
+    /// <param name="engineRest">How long the engine can wait (null: until input).</param>
+    /// <param name="pixelBytesReleased">Pixel bytes the renderer has let go after upload, counted from the start.</param>
+    /// <param name="scene">The scene shown.</param>
+    public bool PlanRest(TimeSpan? engineRest, long pixelBytesReleased, string? scene)
+    {
+        var rest = engineRest ?? LongestRest;
+        if (rest > LongestRest)
+        {
+            rest = LongestRest;
+        }
+
+        if (FramesDrawn == 0 || sizeAsked is not null || redrawsOwed > 0)
+        {
+            // Watching for the window to reach its size.
+            rest = TimeSpan.Zero;
+        }
+        else if (frames is not null)
+        {
+            // A run of a fixed number of frames keeps the display's rate, so its frames stand for time.
+            rest = TimeSpan.Zero;
+        }
+        else if (dumping && rest > DumpInterval)
+        {
+            // The dump's frame count keeps moving for whoever waits on it.
+            rest = DumpInterval;
+        }
+
+        restAllowed = rest;
+        return CollectAtRest(rest > TimeSpan.Zero, pixelBytesReleased, scene);
+    }
+
+    /// <summary>Whether the tree dump is written now: every quarter second, and as soon as the screen settles, so
+    /// whoever waits on it sees where things came to rest; never before the first frame, which it would claim is shown.</summary>
+    public bool DumpDue()
+    {
+        var now = clock();
+        var settling = drawnSinceDump && restAllowed > TimeSpan.Zero;
+        if (!dumping || FramesDrawn == 0 || (lastDump != TimeSpan.MinValue && now - lastDump < DumpInterval && !settling))
+        {
+            return false;
+        }
+
+        lastDump = now;
+        drawnSinceDump = false;
+        return true;
+    }
+
+    /// <summary>
+    /// A game at rest allocates nothing, so the pixels of a burst of pictures sent to the GPU would stay until the
+    /// screen is touched again: they are collected at the next rest. A screen that always moves allocates next to
+    /// nothing either, so there it comes once half a second of frames has passed without a new picture.
+    /// </summary>
+    private bool CollectAtRest(bool resting, long released, string? scene)
+    {
+        if (released != releasedSeen)
+        {
+            (releasedSeen, framesSinceRelease) = (released, 0);
+        }
+        else if (framesSinceRelease < QuietFramesBeforeCollect)
+        {
+            framesSinceRelease++;
+        }
+
+        // A new screen's first rest also collects: building it left garbage of its own, pictures or not.
+        var newScene = resting && scene != sceneAtLastCollection;
+        // Never before the first full-size frame: the start waits for nothing but its pictures.
+        var quiet = resting || (FullSizeDrawn && framesSinceRelease >= QuietFramesBeforeCollect);
+        if (!newScene && (released - releasedAtLastCollection < CollectAfterBytes || !quiet))
+        {
+            return false;
+        }
+
+        releasedAtLastCollection = released;
+        sceneAtLastCollection = scene;
+        return true;
+    }
+}

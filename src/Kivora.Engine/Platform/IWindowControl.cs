@@ -1,0 +1,28 @@
+namespace Kivora.Engine.Platform;
+
+/// <summary>What the game may ask of its window (a runtime service the head registers; absent where there is none).</summary>
+public interface IWindowControl
+{
+    bool IsFullScreen { get; }
+
+    /// <summary>Asks for full screen or a window; the change happens before the next frame.</summary>
+    void SetFullScreen(bool on);
+}
+
+/// <summary>The headless host's window: it only remembers what it was asked, for tests to read.</summary>
+public sealed class HeadlessWindow : IWindowControl
+{
+    public bool IsFullScreen { get; private set; }
+
+    /// <summary>How many times the window went into or out of full screen.</summary>
+    public int FullScreenChanges { get; private set; }
+
+    public void SetFullScreen(bool on)
+    {
+        if (on != IsFullScreen)
+        {
+            IsFullScreen = on;
+            FullScreenChanges++;
+        }
+    }
+}

@@ -1,0 +1,336 @@
+using Kivora.Engine.Core;
+
+namespace Kivora.Desktop.Tests.Loop;
+
+/// <summary>The window loop's policy, run on a hand-moved clock with devices that only record what they are asked.</summary>
+public sealed class FramePlannerTests
+{
+    private const long MiB = 1 << 20;
+
+    /// <summary>Stands for the window: its clock moves only when the planner sleeps or waits, or a test says so.</summary>
+    private sealed class Devices : IFrameDevices
+    {
+        public TimeSpan Now { get; set; }
+
+        public bool CanWaitForEvents { get; set; } = true;
+
+        public bool HasSize { get; set; } = true;
+
+        public bool Pending { get; set; }
+
+        /// <summary>When an event ends a wait, counted from its start; null: waits run out.</summary>
+        public TimeSpan? WakeAfter { get; set; }
+
+        public int BlankFrames { get; private set; }
+
+        public List<(string Kind, TimeSpan Length)> Waits { get; } = [];
+
+        public bool WindowHasItsSize() => HasSize;
+
+        public bool PicturesPending() => Pending;
+
+        public void PresentBlank() => BlankFrames++;
+
+        public void Sleep(TimeSpan time)
+        {
+            Waits.Add(("sleep", time));
+            Now += time;
+        }
+
+        public bool WaitForEvents(TimeSpan timeout)
+        {
+            Waits.Add(("wait", timeout));
+            if (WakeAfter is { } wake && wake < timeout)
+            {
+                Now += wake;
+                return true;
+            }
+
+            Now += timeout;
+            return false;
+        }
+    }
+
+    private sealed class Log : ILog
+    {
+        public List<string> Lines { get; } = [];
+
+        public void Write(LogLevel level, string message, Exception? exception = null) => Lines.Add(message);
+    }
+
+    private sealed class Loop
+    {
+        public Loop(int? frames = null, bool dumping = false, bool screenshot = false)
+        {
+            Planner = new FramePlanner(() => Devices.Now, Devices, Log, frames, dumping, screenshot);
+            Planner.SetDisplayRate(60);
+            Planner.Start();
+        }
+
+        public Devices Devices { get; } = new();
+
+        public Log Log { get; } = new();
+
+        public FramePlanner Planner { get; }
+
+        /// <summary>Runs one frame as the window does; true when it was drawn.</summary>
+        public bool Frame(TimeSpan? engineRest, bool changed = false, long released = 0, string scene = "home", double workMs = 0)
+        {
+            Planner.BeginFrame();
+            Devices.Now += TimeSpan.FromMilliseconds(workMs);
+            var drawn = (Planner.FramesDrawn > 0 || Planner.ReadyForFirstFrame()) && Planner.WantsDraw(false, changed, false);
+            if (drawn)
+            {
+                Planner.Drawn();
+            }
+
+            Planner.PlanRest(engineRest, released, scene);
+            return drawn;
+        }
+    }
+
+    private static TimeSpan? Seconds(double? s) => s is { } v ? TimeSpan.FromSeconds(v) : null;
+
+    public static TheoryData<string, double?, double?, double, string, double, double, double> Rests => new()
+    {
+        // name, engine's rest (s, null: until input), event after (ms), frame's work (ms), wait kind, its length (ms), rested (s), next delta (s)
+        { "a tap ends a timer's wait", 0.5, 200, 0, "wait", 500, 0.2, 0 },
+        { "a tap after work", 0.5, 200, 4, "wait", 496, 0.2, 0.004 },
+        { "a timer's wait runs out", 0.5, null, 0, "wait", 500, 0.483333, 0.016667 },
+        { "a wait run out after work", 0.5, null, 4, "wait", 496, 0.479333, 0.020667 },
+        { "nothing due rests a second", null, null, 0, "wait", 1000, 0.983333, 0.016667 },
+        { "a far timer rests a second", 5, null, 0, "wait", 1000, 0.983333, 0.016667 },
+        { "moving sleeps to the next display frame", 0, null, 4, "sleep", 12.6667, 0, 0.016667 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rests))]
+    public void A_rest_is_handed_over_as_rest_and_leaves_a_frame_its_own_delta(
+        string name, double? engineRest, double? eventAfterMs, double workMs, string kind, double lengthMs, double rested, double delta)
+    {
+        var loop = new Loop();
+        Assert.True(loop.Frame(TimeSpan.Zero), name);
+        loop.Planner.Rest();
+        loop.Devices.Waits.Clear();
+        loop.Devices.WakeAfter = eventAfterMs is { } ms ? TimeSpan.FromMilliseconds(ms) : null;
+        loop.Frame(Seconds(engineRest), workMs: workMs);
+
+        var waited = loop.Planner.Rest();
+        var step = loop.Planner.BeginFrame();
+
+        var wait = Assert.Single(loop.Devices.Waits);
+        Assert.Equal(kind, wait.Kind);
+        Assert.Equal(lengthMs, wait.Length.TotalMilliseconds, 0.01);
+        Assert.Equal(kind == "wait", waited);
+        Assert.Equal(rested, step.Rested, 0.00001);
+        Assert.Equal(delta, step.Delta, 0.00001);
+    }
+
+    public static TheoryData<string, int?, bool, bool, double, string, double> Limits => new()
+    {
+        // name, --frames, tree dump, events can be waited on, engine's rest (s), wait kind, its length (ms)
+        { "a tree dump keeps its frame count moving", null, true, true, 0.8, "wait", 250 },
+        { "a short timer is not held to the dump", null, true, true, 0.1, "wait", 100 },
+        { "a run of frames keeps the display's rate", 10, false, true, 0.8, "sleep", 16.6667 },
+        { "without events the loop sleeps the rest", null, false, false, 0.8, "sleep", 800 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Limits))]
+    public void What_the_run_asks_for_bounds_the_rest(string name, int? frames, bool dumping, bool events, double engineRest, string kind, double lengthMs)
+    {
+        var loop = new Loop(frames, dumping);
+        loop.Devices.CanWaitForEvents = events;
+        Assert.True(loop.Frame(TimeSpan.Zero), name);
+        loop.Planner.Rest();
+        loop.Devices.Waits.Clear();
+        loop.Frame(TimeSpan.FromSeconds(engineRest));
+
+        loop.Planner.Rest();
+
+        var wait = Assert.Single(loop.Devices.Waits);
+        Assert.Equal(kind, wait.Kind);
+        Assert.Equal(lengthMs, wait.Length.TotalMilliseconds, 0.01);
+    }
+
+    [Fact]
+    public void The_first_frame_waits_for_the_window_size_then_the_pictures_and_primes_the_window_once()
+    {
+        var loop = new Loop();
+        loop.Devices.HasSize = false;
+        loop.Devices.Pending = true;
+
+        Assert.False(loop.Frame(null));
+        // Until a frame is drawn the loop waits on events for one display frame, so a picture arriving ends it.
+        loop.Planner.Rest();
+        Assert.Equal("wait", loop.Devices.Waits[0].Kind);
+        Assert.Equal(16.667, loop.Devices.Waits[0].Length.TotalMilliseconds, 0.01);
+        Assert.Equal(0, loop.Devices.BlankFrames);
+
+        loop.Devices.HasSize = true;
+        Assert.False(loop.Frame(null));
+        Assert.False(loop.Frame(null));
+        Assert.Equal(1, loop.Devices.BlankFrames);
+
+        loop.Devices.Pending = false;
+        Assert.True(loop.Frame(null));
+        Assert.Equal(1, loop.Devices.BlankFrames);
+    }
+
+    [Theory]
+    [InlineData(1.4, false)]
+    [InlineData(1.5, false)]
+    [InlineData(1.6, true)]
+    public void The_first_frame_waits_at_most_a_second_and_a_half(double secondsLater, bool drawn)
+    {
+        var loop = new Loop();
+        loop.Devices.HasSize = false;
+        loop.Devices.Pending = true;
+        Assert.False(loop.Frame(null));
+
+        loop.Devices.Now += TimeSpan.FromSeconds(secondsLater);
+
+        Assert.Equal(drawn, loop.Frame(null));
+        Assert.Equal(0, loop.Devices.BlankFrames);
+    }
+
+    [Theory]
+    [InlineData("the window takes its size at once", 0, 0, "D D - -")]
+    [InlineData("the window takes two frames", 2, 0, "- - D D - -")]
+    [InlineData("the window never says", 99, 1.6, "- D D - -")]
+    public void A_new_window_size_owes_two_redraws_once_it_is_reached(string name, int framesWithoutSize, double gapSeconds, string expected)
+    {
+        var loop = new Loop();
+        Assert.True(loop.Frame(null), name);
+        loop.Planner.SizeAsked();
+        loop.Devices.HasSize = false;
+        var seen = new List<string>();
+        for (var i = 0; i < expected.Split(' ').Length; i++)
+        {
+            loop.Devices.HasSize = i >= framesWithoutSize;
+            if (i == 1)
+            {
+                loop.Devices.Now += TimeSpan.FromSeconds(gapSeconds);
+            }
+
+            seen.Add(loop.Frame(null) ? "D" : "-");
+        }
+
+        Assert.Equal((name, expected), (name, string.Join(' ', seen)));
+    }
+
+    [Fact]
+    public void The_loop_does_not_rest_while_a_new_size_is_awaited_or_redraws_are_owed()
+    {
+        var loop = new Loop();
+        loop.Frame(null);
+        loop.Planner.Rest();
+        loop.Planner.SizeAsked();
+        loop.Devices.HasSize = false;
+        loop.Devices.Waits.Clear();
+
+        loop.Frame(null);
+        loop.Planner.Rest();
+        loop.Devices.HasSize = true;
+        loop.Frame(null);
+        loop.Planner.Rest();
+        loop.Frame(null);
+        loop.Planner.Rest();
+        loop.Frame(null);
+        loop.Planner.Rest();
+
+        // Waiting for the size, then the first redraw; the second one is the last frame before the rest.
+        Assert.Equal(["sleep", "sleep", "wait", "wait"], loop.Devices.Waits.Select(w => w.Kind));
+    }
+
+    public static TheoryData<string, (bool Resting, long Released, string Scene)[], string> Collections => new()
+    {
+        // Each step is a frame's end: resting or moving, pixel bytes let go so far, scene; expected: C collects.
+        { "the first rest of the start scene", [(true, 0, "home")], "C" },
+        { "a rest with nothing new", [(true, 0, "home"), (true, 0, "home")], "C -" },
+        { "pictures let go, then a rest", [(true, 0, "home"), (false, 5 * MiB, "home"), (true, 5 * MiB, "home"), (true, 5 * MiB, "home")], "C - C -" },
+        { "too little let go", [(true, 0, "home"), (true, 3 * MiB, "home")], "C -" },
+        { "a new scene's first rest", [(true, 0, "home"), (false, 0, "memory"), (true, 0, "memory")], "C - C" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Collections))]
+    public void Pixels_let_go_and_new_scenes_are_collected_at_the_next_rest(string name, (bool Resting, long Released, string Scene)[] steps, string expected)
+    {
+        var loop = new Loop();
+        loop.Frame(TimeSpan.Zero);
+        var seen = steps.Select(s => loop.Planner.PlanRest(s.Resting ? TimeSpan.FromSeconds(0.5) : TimeSpan.Zero, s.Released, s.Scene) ? "C" : "-");
+
+        Assert.Equal((name, expected), (name, string.Join(' ', seen)));
+    }
+
+    [Theory]
+    [InlineData(true, 31)]
+    [InlineData(false, 0)]
+    public void A_screen_that_never_rests_collects_after_thirty_quiet_frames_once_shown_in_full(bool fullSizeDrawn, int collectingFrame)
+    {
+        var loop = new Loop();
+        loop.Frame(TimeSpan.Zero);
+        loop.Planner.FullSizeDrawn = fullSizeDrawn;
+
+        var collected = Enumerable.Range(1, 60).Where(_ => loop.Planner.PlanRest(TimeSpan.Zero, 5 * MiB, "aquarium")).ToList();
+
+        Assert.Equal(collectingFrame == 0 ? [] : [collectingFrame], collected);
+    }
+
+    [Theory]
+    [InlineData(true, true, 4.9, true, false)]
+    [InlineData(true, true, 5.1, false, true)]
+    [InlineData(true, false, 0, false, false)]
+    [InlineData(false, true, 0, false, false)]
+    public void A_screenshot_waits_up_to_five_seconds_for_pictures(bool screenshot, bool pending, double secondsLater, bool waits, bool warned)
+    {
+        var loop = new Loop(frames: 1, screenshot: screenshot);
+        loop.Devices.Pending = pending;
+        loop.Planner.WaitingForPictures();
+        loop.Devices.Now += TimeSpan.FromSeconds(secondsLater);
+
+        Assert.Equal(waits, loop.Planner.WaitingForPictures());
+        Assert.Equal(warned, loop.Log.Lines.Contains("Some pictures were still not ready for the screenshot."));
+    }
+
+    [Fact]
+    public void The_tree_dump_comes_after_the_first_frame_every_quarter_second_and_when_the_screen_settles()
+    {
+        var loop = new Loop(dumping: true);
+        loop.Devices.HasSize = false;
+        loop.Frame(TimeSpan.Zero);
+        Assert.False(loop.Planner.DumpDue());
+
+        loop.Devices.HasSize = true;
+        loop.Frame(TimeSpan.Zero);
+        Assert.True(loop.Planner.DumpDue());
+
+        loop.Devices.Now += TimeSpan.FromSeconds(0.1);
+        loop.Frame(TimeSpan.Zero, changed: true);
+        Assert.False(loop.Planner.DumpDue());
+
+        loop.Devices.Now += TimeSpan.FromSeconds(0.01);
+        loop.Frame(TimeSpan.FromSeconds(0.5));
+        Assert.True(loop.Planner.DumpDue());
+
+        loop.Devices.Now += TimeSpan.FromSeconds(0.1);
+        loop.Frame(TimeSpan.FromSeconds(0.5));
+        Assert.False(loop.Planner.DumpDue());
+
+        loop.Devices.Now += TimeSpan.FromSeconds(0.2);
+        loop.Frame(TimeSpan.FromSeconds(0.5));
+        Assert.True(loop.Planner.DumpDue());
+    }
+
+    [Fact]
+    public void A_run_of_frames_draws_its_last_frame_even_when_nothing_changed()
+    {
+        var loop = new Loop(frames: 3);
+
+        var drawn = Enumerable.Range(0, 3).Select(_ => loop.Frame(TimeSpan.Zero)).ToList();
+
+        Assert.Equal([true, false, true], drawn);
+        Assert.True(loop.Planner.LastFrameDue);
+    }
+}
