@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kivora.Engine.Core;
 using Kivora.Engine.Input;
 using Kivora.Engine.Scene3D;
@@ -7,7 +8,8 @@ using Kivora.Engine.UI;
 /// <remarks>
 /// Touches only: the mouse makes nothing (a scene can ask the window to report the mouse as a finger, see
 /// <see cref="MouseAsTouch"/>). At most one copy a frame, on the frame the finger at index 0 touched down. The copy
-/// stands at the hit point with this object's rotation, not the template's, at the root of the scene; nothing tracks it.
+/// stands at the hit point with this object's rotation, not the template's, at the root of the scene; nothing tracks it,
+/// but the copy's components that implement <see cref="IPlacedByTap"/> are told what it was placed on.
 /// A touch that lands on anything of the UI that takes taps is left to the UI.
 /// </remarks>
 public sealed class TapToCreate : Component
@@ -27,7 +29,7 @@ public sealed class TapToCreate : Component
         }
 
         var touch = touches[0];
-        if (touch.Phase != TouchPhase.Began || target is null || Camera.Main(Runtime) is not { } camera)
+        if (touch.Phase != TouchPhase.Began)
         {
             return;
         }
@@ -39,14 +41,31 @@ public sealed class TapToCreate : Component
             return;
         }
 
-        var ray = camera.ScreenPointToRay(touch.Position);
+        CreateAt(touch.Position);
+    }
+
+    /// <summary>Places a copy where a ray through this screen point (window pixels) meets the world, as a touch there does; null when it meets nothing.</summary>
+    public SceneObject? CreateAt(Vector2 screenPoint)
+    {
+        if (target is null || Camera.Main(Runtime) is not { } camera)
+        {
+            return null;
+        }
+
+        var ray = camera.ScreenPointToRay(screenPoint);
         if (!Physics.Raycast(Runtime, ray, out var hit, float.PositiveInfinity, Physics.DefaultRaycastLayers) || hit.Collider is null)
         {
-            return;
+            return null;
         }
 
         var copy = Runtime.Instantiate(target);
         copy.Transform.Position = hit.Point;
         copy.Transform.LocalRotation = Transform.Rotation;
+        foreach (var placed in copy.GetComponents<IPlacedByTap>())
+        {
+            placed.OnPlacedByTap(hit);
+        }
+
+        return copy;
     }
 }
