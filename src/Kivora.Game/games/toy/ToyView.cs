@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivora.Ads;
 using Kivora.Engine.Core;
 using Kivora.Engine.Scene3D;
 
@@ -12,7 +13,8 @@ namespace Kivora;
 /// </summary>
 /// <remarks>
 /// The camera keeps its turn; only its place changes, easing toward the place wanted. When the world is swept clear it
-/// goes back to where it started. Runs after <see cref="CameraFitsWidth"/>, so the field of view is this frame's.
+/// goes back to where it started. The banner, when it shows, is kept clear like the window's edges. Runs after
+/// <see cref="CameraFitsWidth"/>, so the field of view is this frame's.
 /// </remarks>
 [RunOrder(10)]
 public sealed class ToyView : Component
@@ -45,7 +47,7 @@ public sealed class ToyView : Component
     private Vector3 home;
     private Vector3 goal;
     private int seenVersion = -1;
-    private (int Width, int Height, float Fov) seenScreen;
+    private (int Width, int Height, float Fov, float Banner) seenScreen;
 
     /// <summary>Where the camera is heading.</summary>
     public Vector3 Goal => goal;
@@ -80,7 +82,7 @@ public sealed class ToyView : Component
             return;
         }
 
-        var screen = (Math.Max(1, Runtime.Screen.Width), Math.Max(1, Runtime.Screen.Height), camera.FieldOfView);
+        var screen = (Math.Max(1, Runtime.Screen.Width), Math.Max(1, Runtime.Screen.Height), camera.FieldOfView, Advertising.Facade(Runtime).BannerBottomPixels);
         var version = world?.Version ?? 0;
         if (screen == seenScreen && version == seenVersion)
         {
@@ -101,9 +103,11 @@ public sealed class ToyView : Component
 
         AddBuddies(world);
 
-        // From where it was heading (from home, after a resize), away from the tower that changed.
+        // From where it was heading (from home, after a resize), away from the tower that changed; straight back when
+        // that tower stands outside the view (a buddy placed through a point off the screen).
         var from = resized ? home : goal;
-        goal = Pull(camera, from, from - anchor);
+        var away = Shows(camera, from, [anchor]) ? from - anchor : -forward * Vector3.Distance(from, anchor);
+        goal = Pull(camera, from, away);
     }
 
     private void AddBuddies(ToyWorld buddies)
@@ -132,7 +136,7 @@ public sealed class ToyView : Component
         for (var i = 0; i < MostSteps; i++)
         {
             var at = from + (away * (Step * i));
-            if (Shows(camera, at))
+            if (Shows(camera, at, points))
             {
                 return at;
             }
@@ -141,9 +145,12 @@ public sealed class ToyView : Component
         return from + (away * (Step * MostSteps));
     }
 
-    private bool Shows(Camera camera, Vector3 eye)
+    private bool Shows(Camera camera, Vector3 eye, IReadOnlyList<Vector3> points)
     {
-        var (width, height, fov) = seenScreen;
+        var (width, height, fov, banner) = seenScreen;
+
+        // The banner is drawn over the world: what the child may tap stays above it.
+        var bottom = 1f - BottomMargin - (2f * banner / height);
         var tanY = MathF.Tan(fov * MathF.PI / 360f);
         var tanX = tanY * width / height;
         Vector3 right = camera.Right, up = camera.Up, forward = camera.Forward;
@@ -158,7 +165,7 @@ public sealed class ToyView : Component
 
             var x = Vector3.Dot(v, right) / (depth * tanX);
             var y = Vector3.Dot(v, up) / (depth * tanY);
-            if (MathF.Abs(x) > 1f - SideMargin || y > 1f - TopMargin || y < -(1f - BottomMargin))
+            if (MathF.Abs(x) > 1f - SideMargin || y > 1f - TopMargin || y < -bottom)
             {
                 return false;
             }

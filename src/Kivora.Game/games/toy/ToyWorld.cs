@@ -76,7 +76,7 @@ public sealed class ToyWorld : Component
         var accent = accentColors.Count > 0 ? accentColors[random.Range(0, accentColors.Count)] : body;
         buddy.Dress(body, accent, random.Range(0, Math.Max(1, buddy.hats.Count)), random.Range(0, Math.Max(1, buddy.faces.Count)));
 
-        var tower = TowerUnder(hit) ?? NewTower(hit);
+        var tower = TowerUnder(hit, buddy) ?? NewTower(hit, buddy);
         var rest = tower.Place + new Vector3(0f, tower.Buddies.Sum(b => b.Height), 0f);
         tower.Buddies.Add(buddy);
         order.Add(buddy);
@@ -133,7 +133,7 @@ public sealed class ToyWorld : Component
     }
 
     /// <summary>The tower the tapped thing belongs to: the tapped buddy's own, or that of a buddy standing on the top of the tapped toy.</summary>
-    private Tower? TowerUnder(RaycastHit hit)
+    private Tower? TowerUnder(RaycastHit hit, ToyBuddy placed)
     {
         if (Of(hit.SceneObject) is { } tapped)
         {
@@ -146,13 +146,13 @@ public sealed class ToyWorld : Component
         }
 
         // The side of a toy: what stands on its top, straight above the tap.
-        return Above(hit) is { } top && Of(top.SceneObject) is { } onTop ? onTop : null;
+        return Above(hit, placed) is { } top && Of(top.SceneObject) is { } onTop ? onTop : null;
     }
 
-    private Tower NewTower(RaycastHit hit)
+    private Tower NewTower(RaycastHit hit, ToyBuddy placed)
     {
         var place = hit.Point;
-        if (hit.Normal.Y < Standable && Above(hit) is { } top && top.Normal.Y >= Standable)
+        if (hit.Normal.Y < Standable && Above(hit, placed) is { } top && top.Normal.Y >= Standable)
         {
             place = top.Point;
         }
@@ -168,12 +168,20 @@ public sealed class ToyWorld : Component
         return tower;
     }
 
-    /// <summary>The top surface straight above a point just inside the tapped side, looked for from high above.</summary>
-    private RaycastHit? Above(RaycastHit hit)
+    /// <summary>The top surface straight above a point just inside the tapped side, looked for from high above; the buddy just placed there does not count.</summary>
+    private RaycastHit? Above(RaycastHit hit, ToyBuddy placed)
     {
         var inside = hit.Point - (hit.Normal * 0.05f);
         var ray = new Ray(inside + new Vector3(0f, 50f, 0f), -Vector3.UnitY);
-        return Physics.Raycast(Runtime, ray, out var top, 50.5f) ? top : null;
+        foreach (var top in Physics.RaycastAll(Runtime, ray, 50.5f))
+        {
+            if (top.SceneObject != placed.SceneObject)
+            {
+                return top;
+            }
+        }
+
+        return null;
     }
 
     private Tower? Of(SceneObject? o)
