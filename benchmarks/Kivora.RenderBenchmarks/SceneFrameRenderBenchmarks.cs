@@ -13,7 +13,8 @@ namespace Kivora.RenderBenchmarks;
 /// <see cref="Drawn"/> updates, draws and presents every frame, what a frame costs while the screen moves;
 /// <see cref="AsTheWindowRuns"/> draws and presents only a frame that changed something, as the window does, so a
 /// still scene costs its update alone. Allocations are per frame. Ads are off: the first card would come after a
-/// minute of the benchmark's game time and measure the card instead of the scene.
+/// minute of the benchmark's game time and measure the card instead of the scene. <see cref="PartialRedraw"/> draws
+/// again only what changed, as the window does, against every frame drawn whole.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
@@ -30,10 +31,14 @@ public class SceneFrameRenderBenchmarks
     [ParamsSource(nameof(Scenes))]
     public string Scene { get; set; } = ContentScenes.StartScene;
 
+    [Params(true, false)]
+    public bool PartialRedraw { get; set; } = true;
+
     [GlobalSetup]
     public void Setup()
     {
         (window, runtime, renderer) = BenchmarkWindow.Open();
+        renderer.PartialRedraw = PartialRedraw;
         runtime.SetService(new LaunchOptions { AdsDisabled = true });
         ContentScenes.RegisterAll(runtime);
         runtime.LoadSceneNow(Scene);

@@ -124,6 +124,33 @@ internal sealed class FramePlanner
         return true;
     }
 
+    /// <summary>
+    /// While nothing of the window can be seen (minimised, hidden), no frame runs: the loop waits on window events, a
+    /// second at most each time, and the whole wait is rest. True while it rests so. Not before the first frame: a
+    /// window still being mapped counts as hidden.
+    /// </summary>
+    public bool RestOutOfSight()
+    {
+        if (FramesDrawn == 0 || !devices.OutOfSight())
+        {
+            return false;
+        }
+
+        restAllowed = null;
+        var now = clock();
+        if (devices.CanWaitForEvents)
+        {
+            devices.WaitForEvents(LongestRest);
+        }
+        else
+        {
+            devices.Sleep(LongestRest);
+        }
+
+        rested += clock() - now;
+        return true;
+    }
+
     /// <summary>Starts a frame: the seconds rested since the last one, and the frame's own delta.</summary>
     public (double Rested, float Delta) BeginFrame()
     {

@@ -15,6 +15,9 @@ internal interface IFrameDevices
     /// <summary>Presents a blank frame, which lets software GL learn the window's size.</summary>
     void PresentBlank();
 
+    /// <summary>Whether nothing of the window can be seen: minimised or hidden.</summary>
+    bool OutOfSight();
+
     /// <summary>Sleeps the loop's thread.</summary>
     void Sleep(TimeSpan time);
 

@@ -4,7 +4,9 @@ using Kivora.Desktop.Input;
 using Kivora.Desktop.Rendering;
 using Kivora.Desktop.Sdl;
 using Kivora.Desktop.Startup;
+using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
+using Kivora.Engine.Input;
 using Kivora.Engine.Media;
 using Kivora.Engine.UI;
 using Microsoft.Xna.Framework;
@@ -117,7 +119,6 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         if (events is not null)
         {
             runtime.Pacing.Woken += events.Wake;
-            Sprite.PixelsArrived += events.Wake;
             renderer.FontsFound.ContinueWith(_ => events.Wake(), TaskScheduler.Default);
         }
 
@@ -141,6 +142,20 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         if (keys.TakeFullScreenToggle())
         {
             sizing.ToggleFullScreen();
+        }
+
+        // Minimised or hidden, the game rests: no frame, and no sound, the music going on from where it was on return.
+        var outOfSight = planner.RestOutOfSight();
+        if (runtime.GetSystem<AudioMixer>() is { } mixer && mixer.Paused != outOfSight)
+        {
+            mixer.Paused = outOfSight;
+            log.Info(outOfSight ? "The window is out of sight: the game rests and its sound pauses." : "The window is back: the game and its sound go on.");
+        }
+
+        if (outOfSight)
+        {
+            SuppressDraw();
+            return;
         }
 
         // Rest, then let MonoGame read whatever ended the rest before the next frame runs.
@@ -213,6 +228,8 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     }
 
     void IFrameDevices.Sleep(TimeSpan time) => Thread.Sleep(time);
+
+    bool IFrameDevices.OutOfSight() => SdlVideo.IsOutOfSight(Window.Handle);
 
     bool IFrameDevices.WaitForEvents(TimeSpan timeout) => events!.Wait(timeout);
 
@@ -324,7 +341,6 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         {
             if (events is not null)
             {
-                Sprite.PixelsArrived -= events.Wake;
                 events.Dispose();
             }
 

@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using Kivora.Content.Pictures;
 using Kivora.Content.Scenes;
 using Kivora.Content.Sounds;
-using Kivora.Desktop.Sdl;
 using Kivora.Desktop.Startup;
 using Kivora.Engine.Core;
 using Kivora.Engine.Platform;

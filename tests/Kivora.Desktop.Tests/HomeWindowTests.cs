@@ -213,10 +213,14 @@ public class HomeWindowTests
         }
     }
 
-    /// <summary>Opens the gate from the settings' privacy button and taps an answer until the gate takes it.</summary>
+    /// <summary>
+    /// Opens the gate from the settings' privacy button and answers it: right, both questions in turn until it passes;
+    /// wrong, the first, which hides it.
+    /// </summary>
     private static void Answer(WindowSession session, bool right)
     {
-        // Taps just after the gate hid are swallowed (the rest of a double tap on an answer): tap until it shows.
+        // Taps just after the gate hid are swallowed (the rest of a double tap on an answer), and after a wrong answer
+        // the gate stays shut for ten seconds: tap until it shows.
         var showing = DateTime.UtcNow.AddSeconds(60);
         while (!session.ReadTree().Active(Gate + "/Window/Question").Any() && DateTime.UtcNow < showing)
         {
@@ -224,21 +228,42 @@ public class HomeWindowTests
             session.NextTree();
         }
 
-        var tree = session.WaitForTree(t => t.Active(Gate + "/Window/Question").Any(n => n.Text is { Length: > 0 }));
-        var question = tree.Single(Gate + "/Window/Question").Text;
-        var correct = ParentalGateQuestions.All.Single(q => q.Question == question).Answers[0];
-        var answer = tree.Objects.First(o => o.Active && o.Path.StartsWith(Gate + "/Window/Answer_", StringComparison.Ordinal)
-            && o.Name == "Text" && (o.Text == correct) == right);
-
-        // Taps right after the gate appears are not taken (a double tap's second half): tap again until it goes.
+        var asked = new List<string>();
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (session.ReadTree().Active(Gate).Any() && DateTime.UtcNow < deadline)
         {
+            var tree = session.WaitForTree(t => !t.Active(Gate).Any() || t.Active(Gate + "/Window/Question").Any(n => n.Text is { Length: > 0 }));
+            if (!tree.Active(Gate).Any())
+            {
+                break;
+            }
+
+            var question = tree.Single(Gate + "/Window/Question").Text!;
+            if (asked.LastOrDefault() != question)
+            {
+                asked.Add(question);
+            }
+
+            var correct = ParentalGateQuestions.All.Single(q => q.Question == question).Answers[0];
+            var answer = tree.Objects.First(o => o.Active && o.Path.StartsWith(Gate + "/Window/Answer_", StringComparison.Ordinal)
+                && o.Name == "Text" && (o.Text == correct) == right);
+
+            // Taps right after a question appears are not taken (a double tap's second half): tap again until the
+            // question changes or the gate goes, never on a layout older than the last question.
             ClickOn(session, answer);
-            session.NextTree();
+            var effect = DateTime.UtcNow.AddSeconds(1.5);
+            while (DateTime.UtcNow < effect)
+            {
+                var later = session.NextTree();
+                if (!later.Active(Gate).Any() || later.Single(Gate + "/Window/Question").Text != question)
+                {
+                    break;
+                }
+            }
         }
 
         Assert.Empty(session.ReadTree().Active(Gate));
+        Assert.Equal(right ? 2 : 1, asked.Count);
     }
 
     /// <summary>Home, settings and gate in a wide and a tall window: everything a finger presses is big, on screen and above the banner.</summary>

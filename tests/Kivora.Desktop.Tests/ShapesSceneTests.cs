@@ -9,7 +9,6 @@ using EngineColor = Kivora.Engine.UI.Color;
 namespace Kivora.Desktop.Tests;
 
 /// <summary>The developer 3D scene: what the window shows at a shape's screen point is what a tap there hits.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ShapesSceneTests
 {
     private static HeadlessHost Start()

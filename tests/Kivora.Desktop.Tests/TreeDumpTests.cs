@@ -7,7 +7,6 @@ using Kivora.Engine.UI;
 
 namespace Kivora.Desktop.Tests;
 
-[Collection(ProcessWideState.Name)]
 public class TreeDumpTests
 {
     [Fact]

@@ -60,6 +60,8 @@ public sealed class HomeScene : ISceneDefinition
         home.listToTranslate.Add(new StringToTranslate { item = title, key = "APPTITLE" });
 
         var grid = SceneKit.Area(canvasObject, "Tiles", new Vector2(0.04f, 0.18f), new Vector2(0.96f, SceneKit.SafeBottom(runtime)));
+        home.tileArea = grid.Rect();
+        home.bottomAboveBanner = SceneKit.AboveBanner;
         var cards = grid.AddComponent<CardGrid>();
         cards.CardAspect = 1f;
         cards.Spacing = 0.14f;
@@ -123,15 +125,16 @@ public sealed class HomeScene : ISceneDefinition
             privacy.Click.AddSceneListener(hub, nameof(GameSettings.OpenPrivacyPolicy));
         }
 
-        (string Key, float X)[] answers = [("YESCONSENT", 0.28f), ("NOCONSENT", 0.72f)];
-        foreach (var (key, x) in answers)
+        // The answer is the grown-ups' ads switch: "No" turns the house ads off, "Yes" leaves them on.
+        (string Key, float X, string Method)[] answers = [("YESCONSENT", 0.28f, nameof(ConsentPopup.AcceptAds)), ("NOCONSENT", 0.72f, nameof(ConsentPopup.RefuseAds))];
+        foreach (var (key, x, method) in answers)
         {
             var buttonObject = SceneKit.Area(window, key + "Button", new Vector2(x - 0.2f, 0.72f), new Vector2(x + 0.2f, 0.9f));
             var plate = buttonObject.AddComponent<Image>();
             plate.Sprite = PictureLibrary.Get("button_plate");
             var button = buttonObject.AddComponent<Button>();
             button.TargetGraphic = plate;
-            button.Click.AddSceneListener(consent, nameof(ConsentPopup.HideConsentPopup));
+            button.Click.AddSceneListener(consent, method);
             var label = SceneKit.Area(buttonObject, "Text", new Vector2(0.08f, 0.1f), new Vector2(0.92f, 0.9f)).AddComponent<Label>();
             label.FontSize = 40;
             label.Bold = true;

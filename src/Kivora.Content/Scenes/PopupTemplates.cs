@@ -11,6 +11,7 @@ public static class PopupTemplates
 {
     public const string AlertPath = "Popups/AlertPopup";
     public const string SettingsPath = "Popups/SettingsPopup";
+    public const string ParentsPath = "Popups/ParentsPopup";
 
     /// <summary>The framed part of a popup, kept at its shape and fitted into any window.</summary>
     public const string WindowName = "Window";
@@ -26,7 +27,7 @@ public static class PopupTemplates
     public static readonly IReadOnlyList<string> Pictures =
     [
         "bg_popup_panel", "icon_close", "icon_settings", "icon_music", "icon_music_off", "icon_sound", "icon_sound_off",
-        "icon_info", "icon_help", "icon_privacy", "app_icon", "slider_track", "slider_knob", "button_plate",
+        "icon_info", "icon_help", "icon_privacy", "icon_parental_gate", "app_icon", "slider_track", "slider_knob", "button_plate", "choice_plate",
     ];
 
     public static readonly Color Ink = new(0.2f, 0.16f, 0.3f);
@@ -36,6 +37,7 @@ public static class PopupTemplates
     {
         runtime.Resources.Register(AlertPath, BuildAlert);
         runtime.Resources.Register(SettingsPath, BuildSettings);
+        runtime.Resources.Register(ParentsPath, BuildParents);
     }
 
     private static SceneObject BuildAlert(GameRuntime runtime)
@@ -43,13 +45,19 @@ public static class PopupTemplates
         var root = runtime.CreateTemplate("AlertPopup", static o => new RectTransform(o));
         var alert = root.AddComponent<AlertPopup>();
         var window = Frame(root, new Vector2(1200, 720), tallDesignSize: new Vector2(1000, 1000));
-        var text = SceneKit.Area(window, "Text", new Vector2(0.1f, 0.14f), new Vector2(0.9f, 0.86f)).AddComponent<Label>();
+        var text = SceneKit.Area(window, "Text", new Vector2(0.1f, 0.14f), new Vector2(0.9f, 0.68f)).AddComponent<Label>();
         text.FontSize = 56;
         text.MinFontSize = 24;
         text.AutoSize = true;
         text.WordWrap = true;
         text.Color = Ink;
         alert.Text = text;
+
+        // Hidden unless the alert carries a link (help's address); a tap goes to the gate, never straight out.
+        var link = PlateButton(window, "LinkButton", new Vector2(0.2f, 0.72f), new Vector2(0.8f, 0.88f), alert, nameof(AlertPopup.OnLinkButtonPressed), null, 44);
+        alert.linkButton = link.SceneObject;
+        alert.linkText = link.SceneObject.GetComponentInChildren<Label>();
+        link.SceneObject.SetActive(false);
         CloseButton(window, alert, nameof(AlertPopup.OnCloseButtonPressed));
         return root;
     }
@@ -64,17 +72,19 @@ public static class PopupTemplates
         (settings.musicSlider, settings.musicPicture) = Switch(window, settings, "Music", "icon_music", "icon_music_off", 0.17f, nameof(SettingsPopup.OnMusicSliderValueChanged));
         (settings.soundSlider, settings.soundPicture) = Switch(window, settings, "Sound", "icon_sound", "icon_sound_off", 0.4f, nameof(SettingsPopup.OnSoundSliderValueChanged));
 
+        // The lock at the end of the row leads, through the gate, to what only grown-ups set.
         (string Name, string Picture, string Method, string? Key)[] row =
         [
             ("InfoButton", "icon_info", nameof(SettingsPopup.OnInfoButtonPressed), null),
             ("HelpButton", "icon_help", nameof(SettingsPopup.OnHelpButtonPressed), null),
             ("MoreAppsButton", "app_icon", nameof(SettingsPopup.openAppStore), "MOREAPPS"),
             ("PrivacyButton", "icon_privacy", nameof(SettingsPopup.openPrivacyPolicy), null),
+            ("ParentsButton", "icon_parental_gate", nameof(SettingsPopup.OnParentsButtonPressed), "PARENTS"),
         ];
         for (var i = 0; i < row.Length; i++)
         {
             var (name, picture, method, key) = row[i];
-            var button = SceneKit.PictureButton(window, name, picture, new Vector2(0.17f + (0.22f * i), 0.74f), 190);
+            var button = SceneKit.PictureButton(window, name, picture, new Vector2(0.12f + (0.19f * i), 0.74f), 170);
             button.Click.AddSceneListener(settings, method);
             if (key is not null)
             {
@@ -98,8 +108,13 @@ public static class PopupTemplates
         var swapper = picture.SceneObject.AddComponent<SpriteSwapper>();
         swapper.enabledSprite = PictureLibrary.Get(on);
         swapper.disabledSprite = PictureLibrary.Get(off);
+        return (SwitchSlider(window, settings, name + "Slider", new Vector2(0.32f, top), new Vector2(0.86f, top + 0.18f), onChanged), swapper);
+    }
 
-        var sliderObject = SceneKit.Area(window, name + "Slider", new Vector2(0.32f, top), new Vector2(0.86f, top + 0.18f));
+    /// <summary>A slider of the two whole steps 0 (off, left) and 1 (on, right) with a big knob, calling the popup's method on each change.</summary>
+    private static Slider SwitchSlider(SceneObject window, Popup popup, string name, Vector2 min, Vector2 max, string onChanged)
+    {
+        var sliderObject = SceneKit.Area(window, name, min, max);
         var track = SceneKit.Area(sliderObject, "Track", new Vector2(0.08f, 0.36f), new Vector2(0.92f, 0.64f));
         track.AddComponent<Image>().Sprite = PictureLibrary.Get("slider_track");
         var fill = SceneKit.Area(track, "Fill", new Vector2(0f, 0.2f), new Vector2(1f, 0.8f));
@@ -120,8 +135,88 @@ public static class PopupTemplates
         slider.Fill = fill.Rect();
         slider.Handle = knob.Rect();
         slider.Value = 1;
-        slider.ValueChanged.AddSceneListener(settings, onChanged);
-        return (slider, swapper);
+        slider.ValueChanged.AddSceneListener(popup, onChanged);
+        return slider;
+    }
+
+    /// <summary>The grown-ups' language buttons, after the computer's own: two rows of four.</summary>
+    private static readonly (string Name, string? Key, string? OwnName)[] LanguageButtons =
+        [("LangSystem", "LANGSYSTEM", null), .. Language.Choices.Select(c => ("Lang_" + c.OwnName, (string?)null, (string?)c.OwnName))];
+
+    // Words for a parent: the ads and the lock switches, the language, and the way out.
+    private static SceneObject BuildParents(GameRuntime runtime)
+    {
+        var root = runtime.CreateTemplate("ParentsPopup", static o => new RectTransform(o));
+        var parents = root.AddComponent<ParentsPopup>();
+        var window = Frame(root, new Vector2(1500, 1100), tallDesignSize: new Vector2(1000, 1500));
+
+        Words(window, parents, "Title", "PARENTS", new Vector2(0.08f, 0.04f), new Vector2(0.8f, 0.14f), 64, bold: true);
+        Words(window, parents, "AdsLabel", "ADS", new Vector2(0.08f, 0.17f), new Vector2(0.56f, 0.29f), 46);
+        parents.adsSlider = SwitchSlider(window, parents, "AdsSlider", new Vector2(0.6f, 0.17f), new Vector2(0.92f, 0.29f), nameof(ParentsPopup.OnAdsSliderValueChanged));
+        Words(window, parents, "LockLabel", "CHILDLOCK", new Vector2(0.08f, 0.31f), new Vector2(0.56f, 0.41f), 46);
+        parents.lockSlider = SwitchSlider(window, parents, "LockSlider", new Vector2(0.6f, 0.3f), new Vector2(0.92f, 0.42f), nameof(ParentsPopup.OnLockSliderValueChanged));
+        Words(window, parents, "LockInfo", "CHILDLOCKINFO", new Vector2(0.08f, 0.42f), new Vector2(0.92f, 0.5f), 32);
+        Words(window, parents, "LanguageLabel", "LANGUAGE", new Vector2(0.08f, 0.52f), new Vector2(0.92f, 0.58f), 46, bold: true);
+
+        parents.chosenPlate = PictureLibrary.Get("button_plate");
+        parents.otherPlate = PictureLibrary.Get("choice_plate");
+        for (var i = 0; i < LanguageButtons.Length; i++)
+        {
+            var (name, key, ownName) = LanguageButtons[i];
+            var x = 0.05f + (0.235f * (i % 4));
+            var y = 0.6f + (0.12f * (i / 4));
+            var button = PlateButton(window, name, new Vector2(x, y), new Vector2(x + 0.22f, y + 0.1f), parents, nameof(ParentsPopup.ChooseLanguage), i, 40);
+            var label = button.SceneObject.GetComponentInChildren<Label>()!;
+            if (key is not null)
+            {
+                parents.listToTranslate.Add(new StringToTranslate { item = label, key = key });
+            }
+            else
+            {
+                label.Text = ownName!;
+            }
+
+            parents.languagePlates.Add(button.SceneObject.GetComponent<Image>()!);
+        }
+
+        var quit = PlateButton(window, "QuitButton", new Vector2(0.3f, 0.84f), new Vector2(0.7f, 0.94f), parents, nameof(ParentsPopup.OnQuitButtonPressed), null, 46);
+        quit.SceneObject.GetComponent<Image>()!.Color = new Color(1f, 0.72f, 0.68f);
+        quit.SceneObject.GetComponentInChildren<Label>()!.Bold = true;
+        parents.listToTranslate.Add(new StringToTranslate { item = quit.SceneObject.GetComponentInChildren<Label>(), key = "QUITGAME" });
+
+        CloseButton(window, parents, nameof(ParentsPopup.OnCloseButtonPressed));
+        return root;
+    }
+
+    /// <summary>A label of the grown-ups' popup that shows the text of <paramref name="key"/>.</summary>
+    private static void Words(SceneObject window, ParentsPopup parents, string name, string key, Vector2 min, Vector2 max, float size, bool bold = false)
+    {
+        var label = SceneKit.Area(window, name, min, max).AddComponent<Label>();
+        label.FontSize = size;
+        label.Bold = bold;
+        label.AutoSize = true;
+        label.MinFontSize = 18;
+        label.WordWrap = true;
+        label.Color = Ink;
+        parents.listToTranslate.Add(new StringToTranslate { item = label, key = key });
+    }
+
+    /// <summary>A button of words on a plate, calling the popup's method (with <paramref name="argument"/> where given).</summary>
+    private static Button PlateButton(SceneObject window, string name, Vector2 min, Vector2 max, Popup popup, string method, object? argument, float fontSize)
+    {
+        var buttonObject = SceneKit.Area(window, name, min, max);
+        var plate = buttonObject.AddComponent<Image>();
+        plate.Sprite = PictureLibrary.Get("button_plate");
+        var button = buttonObject.AddComponent<Button>();
+        button.TargetGraphic = plate;
+        button.Click.AddSceneListener(popup, method, argument);
+        var label = SceneKit.Area(buttonObject, "Text", new Vector2(0.06f, 0.1f), new Vector2(0.94f, 0.9f)).AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.AutoSize = true;
+        label.MinFontSize = 16;
+        label.WordWrap = true;
+        label.Color = Ink;
+        return SceneKit.Sinks(button);
     }
 
     /// <summary>

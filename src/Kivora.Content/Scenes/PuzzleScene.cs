@@ -97,7 +97,16 @@ internal sealed class PuzzlePicturesAhead : Component
     private int seenCount = -1;
     private int seenGeneration = -1;
 
-    public void Add(Sprite[] puzzle) => pictures[puzzle[0]] = puzzle;
+    public void Add(Sprite[] puzzle)
+    {
+        pictures[puzzle[0]] = puzzle;
+
+        // Told of their pixels even while no image shows them, so those of later puzzles are let go as they arrive.
+        foreach (var sprite in puzzle)
+        {
+            sprite.ShownBy(Runtime.Pacing);
+        }
+    }
 
     protected override void OnUpdate()
     {
@@ -108,7 +117,7 @@ internal sealed class PuzzlePicturesAhead : Component
 
         // Only when a puzzle was started or pixels arrived: a frame that changes neither costs nothing here. The next
         // puzzle is asked for once, when it becomes next; pictures of later ones are let go whenever they arrive.
-        var generation = Sprite.PixelsGeneration;
+        var generation = Runtime.Pacing.PixelsGeneration;
         var started = !ReferenceEquals(s.puzzleList, seenList) || s.puzzleList.Count != seenCount;
         if (!started && generation == seenGeneration)
         {

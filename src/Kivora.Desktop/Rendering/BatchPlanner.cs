@@ -1,11 +1,5 @@
 namespace Kivora.Desktop.Rendering;
 
-/// <summary>A screen-space box, for overlap tests between draws.</summary>
-internal readonly record struct ScreenBox(float MinX, float MinY, float MaxX, float MaxY)
-{
-    public bool IsEmpty => MaxX <= MinX || MaxY <= MinY;
-}
-
 /// <summary>Regroups one canvas's draws so that draws of one texture run together, without changing what is seen.</summary>
 /// <remarks>
 /// Painter's order only matters between draws that overlap and use different textures. Each draw joins the latest

@@ -1,14 +1,16 @@
-using FontStashSharp.Interfaces;
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace Kivora.Desktop.Rendering;
 
-/// <summary>Collects one canvas's textured quads in painter's order, then draws them regrouped by texture.</summary>
+/// <summary>Collects a frame's textured quads in painter's order, canvas by canvas regrouped by texture, and draws them where asked.</summary>
 /// <remarks>
 /// Quads are given in screen pixels already transformed, so rotation, scale and any parent skew come out exact.
-/// A draw (one image, or a run of glyphs of one atlas) is one item for the <see cref="BatchPlanner"/>.
+/// A draw (one image, or a run of glyphs of one atlas) is one item for the <see cref="BatchPlanner"/>, and carries the
+/// object that made it, so the next frame can tell which draws changed (<see cref="ChangedSince"/>). The whole frame
+/// is kept until the next one: it can be drawn again into any screen rectangle, and only the draws that touch it are sent.
 /// </remarks>
 internal sealed class QuadBatch : IDisposable
 {
@@ -17,19 +19,23 @@ internal sealed class QuadBatch : IDisposable
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
     private readonly BatchPlanner planner = new();
-    private readonly Dictionary<Texture2D, int> slots = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture2D> textures = new();
     private readonly short[] indices;
-    private VertexPositionColorTexture[] staging = new VertexPositionColorTexture[4096];
-    private VertexPositionColorTexture[] ordered = new VertexPositionColorTexture[4096];
-    private int[] itemTexture = new int[256];
-    private ScreenBox[] itemBox = new ScreenBox[256];
-    private int[] itemFirst = new int[256];
-    private int[] itemQuads = new int[256];
-    private int[] order = new int[256];
-    private int itemCount;
-    private int quadCount;
+    private readonly Dictionary<DrawKey, int> previousByKey = new();
+    private readonly List<int> matchedCurrent = new();
+    private readonly List<int> matchedPrevious = new();
+    private readonly List<int> tails = new();
+    private readonly List<int> tailItem = new();
+    private int[] chainBack = new int[256];
+    private bool[] keep = new bool[256];
+    private bool[] previousMatched = new bool[256];
+    private FrameItems current = new();
+    private FrameItems previous = new();
+    private VertexPositionColorTexture[] sending = new VertexPositionColorTexture[4096];
+    private int canvasStart;
     private bool itemOpen;
+    private object? owner;
+    private int ownerDraws;
+    private bool ownerFresh;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -52,12 +58,14 @@ internal sealed class QuadBatch : IDisposable
     /// <summary>Draw calls issued since the frame began.</summary>
     public int DrawCalls { get; private set; }
 
-    public int QuadsDrawn { get; private set; }
+    /// <summary>Quads the frame holds, whether or not the part they stand in was drawn again.</summary>
+    public int QuadsDrawn => current.QuadCount;
 
     public int ScreenWidth { get; private set; } = 1;
 
     public int ScreenHeight { get; private set; } = 1;
 
+    /// <summary>Starts collecting a new frame; the last one is kept to compare with.</summary>
     public void BeginFrame(int screenWidth, int screenHeight)
     {
         ScreenWidth = Math.Max(1, screenWidth);
@@ -66,7 +74,24 @@ internal sealed class QuadBatch : IDisposable
         effect.View = Microsoft.Xna.Framework.Matrix.Identity;
         effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, ScreenWidth, ScreenHeight, 0, 0, 1);
         DrawCalls = 0;
-        QuadsDrawn = 0;
+        (previous, current) = (current, previous);
+        current.Clear();
+        canvasStart = 0;
+        itemOpen = false;
+        owner = null;
+    }
+
+    /// <summary>
+    /// Names the object whose draws follow, so that a draw is compared with the same object's draw of the last frame.
+    /// <paramref name="fresh"/>: the object's texture pixels were written this frame, so its draws changed even where
+    /// their corners did not.
+    /// </summary>
+    public void BeginOwner(object drawer, bool fresh = false)
+    {
+        EndItem();
+        owner = drawer;
+        ownerDraws = 0;
+        ownerFresh = fresh;
     }
 
     /// <summary>Adds one quad (corners top left, top right, bottom left, bottom right) as a draw of its own.</summary>
@@ -81,6 +106,7 @@ internal sealed class QuadBatch : IDisposable
         EndItem();
         BeginItem(region.Texture, box);
         var v = ReserveQuad();
+        var staging = current.Vertices;
         staging[v] = new VertexPositionColorTexture(new XnaVector3(tl.X, tl.Y, 0), color, new Microsoft.Xna.Framework.Vector2(region.U0, region.V0));
         staging[v + 1] = new VertexPositionColorTexture(new XnaVector3(tr.X, tr.Y, 0), color, new Microsoft.Xna.Framework.Vector2(region.U1, region.V0));
         staging[v + 2] = new VertexPositionColorTexture(new XnaVector3(bl.X, bl.Y, 0), color, new Microsoft.Xna.Framework.Vector2(region.U0, region.V1));
@@ -96,18 +122,19 @@ internal sealed class QuadBatch : IDisposable
             new(tr.Position.X, tr.Position.Y),
             new(bl.Position.X, bl.Position.Y),
             new(br.Position.X, br.Position.Y));
-        if (!itemOpen || textures[itemTexture[itemCount - 1]] != texture)
+        if (!itemOpen || current.Texture[current.Count - 1] != texture)
         {
             EndItem();
             BeginItem(texture, box);
         }
         else
         {
-            ref var b = ref itemBox[itemCount - 1];
+            ref var b = ref current.Box[current.Count - 1];
             b = new ScreenBox(Math.Min(b.MinX, box.MinX), Math.Min(b.MinY, box.MinY), Math.Max(b.MaxX, box.MaxX), Math.Max(b.MaxY, box.MaxY));
         }
 
         var v = ReserveQuad();
+        var staging = current.Vertices;
         staging[v] = tl;
         staging[v + 1] = tr;
         staging[v + 2] = bl;
@@ -115,66 +142,223 @@ internal sealed class QuadBatch : IDisposable
     }
 
     /// <summary>Ends the glyph run being collected, so the next glyphs start a new draw.</summary>
-    public void EndItem()
-    {
-        if (itemOpen)
-        {
-            itemOpen = false;
-        }
-    }
+    public void EndItem() => itemOpen = false;
 
-    /// <summary>Draws everything collected since the last flush, regrouped by texture, and starts over.</summary>
+    /// <summary>Ends a canvas: its draws are regrouped by texture where no overlap forbids it, never mixed with another canvas's.</summary>
     public void Flush()
     {
         EndItem();
-        if (itemCount == 0)
+        var count = current.Count - canvasStart;
+        if (count > 0)
+        {
+            current.EnsureOrder();
+            var slots = current.Slots(canvasStart);
+            var order = current.Order.AsSpan(canvasStart, count);
+            planner.Plan(slots, current.Box.AsSpan(canvasStart, count), ScreenWidth, ScreenHeight, order);
+            for (var n = 0; n < order.Length; n++)
+            {
+                order[n] += canvasStart;
+            }
+        }
+
+        canvasStart = current.Count;
+    }
+
+    /// <summary>
+    /// Screen boxes where this frame's draws differ from the last frame's: the old and the new place of every draw that
+    /// moved, changed, appeared, vanished or changed its place in painter's order among the draws of both frames.
+    /// </summary>
+    public void ChangedSince(List<ScreenBox> changed)
+    {
+        Flush();
+        var cur = current;
+        var prev = previous;
+        previousByKey.Clear();
+        for (var p = 0; p < prev.Count; p++)
+        {
+            if (prev.Owner[p] is { } o)
+            {
+                previousByKey.TryAdd(new DrawKey(o, prev.Ordinal[p]), p);
+            }
+        }
+
+        if (previousMatched.Length < prev.Count)
+        {
+            previousMatched = new bool[Math.Max(prev.Count, previousMatched.Length * 2)];
+        }
+
+        Array.Clear(previousMatched, 0, prev.Count);
+        matchedCurrent.Clear();
+        matchedPrevious.Clear();
+        for (var i = 0; i < cur.Count; i++)
+        {
+            if (cur.Owner[i] is { } o && previousByKey.TryGetValue(new DrawKey(o, cur.Ordinal[i]), out var p) && !previousMatched[p])
+            {
+                previousMatched[p] = true;
+                if (!cur.Fresh[i] && Same(cur, i, prev, p))
+                {
+                    matchedCurrent.Add(i);
+                    matchedPrevious.Add(p);
+                    continue;
+                }
+
+                changed.Add(prev.Box[p]);
+            }
+
+            changed.Add(cur.Box[i]);
+        }
+
+        for (var p = 0; p < prev.Count; p++)
+        {
+            if (!previousMatched[p])
+            {
+                changed.Add(prev.Box[p]);
+            }
+        }
+
+        // Unchanged draws whose order against each other changed: all but the longest run that kept its order count as
+        // moved, so whatever they overlap is drawn again in the new order.
+        KeepLongestInOrder(matchedPrevious);
+        for (var k = 0; k < matchedCurrent.Count; k++)
+        {
+            if (!keep[k])
+            {
+                changed.Add(cur.Box[matchedCurrent[k]]);
+                changed.Add(prev.Box[matchedPrevious[k]]);
+            }
+        }
+    }
+
+    /// <summary>Draws this frame's draws that touch the box (screen pixels), in the planned order; the caller sets the scissor.</summary>
+    public void DrawWithin(ScreenBox within)
+    {
+        var cur = current;
+        if (cur.Count == 0)
         {
             return;
-        }
-
-        if (order.Length < itemCount)
-        {
-            order = new int[itemTexture.Length];
-        }
-
-        planner.Plan(itemTexture.AsSpan(0, itemCount), itemBox.AsSpan(0, itemCount), ScreenWidth, ScreenHeight, order);
-        if (ordered.Length < staging.Length)
-        {
-            ordered = new VertexPositionColorTexture[staging.Length];
         }
 
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.LinearClamp;
+        if (sending.Length < cur.QuadCount * 4)
+        {
+            sending = new VertexPositionColorTexture[Math.Max(cur.QuadCount * 4, sending.Length * 2)];
+        }
 
-        // Copy items in planned order, drawing each time the texture changes.
         var written = 0;
         var runStart = 0;
-        var runTexture = -1;
-        for (var n = 0; n < itemCount; n++)
+        Texture2D? runTexture = null;
+        for (var n = 0; n < cur.Count; n++)
         {
-            var item = order[n];
-            if (itemTexture[item] != runTexture && written > runStart)
+            var item = cur.Order[n];
+            var box = cur.Box[item];
+            if (box.MaxX < within.MinX || box.MaxY < within.MinY || box.MinX > within.MaxX || box.MinY > within.MaxY)
             {
-                Submit(textures[runTexture], runStart, written - runStart);
+                continue;
+            }
+
+            var texture = cur.Texture[item];
+            if (texture != runTexture && written > runStart)
+            {
+                Submit(runTexture!, runStart, written - runStart);
                 runStart = written;
             }
 
-            runTexture = itemTexture[item];
-            var quads = itemQuads[item];
-            Array.Copy(staging, itemFirst[item] * 4, ordered, written * 4, quads * 4);
+            runTexture = texture;
+            var quads = cur.Quads[item];
+            Array.Copy(cur.Vertices, cur.First[item] * 4, sending, written * 4, quads * 4);
             written += quads;
         }
 
         if (written > runStart)
         {
-            Submit(textures[runTexture], runStart, written - runStart);
+            Submit(runTexture!, runStart, written - runStart);
+        }
+    }
+
+    /// <summary>Paints a screen rectangle one opaque colour from a white region, replacing what is there.</summary>
+    public void Fill(in TextureRegion white, Microsoft.Xna.Framework.Rectangle r, XnaColor color)
+    {
+        sending[0] = new VertexPositionColorTexture(new XnaVector3(r.Left, r.Top, 0), color, new Microsoft.Xna.Framework.Vector2(white.U0, white.V0));
+        sending[1] = new VertexPositionColorTexture(new XnaVector3(r.Right, r.Top, 0), color, new Microsoft.Xna.Framework.Vector2(white.U1, white.V0));
+        sending[2] = new VertexPositionColorTexture(new XnaVector3(r.Left, r.Bottom, 0), color, new Microsoft.Xna.Framework.Vector2(white.U0, white.V1));
+        sending[3] = new VertexPositionColorTexture(new XnaVector3(r.Right, r.Bottom, 0), color, new Microsoft.Xna.Framework.Vector2(white.U1, white.V1));
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.None;
+        device.SamplerStates[0] = SamplerState.PointClamp;
+        Submit(white.Texture, 0, 1);
+    }
+
+    /// <summary>Draws a texture over the whole target of its size, pixel for pixel, replacing what is there; ends the frame's drawing.</summary>
+    public void Copy(Texture2D texture)
+    {
+        var w = texture.Width;
+        var h = texture.Height;
+        effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, w, h, 0, 0, 1);
+        var white = XnaColor.White;
+        sending[0] = new VertexPositionColorTexture(new XnaVector3(0, 0, 0), white, new Microsoft.Xna.Framework.Vector2(0, 0));
+        sending[1] = new VertexPositionColorTexture(new XnaVector3(w, 0, 0), white, new Microsoft.Xna.Framework.Vector2(1, 0));
+        sending[2] = new VertexPositionColorTexture(new XnaVector3(0, h, 0), white, new Microsoft.Xna.Framework.Vector2(0, 1));
+        sending[3] = new VertexPositionColorTexture(new XnaVector3(w, h, 0), white, new Microsoft.Xna.Framework.Vector2(1, 1));
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.None;
+        device.SamplerStates[0] = SamplerState.PointClamp;
+        Submit(texture, 0, 1);
+    }
+
+    private static bool Same(FrameItems a, int i, FrameItems b, int p) =>
+        a.Texture[i] == b.Texture[p]
+        && a.Quads[i] == b.Quads[p]
+        && a.Vertices.AsSpan(a.First[i] * 4, a.Quads[i] * 4).SequenceEqual(b.Vertices.AsSpan(b.First[p] * 4, b.Quads[p] * 4));
+
+    /// <summary>Marks in <see cref="keep"/> one longest strictly increasing run of the values (patience sorting).</summary>
+    private void KeepLongestInOrder(List<int> values)
+    {
+        var n = values.Count;
+        if (keep.Length < n)
+        {
+            keep = new bool[Math.Max(n, keep.Length * 2)];
+            chainBack = new int[keep.Length];
         }
 
-        itemCount = 0;
-        quadCount = 0;
-        slots.Clear();
-        textures.Clear();
+        Array.Clear(keep, 0, n);
+        tails.Clear();
+        tailItem.Clear();
+        for (var k = 0; k < n; k++)
+        {
+            var v = values[k];
+            int lo = 0, hi = tails.Count;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) / 2;
+                if (tails[mid] < v)
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+
+            chainBack[k] = lo > 0 ? tailItem[lo - 1] : -1;
+            if (lo == tails.Count)
+            {
+                tails.Add(v);
+                tailItem.Add(k);
+            }
+            else
+            {
+                tails[lo] = v;
+                tailItem[lo] = k;
+            }
+        }
+
+        for (var k = tails.Count > 0 ? tailItem[^1] : -1; k >= 0; k = chainBack[k])
+        {
+            keep[k] = true;
+        }
     }
 
     private void Submit(Texture2D texture, int firstQuad, int quads)
@@ -187,9 +371,8 @@ internal sealed class QuadBatch : IDisposable
         while (quads > 0)
         {
             var n = Math.Min(quads, MaxQuadsPerCall);
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, ordered, firstQuad * 4, n * 4, indices, 0, n * 2);
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, sending, firstQuad * 4, n * 4, indices, 0, n * 2);
             DrawCalls++;
-            QuadsDrawn += n;
             firstQuad += n;
             quads -= n;
         }
@@ -197,40 +380,11 @@ internal sealed class QuadBatch : IDisposable
 
     private void BeginItem(Texture2D texture, ScreenBox box)
     {
-        if (!slots.TryGetValue(texture, out var slot))
-        {
-            slot = textures.Count;
-            textures.Add(texture);
-            slots[texture] = slot;
-        }
-
-        if (itemCount == itemTexture.Length)
-        {
-            var size = itemCount * 2;
-            Array.Resize(ref itemTexture, size);
-            Array.Resize(ref itemBox, size);
-            Array.Resize(ref itemFirst, size);
-            Array.Resize(ref itemQuads, size);
-        }
-
-        itemTexture[itemCount] = slot;
-        itemBox[itemCount] = box;
-        itemFirst[itemCount] = quadCount;
-        itemQuads[itemCount] = 0;
-        itemCount++;
+        current.Add(texture, box, owner, ownerDraws++, ownerFresh || owner is null);
         itemOpen = true;
     }
 
-    private int ReserveQuad()
-    {
-        if ((quadCount + 1) * 4 > staging.Length)
-        {
-            Array.Resize(ref staging, staging.Length * 2);
-        }
-
-        itemQuads[itemCount - 1]++;
-        return quadCount++ * 4;
-    }
+    private int ReserveQuad() => current.ReserveQuad();
 
     private static ScreenBox Bounds(System.Numerics.Vector2 a, System.Numerics.Vector2 b, System.Numerics.Vector2 c, System.Numerics.Vector2 d) =>
         new(
@@ -240,34 +394,106 @@ internal sealed class QuadBatch : IDisposable
             MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
 
     public void Dispose() => effect.Dispose();
-}
 
-/// <summary>Receives FontStashSharp's glyph quads, maps them from text pixels to the screen and hands them to the batch.</summary>
-internal sealed class GlyphSink(GraphicsDevice device, QuadBatch batch) : IFontStashRenderer2
-{
-    /// <summary>Text pixels (origin at the label box's top left) to screen pixels.</summary>
-    public System.Numerics.Matrix3x2 Transform = System.Numerics.Matrix3x2.Identity;
-
-    /// <summary>Horizontal lean per pixel above the baseline, for italic drawn with an upright face.</summary>
-    public float Shear;
-
-    public float ShearBaseline;
-
-    public GraphicsDevice GraphicsDevice => device;
-
-    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    /// <summary>One object's n-th draw of a frame: what a draw is compared by from one frame to the next.</summary>
+    private readonly record struct DrawKey(object Owner, int Ordinal)
     {
-        Map(ref topLeft);
-        Map(ref topRight);
-        Map(ref bottomLeft);
-        Map(ref bottomRight);
-        batch.AddGlyph(texture, topLeft, topRight, bottomLeft, bottomRight);
+        public bool Equals(DrawKey other) => ReferenceEquals(Owner, other.Owner) && Ordinal == other.Ordinal;
+
+        public override int GetHashCode() => (RuntimeHelpers.GetHashCode(Owner) * 31) + Ordinal;
     }
 
-    private void Map(ref VertexPositionColorTexture v)
+    /// <summary>One frame's draws and their vertices.</summary>
+    private sealed class FrameItems
     {
-        var p = new System.Numerics.Vector2(v.Position.X + ((ShearBaseline - v.Position.Y) * Shear), v.Position.Y);
-        p = System.Numerics.Vector2.Transform(p, Transform);
-        v.Position = new XnaVector3(p.X, p.Y, 0);
+        private readonly Dictionary<Texture2D, int> slotOf = new(ReferenceEqualityComparer.Instance);
+        private int[] slots = new int[256];
+
+        public VertexPositionColorTexture[] Vertices = new VertexPositionColorTexture[4096];
+        public Texture2D[] Texture = new Texture2D[256];
+        public ScreenBox[] Box = new ScreenBox[256];
+        public int[] First = new int[256];
+        public int[] Quads = new int[256];
+        public object?[] Owner = new object?[256];
+        public int[] Ordinal = new int[256];
+        public bool[] Fresh = new bool[256];
+        public int[] Order = new int[256];
+        public int Count;
+        public int QuadCount;
+
+        public void Clear()
+        {
+            // Owners and textures are let go with the frame, so a destroyed object is not kept alive by the batch.
+            Array.Clear(Owner, 0, Count);
+            Array.Clear(Texture, 0, Count);
+            Count = 0;
+            QuadCount = 0;
+        }
+
+        public void Add(Texture2D texture, ScreenBox box, object? owner, int ordinal, bool fresh)
+        {
+            if (Count == Texture.Length)
+            {
+                var size = Count * 2;
+                Array.Resize(ref Texture, size);
+                Array.Resize(ref Box, size);
+                Array.Resize(ref First, size);
+                Array.Resize(ref Quads, size);
+                Array.Resize(ref Owner, size);
+                Array.Resize(ref Ordinal, size);
+                Array.Resize(ref Fresh, size);
+            }
+
+            Texture[Count] = texture;
+            Box[Count] = box;
+            First[Count] = QuadCount;
+            Quads[Count] = 0;
+            Owner[Count] = owner;
+            Ordinal[Count] = ordinal;
+            Fresh[Count] = fresh;
+            Count++;
+        }
+
+        public int ReserveQuad()
+        {
+            if ((QuadCount + 1) * 4 > Vertices.Length)
+            {
+                Array.Resize(ref Vertices, Vertices.Length * 2);
+            }
+
+            Quads[Count - 1]++;
+            return QuadCount++ * 4;
+        }
+
+        public void EnsureOrder()
+        {
+            if (Order.Length < Count)
+            {
+                Order = new int[Texture.Length];
+                slots = new int[Texture.Length];
+            }
+            else if (slots.Length < Count)
+            {
+                slots = new int[Texture.Length];
+            }
+        }
+
+        /// <summary>Small numbers for the textures of the draws from <paramref name="start"/> on, as the planner wants them.</summary>
+        public ReadOnlySpan<int> Slots(int start)
+        {
+            slotOf.Clear();
+            for (var i = start; i < Count; i++)
+            {
+                if (!slotOf.TryGetValue(Texture[i], out var slot))
+                {
+                    slot = slotOf.Count;
+                    slotOf[Texture[i]] = slot;
+                }
+
+                slots[i] = slot;
+            }
+
+            return slots.AsSpan(start, Count - start);
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Kivora.Engine.Core;
 using Kivora.Engine.Media;
+using Kivora.Engine.Scene3D;
 using Kivora.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Kivora.Engine.UI.Color;
@@ -29,6 +30,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly RasterizerState rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly List<Canvas> canvases = new();
     private readonly ConditionalWeakTable<Label, LabelLayout> layouts = new();
+    private readonly List<ScreenBox> changed = new();
+    private readonly List<Microsoft.Xna.Framework.Rectangle> redraw = new();
+    private RenderTarget2D? kept;
+    private EngineColor backdropBefore;
+    private bool wholeOwed = true;
     private bool disposed;
     private bool firstFrameLogged;
     private bool fontsReadyWhenDrawn;
@@ -44,7 +50,11 @@ public sealed class SceneRenderer : IDisposable
         shapes = new ShapeDrawer(device);
         white = new Sprite("renderer_white", 4, 4);
         white.SetPixels(new SpritePixels(4, 4, Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray()));
+        device.DeviceReset += OnDeviceLostOrReset;
+        device.DeviceResetting += OnDeviceLostOrReset;
     }
+
+    private void OnDeviceLostOrReset(object? sender, EventArgs e) => wholeOwed = true;
 
     /// <summary>What shows where no canvas draws.</summary>
     public EngineColor ClearColor { get; set; } = new(0.93f, 0.96f, 1f);
@@ -70,20 +80,31 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Waits for font discovery, so a first frame already has its text (screenshots, benchmarks).</summary>
     public bool WaitForFonts(TimeSpan timeout) => fonts.WaitUntilReady(timeout);
 
+    /// <summary>
+    /// Draws only the parts of the screen that changed since the last frame into the kept image (on: the window; off:
+    /// every frame drawn whole, for comparisons and benchmarks).
+    /// </summary>
+    public bool PartialRedraw { get; set; } = true;
+
+    /// <summary>Share of the screen the last frame drew again: 1 for a whole redraw, 0 when nothing had changed.</summary>
+    public float LastRedrawShare { get; private set; }
+
+    /// <summary>The next frame is drawn whole: whatever is in the kept image cannot be trusted.</summary>
+    public void RedrawWhole() => wholeOwed = true;
+
+    /// <summary>
+    /// Draws the frame into the kept image, only where it differs from the last one, then shows the kept image in the
+    /// window's back buffer. The window presents it.
+    /// </summary>
     public void Draw(GameRuntime runtime)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         fontsReadyWhenDrawn = fonts.IsReady;
         var pp = device.PresentationParameters;
         var full = new Microsoft.Xna.Framework.Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        device.SetRenderTarget(null);
-        device.Viewport = new Viewport(full);
-        // Clear honours the scissor, not the viewport.
-        device.ScissorRectangle = full;
-        device.RasterizerState = rasterizer;
         // A 3D scene shows its camera's backdrop behind its shapes; the canvases then draw over both.
         var camera = shapes.FindCamera(runtime);
-        device.Clear(ToXna(camera?.Background ?? ClearColor, 1f));
+        var backdrop = camera?.Background ?? ClearColor;
 
         var screenW = runtime.Screen.Width > 0 ? runtime.Screen.Width : pp.BackBufferWidth;
         var screenH = runtime.Screen.Height > 0 ? runtime.Screen.Height : pp.BackBufferHeight;
@@ -94,11 +115,6 @@ public sealed class SceneRenderer : IDisposable
             log.Info($"Drawing {screenW}x{screenH} screen pixels into a {pp.BackBufferWidth}x{pp.BackBufferHeight} back buffer.");
         }
 
-        if (camera is not null)
-        {
-            shapes.Draw(camera, screenW, screenH);
-        }
-
         Canvas.CollectLive(runtime, canvases);
         foreach (var canvas in canvases)
         {
@@ -107,7 +123,73 @@ public sealed class SceneRenderer : IDisposable
             batch.Flush();
         }
 
+        var whole = WholeRedrawNeeded(camera, backdrop, screenW, screenH);
+        if (!whole)
+        {
+            changed.Clear();
+            batch.ChangedSince(changed);
+            whole = !RedrawRegions.TryMerge(changed, screenW, screenH, redraw);
+        }
+
+        if (whole)
+        {
+            redraw.Clear();
+            redraw.Add(full);
+        }
+
+        device.SetRenderTarget(kept);
+        device.Viewport = new Viewport(full);
+        device.RasterizerState = rasterizer;
+        if (camera is not null)
+        {
+            // The depth buffer is cleared whole, and a clear ignores the scissor: a world of shapes is always drawn whole.
+            device.ScissorRectangle = full;
+            device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, ToXna(backdrop, 1f), 1f, 0);
+            shapes.Draw(camera, screenW, screenH);
+        }
+
+        long drawn = 0;
+        var blank = textures.Get(white);
+        foreach (var r in redraw)
+        {
+            device.ScissorRectangle = r;
+            if (camera is null && blank is { } w)
+            {
+                // A clear would ignore the scissor; an opaque quad of the backdrop's colour stays inside it, and the
+                // whole screen is filled the same way, so a part drawn again matches a whole redraw bit for bit.
+                batch.Fill(Middle(w), r, ToXna(backdrop, 1f));
+            }
+
+            batch.DrawWithin(new ScreenBox(r.Left, r.Top, r.Right, r.Bottom));
+            drawn += (long)r.Width * r.Height;
+        }
+
+        LastRedrawShare = whole ? 1f : drawn / (float)((long)full.Width * full.Height);
+        device.SetRenderTarget(null);
+        device.Viewport = new Viewport(full);
+        device.ScissorRectangle = full;
+        batch.Copy(kept!);
         textures.EndFrame();
+    }
+
+    /// <summary>Whether this frame must be drawn whole, making the kept image anew when it no longer fits the window.</summary>
+    private bool WholeRedrawNeeded(Camera? camera, EngineColor backdrop, int screenW, int screenH)
+    {
+        var pp = device.PresentationParameters;
+        var depth = camera is null ? DepthFormat.None : DepthFormat.Depth24;
+        var whole = wholeOwed || !PartialRedraw || backdrop != backdropBefore || camera is not null;
+        if (kept is null || kept.IsDisposed || kept.Width != pp.BackBufferWidth || kept.Height != pp.BackBufferHeight || kept.DepthStencilFormat != depth)
+        {
+            kept?.Dispose();
+            kept = new RenderTarget2D(device, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, depth, 0, RenderTargetUsage.PreserveContents);
+            whole = true;
+        }
+
+        // Screen units that are not back-buffer pixels would need every box scaled; such a window is drawn whole.
+        whole |= screenW != pp.BackBufferWidth || screenH != pp.BackBufferHeight;
+        wholeOwed = false;
+        backdropBefore = backdrop;
+        return whole;
     }
 
     private void DrawObject(SceneObject o, float alpha, in Matrix4x4 parentWorld)
@@ -171,9 +253,10 @@ public sealed class SceneRenderer : IDisposable
         }
 
         TextureRegion region;
+        var written = false;
         if (image.Sprite is { } sprite)
         {
-            if (textures.Get(sprite) is not { } r)
+            if (textures.Get(sprite, out written) is not { } r)
             {
                 return;
             }
@@ -182,16 +265,14 @@ public sealed class SceneRenderer : IDisposable
         }
         else if (textures.Get(white) is { } w)
         {
-            // The middle of the white block, clear of the atlas gutter, so plain rectangles batch with pictures.
-            var du = (w.U1 - w.U0) / 4;
-            var dv = (w.V1 - w.V0) / 4;
-            region = w with { U0 = w.U0 + du, V0 = w.V0 + dv, U1 = w.U1 - du, V1 = w.V1 - dv };
+            region = Middle(w);
         }
         else
         {
             return;
         }
 
+        batch.BeginOwner(image, fresh: written);
         var (min, size) = rect.LocalRect;
         if (image.PreserveAspect && image.Sprite is { } s && size.X > 0 && size.Y > 0)
         {
@@ -205,6 +286,14 @@ public sealed class SceneRenderer : IDisposable
             Vector2.Transform(min + new Vector2(0, size.Y), m),
             Vector2.Transform(min + size, m),
             ToXna(color, alpha));
+    }
+
+    /// <summary>The middle of the white block, clear of the atlas gutter, so plain rectangles batch with pictures.</summary>
+    private static TextureRegion Middle(TextureRegion w)
+    {
+        var du = (w.U1 - w.U0) / 4;
+        var dv = (w.V1 - w.V0) / 4;
+        return w with { U0 = w.U0 + du, V0 = w.V0 + dv, U1 = w.U1 - du, V1 = w.V1 - dv };
     }
 
     /// <summary>The largest rectangle of the given aspect centred in the box.</summary>
@@ -242,6 +331,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var layout = cache.Result;
+        batch.BeginOwner(label);
         glyphs.Transform = Matrix3x2.CreateScale(1f / k) * Matrix3x2.CreateTranslation(min)
             * new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
         var runs = layout.Runs;
@@ -282,6 +372,9 @@ public sealed class SceneRenderer : IDisposable
         }
 
         disposed = true;
+        device.DeviceReset -= OnDeviceLostOrReset;
+        device.DeviceResetting -= OnDeviceLostOrReset;
+        kept?.Dispose();
         textures.Dispose();
         batch.Dispose();
         fonts.Dispose();

@@ -4,41 +4,6 @@ using Kivora.Engine.UI;
 
 namespace Kivora.Desktop.Rendering;
 
-[Flags]
-internal enum FontStyle
-{
-    Regular = 0,
-    Bold = 1,
-    Italic = 2,
-}
-
-/// <summary>Text measurement at a whole pixel size; the font library answers it, tests use a fixed-pitch stand-in.</summary>
-internal interface ITextMetrics
-{
-    /// <summary>Advance width in pixels of a text without line breaks.</summary>
-    float Width(string text, FontStyle style, int pixelSize);
-
-    float LineHeight(int pixelSize);
-}
-
-/// <summary>What a label asks of the layout, in its own (canvas) units.</summary>
-internal readonly record struct TextRequest(
-    string Text,
-    bool RichText,
-    bool Bold,
-    float FontSize,
-    float MinFontSize,
-    bool AutoSize,
-    bool WordWrap,
-    TextAlignment Alignment,
-    Vector2 Box,
-    float PixelsPerUnit);
-
-/// <summary>One styled stretch placed on a line; <see cref="Position"/> is its top left in pixels from the box's top left.</summary>
-internal readonly record struct PlacedRun(string Text, FontStyle Style, Color? Color, Vector2 Position, float Width);
-
-internal sealed record TextLayoutResult(int PixelSize, float LineHeight, IReadOnlyList<PlacedRun> Runs, Vector2 Extent, bool Fits);
-
 /// <summary>Breaks styled runs into lines that fit a box, aligns them, and shrinks the size for auto-size labels.</summary>
 /// <remarks>
 /// Layout happens in pixels at the size the text will be drawn (font size times the label's on-screen scale, rounded),

@@ -4,9 +4,6 @@ using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace Kivora.Desktop.Rendering;
 
-/// <summary>Where a sprite's pixels are on the GPU: a texture and the part of it (texture coordinates, 0 to 1).</summary>
-internal readonly record struct TextureRegion(Texture2D Texture, float U0, float V0, float U1, float V1);
-
 /// <summary>Sprites on the GPU, keyed by the sprite object and uploaded again when its pixels change.</summary>
 /// <remarks>
 /// Pictures up to <see cref="MaxPackedSide"/> pixels share atlas pages, so a screen full of different pictures still
@@ -54,14 +51,24 @@ internal sealed class TextureCache : IDisposable
     public long BytesReleased { get; private set; }
 
     /// <summary>The sprite's pixels on the GPU, or null while it has none.</summary>
-    public TextureRegion? Get(Sprite sprite)
+    public TextureRegion? Get(Sprite sprite) => Get(sprite, out _);
+
+    /// <summary>
+    /// The sprite's pixels on the GPU, or null while it has none; <paramref name="written"/> says they were put there
+    /// this frame, so whatever shows them changed even where it stands as before (new pixels of the same size take the
+    /// old ones' place).
+    /// </summary>
+    public TextureRegion? Get(Sprite sprite, out bool written)
     {
         var version = sprite.Version;
         if (entries.TryGetValue(sprite, out var entry) && entry.Version == version)
         {
             Use(entry);
+            written = entry.WrittenInFrame == frame;
             return entry.Region;
         }
+
+        written = false;
 
         if (sprite.Pixels is not { } pixels)
         {
@@ -71,6 +78,7 @@ internal sealed class TextureCache : IDisposable
             if (entry is not null)
             {
                 Use(entry);
+                written = entry.WrittenInFrame == frame;
                 return entry.Region;
             }
 
@@ -83,15 +91,16 @@ internal sealed class TextureCache : IDisposable
             entry?.OwnTexture?.Dispose();
             var side = (float)page.Side;
             var region = new TextureRegion(page.Texture, place.X / side, place.Y / side, place.Right / side, place.Bottom / side);
-            fresh = new Entry(region, version, packed: true) { Page = page, Place = place };
+            fresh = new Entry(region, version, packed: true) { Page = page, Place = place, WrittenInFrame = frame };
         }
         else
         {
-            fresh = new Entry(Own(entry, pixels), version, packed: false);
+            fresh = new Entry(Own(entry, pixels), version, packed: false) { WrittenInFrame = frame };
         }
 
         Use(fresh);
         entries[sprite] = fresh;
+        written = true;
 
         // The GPU has the picture now; a second copy in process memory would only wait for an eviction.
         if (sprite.ReleasePixels(pixels))
@@ -319,6 +328,9 @@ internal sealed class TextureCache : IDisposable
 
         public TextureRegion Region { get; }
 
+        /// <summary>The frame its pixels were put on the GPU.</summary>
+        public long WrittenInFrame { get; init; }
+
         public int Version { get; }
 
         public bool Packed { get; }
@@ -369,50 +381,5 @@ internal sealed class TextureCache : IDisposable
                 Texture.SetData(0, new XnaRectangle(0, y, Side, ClearRows), ZeroRows, 0, bytes);
             }
         }
-    }
-}
-
-/// <summary>Places rectangles in rows ("shelves"): each goes on the first shelf tall enough with room left, else on a new shelf.</summary>
-internal sealed class ShelfPacker(int width, int height)
-{
-    private readonly List<(int Y, int Height, int UsedWidth)> shelves = new();
-    private int nextY;
-
-    public void Reset()
-    {
-        shelves.Clear();
-        nextY = 0;
-    }
-
-    public bool TryAllocate(int w, int h, out (int X, int Y) at)
-    {
-        if (w > width || h > height)
-        {
-            at = default;
-            return false;
-        }
-
-        for (var i = 0; i < shelves.Count; i++)
-        {
-            var shelf = shelves[i];
-            // Shelves much taller than the piece would waste their height; leave those for taller pieces.
-            if (h <= shelf.Height && h * 2 >= shelf.Height && shelf.UsedWidth + w <= width)
-            {
-                at = (shelf.UsedWidth, shelf.Y);
-                shelves[i] = shelf with { UsedWidth = shelf.UsedWidth + w };
-                return true;
-            }
-        }
-
-        if (nextY + h > height)
-        {
-            at = default;
-            return false;
-        }
-
-        at = (0, nextY);
-        shelves.Add((nextY, h, w));
-        nextY += h;
-        return true;
     }
 }

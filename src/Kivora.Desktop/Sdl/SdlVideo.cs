@@ -142,6 +142,65 @@ internal static class SdlVideo
         return geometry(display, xWindow, out _, out _, out _, out var w, out var h, out _, out _) != 0 ? ((int)w, (int)h) : null;
     }
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void WindowBoolFn(IntPtr window, int on);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void WindowFn(IntPtr window);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate uint WindowFlagsFn(IntPtr window);
+
+    private const uint WindowHidden = 0x8;
+    private const uint WindowMinimized = 0x40;
+
+    /// <summary>
+    /// Holds the keyboard for the window, or lets it go: while held (and the window has the focus) the desktop's own
+    /// shortcuts (Super, Alt+Tab, Alt+F4 on X11) come to the window instead. False where SDL cannot.
+    /// </summary>
+    public static bool SetKeyboardGrab(IntPtr window, bool on)
+    {
+        var handle = Library();
+        if (handle == IntPtr.Zero || window == IntPtr.Zero || !NativeLibrary.TryGetExport(handle, "SDL_SetWindowKeyboardGrab", out var fn))
+        {
+            return false;
+        }
+
+        Marshal.GetDelegateForFunctionPointer<WindowBoolFn>(fn)(window, on ? 1 : 0);
+        return true;
+    }
+
+    /// <summary>Brings the window back from the task bar if minimised, to the front, and gives it the focus where the desktop allows.</summary>
+    public static void Raise(IntPtr window)
+    {
+        var handle = Library();
+        if (handle == IntPtr.Zero || window == IntPtr.Zero)
+        {
+            return;
+        }
+
+        // Only a minimised window is restored: restoring a full-screen one would take it out of full screen.
+        if (IsOutOfSight(window) && NativeLibrary.TryGetExport(handle, "SDL_RestoreWindow", out var restore))
+        {
+            Marshal.GetDelegateForFunctionPointer<WindowFn>(restore)(window);
+        }
+
+        if (NativeLibrary.TryGetExport(handle, "SDL_RaiseWindow", out var raise))
+        {
+            Marshal.GetDelegateForFunctionPointer<WindowFn>(raise)(window);
+        }
+    }
+
+    // Asked once a frame, so looked up once.
+    private static readonly Lazy<WindowFlagsFn?> GetWindowFlags = new(() =>
+        Library() is var handle && handle != IntPtr.Zero && NativeLibrary.TryGetExport(handle, "SDL_GetWindowFlags", out var fn)
+            ? Marshal.GetDelegateForFunctionPointer<WindowFlagsFn>(fn)
+            : null);
+
+    /// <summary>Whether the window is minimised or hidden: nothing of it can be seen.</summary>
+    public static bool IsOutOfSight(IntPtr window) =>
+        window != IntPtr.Zero && GetWindowFlags.Value is { } flags && (flags(window) & (WindowHidden | WindowMinimized)) != 0;
+
     /// <summary>True for SDL's drivers that show nothing on any screen.</summary>
     public static bool IsInvisible(string? driver) => driver is "offscreen" or "dummy";
 

@@ -1,5 +1,6 @@
 using Kivora.Content.Scenes;
 using Kivora.Engine.Core;
+using Kivora.Engine.Hosting;
 using Kivora.Engine.Platform;
 using Kivora.Engine.Prefs;
 
@@ -54,7 +55,7 @@ internal sealed class StartSceneBuild : IDisposable
         var preferences = new JsonFilePreferenceStore(preferencesDirectory, log);
         log.Info($"Preferences: {preferences.FilePath}");
         // Nothing is saved before the window is up: a start that fails to open one leaves the preferences as they were.
-        var runtime = new GameRuntime(preferences, SeededRandom.FromClock(), log) { HoldPreferenceSaves = true };
+        var runtime = EngineSystems.AddTo(new GameRuntime(preferences, SeededRandom.FromClock(), log) { HoldPreferenceSaves = true });
         runtime.SetService<IPlatform>(new DesktopPlatform(log, arguments.Language));
         runtime.SetService(new LaunchOptions { AdsDisabled = arguments.NoAds });
         runtime.Screen.Width = Math.Max(1, width);

@@ -39,6 +39,31 @@ public sealed class AudioMixer : FrameSystem
         set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// While set, nothing sounds and nothing moves on: renders give silence, no source counts as playing (so an output
+    /// goes quiet), and every source, the music too, goes on from where it was once it is cleared. The window sets it
+    /// while nothing of it can be seen.
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value)
+            {
+                return;
+            }
+
+            paused = value;
+            if (!value)
+            {
+                VoiceStarted?.Invoke();
+            }
+        }
+    }
+
+    private volatile bool paused;
+
     /// <summary>Set by an output that pulls <see cref="Render"/> continuously; frames then stop moving the cursors.</summary>
     public bool ClockedByOutput { get; set; }
 
@@ -68,7 +93,7 @@ public sealed class AudioMixer : FrameSystem
     /// <summary>Moves every playing source on by some seconds without producing sound.</summary>
     public void Advance(double seconds)
     {
-        if (seconds <= 0)
+        if (seconds <= 0 || paused)
         {
             return;
         }
@@ -106,6 +131,11 @@ public sealed class AudioMixer : FrameSystem
     /// <summary>Whether any source on <paramref name="lane"/> is playing (muted ones included).</summary>
     public bool HasVoices(MixLane lane)
     {
+        if (paused)
+        {
+            return false;
+        }
+
         lock (gate)
         {
             foreach (var v in voices)
@@ -129,6 +159,11 @@ public sealed class AudioMixer : FrameSystem
         }
 
         interleavedStereo.Clear();
+        if (paused)
+        {
+            return;
+        }
+
         var frames = interleavedStereo.Length / 2;
         lock (gate)
         {
@@ -188,7 +223,7 @@ public sealed class AudioMixer : FrameSystem
         VoiceStarted?.Invoke();
     }
 
-    /// <summary>Raised, outside the lock, each time a source starts from the beginning: an output renders at once.</summary>
+    /// <summary>Raised, outside the lock, each time a source starts from the beginning or the mix goes on after a pause: an output renders at once.</summary>
     public event Action? VoiceStarted;
 
     internal void StopSource(AudioSource source)

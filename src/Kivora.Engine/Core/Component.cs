@@ -67,6 +67,9 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
+    /// <summary>The frame pacing of the runtime this component belongs to, or null while it is not attached.</summary>
+    protected FramePacing? PacingIfAttached => sceneObject?.Runtime.Pacing;
+
     /// <summary>Sets a value that shows on screen, telling the frame pacing when it really changed.</summary>
     protected void SetVisible<T>(ref T field, T value)
     {

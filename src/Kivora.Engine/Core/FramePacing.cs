@@ -1,5 +1,3 @@
-using Kivora.Engine.Media;
-
 namespace Kivora.Engine.Core;
 
 /// <summary>Whether anything visible changed since the last drawn frame, and how long the loop may rest before the next one.</summary>
@@ -19,6 +17,7 @@ public sealed class FramePacing
     private bool changedThisFrame;
     private bool frameRequested;
     private int woken;
+    private int pixelsArrived;
     private int pixelsSeen = -1;
 
     internal FramePacing(GameRuntime runtime)
@@ -29,8 +28,18 @@ public sealed class FramePacing
     /// <summary>Raised, on whatever thread called <see cref="Wake"/>, so a resting head can stop waiting.</summary>
     public event Action? Woken;
 
-    /// <summary>Something visible changed since the last drawn frame (new sprite pixels count, from whichever thread they came).</summary>
-    public bool HasChanges => changed || pixelsSeen != Sprite.PixelsGeneration;
+    /// <summary>Something visible changed since the last drawn frame (new pixels of a sprite shown here count, from whichever thread they came).</summary>
+    public bool HasChanges => changed || pixelsSeen != PixelsGeneration;
+
+    /// <summary>Bumped whenever a sprite this runtime shows gets pixels: a frame drawn before then may show a picture still missing.</summary>
+    public int PixelsGeneration => Volatile.Read(ref pixelsArrived);
+
+    /// <summary>New pixels of a sprite this runtime shows have arrived; from any thread. Wakes a resting loop to draw them.</summary>
+    public void NotePixelsArrived()
+    {
+        Interlocked.Increment(ref pixelsArrived);
+        Wake();
+    }
 
     /// <summary>Says the next frame must be drawn; every setter of something visible calls it.</summary>
     public void MarkChanged()
@@ -63,7 +72,7 @@ public sealed class FramePacing
     public void Drawing()
     {
         changed = false;
-        pixelsSeen = Sprite.PixelsGeneration;
+        pixelsSeen = PixelsGeneration;
     }
 
     internal void BeginFrame()

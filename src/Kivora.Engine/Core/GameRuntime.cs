@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Kivora.Engine.Input;
-using Kivora.Engine.Prefs;
 
 namespace Kivora.Engine.Core;
 
@@ -24,15 +22,22 @@ public sealed class GameRuntime
         Resources = new ResourceStore(this);
         Pacing = new FramePacing(this);
         Screen.Pacing = Pacing;
-        AddSystem(new Kivora.Engine.Audio.AudioMixer());
-        AddSystem(new KeyEventSystem());
-        AddSystem(new Kivora.Engine.UI.PointerEventSystem());
-        AddSystem(new Kivora.Engine.Tweens.TweenSystem());
         Current = this;
     }
 
-    /// <summary>The runtime of the running game, for the few process-wide accessors that need one.</summary>
-    public static GameRuntime? Current { get; set; }
+    // Flows with the code that runs a runtime's frames (and the work it starts), so runtimes side by side (tests in
+    // parallel) each find their own.
+    private static readonly AsyncLocal<GameRuntime?> CurrentRuntime = new();
+
+    /// <summary>
+    /// The runtime whose frame, or whose work started from a frame, is running here: for the few process-wide
+    /// accessors that need one. Set by making a runtime and by each of its frames.
+    /// </summary>
+    public static GameRuntime? Current
+    {
+        get => CurrentRuntime.Value;
+        set => CurrentRuntime.Value = value;
+    }
 
     public GameTime Time { get; } = new();
 
@@ -49,8 +54,6 @@ public sealed class GameRuntime
     public RoutineScheduler Routines { get; }
 
     public Lifecycle Lifecycle { get; }
-
-    public InputState Input { get; } = new();
 
     public ScreenInfo Screen { get; } = new();
 

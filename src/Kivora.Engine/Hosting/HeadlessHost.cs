@@ -13,7 +13,7 @@ public sealed class HeadlessHost
     {
         Log = new MemoryLog();
         Preferences = preferences ?? new MemoryPreferenceStore();
-        Runtime = new GameRuntime(Preferences, new SeededRandom(seed), Log);
+        Runtime = EngineSystems.AddTo(new GameRuntime(Preferences, new SeededRandom(seed), Log));
         Runtime.Screen.Width = width;
         Runtime.Screen.Height = height;
         Platform = new HeadlessPlatform(Log);
@@ -21,7 +21,7 @@ public sealed class HeadlessHost
         Runtime.SetService<IWindowControl>(Window);
     }
 
-    /// <summary>The window as the game asked it to be (full screen or not).</summary>
+    /// <summary>The window as the game asked it to be (full screen or not, the child lock), and whether it asked to quit.</summary>
     public HeadlessWindow Window { get; } = new();
 
     /// <summary>The device as tests set it up: platform kind, language, and the links the game opened.</summary>

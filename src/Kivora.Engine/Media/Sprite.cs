@@ -1,14 +1,18 @@
+using System.Runtime.CompilerServices;
+using Kivora.Engine.Core;
+
 namespace Kivora.Engine.Media;
 
 /// <summary>A picture that images show; one object per picture for the whole run, so games compare sprites by identity.</summary>
 /// <remarks>
 /// The object exists before its pixels do: pictures are rasterised off the main thread and handed over with
-/// <see cref="SetPixels"/>. Renderers watch <see cref="Version"/> to know when to upload again.
+/// <see cref="SetPixels"/>. Renderers watch <see cref="Version"/> to know when to upload again, and the runtimes that
+/// show a sprite (<see cref="ShownBy"/>) are told when its pixels arrive, so a resting window wakes to draw them.
 /// </remarks>
 public sealed class Sprite
 {
-    private static int pixelsGeneration;
     private SpritePixels? pixels;
+    private ConditionalWeakTable<FramePacing, object?>? shownBy;
     private int version;
     private int everReady;
     private int remaking;
@@ -51,8 +55,30 @@ public sealed class Sprite
         Volatile.Write(ref remaking, 0);
         Volatile.Write(ref discarded, 0);
         Interlocked.Increment(ref version);
-        Interlocked.Increment(ref pixelsGeneration);
-        PixelsArrived?.Invoke();
+        if (Volatile.Read(ref shownBy) is { } table)
+        {
+            foreach (var (pacing, _) in (IEnumerable<KeyValuePair<FramePacing, object?>>)table)
+            {
+                pacing.NotePixelsArrived();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Tells that runtime's pacing when pixels arrive from now on; images do it for the sprites they show. Held weakly:
+    /// sprites live for the whole process, runtimes (a test's) may not. Safe from any thread.
+    /// </summary>
+    public void ShownBy(FramePacing pacing)
+    {
+        ArgumentNullException.ThrowIfNull(pacing);
+        var table = Volatile.Read(ref shownBy);
+        if (table is null)
+        {
+            Interlocked.CompareExchange(ref shownBy, new ConditionalWeakTable<FramePacing, object?>(), null);
+            table = Volatile.Read(ref shownBy)!;
+        }
+
+        table.TryAdd(pacing, null);
     }
 
     /// <summary>
@@ -89,12 +115,6 @@ public sealed class Sprite
             remake(this);
         }
     }
-
-    /// <summary>Bumped whenever any sprite gets pixels: a frame drawn before then may show a picture still missing.</summary>
-    public static int PixelsGeneration => Volatile.Read(ref pixelsGeneration);
-
-    /// <summary>Raised on the thread that handed pixels over, so a resting window can wake and show them.</summary>
-    public static event Action? PixelsArrived;
 
     public override string ToString() => $"Sprite({Name})";
 }

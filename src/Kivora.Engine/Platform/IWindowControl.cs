@@ -7,6 +7,15 @@ public interface IWindowControl
 
     /// <summary>Asks for full screen or a window; the change happens before the next frame.</summary>
     void SetFullScreen(bool on);
+
+    /// <summary>
+    /// While set, the window stays full screen with the keyboard held, and refuses the window's close request; the game
+    /// itself refuses the full-screen key and going home from a game. Applied before the next frame.
+    /// </summary>
+    bool ChildLock { get; set; }
+
+    /// <summary>Ends the game as a closed window does (preferences saved), whatever the lock says; a grown-up's way out.</summary>
+    void Quit();
 }
 
 /// <summary>The headless host's window: it only remembers what it was asked, for tests to read.</summary>
@@ -25,4 +34,11 @@ public sealed class HeadlessWindow : IWindowControl
             FullScreenChanges++;
         }
     }
+
+    public bool ChildLock { get; set; }
+
+    /// <summary>Set once the game asked to end.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
 }

@@ -40,7 +40,19 @@ public sealed class Image : Graphic
     public Sprite? Sprite
     {
         get => sprite;
-        set => SetVisible(ref sprite, value);
+        set
+        {
+            if (ReferenceEquals(sprite, value))
+            {
+                return;
+            }
+
+            SetVisible(ref sprite, value);
+            if (value is not null && PacingIfAttached is { } pacing)
+            {
+                value.ShownBy(pacing);
+            }
+        }
     }
 
     /// <summary>Letterboxes the sprite inside the rectangle instead of stretching it.</summary>

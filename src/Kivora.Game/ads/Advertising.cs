@@ -28,6 +28,44 @@ public static class Advertising
     public static bool AdsDisabled(GameRuntime runtime) =>
         runtime.GetService<LaunchOptions>()?.AdsDisabled == true || runtime.Preferences.GetInt(AdsEnabledKey, 1) == 0;
 
+    /// <summary>
+    /// A parent's choice of ads, as the grown-ups' popup and the consent notice make it: saved, and applied at once.
+    /// Off takes the banner and any card away now; on brings the house ads back, with the banner at the bottom
+    /// (unless the command line turned ads off for this run, which the saved choice does not overrule).
+    /// </summary>
+    public static void SetEnabled(GameRuntime runtime, bool on)
+    {
+        runtime.Preferences.SetInt(AdsEnabledKey, on ? 1 : 0);
+        var current = runtime.GetService<IAdvertising>();
+        if (!on)
+        {
+            if (current is HouseAds house)
+            {
+                house.SceneObject.Destroy();
+            }
+
+            if (current is not NoAds)
+            {
+                var none = new NoAds();
+                runtime.SetService<IAdvertising>(none);
+                runtime.SetService<IAdNetworkManager>(none);
+                runtime.Log.Info("Ads turned off.");
+            }
+
+            return;
+        }
+
+        if (AdsDisabled(runtime) || current is HouseAds)
+        {
+            return;
+        }
+
+        var (facade, network) = Install(runtime);
+        network.SetConsentStatus(AdConsent.NonPersonalized);
+        facade.ShowBanner(BannerPosition.Bottom);
+        runtime.Log.Info("Ads turned on.");
+    }
+
     private static (IAdvertising Facade, IAdNetworkManager Network) Install(GameRuntime runtime)
     {
         if (AdsDisabled(runtime))

@@ -66,6 +66,15 @@ public sealed class HouseAds : Component, IAdvertising, IAdNetworkManager
         Preload(FirstCardSeconds);
     }
 
+    /// <summary>The banner and the card live on canvases of their own: they go with the ads, as when a parent turns ads off.</summary>
+    protected override void OnDestroyed()
+    {
+        DestroyBanner();
+        card?.Destroy();
+        card = null;
+        tapGuard?.SceneObject.Destroy();
+    }
+
     public bool IsInitialized() => !IsDestroyed;
 
     public void SetConsentStatus(int status) => ConsentStatus = status;

@@ -10,20 +10,18 @@ public sealed class BackgroundMusic : Component
     /// <summary>The name the sound manager finds the music player by.</summary>
     public const string ObjectName = "BackgroundMusic";
 
-    private static BackgroundMusic? instance;
-
     public AudioSource? audioSource;
 
     protected override void OnCreated()
     {
-        if (instance is { IsDestroyed: false } live && live.Runtime == Runtime)
+        if (SingleInstance<BackgroundMusic>.LiveIn(Runtime) is not null)
         {
             // The music already playing goes on; this scene's copy leaves at once.
             SceneObject.Destroy();
             return;
         }
 
-        instance = this;
+        SingleInstance<BackgroundMusic>.Record(this);
         SceneObject.SurviveSceneChanges();
         audioSource = GetComponent<AudioSource>();
     }

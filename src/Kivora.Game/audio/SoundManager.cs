@@ -25,8 +25,8 @@ public sealed class SoundManager : Component
     // Music asked for while its clip was still being made; played as it arrives.
     private string? musicWaiting;
 
-    /// <summary>The live manager: the first one created, kept for the whole run.</summary>
-    public static SoundManager? Instance { get; private set; }
+    /// <summary>The current runtime's manager: the first one created, kept for the whole run.</summary>
+    public static SoundManager? Instance => SingleInstance<SoundManager>.Recorded;
 
     /// <summary>The names that can be played, for diagnostics and tests.</summary>
     public IReadOnlyCollection<string> RegisteredNames => nameToSound.Keys.ToArray();
@@ -46,14 +46,14 @@ public sealed class SoundManager : Component
 
     protected override void OnCreated()
     {
-        if (Instance is { IsDestroyed: false } live && live.Runtime == Runtime)
+        if (SingleInstance<SoundManager>.LiveIn(Runtime) is not null)
         {
             // A later scene's copy goes, pool and all, so players never split between two managers.
             SceneObject.Destroy();
             return;
         }
 
-        Instance = this;
+        SingleInstance<SoundManager>.Record(this);
         SceneObject.SurviveSceneChanges();
         soundPool = GetComponent<ObjectPool>();
     }

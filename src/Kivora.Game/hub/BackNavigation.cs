@@ -7,7 +7,8 @@ namespace Kivora;
 
 /// <summary>
 /// Going back, the desktop's Escape: hides the parental gate, else closes the ad card (once it may be closed), else the
-/// top popup, else the consent notice, else leaves a game for home. On home with nothing open it does nothing.
+/// top popup, else the consent notice, else leaves a game for home. On home with nothing open it does nothing, and
+/// with the child lock on it never leaves a game: a child banging the keyboard stays where they are.
 /// </summary>
 /// <remarks>Lives with the hub, so every scene has it. Once per press: a held Escape repeats, and each repeat would close one more popup.</remarks>
 public sealed class BackNavigation : Component, IKeyHandler
@@ -37,7 +38,7 @@ public sealed class BackNavigation : Component, IKeyHandler
         if (GameSettings.Instance?.parentalControlPopup is { IsShown: true } gate)
         {
             // Hidden without an answer: nothing opens.
-            gate.SceneObject.SetActive(false);
+            gate.Dismiss();
             return;
         }
 
@@ -56,7 +57,7 @@ public sealed class BackNavigation : Component, IKeyHandler
         {
             if (screen.CurrentPopups.Count > 0)
             {
-                screen.CurrentPopups[^1].GetComponent<Popup>()?.Close();
+                screen.CurrentPopups[^1].GetComponent<Popup>()?.GoBack();
                 return;
             }
         }
@@ -67,7 +68,7 @@ public sealed class BackNavigation : Component, IKeyHandler
             return;
         }
 
-        if (Runtime.ActiveSceneName != homeScene && Runtime.Scenes.Contains(homeScene))
+        if (Runtime.ActiveSceneName != homeScene && Runtime.Scenes.Contains(homeScene) && !ChildLock.IsOn(Runtime))
         {
             Runtime.LoadScene(homeScene);
         }

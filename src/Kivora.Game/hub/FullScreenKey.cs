@@ -4,7 +4,10 @@ using Kivora.Engine.Platform;
 
 namespace Kivora;
 
-/// <summary>F11 switches the window between full screen and a window, once per press (a held F11 would flicker).</summary>
+/// <summary>
+/// F11 switches the window between full screen and a window, once per press (a held F11 would flicker); with the child
+/// lock on it does nothing, so a child cannot uncover the desktop.
+/// </summary>
 /// <remarks>Lives with the hub, so every scene has it.</remarks>
 public sealed class FullScreenKey : Component, IKeyHandler
 {
@@ -17,7 +20,7 @@ public sealed class FullScreenKey : Component, IKeyHandler
             return false;
         }
 
-        if (!key.IsRepeat && Runtime.GetService<IWindowControl>() is { } window)
+        if (!key.IsRepeat && !ChildLock.IsOn(Runtime) && Runtime.GetService<IWindowControl>() is { } window)
         {
             window.SetFullScreen(!window.IsFullScreen);
         }

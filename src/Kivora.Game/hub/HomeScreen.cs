@@ -8,7 +8,7 @@ namespace Kivora;
 /// The menu: each time its scene starts it sets up what surrounds the games (the banner, the language, the stored
 /// result's avatar, the home music). Its game tiles travel through <see cref="SceneTransition"/>, wired in the scene.
 /// </summary>
-public sealed class HomeScreen : BaseScreen
+public sealed class HomeScreen : BaseScreen, ITranslatedLabels
 {
     public const string SettingsPath = "Popups/SettingsPopup";
     public const string MusicName = "kidMusicBg";
@@ -21,6 +21,12 @@ public sealed class HomeScreen : BaseScreen
 
     /// <summary>Holds the result display; shown when a result is stored, never hidden by code.</summary>
     public SceneObject? resultContainer;
+
+    /// <summary>The game tiles' area, whose bottom stays above the ad banner while ads are on.</summary>
+    public RectTransform? tileArea;
+
+    /// <summary>Where <see cref="tileArea"/> ends, as a fraction of the height, while the banner shows.</summary>
+    public float bottomAboveBanner = 0.88f;
 
     protected override void OnStarted()
     {
@@ -39,9 +45,22 @@ public sealed class HomeScreen : BaseScreen
             language.translateAll(listToTranslate);
         }
 
+        PlaceAboveAds();
+
         ShowStoredResult();
         SoundManager.Instance?.SetBackgroundMusic(MusicName);
         ads.ShowBanner(BannerPosition.Bottom);
+    }
+
+    public void Translate() => Language.Instance?.translateAll(listToTranslate);
+
+    /// <summary>Fits the tiles above the banner, or down to the bottom while ads are off; a parent may switch them at any time.</summary>
+    public void PlaceAboveAds()
+    {
+        if (tileArea is not null)
+        {
+            tileArea.AnchorMax = tileArea.AnchorMax with { Y = Advertising.AdsDisabled(Runtime) ? 1f : bottomAboveBanner };
+        }
     }
 
     public void OnSettingsButtonPressed()

@@ -20,8 +20,9 @@ public static class OutwardLinks
     /// <summary>The maker's developer page, in the iOS app store's own scheme.</summary>
     public const string IosMakerPage = "itms-apps://apps.apple.com/developer/id6470000000";
 
-    /// <summary>The settings popup's about text.</summary>
-    public const string AboutText = "<b>Pawlumi</b>\nLittle games for little hands, made with care by the Pawlumi team.\nEvery picture and every sound is our own.";
+    /// <summary>The maker's address for parents who need help, shown in the help text.</summary>
+    public const string ContactAddress = "help@pawlumi.app";
 
-    public const string HelpText = "If you need any help, please contact us.";
+    /// <summary>The help text's link: a new mail to <see cref="ContactAddress"/>, through the gate like every link.</summary>
+    public const string Contact = "mailto:" + ContactAddress;
 }

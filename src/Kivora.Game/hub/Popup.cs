@@ -33,6 +33,9 @@ public class Popup : Component
 
     protected override void OnStarted() => OnOpen.Invoke(Runtime);
 
+    /// <summary>Going back (Escape) while this popup is on top: closes it; a popup whose close button does more does that.</summary>
+    public virtual void GoBack() => Close();
+
     /// <summary>Raises <see cref="OnClose"/>, releases the popup from its screen and removes it.</summary>
     public void Close()
     {

@@ -17,6 +17,23 @@ public sealed partial class Language : Component
 {
     public const string LangKey = "lang";
 
+    /// <summary>
+    /// Preference (integer): the language a parent chose in the grown-ups' popup, as a language number; missing, 0 or
+    /// a number of none of the six follows the device.
+    /// </summary>
+    public const string ChoiceKey = "lang_choice";
+
+    /// <summary>The six languages as a parent picks them: each by its own name, in the order of those names.</summary>
+    public static readonly IReadOnlyList<(SystemLanguage Language, string OwnName)> Choices =
+    [
+        (SystemLanguage.German, "Deutsch"),
+        (SystemLanguage.English, "English"),
+        (SystemLanguage.Spanish, "Español"),
+        (SystemLanguage.French, "Français"),
+        (SystemLanguage.Italian, "Italiano"),
+        (SystemLanguage.Norwegian, "Norsk"),
+    ];
+
     /// <summary>What a key that no table holds shows.</summary>
     public const string MissingText = "NULL";
 
@@ -42,9 +59,13 @@ public sealed partial class Language : Component
         languageSupported.Add(new LanguageSupported((int)SystemLanguage.Norwegian, Norwegian));
     }
 
-    /// <summary>Stores the device's language under "lang" when it is one of ours, else English.</summary>
+    /// <summary>
+    /// Stores under "lang" the language a parent chose when it is one of ours, else the device's when it is one of
+    /// ours, else English.
+    /// </summary>
     public void checkLang()
     {
+        var chosen = Runtime.Preferences.GetInt(ChoiceKey);
         var device = (int)(Runtime.GetService<IPlatform>()?.Language ?? SystemLanguage.Unknown);
         setLang((int)SystemLanguage.English);
         foreach (var supported in languageSupported)
@@ -53,6 +74,39 @@ public sealed partial class Language : Component
             {
                 setLang(device);
             }
+        }
+
+        foreach (var supported in languageSupported)
+        {
+            if (supported.language == chosen)
+            {
+                setLang(chosen);
+            }
+        }
+    }
+
+    /// <summary>The language a parent chose, or <see cref="SystemLanguage.Unknown"/> while the game follows the device.</summary>
+    public SystemLanguage Chosen
+    {
+        get
+        {
+            var chosen = Runtime.Preferences.GetInt(ChoiceKey);
+            return languageSupported.Any(l => l.language == chosen) ? (SystemLanguage)chosen : SystemLanguage.Unknown;
+        }
+    }
+
+    /// <summary>
+    /// A parent's choice of language (<see cref="SystemLanguage.Unknown"/>: the device's): stored, and shown at once on
+    /// every label on screen, hidden ones included, so nothing opened later shows the old language either.
+    /// </summary>
+    public void Choose(SystemLanguage language)
+    {
+        var number = languageSupported.Any(l => l.language == (int)language) ? (int)language : 0;
+        Runtime.Preferences.SetInt(ChoiceKey, number);
+        checkLang();
+        foreach (var labels in Runtime.FindComponents<ITranslatedLabels>(includeInactive: true))
+        {
+            labels.Translate();
         }
     }
 

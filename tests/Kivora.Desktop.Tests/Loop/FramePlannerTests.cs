@@ -18,6 +18,9 @@ public sealed class FramePlannerTests
 
         public bool Pending { get; set; }
 
+        /// <summary>Minimised or hidden.</summary>
+        public bool Hidden { get; set; }
+
         /// <summary>When an event ends a wait, counted from its start; null: waits run out.</summary>
         public TimeSpan? WakeAfter { get; set; }
 
@@ -28,6 +31,8 @@ public sealed class FramePlannerTests
         public bool WindowHasItsSize() => HasSize;
 
         public bool PicturesPending() => Pending;
+
+        public bool OutOfSight() => Hidden;
 
         public void PresentBlank() => BlankFrames++;
 
@@ -332,5 +337,48 @@ public sealed class FramePlannerTests
 
         Assert.Equal([true, false, true], drawn);
         Assert.True(loop.Planner.LastFrameDue);
+    }
+
+    /// <summary>Minimised for a minute, the loop runs no frame, waits on window events a second at a time, and hands the
+    /// whole minute over as rest: the first frame back moves a frame's worth, not a minute's.</summary>
+    [Theory]
+    [InlineData(true, "wait")]
+    [InlineData(false, "sleep")]
+    public void Out_of_sight_the_loop_runs_no_frame_and_the_time_away_is_rest(bool canWait, string kind)
+    {
+        var loop = new Loop();
+        loop.Devices.CanWaitForEvents = canWait;
+        Assert.True(loop.Frame(TimeSpan.Zero));
+        loop.Planner.Rest();
+        loop.Devices.Waits.Clear();
+        var framesBefore = loop.Planner.FramesRun;
+
+        loop.Devices.Hidden = true;
+        var rests = 0;
+        while (rests < 60 && loop.Planner.RestOutOfSight())
+        {
+            rests++;
+        }
+
+        Assert.Equal(60, rests);
+        Assert.Equal(framesBefore, loop.Planner.FramesRun);
+        Assert.All(loop.Devices.Waits, w => Assert.Equal((kind, TimeSpan.FromSeconds(1)), w));
+
+        loop.Devices.Hidden = false;
+        Assert.False(loop.Planner.RestOutOfSight());
+        loop.Devices.Now += TimeSpan.FromMilliseconds(16);
+        var (rested, delta) = loop.Planner.BeginFrame();
+        // The frame before (a display frame, 16.7 ms) and the 16 ms since the window came back.
+        Assert.Equal(60.0, rested, 3);
+        Assert.Equal(0.0327f, delta, 4);
+    }
+
+    [Fact]
+    public void A_window_not_yet_drawn_is_never_taken_for_a_hidden_one()
+    {
+        var loop = new Loop();
+        loop.Devices.Hidden = true;
+        Assert.False(loop.Planner.RestOutOfSight());
+        Assert.Empty(loop.Devices.Waits);
     }
 }

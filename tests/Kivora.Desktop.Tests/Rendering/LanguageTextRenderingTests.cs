@@ -63,42 +63,61 @@ public sealed class LanguageTextRenderingTests
     [InlineData(26)]
     public void Every_text_draws_ink_in_its_box(int language)
     {
-        var texts = Texts().Where(t => t.Language == language).ToList();
-        var boxes = new List<(string What, int X, int Y, int W, int H, int Letters)>();
+        // Laid out top to bottom, a new page whenever the window is full: a window larger than 800x480 is read back in part.
+        var pages = new List<List<(string Key, string Text, int X, int Y, int W, int H)>> { new() };
+        var y = 8;
+        var column = 0;
+        foreach (var (_, key, text) in Texts().Where(t => t.Language == language))
+        {
+            // Short captions three to a row, the longer texts across the window.
+            var isCaption = text.Length < 24;
+            if (!isCaption && column > 0)
+            {
+                y += CaptionHeight;
+                column = 0;
+            }
+
+            var w = isCaption ? (Width - 16) / 3 : Width - 16;
+            var h = isCaption ? CaptionHeight : (Math.Max((int)Math.Ceiling(text.Length / 80.0), text.Count(c => c == '\n') + 1) * 20) + 4;
+            if (y + h > Height - 8)
+            {
+                pages.Add(new());
+                (y, column) = (8, 0);
+            }
+
+            pages[^1].Add((key, text, 8 + (column * w), y, w - 8, h - 4));
+            column = isCaption ? (column + 1) % 3 : 0;
+            y += column == 0 ? h : 0;
+        }
+
+        foreach (var page in pages)
+        {
+            AssertInkInBoxes(page);
+        }
+    }
+
+    private static void AssertInkInBoxes(List<(string Key, string Text, int X, int Y, int W, int H)> boxes)
+    {
         var (pixels, fontFamily) = ProbeRender.Render(Width, Height, rt =>
         {
             var root = rt.CreateUiObject("Texts", null);
             root.AddComponent<Canvas>().PixelUnits = true;
             ProbeRender.Block(rt, root, "white", 0, 0, Width, Height, EngineColor.White);
-            var y = 8;
-            var column = 0;
-            foreach (var (_, key, text) in texts)
+            foreach (var (key, text, x, y, w, h) in boxes)
             {
-                // Short captions three to a row, the notice's sentences across the window.
-                var isCaption = text.Length < 24;
-                if (!isCaption && column > 0)
-                {
-                    y += CaptionHeight;
-                    column = 0;
-                }
-
-                var w = isCaption ? (Width - 16) / 3 : Width - 16;
-                var h = isCaption ? CaptionHeight : ((int)Math.Ceiling(text.Length / 80.0) * 20) + 4;
-                var x = 8 + (column * w);
-                var label = ProbeRender.Block(rt, root, key, x, y, w - 8, h - 4, null).AddComponent<Label>();
+                var label = ProbeRender.Block(rt, root, key, x, y, w, h, null).AddComponent<Label>();
                 label.Text = text;
                 label.FontSize = 16;
                 label.Alignment = TextAlignment.TopLeft;
                 label.Color = EngineColor.Black;
-                boxes.Add(($"{key} \"{text}\"", x, y, w - 8, h - 4, text.Count(char.IsLetterOrDigit)));
-                column = isCaption ? (column + 1) % 3 : 0;
-                y += column == 0 ? h : 0;
             }
         });
 
         Assert.NotNull(fontFamily);
-        foreach (var (what, x, y, w, h, letters) in boxes)
+        foreach (var (key, text, x, y, w, h) in boxes)
         {
+            var what = $"{key} \"{text}\"";
+            var letters = RichText.Parse(text).Sum(run => run.Text.Count(char.IsLetterOrDigit));
             var ink = 0;
             for (var row = y; row < y + h; row++)
             {

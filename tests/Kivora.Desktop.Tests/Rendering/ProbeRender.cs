@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Kivora.Desktop.Rendering;
 using Kivora.Desktop.Tests.Window;
 using Kivora.Engine.Core;
+using Kivora.Engine.Hosting;
 using Kivora.Engine.Prefs;
 using Kivora.Engine.UI;
 using Microsoft.Xna.Framework;
@@ -29,7 +30,7 @@ internal static class ProbeRender
         OnDevice(width, height, device =>
         {
             var log = new MemoryLog();
-            var runtime = new GameRuntime(new MemoryPreferenceStore(), new SeededRandom(1), log);
+            var runtime = EngineSystems.AddTo(new GameRuntime(new MemoryPreferenceStore(), new SeededRandom(1), log));
             runtime.Screen.Width = width;
             runtime.Screen.Height = height;
             runtime.Scenes.Register("probe", build);

@@ -21,6 +21,7 @@ public sealed partial class WindowSession : IDisposable
     public static readonly TimeSpan StateWait = TimeSpan.FromSeconds(60);
 
     private readonly XvfbServer xvfb;
+    private readonly Process? windowManager;
     private readonly StringBuilder output = new();
     private Process? game;
     private bool disposed;
@@ -28,7 +29,7 @@ public sealed partial class WindowSession : IDisposable
     /// <summary>Written in an argument, stands for <see cref="Directory"/>.</summary>
     public const string SessionFolder = "{session}";
 
-    private WindowSession(IReadOnlyList<string> arguments, int width, int height, bool waitForWindow, IReadOnlyDictionary<string, string?>? environment = null, (int Width, int Height)? screen = null)
+    private WindowSession(IReadOnlyList<string> arguments, int width, int height, bool waitForWindow, IReadOnlyDictionary<string, string?>? environment = null, (int Width, int Height)? screen = null, bool underWindowManager = false)
     {
         Width = width;
         Height = height;
@@ -41,6 +42,11 @@ public sealed partial class WindowSession : IDisposable
         Display = xvfb.Display;
         try
         {
+            if (underWindowManager)
+            {
+                windowManager = StartWindowManager(Display);
+            }
+
             var start = new ProcessStartInfo(WindowTools.DotnetHost) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             start.ArgumentList.Add(WindowTools.PawlumiDll);
             foreach (var a in arguments)
@@ -145,6 +151,12 @@ public sealed partial class WindowSession : IDisposable
     public static WindowSession Start(IReadOnlyDictionary<string, string?> environment, int width, int height, params string[] arguments) =>
         new(arguments, width, height, waitForWindow: true, environment);
 
+    /// <summary>
+    /// Starts Pawlumi under openbox, a window manager of this session's own, as on a desktop: its shortcuts (Alt+F4,
+    /// Super, Alt+Tab) and its close button act on the window as a desktop's would.
+    /// </summary>
+    public static WindowSession StartUnderWindowManager(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: true, underWindowManager: true);
+
     /// <summary>Starts Pawlumi without waiting for anything: for runs that end by themselves (<c>--frames</c>).</summary>
     public static WindowSession Launch(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: false);
 
@@ -226,6 +238,12 @@ public sealed partial class WindowSession : IDisposable
             game.Dispose();
         }
 
+        if (windowManager is not null)
+        {
+            WindowTools.Stop(windowManager, TimeSpan.FromSeconds(2));
+            windowManager.Dispose();
+        }
+
         xvfb.Dispose();
         KeepScreenshots();
         try
@@ -247,6 +265,38 @@ public sealed partial class WindowSession : IDisposable
         start.Environment["DOTNET_EnableDiagnostics"] = "0";
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Directory, "config");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(Directory, "state");
+    }
+
+    /// <summary>Starts openbox on the display and waits until it manages the screen (it marks the root window so).</summary>
+    private static Process StartWindowManager(string display)
+    {
+        var start = new ProcessStartInfo(WindowTools.Find("openbox") ?? throw new InvalidOperationException("openbox is not installed."))
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment["DISPLAY"] = display;
+        start.ArgumentList.Add("--sm-disable");
+        var process = Process.Start(start) ?? throw new InvalidOperationException("openbox did not start.");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var deadline = DateTime.UtcNow + StartTimeout;
+        while (DateTime.UtcNow < deadline && !process.HasExited)
+        {
+            var (code, text) = WindowTools.Run("xprop", [("DISPLAY", display)], TimeSpan.FromSeconds(5), "-root", "_NET_SUPPORTING_WM_CHECK");
+            if (code == 0 && text.Contains("window id", StringComparison.Ordinal))
+            {
+                return process;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        WindowTools.Stop(process, TimeSpan.FromSeconds(1));
+        throw new InvalidOperationException($"openbox did not take the display {display}.");
     }
 
     private string WaitForWindow()

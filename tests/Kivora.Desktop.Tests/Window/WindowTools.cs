@@ -20,9 +20,13 @@ public static class WindowTools
                 return "window tests run under Xvfb, which needs Linux";
             }
 
-            var missing = new[] { ("Xvfb", Xvfb), ("xdotool", Find("xdotool")), ("import", File.Exists(WindowSession.Import) ? WindowSession.Import : null) }
+            var missing = new[]
+                {
+                    ("Xvfb", Xvfb), ("xdotool", Find("xdotool")), ("import", File.Exists(WindowSession.Import) ? WindowSession.Import : null),
+                    ("openbox", Find("openbox")), ("xprop", Find("xprop")),
+                }
                 .Where(t => t.Item2 is null).Select(t => t.Item1).ToArray();
-            return missing.Length == 0 ? null : $"{string.Join(", ", missing)} not installed (apt-get install xvfb xdotool imagemagick)";
+            return missing.Length == 0 ? null : $"{string.Join(", ", missing)} not installed (apt-get install xvfb xdotool imagemagick openbox x11-utils)";
         }
     }
 

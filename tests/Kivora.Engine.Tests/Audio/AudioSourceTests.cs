@@ -50,6 +50,33 @@ public class AudioSourceTests
         Assert.Equal(1d, source.Time, 3);
     }
 
+    /// <summary>A paused mix (the window out of sight) is silent, counts nothing as playing and moves nothing on, by
+    /// frames or by renders; cleared, it goes on from the very sample where it stopped, and says so to its output.</summary>
+    [Fact]
+    public void A_paused_mix_is_silent_and_goes_on_from_where_it_stopped()
+    {
+        var (host, mixer, source) = Playing(Ramp(5000), loop: true);
+        mixer.ClockedByOutput = true;
+        Assert.Equal(0.0001f, Left(Render(mixer, 100))[0], 4);
+        var resumed = 0;
+        mixer.VoiceStarted += () => resumed++;
+
+        mixer.Paused = true;
+        Assert.All(Render(mixer, 500), s => Assert.Equal(0f, s));
+        Assert.False(mixer.HasVoices(MixLane.Looping));
+        Assert.False(mixer.HasVoices(MixLane.Prompt));
+        mixer.Advance(2.0);
+        mixer.ClockedByOutput = false;
+        host.RunFor(1f, fps: 20);
+        mixer.ClockedByOutput = true;
+        Assert.Equal(0, resumed);
+
+        mixer.Paused = false;
+        Assert.Equal(1, resumed);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.0101f, Left(Render(mixer, 10))[0], 4);
+    }
+
     [Fact]
     public void A_muted_source_keeps_its_position_and_resumes_there_when_unmuted()
     {

@@ -11,8 +11,6 @@ using Kivora.Engine.UI;
 namespace Kivora.Engine.Tests.Core;
 
 /// <summary>A frame that changes nothing is skipped, and every kind of visible change gets the next frame drawn.</summary>
-/// <remarks>Sprite pixels are counted process-wide, so these run one at a time with the other tests that make sprites.</remarks>
-[Collection(SpriteCollection.Name)]
 public sealed class FramePacingTests
 {
     /// <summary>A canvas with a picture, a label, a fading group, a camera and a shape, drawn once and at rest.</summary>
@@ -28,6 +26,7 @@ public sealed class FramePacingTests
             Image = picture.AddComponent<Image>();
             Rect = picture.Rect();
             Label = runtime.CreateUiObject("label", canvasObject).AddComponent<Label>();
+            runtime.CreateUiObject("waiting picture", canvasObject).AddComponent<Image>().Sprite = Waiting;
             var eye = runtime.CreateObject("camera");
             Camera = eye.AddComponent<Camera>();
             Shape = runtime.CreateObject("box").AddComponent<ShapeRenderer>();
@@ -36,6 +35,9 @@ public sealed class FramePacingTests
         }
 
         public HeadlessHost Host { get; } = new();
+
+        /// <summary>A picture shown before its pixels have arrived.</summary>
+        public Sprite Waiting { get; } = new("waiting", 1, 1);
 
         public FramePacing Pacing => Host.Runtime.Pacing;
 
@@ -77,7 +79,7 @@ public sealed class FramePacingTests
         { "state tint", f => f.Image.StateTint = new Color(0.8f, 0.8f, 0.8f) },
         { "graphic enabled", f => f.Image.Enabled = false },
         { "sprite", f => f.Image.Sprite = new Sprite("new", 4, 4) },
-        { "sprite pixels arriving", f => new Sprite("late", 1, 1).SetPixels(new SpritePixels(1, 1, new byte[4])) },
+        { "sprite pixels arriving", f => f.Waiting.SetPixels(new SpritePixels(1, 1, new byte[4])) },
         { "aspect", f => f.Image.PreserveAspect = true },
         { "label text", f => f.Label.Text = "hello" },
         { "font size", f => f.Label.FontSize = 50 },
@@ -280,6 +282,23 @@ public sealed class FramePacingTests
     }
 
     [Fact]
+    public async Task Pixels_arriving_wake_the_runtimes_that_show_the_picture_and_no_other()
+    {
+        var showing = new Fixture();
+        var other = new Fixture();
+        var woken = new int[2];
+        showing.Pacing.Woken += () => Interlocked.Increment(ref woken[0]);
+        other.Pacing.Woken += () => Interlocked.Increment(ref woken[1]);
+
+        await Task.Run(() => showing.Waiting.SetPixels(new SpritePixels(1, 1, new byte[4])));
+
+        Assert.Equal([1, 0], woken);
+        Assert.True(showing.Pacing.HasChanges);
+        Assert.False(other.Pacing.HasChanges);
+        Assert.Null(other.Pacing.RestAllowed());
+    }
+
+    [Fact]
     public async Task A_wake_from_another_thread_is_reported_and_ends_a_rest()
     {
         var f = new Fixture();
@@ -294,11 +313,4 @@ public sealed class FramePacingTests
         f.Host.Step();
         Assert.NotEqual(TimeSpan.Zero, f.Pacing.RestAllowed());
     }
-}
-
-/// <summary>Tests that watch the process-wide count of sprite pixels handed over run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SpriteCollection
-{
-    public const string Name = "Sprite pixels";
 }

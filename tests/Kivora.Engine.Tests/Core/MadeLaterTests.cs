@@ -4,7 +4,6 @@ using Kivora.Engine.Hosting;
 namespace Kivora.Engine.Tests.Core;
 
 /// <summary>Something made off the main thread: made once, never waited for by a frame, handed over when made.</summary>
-[Collection(SpriteCollection.Name)]
 public sealed class MadeLaterTests
 {
     private sealed class Holder : Component

@@ -13,9 +13,11 @@ public class LinkTests
     [InlineData("market://search?q=pub:Pawlumi", "market://search?q=pub:Pawlumi")]
     [InlineData("market://details?id=app.pawlumi", "market://details?id=app.pawlumi")]
     [InlineData("itms-apps://apps.apple.com/developer/id123", "itms-apps://apps.apple.com/developer/id123")]
+    [InlineData("mailto:help@pawlumi.app", "mailto:help@pawlumi.app")]
+    [InlineData("mailto:first.last+games@mail.pawlumi.example", "mailto:first.last+games@mail.pawlumi.example")]
     [InlineData("https://x.example/\"quoted\"", "https://x.example/%22quoted%22")]
     [InlineData("https://x.example/$(reboot);`id`|&", "https://x.example/$(reboot);%60id%60%7C&")]
-    public void Web_and_store_links_are_accepted_in_normalised_form(string link, string expected)
+    public void Web_store_and_mail_links_are_accepted_in_normalised_form(string link, string expected)
     {
         Assert.True(LinkPolicy.TryAccept(link, out var accepted, out var reason), reason);
         Assert.Equal(expected, accepted);
@@ -27,7 +29,13 @@ public class LinkTests
     [InlineData("javascript:alert(1)", "scheme")]
     [InlineData("file:///etc/passwd", "scheme")]
     [InlineData("data:text/html,<b>x</b>", "scheme")]
-    [InlineData("mailto:someone@pawlumi.example", "scheme")]
+    [InlineData("mailto:someone@pawlumi.example?attach=/etc/passwd", "address")]
+    [InlineData("mailto:someone@pawlumi.example?subject=hi", "address")]
+    [InlineData("mailto:a@pawlumi.example,b@other.example", "address")]
+    [InlineData("mailto:%61@pawlumi.example", "address")]
+    [InlineData("mailto:nobody", "address")]
+    [InlineData("mailto:@pawlumi.example", "address")]
+    [InlineData("mailto:someone@localhost", "address")]
     [InlineData("ftp://pawlumi.example/", "scheme")]
     [InlineData("intent://scan/#Intent;scheme=zxing;end", "scheme")]
     [InlineData("smb://server/share", "scheme")]

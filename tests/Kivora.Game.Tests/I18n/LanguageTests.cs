@@ -13,6 +13,10 @@ public class LanguageTests
         "CONSENT1", "CONSENT2", "CONSENT3", "YESCONSENT", "NOCONSENT",
     ];
 
+    /// <summary>The grown-ups' texts, after the thirteen in every table.</summary>
+    private static readonly string[] GrownUpKeys =
+        ["PARENTS", "ADS", "LANGUAGE", "LANGSYSTEM", "CHILDLOCK", "CHILDLOCKINFO", "QUITGAME", "ABOUT", "HELP"];
+
     private readonly HeadlessHost host = new();
 
     public LanguageTests()
@@ -44,6 +48,61 @@ public class LanguageTests
 
         Assert.Equal(stored, host.Preferences.GetInt("lang"));
         Assert.Equal(quit, language.getString("QUIT"));
+    }
+
+    /// <summary>The device's language, the one a parent chose (null: none stored), and the language then shown.</summary>
+    [Theory]
+    [InlineData(SystemLanguage.Norwegian, null, 26, "Avslutt Pawlumi")]
+    [InlineData(SystemLanguage.Norwegian, 15, 15, "Pawlumi beenden")]
+    [InlineData(SystemLanguage.Portuguese, 21, 21, "Esci da Pawlumi")]
+    [InlineData(SystemLanguage.German, 0, 15, "Pawlumi beenden")]
+    [InlineData(SystemLanguage.German, 99, 15, "Pawlumi beenden")]
+    [InlineData(SystemLanguage.Portuguese, 28, 10, "Quit Pawlumi")]
+    [InlineData(SystemLanguage.English, 34, 34, "Salir de Pawlumi")]
+    [InlineData(SystemLanguage.English, 14, 14, "Quitter Pawlumi")]
+    public void checkLang_takes_a_parents_choice_of_the_six_before_the_device(SystemLanguage device, int? chosen, int stored, string quit)
+    {
+        var language = Load();
+        host.Platform.Language = device;
+        if (chosen is { } value)
+        {
+            host.Preferences.SetInt("lang_choice", value);
+        }
+
+        language.checkLang();
+
+        Assert.Equal(stored, host.Preferences.GetInt("lang"));
+        Assert.Equal(quit, language.getString("QUITGAME"));
+    }
+
+    [Fact]
+    public void Choosing_a_language_stores_it_and_relabels_every_label_that_shows_table_texts_hidden_or_not()
+    {
+        var language = Load();
+        host.Platform.Language = SystemLanguage.French;
+        var shown = host.Runtime.CreateUiObject("Shown", null).AddComponent<Labelled>();
+        var hidden = host.Runtime.CreateUiObject("Hidden", null).AddComponent<Labelled>();
+        hidden.SceneObject.SetActive(false);
+        host.Step();
+
+        language.Choose(SystemLanguage.Italian);
+        Assert.Equal(21, host.Preferences.GetInt("lang_choice"));
+        Assert.Equal(21, host.Preferences.GetInt("lang"));
+        Assert.Equal(SystemLanguage.Italian, language.Chosen);
+        Assert.Equal("Per i grandi", shown.Label.Text);
+        Assert.Equal("Per i grandi", hidden.Label.Text);
+
+        // Back to the computer's language: French, and the choice forgotten.
+        language.Choose(SystemLanguage.Unknown);
+        Assert.Equal(0, host.Preferences.GetInt("lang_choice"));
+        Assert.Equal(SystemLanguage.Unknown, language.Chosen);
+        Assert.Equal("Pour les grands", shown.Label.Text);
+        Assert.Equal("Pour les grands", hidden.Label.Text);
+
+        // A language without texts is no choice: the device's stays.
+        language.Choose(SystemLanguage.Portuguese);
+        Assert.Equal(0, host.Preferences.GetInt("lang_choice"));
+        Assert.Equal("Pour les grands", shown.Label.Text);
     }
 
     [Fact]
@@ -113,7 +172,7 @@ public class LanguageTests
     }
 
     [Fact]
-    public void The_six_tables_hold_the_thirteen_keys_and_are_registered_English_first()
+    public void The_six_tables_hold_the_thirteen_keys_then_the_grown_ups_texts_and_are_registered_English_first()
     {
         var language = Load();
 
@@ -123,14 +182,15 @@ public class LanguageTests
             language.languageSupported.Select(l => l.keyValues));
         foreach (var supported in language.languageSupported)
         {
-            Assert.Equal(Keys, supported.keyValues.Keys);
+            Assert.Equal([.. Keys, .. GrownUpKeys], supported.keyValues.Keys);
             Assert.Equal("Pawlumi", supported.keyValues["APPTITLE"]);
-            Assert.All(supported.keyValues.Values, text => Assert.DoesNotMatch("[<>\n]", text));
+            Assert.All(Keys, key => Assert.DoesNotMatch("[<>\n]", supported.keyValues[key]));
+            Assert.StartsWith("<b>Pawlumi</b>\n", supported.keyValues["ABOUT"], StringComparison.Ordinal);
 
             // Only the title is the same word everywhere: a table registered under the wrong number would show here.
             host.Preferences.SetInt("lang", supported.language);
             Assert.Same(supported, language.DetectLanguage(supported.language));
-            Assert.All(Keys.Skip(1), key => Assert.Equal(supported.keyValues[key], language.getString(key)));
+            Assert.All([.. Keys.Skip(1), .. GrownUpKeys], key => Assert.Equal(supported.keyValues[key], language.getString(key)));
             Assert.Same(supported, language.languageInUse);
         }
 
@@ -197,4 +257,14 @@ public class LanguageTests
 
         Assert.Equal(("Teilen", "Mehr Apps"), (shared.Text, other.Text));
     }
+}
+
+/// <summary>A component with one label that shows the grown-ups' title.</summary>
+public sealed class Labelled : Component, ITranslatedLabels
+{
+    public Label Label = null!;
+
+    protected override void OnCreated() => Label = SceneObject.AddComponent<Label>();
+
+    public void Translate() => Label.Text = Language.Instance!.getString("PARENTS");
 }

@@ -205,7 +205,7 @@ public sealed class HomeScreenTests
     }
 
     [Theory]
-    [InlineData(true, OutwardLinks.AboutText)]
+    [InlineData(true, "<b>Pawlumi</b>\nLittle games for little hands, made with care by the Pawlumi team.\nEvery picture and every sound is our own.")]
     [InlineData(false, "If you need any help, please contact us.")]
     public void Info_and_help_open_over_the_settings_and_closing_them_returns_to_the_settings(bool info, string text)
     {

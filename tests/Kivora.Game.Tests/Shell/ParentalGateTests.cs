@@ -42,13 +42,28 @@ public sealed class ParentalGateTests
 
     private string Right => gate.questions[0].correntAnswer;
 
+    /// <summary>Answers the question on show rightly, then waits out the moment in which the next question takes no tap.</summary>
+    private void AnswerRight()
+    {
+        ClickAnswer(t => t == Right);
+        host.RunFor(0.5f);
+    }
+
     [Fact]
-    public void The_right_answer_opens_the_link_once_and_hides_the_gate()
+    public void Two_right_answers_to_two_different_questions_open_the_link_once_and_hide_the_gate()
     {
         ShowAndWait("https://example.org/a");
         Assert.True(gate.IsShown);
-        ClickAnswer(t => t == Right);
+        var first = gate.questionText!.Text;
 
+        AnswerRight();
+        Assert.True(gate.IsShown);
+        Assert.Empty(host.Platform.OpenedLinks);
+        Assert.Equal(1, gate.RightAnswers);
+        Assert.NotEqual(first, gate.questionText.Text);
+        Assert.Equal(gate.questions[0].answers.Take(4), gate.answerText.Select(l => l.Text));
+
+        AnswerRight();
         Assert.Equal(["https://example.org/a"], host.Platform.OpenedLinks);
         Assert.False(gate.IsShown);
 
@@ -56,25 +71,117 @@ public sealed class ParentalGateTests
         Assert.Single(host.Platform.OpenedLinks);
     }
 
-    [Fact]
-    public void A_wrong_answer_hides_the_gate_and_opens_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wrong_answer_to_either_question_hides_the_gate_and_opens_nothing(bool firstRight)
     {
         ShowAndWait("https://example.org/a");
+        if (firstRight)
+        {
+            AnswerRight();
+        }
+
         ClickAnswer(t => t != Right);
 
         Assert.Empty(host.Platform.OpenedLinks);
         Assert.False(gate.IsShown);
+        Assert.True(gate.IsHeldOff);
+    }
+
+    private int RightButton => gate.answerText.FindIndex(l => l.Text == Right);
+
+    /// <summary>
+    /// A child tapping at random: each showing's two taps, counted from the right button of each question, take every
+    /// one of the sixteen ways there are; one of them passes.
+    /// </summary>
+    [Fact]
+    public void Of_the_sixteen_ways_to_tap_two_answers_one_passes()
+    {
+        var passes = new List<(int, int)>();
+        for (var first = 0; first < 4; first++)
+        {
+            for (var second = 0; second < 4; second++)
+            {
+                host.RunFor(10.5f, fps: 10);
+                var before = host.Platform.OpenedLinks.Count;
+                ShowAndWait("https://example.org/a");
+                Assert.True(gate.IsShown);
+                host.Click(ScreenRect.Centre(gate.answerText[(RightButton + first) % 4].SceneObject));
+                host.RunFor(0.5f);
+                if (gate.IsShown)
+                {
+                    host.Click(ScreenRect.Centre(gate.answerText[(RightButton + second) % 4].SceneObject));
+                }
+
+                host.RunFor(0.5f);
+                Assert.False(gate.IsShown);
+                if (host.Platform.OpenedLinks.Count > before)
+                {
+                    passes.Add((first, second));
+                }
+            }
+        }
+
+        Assert.Equal([(0, 0)], passes);
+    }
+
+    [Theory]
+    [InlineData(0.1f, false)]
+    [InlineData(9.8f, false)]
+    [InlineData(10.2f, true)]
+    public void After_a_wrong_answer_the_gate_does_not_show_for_ten_seconds(float later, bool shows)
+    {
+        ShowAndWait("https://example.org/a");
+        ClickAnswer(t => t != Right);
+        host.RunFor(later - 0.05f, fps: 20);
+
+        hub.OpenPrivacyPolicy();
+        host.Step();
+
+        Assert.Equal(shows, gate.IsShown);
+        Assert.Empty(host.Platform.OpenedLinks);
     }
 
     [Fact]
-    public void A_tap_beside_the_answers_keeps_the_gate_up()
+    public void Going_back_hides_the_gate_without_holding_it_shut_or_opening_its_link_later()
     {
-        ShowAndWait("https://example.org/a");
-        host.Click(new Vector2(5, 5));
-        host.Click(ScreenRect.Centre(gate.questionText!.SceneObject));
+        var entered = 0;
+        gate.ShowFor(() => entered++);
+        host.RunFor(0.5f);
+        AnswerRight();
+        gate.Dismiss();
+        Assert.False(gate.IsShown);
+        Assert.False(gate.IsHeldOff);
 
-        Assert.True(gate.IsShown);
+        ShowAndWait("https://example.org/b");
+        Assert.Equal(0, gate.RightAnswers);
+        AnswerRight();
+        AnswerRight();
+
+        Assert.Equal(0, entered);
+        Assert.Equal(["https://example.org/b"], host.Platform.OpenedLinks);
+    }
+
+    [Fact]
+    public void A_showing_for_the_grown_ups_runs_its_action_once_when_passed_and_never_after_a_miss()
+    {
+        var entered = 0;
+        gate.ShowFor(() => entered++);
+        host.RunFor(0.5f);
+        ClickAnswer(t => t != Right);
+        Assert.Equal(0, entered);
+
+        host.RunFor(10.5f, fps: 10);
+        gate.ShowFor(() => entered++);
+        host.RunFor(0.5f);
+        AnswerRight();
+        Assert.Equal(0, entered);
+        AnswerRight();
+
+        Assert.Equal(1, entered);
         Assert.Empty(host.Platform.OpenedLinks);
+        Assert.False(gate.IsShown);
     }
 
     // The second tap of a child's double tap on a link lands where an answer may be: it is not an answer.
@@ -86,6 +193,13 @@ public sealed class ParentalGateTests
         ClickAnswer(t => t == Right);
         Assert.True(gate.IsShown);
 
+        host.RunFor(0.5f);
+        ClickAnswer(t => t == Right);
+        Assert.Equal(1, gate.RightAnswers);
+
+        // The same holds for the second question: a tap that lands as it appears is no answer to it.
+        ClickAnswer(t => t == Right);
+        Assert.Equal(1, gate.RightAnswers);
         host.RunFor(0.5f);
         ClickAnswer(t => t == Right);
         Assert.Single(host.Platform.OpenedLinks);
@@ -107,8 +221,9 @@ public sealed class ParentalGateTests
 
         gate.answerButtonTapped(button.SceneObject);
 
-        Assert.Equal(opens ? 1 : 0, host.Platform.OpenedLinks.Count);
-        Assert.False(gate.IsShown);
+        Assert.Equal(opens ? 1 : 0, gate.RightAnswers);
+        Assert.Equal(opens, gate.IsShown);
+        Assert.Empty(host.Platform.OpenedLinks);
     }
 
     [Fact]
@@ -120,7 +235,8 @@ public sealed class ParentalGateTests
         Assert.Equal(question.question, gate.questionText!.Text);
         Assert.Equal(question.answers.Take(4), gate.answerText.Select(l => l.Text));
 
-        ClickAnswer(t => t == Right);
+        AnswerRight();
+        AnswerRight();
         Assert.Equal(["https://example.org/second"], host.Platform.OpenedLinks);
     }
 
@@ -136,7 +252,8 @@ public sealed class ParentalGateTests
         Assert.Empty(host.Platform.OpenedLinks);
 
         host.RunFor(0.5f);
-        ClickAnswer(t => t == Right);
+        AnswerRight();
+        AnswerRight();
         Assert.Equal([expected], host.Platform.OpenedLinks);
     }
 
@@ -146,7 +263,8 @@ public sealed class ParentalGateTests
         hub.PRIVACY_POLICY = "https://example.org/privacy";
         hub.OpenPrivacyPolicy();
         host.RunFor(0.5f);
-        ClickAnswer(t => t == Right);
+        AnswerRight();
+        AnswerRight();
         Assert.Equal(["https://example.org/privacy"], host.Platform.OpenedLinks);
     }
 
@@ -180,7 +298,8 @@ public sealed class ParentalGateTests
         host.Step();
 
         ShowAndWait("https://example.org/a");
-        ClickAnswer(t => t == Right);
+        AnswerRight();
+        AnswerRight();
 
         Assert.Equal(0, covered);
         Assert.Single(host.Platform.OpenedLinks);

@@ -23,7 +23,7 @@ internal static class Menu
         Icon("icon_close", "#f0504a", Close), Icon("icon_again", "#ff9a2e", Again), Icon("icon_parental_gate", "#e8b020", Padlock),
         Icon("icon_privacy", "#3fae8a", Shield), Icon("icon_broom", "#f0a030", Broom),
         Item("app_icon", AppIcon),
-        FromSvg("button_plate", 256, 96, ButtonPlate), FromSvg("slider_track", 400, 40, SliderTrack), FromSvg("slider_knob", 64, 64, SliderKnob),
+        FromSvg("button_plate", 256, 96, ButtonPlate), FromSvg("choice_plate", 256, 96, ChoicePlate), FromSvg("slider_track", 400, 40, SliderTrack), FromSvg("slider_knob", 64, 64, SliderKnob),
         FromSvg("panel", 512, 384, Panel), FromSvg("white", 16, 16, () => "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"16\" height=\"16\" viewBox=\"0 0 16 16\"><rect width=\"16\" height=\"16\" fill=\"#ffffff\"/></svg>"),
         FromSvg("fish_template", 256, 160, FishTemplate),
         Item("set_plate", SetPlate), Item("set_plate_selected", SetPlateSelected),
@@ -295,6 +295,14 @@ internal static class Menu
         c.Rect(10, 14, 236, 74, 37, "#d07a0a", SvgCanvas.None);
         c.Rect(10, 8, 236, 74, 37, fill, "#c06a0a", 4);
         c.Rect(30, 14, 196, 18, 9, White, SvgCanvas.None, extra: "opacity=\"0.35\"");
+        return c.ToString();
+    }
+
+    // A choice that rests (a language not chosen): pale and flat beside the raised orange plate of the chosen one.
+    private static string ChoicePlate()
+    {
+        var c = new SvgCanvas(256, 96);
+        c.Rect(10, 8, 236, 78, 37, "#f2f7fc", "#b4c4d6", 4);
         return c.ToString();
     }
 

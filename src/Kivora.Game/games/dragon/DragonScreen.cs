@@ -17,7 +17,7 @@ namespace Kivora;
 public sealed class DragonScreen : Component
 {
     /// <summary>The live screen; the hub hands drops to it.</summary>
-    public static DragonScreen? Instance { get; private set; }
+    public static DragonScreen? Instance => SingleInstance<DragonScreen>.Recorded;
 
     public Image? fruitFood;
     public Image? sweetyFood;
@@ -37,7 +37,7 @@ public sealed class DragonScreen : Component
 
     public string SCREEN_NAME = "dragon";
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated() => SingleInstance<DragonScreen>.Record(this);
 
     protected override void OnStarted()
     {

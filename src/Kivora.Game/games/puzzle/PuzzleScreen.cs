@@ -26,7 +26,7 @@ public sealed class PuzzleScreen : Component
     }
 
     /// <summary>The live screen; the hub hands drops to it.</summary>
-    public static PuzzleScreen? Instance { get; private set; }
+    public static PuzzleScreen? Instance => SingleInstance<PuzzleScreen>.Recorded;
 
     /// <summary>The puzzles not yet played in this visit.</summary>
     public List<Puzzle> puzzleList = new();
@@ -50,7 +50,7 @@ public sealed class PuzzleScreen : Component
 
     private static readonly Color Outline = new(0, 0, 0, 1);
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated() => SingleInstance<PuzzleScreen>.Record(this);
 
     protected override void OnStarted()
     {

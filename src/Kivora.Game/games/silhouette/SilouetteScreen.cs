@@ -45,7 +45,7 @@ public sealed class SilouetteScreen : Component
     private const int PicturesPerLevel = 4;
 
     /// <summary>The live screen; the hub hands drops to it.</summary>
-    public static SilouetteScreen? Instance { get; private set; }
+    public static SilouetteScreen? Instance => SingleInstance<SilouetteScreen>.Recorded;
 
     public List<Animal> animals = new();
     public List<Animal> fruits = new();
@@ -72,7 +72,7 @@ public sealed class SilouetteScreen : Component
 
     private static readonly Color Outline = new(0, 0, 0, 1);
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated() => SingleInstance<SilouetteScreen>.Record(this);
 
     protected override void OnStarted()
     {

@@ -1,49 +1,6 @@
+using Kivora.Engine.Core;
+
 namespace Kivora.Engine.Prefs;
-
-/// <summary>The persistent key-value store: integer, float and text keys.</summary>
-public interface IPreferenceStore
-{
-    bool HasKey(string key);
-
-    /// <summary>The stored integer, or the fallback (0) when the key is missing or holds another kind.</summary>
-    int GetInt(string key, int fallback = 0);
-
-    float GetFloat(string key, float fallback = 0f);
-
-    string GetString(string key, string fallback = "");
-
-    void SetInt(string key, int value);
-
-    void SetFloat(string key, float value);
-
-    void SetString(string key, string value);
-
-    void DeleteKey(string key);
-
-    void DeleteAll();
-
-    /// <summary>True when changes have been made since the last save.</summary>
-    bool HasUnsavedChanges { get; }
-
-    void Save();
-}
-
-/// <summary>A preference value of one of the three kinds.</summary>
-public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? Text)
-{
-    public static PreferenceValue Of(int value) => new(PreferenceKind.Int, value, 0, null);
-
-    public static PreferenceValue Of(float value) => new(PreferenceKind.Float, 0, value, null);
-
-    public static PreferenceValue Of(string value) => new(PreferenceKind.Text, 0, 0, value);
-}
-
-public enum PreferenceKind
-{
-    Int,
-    Float,
-    Text,
-}
 
 /// <summary>Preferences kept in memory; the base of the file store and the store of tests.</summary>
 public class MemoryPreferenceStore : IPreferenceStore

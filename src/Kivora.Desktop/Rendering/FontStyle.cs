@@ -1,0 +1,9 @@
+namespace Kivora.Desktop.Rendering;
+
+[Flags]
+internal enum FontStyle
+{
+    Regular = 0,
+    Bold = 1,
+    Italic = 2,
+}

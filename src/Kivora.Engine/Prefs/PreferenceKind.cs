@@ -1,0 +1,8 @@
+namespace Kivora.Engine.Prefs;
+
+public enum PreferenceKind
+{
+    Int,
+    Float,
+    Text,
+}
