@@ -8,6 +8,7 @@ using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
 using Kivora.Engine.Input;
 using Kivora.Engine.Media;
+using Kivora.Engine.Platform;
 using Kivora.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -28,13 +29,14 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     private readonly FramePlanner planner;
     private readonly FirstFramesLog firstFrames;
     private readonly WindowSizing sizing;
-    private readonly WindowKeys keys;
+    private readonly WindowControl window;
     private GameRuntime? runtime;
     private StartSceneBuild? build;
     private SceneRenderer? renderer;
     private TreeDumpFile? treeDump;
     private WindowIcon? windowIcon;
     private IDisposable? input;
+    private IDisposable? keyInput;
     private IDisposable? audio;
     private SdlEventWait? events;
     private bool screenshotSaved;
@@ -70,7 +72,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
             graphics.IsFullScreen = true;
         }
 
-        keys = new WindowKeys(Window, () => runtime?.Input.EnqueueBack());
+        window = new WindowControl(graphics, RequestStop);
     }
 
     /// <summary>What the process should return: 0, or 1 when the window could not do what was asked.</summary>
@@ -114,7 +116,9 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         build = null;
         StartTrace.Mark("start scene taken");
         UpdateScreenSize();
+        runtime.SetService<IWindowControl>(window);
         input = SdlPointerInput.Install(runtime.Input);
+        keyInput = SdlKeyInput.Install(runtime.Input);
         events = SdlEventWait.TryCreate();
         if (events is not null)
         {
@@ -139,7 +143,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
             return;
         }
 
-        if (keys.TakeFullScreenToggle())
+        if (window.TakeFullScreenSwitch())
         {
             sizing.ToggleFullScreen();
         }
@@ -346,9 +350,11 @@ internal sealed class PawlumiGame : Game, IFrameDevices
 
             build?.Dispose();
             input?.Dispose();
+            keyInput?.Dispose();
             audio?.Dispose();
             renderer?.Dispose();
             input = null;
+            keyInput = null;
             audio = null;
             renderer = null;
         }

@@ -34,6 +34,7 @@ public sealed class AquariumScene : ISceneDefinition
         screen.target = template;
 
         tank.AddComponent<FishArrivals>().aquarium = screen;
+        tank.AddComponent<AquariumKeys>().aquarium = screen;
 
         SceneKit.HomeButton(SceneKit.Canvas(runtime, "Controls", sortOrder: 2));
     }

@@ -37,6 +37,8 @@ public sealed class DragonScene : ISceneDefinition
         var frame = new Vector2(DragonLayout.FrameWidth, DragonLayout.FrameHeight);
         var fit = DragGameParts.Fitted(area, "DragonFit", frame);
         screen.animator = BuildDragon(runtime, fit, frame);
+        var keys = screenObject.AddComponent<DragonKeys>();
+        (keys.screen, keys.mouth) = (screen, screen.animator.SceneObject.FindChild("dragon_head/dragon_jaw"));
 
         var foods = new Image[FirstFoods.Count];
         for (var i = 0; i < FirstFoods.Count; i++)

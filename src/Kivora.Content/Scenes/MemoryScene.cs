@@ -35,6 +35,7 @@ public sealed class MemoryScene : ISceneDefinition
         var screenObject = runtime.CreateUiObject("MemoryScreen", canvas);
         screenObject.Rect().Fill();
         var screen = screenObject.AddComponent<MemoryScreen>();
+        screenObject.AddComponent<MemoryKeys>().screen = screen;
         screen.cardSprites = PictureSets.CardBacks.Select(name => (Sprite?)PictureLibrary.Get(name)).ToList();
 
         var bar = SceneKit.Area(screenObject, "SetButtons", new Vector2(0.14f, 0.02f), new Vector2(0.98f, 0.2f));

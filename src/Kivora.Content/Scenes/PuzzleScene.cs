@@ -30,6 +30,7 @@ public sealed class PuzzleScene : ISceneDefinition
 
         var screenObject = runtime.CreateObject("PuzzleScreen");
         var screen = screenObject.AddComponent<PuzzleScreen>();
+        screenObject.AddComponent<PuzzleKeys>().screen = screen;
         foreach (var n in numbers)
         {
             screen.puzzleList.Add(new PuzzleScreen.Puzzle { images = PictureSets.PuzzlePieces(n).Select(p => (Sprite?)PictureLibrary.Get(p)).ToList() });

@@ -27,6 +27,7 @@ public sealed class SilhouetteScene : ISceneDefinition
 
         var screenObject = runtime.CreateObject("SilouetteScreen");
         var screen = screenObject.AddComponent<SilouetteScreen>();
+        screenObject.AddComponent<SilhouetteKeys>().screen = screen;
         screen.animals = Animals(PictureSets.SilhouetteAnimals);
         screen.fruits = Animals(PictureSets.SilhouetteFruits);
         screen.dogs = Animals(PictureSets.SilhouetteDogs);

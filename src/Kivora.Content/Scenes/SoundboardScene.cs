@@ -33,6 +33,7 @@ public sealed class SoundboardScene : ISceneDefinition
 
         var boardObject = SceneKit.Area(canvas, "Board", BoardMin, BoardMax(runtime));
         var board = boardObject.AddComponent<AnimalsSound>();
+        boardObject.AddComponent<SoundboardKeys>().board = board;
         // Four by two on a wide window, two by four on a tall one: whichever gives the biggest pictures.
         var grid = boardObject.AddComponent<CardGrid>();
         grid.CardAspect = 1f;

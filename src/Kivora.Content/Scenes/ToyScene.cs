@@ -97,7 +97,9 @@ public sealed class ToyScene : ISceneDefinition
 
         var maker = runtime.CreateObject("ToyMaker");
         maker.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, CarrierYawDegrees * MathF.PI / 180f);
-        maker.AddComponent<TapToCreate>().target = Buddy(runtime);
+        var tapToCreate = maker.AddComponent<TapToCreate>();
+        tapToCreate.target = Buddy(runtime);
+        maker.AddComponent<ToyKeys>().maker = tapToCreate;
         maker.AddComponent<MouseAsTouch>();
 
         var canvas = SceneKit.Canvas(runtime);

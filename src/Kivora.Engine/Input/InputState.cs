@@ -86,9 +86,6 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Asks to go back at the next frame, as a press of Escape does; safe from any thread.</summary>
-    public void EnqueueBack() => EnqueueKey(new KeyPress(Key.Escape));
-
     /// <summary>Takes every queued key press in arrival order.</summary>
     public int DrainKeys(List<KeyPress> into)
     {

@@ -1,3 +1,4 @@
+using Kivora.Engine.Core;
 using Kivora.Engine.UI;
 
 namespace Kivora;
@@ -10,19 +11,20 @@ public sealed partial class GameSettings
     /// The dragon hears every drop with the dragged food's image; the other two hear the verdict and the cell's image.
     /// Any other registered name, or a screen with no live instance, makes the drop go nowhere.
     /// </summary>
+    /// <remarks>The screens' instances are process-wide: another game in the process (a test's) may have set one.</remarks>
     public void dropEvent(bool success, Image? dragImage, Image? dropImage)
     {
         switch (currentScreenActive)
         {
             case "silouette":
-                if (SilouetteScreen.Instance is { IsDestroyed: false } silhouette)
+                if (OfThisGame(SilouetteScreen.Instance) is { } silhouette)
                 {
                     silhouette.dropEvent(success, dropImage);
                 }
 
                 break;
             case "puzzle":
-                if (PuzzleScreen.Instance is { IsDestroyed: false } puzzle)
+                if (OfThisGame(PuzzleScreen.Instance) is { } puzzle)
                 {
                     puzzle.dropEvent(success, dropImage);
                 }
@@ -30,7 +32,7 @@ public sealed partial class GameSettings
                 break;
             case "dragon":
                 // The dragon eats whatever it is given, refused or not: it hears the food, not the verdict.
-                if (DragonScreen.Instance is { IsDestroyed: false } dragon)
+                if (OfThisGame(DragonScreen.Instance) is { } dragon)
                 {
                     dragon.dropEvent(dragImage);
                 }
@@ -38,6 +40,9 @@ public sealed partial class GameSettings
                 break;
         }
     }
+
+    private T? OfThisGame<T>(T? recorded)
+        where T : Component => recorded is { IsDestroyed: false } live && live.Runtime == Runtime ? live : Runtime.FindComponent<T>();
 
     /// <summary>
     /// The start of a judged drop on a screen that hears verdicts: a drop while another screen is active is ignored,

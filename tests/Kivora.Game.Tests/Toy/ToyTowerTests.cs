@@ -106,7 +106,7 @@ public sealed class ToyTowerTests
                 // Spread over the table and the lawn in front, so no tower grows past its own bound.
                 var at = ToyScene.TableCentre with { Y = 0f } + new Vector3(-5f + (2f * column), 0f, -4f + (1.4f * row));
                 var onTable = MathF.Abs(at.X) < 3.2f && at.Z > 2.1f;
-                var copy = maker.CreateAt(Screen(onTable ? at with { Y = ToyScene.TableTop } : at));
+                var copy = maker.CreateAt(Eye, Screen(onTable ? at with { Y = ToyScene.TableTop } : at));
                 Assert.NotNull(copy);
                 made.Add(copy!);
                 host.RunFor(0.2f);

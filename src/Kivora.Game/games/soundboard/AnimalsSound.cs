@@ -56,11 +56,21 @@ public sealed class AnimalsSound : Component
                 continue;
             }
 
-            var animal = animalsShuffled[i];
-            slot.image.Sprite = animal.image;
+            ShowAnimal(slot, animalsShuffled[i]);
             var image = slot.image;
-            // The sound is read on the tap: it may still be on its way while the board is laid out.
-            slot.button.Click.AddListener(() => animalsTapped(animal.sound, image));
+            // The slot's animal and its sound are read on the tap: a key may bring another animal into the slot, and the
+            // sound may still be on its way while the board is laid out.
+            slot.button.Click.AddListener(() => animalsTapped(slot.animal?.sound, image));
+        }
+    }
+
+    /// <summary>Puts an animal in a slot: its picture shows there and a tap on it plays its sound.</summary>
+    public void ShowAnimal(ImageInGame slot, Animal animal)
+    {
+        slot.animal = animal;
+        if (slot.image is not null)
+        {
+            slot.image.Sprite = animal.image;
         }
     }
 
@@ -92,5 +102,8 @@ public sealed class AnimalsSound : Component
     {
         public Image? image;
         public Button? button;
+
+        /// <summary>The animal the slot shows.</summary>
+        public Animal? animal;
     }
 }

@@ -29,7 +29,7 @@ public sealed class TapToCreate : Component
         }
 
         var touch = touches[0];
-        if (touch.Phase != TouchPhase.Began)
+        if (touch.Phase != TouchPhase.Began || target is null || Camera.Main(Runtime) is not { } camera)
         {
             return;
         }
@@ -41,13 +41,13 @@ public sealed class TapToCreate : Component
             return;
         }
 
-        CreateAt(touch.Position);
+        CreateAt(camera, touch.Position);
     }
 
-    /// <summary>Places a copy where a ray through this screen point (window pixels) meets the world, as a touch there does; null when it meets nothing.</summary>
-    public SceneObject? CreateAt(Vector2 screenPoint)
+    /// <summary>Stands a copy where the screen point (window pixels) meets something solid, as a touch there does; the copy, or null when the point meets nothing.</summary>
+    public SceneObject? CreateAt(Camera camera, Vector2 screenPoint)
     {
-        if (target is null || Camera.Main(Runtime) is not { } camera)
+        if (target is null)
         {
             return null;
         }
