@@ -13,6 +13,3 @@ internal sealed record PictureDefinition(string Name, int Width, int Height, Fun
     /// <summary>A square catalogue picture (256 x 256 reference pixels).</summary>
     public static PictureDefinition Item(string name, Func<string> svg) => new(name, 256, 256, svg);
 }
-
-/// <summary>A rectangle of another picture, in that picture's reference pixels.</summary>
-internal sealed record PictureCut(string Source, int X, int Y, int Width, int Height);

@@ -2,19 +2,6 @@ using Kivora.Content.Sounds.Synthesis;
 
 namespace Kivora.Content.Sounds;
 
-/// <summary>What a clip is for, which decides how loud it is made and how its edges are finished.</summary>
-internal enum SoundRole
-{
-    /// <summary>A one-shot: effects, calls, foods, fish, planets, reactions.</summary>
-    Effect,
-
-    /// <summary>The home screen's music.</summary>
-    Music,
-
-    /// <summary>A calm background (the ocean).</summary>
-    Ambience,
-}
-
 /// <summary>How to make one named clip. Render gets a noise source seeded from the name, so each clip is reproducible on its own.</summary>
 /// <remarks>A long piece renders its sections instead (<see cref="RenderPiece"/>), and <see cref="Render"/> is null.</remarks>
 internal sealed record SoundRecipe(string Name, SoundRole Role, Func<NoiseSource, SoundBuffer>? Render)
@@ -26,6 +13,3 @@ internal sealed record SoundRecipe(string Name, SoundRole Role, Func<NoiseSource
     public static SoundRecipe Piece(string name, SoundRole role, Func<NoiseSource, PieceScore> render) =>
         new(name, role, null) { RenderPiece = render };
 }
-
-/// <summary>A long piece as its distinct sections and the section index of each step of one cycle.</summary>
-internal sealed record PieceScore(SoundBuffer[] Sections, int[] Order);

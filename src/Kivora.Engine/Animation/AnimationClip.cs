@@ -1,21 +1,8 @@
 using System.Numerics;
-using Kivora.Engine.Core;
 using Kivora.Engine.Media;
 using Kivora.Engine.UI;
 
 namespace Kivora.Engine.Animation;
-
-/// <summary>How a track moves between two keyframes.</summary>
-public enum Interpolation
-{
-    Linear,
-
-    /// <summary>Eases in and out of each key (smoothstep).</summary>
-    Smooth,
-
-    /// <summary>Holds each key's value until the next key.</summary>
-    Step,
-}
 
 /// <summary>
 /// A procedural animation: keyframed tracks on the animated object and its descendants (found by a path of names
@@ -125,87 +112,4 @@ public sealed class AnimationClip
         tracks.Add(track);
         return this;
     }
-}
-
-/// <summary>A timed call of a method by name, made by an animator when its clip passes the time.</summary>
-public sealed record AnimationEvent(float Time, string MethodName, object? Argument);
-
-public enum TrackKind
-{
-    Position,
-    Rotation,
-    Scale,
-    Color,
-    Sprite,
-    Active,
-    GroupAlpha,
-}
-
-/// <summary>One animated property of one object of a clip.</summary>
-public abstract class AnimationTrack
-{
-    protected AnimationTrack(string path, TrackKind kind, Interpolation interpolation)
-    {
-        Path = path ?? string.Empty;
-        Kind = kind;
-        Interpolation = interpolation;
-    }
-
-    /// <summary>Names from the animated object down to the target, separated by '/'; empty for the object itself.</summary>
-    public string Path { get; }
-
-    public TrackKind Kind { get; }
-
-    public Interpolation Interpolation { get; }
-
-    /// <summary>Sets the target's property to the track's value at that time of the clip.</summary>
-    public abstract void Apply(SceneObject target, float time);
-}
-
-internal sealed class Track<T> : AnimationTrack
-{
-    private readonly (float Time, T Value)[] keys;
-    private readonly Func<T, T, float, T> lerp;
-    private readonly Action<SceneObject, T> set;
-
-    public Track(string path, TrackKind kind, Interpolation interpolation, (float Time, T Value)[] keys, Func<T, T, float, T> lerp, Action<SceneObject, T> set)
-        : base(path, kind, interpolation)
-    {
-        if (keys is null || keys.Length == 0)
-        {
-            throw new ArgumentException("A track needs at least one keyframe.", nameof(keys));
-        }
-
-        this.keys = keys.OrderBy(static k => k.Time).ToArray();
-        this.lerp = lerp;
-        this.set = set;
-    }
-
-    public T Evaluate(float time)
-    {
-        if (time <= keys[0].Time)
-        {
-            return keys[0].Value;
-        }
-
-        for (var i = 1; i < keys.Length; i++)
-        {
-            var (t1, v1) = keys[i];
-            if (time < t1)
-            {
-                var (t0, v0) = keys[i - 1];
-                var u = t1 > t0 ? (time - t0) / (t1 - t0) : 1f;
-                return Interpolation switch
-                {
-                    Interpolation.Step => v0,
-                    Interpolation.Smooth => lerp(v0, v1, u * u * (3f - (2f * u))),
-                    _ => lerp(v0, v1, u),
-                };
-            }
-        }
-
-        return keys[^1].Value;
-    }
-
-    public override void Apply(SceneObject target, float time) => set(target, Evaluate(time));
 }

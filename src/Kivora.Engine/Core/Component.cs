@@ -172,22 +172,3 @@ public abstract class Component
 
     public override string ToString() => sceneObject is null ? GetType().Name : $"{GetType().Name}({sceneObject.Name})";
 }
-
-/// <summary>Orders a component type within a lifecycle batch: lower values are created, started and updated first.</summary>
-[AttributeUsage(AttributeTargets.Class, Inherited = true)]
-public sealed class RunOrderAttribute(int order) : Attribute
-{
-    public int Order { get; } = order;
-}
-
-/// <summary>Marks a plain record type whose instances a clone copies instead of sharing.</summary>
-[AttributeUsage(AttributeTargets.Class, Inherited = false)]
-public sealed class CopiedOnCloneAttribute : Attribute
-{
-}
-
-/// <summary>A field value that knows how to copy itself when its component is cloned (for example an event with scene-wired listeners).</summary>
-public interface ICloneRemappable
-{
-    object CloneRemapped(Func<object?, object?> remap);
-}

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Kivora.Engine.Core;
 
 /// <summary>A node of the scene tree: a name, an active flag, a transform, children and components.</summary>
@@ -407,49 +405,4 @@ public sealed class SceneObject
     internal List<SceneObject> ChildList => children;
 
     public override string ToString() => $"SceneObject({Name})";
-}
-
-/// <summary>Looks up methods by name for delayed calls and upward messages.</summary>
-internal static class MethodCache
-{
-    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, Type?), MethodInfo?> Cache = new();
-
-    public static MethodInfo? Find(Type type, string name, Type? argumentType) =>
-        Cache.GetOrAdd((type, name, argumentType), static key =>
-        {
-            var (t, n, arg) = key;
-            for (var current = t; current is not null; current = current.BaseType)
-            {
-                foreach (var m in current.GetMethods(Flags | BindingFlags.DeclaredOnly))
-                {
-                    if (m.Name != n)
-                    {
-                        continue;
-                    }
-
-                    var ps = m.GetParameters();
-                    if (arg is null && ps.Length == 0)
-                    {
-                        return m;
-                    }
-
-                    if (ps.Length == 1 && (arg is null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsAssignableFrom(arg)))
-                    {
-                        return m;
-                    }
-                }
-            }
-
-            return null;
-        });
-}
-
-/// <summary>Well-known layer numbers.</summary>
-public static class Layers
-{
-    public const int Default = 0;
-
-    /// <summary>Objects on this layer are passed over by ray casts.</summary>
-    public const int IgnoreRaycast = 2;
 }

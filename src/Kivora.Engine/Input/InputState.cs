@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace Kivora.Engine.Input;
 
-public enum PointerAction
-{
-    Down,
-    Move,
-    Up,
-
-    /// <summary>The pointer left the window or the touch was cancelled: a release that clicks nothing.</summary>
-    Cancel,
-}
-
-/// <summary>One raw pointer happening, in window pixels (origin top left). Mouse is pointer 0; touches have their own ids.</summary>
-public readonly record struct PointerInput(int PointerId, PointerAction Action, Vector2 Position, bool IsTouch);
-
 /// <summary>Raw pointer input and key presses queued by the host (possibly from another thread) and read by the frame loop.</summary>
 public sealed class InputState
 {

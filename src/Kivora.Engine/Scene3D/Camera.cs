@@ -3,22 +3,6 @@ using Kivora.Engine.Core;
 
 namespace Kivora.Engine.Scene3D;
 
-/// <summary>A line from an origin along a unit direction.</summary>
-public readonly record struct Ray
-{
-    public Ray(Vector3 origin, Vector3 direction)
-    {
-        Origin = origin;
-        Direction = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vector3.UnitZ;
-    }
-
-    public Vector3 Origin { get; }
-
-    public Vector3 Direction { get; }
-
-    public Vector3 GetPoint(float distance) => Origin + (Direction * distance);
-}
-
 /// <summary>
 /// A perspective camera looking along its object's +Z with +Y up and +X to the right of the picture.
 /// </summary>

@@ -1,30 +1,6 @@
-using System.Numerics;
 using Kivora.Engine.Core;
 
 namespace Kivora.Engine.Scene3D;
-
-/// <summary>Whether a query hits trigger colliders.</summary>
-public enum TriggerInteraction
-{
-    /// <summary>As <see cref="PhysicsSettings.QueriesHitTriggers"/> says.</summary>
-    UseGlobal,
-    Ignore,
-    Collide,
-}
-
-/// <summary>Physics settings of one runtime.</summary>
-public sealed class PhysicsSettings
-{
-    public bool QueriesHitTriggers = true;
-}
-
-/// <summary>What a ray hit.</summary>
-public readonly record struct RaycastHit(Collider? Collider, Vector3 Point, Vector3 Normal, float Distance)
-{
-    public SceneObject? SceneObject => Collider?.SceneObject;
-
-    public Transform? Transform => Collider?.Transform;
-}
 
 /// <summary>Ray casts against the colliders of the scene.</summary>
 public static class Physics

@@ -1,17 +1,8 @@
 using System.Numerics;
 using Kivora.Engine.Core;
-using Kivora.Engine.Scene3D;
 using Color = Kivora.Engine.UI.Color;
 
 namespace Kivora.Engine.Scene3D;
-
-/// <summary>The plain shapes a scene can show in 3D.</summary>
-public enum ShapeKind
-{
-    Box,
-    Sphere,
-    Plane,
-}
 
 /// <summary>
 /// Shows a plain coloured shape at its object's world placement, seen through the main camera and lit simply.

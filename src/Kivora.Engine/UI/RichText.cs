@@ -2,13 +2,6 @@ using System.Text;
 
 namespace Kivora.Engine.UI;
 
-/// <summary>A stretch of label text in one style, or a line break.</summary>
-/// <param name="Color">The run's own colour, or null to use the label's.</param>
-public sealed record TextRun(string Text, bool Bold, bool Italic, Color? Color, bool IsLineBreak)
-{
-    public static TextRun LineBreak { get; } = new(string.Empty, false, false, null, true);
-}
-
 /// <summary>Splits label markup into styled runs: &lt;b&gt;, &lt;i&gt;, &lt;color=#rrggbb[aa]&gt; or &lt;color=name&gt;, nested, and line breaks (\n or &lt;br&gt;).</summary>
 /// <remarks>
 /// Designers type this markup by hand, so a tag that is unknown, malformed or closes nothing is shown as the text it is

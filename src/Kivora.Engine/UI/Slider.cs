@@ -3,14 +3,6 @@ using Kivora.Engine.Core;
 
 namespace Kivora.Engine.UI;
 
-public enum SliderDirection
-{
-    LeftToRight,
-    RightToLeft,
-    BottomToTop,
-    TopToBottom,
-}
-
 /// <summary>A value in a range, shown by a fill and a handle, set by pressing or dragging along the slider's rectangle.</summary>
 /// <remarks>
 /// The value is kept inside the range (and whole when <see cref="WholeNumbers"/> is set); <see cref="ValueChanged"/> is

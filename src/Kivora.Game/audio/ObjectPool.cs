@@ -63,9 +63,3 @@ public sealed class ObjectPool : Component
         return instance;
     }
 }
-
-/// <summary>Marks a pool instance with the pool it goes back to.</summary>
-public sealed class PooledObject : Component
-{
-    public ObjectPool? Pool;
-}

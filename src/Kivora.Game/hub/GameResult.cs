@@ -20,30 +20,3 @@ public sealed class GameResult
 
     public Sprite? bg;
 }
-
-/// <summary>A result's name and description in one language.</summary>
-[CopiedOnClone]
-public sealed class ResultName
-{
-    public string? name;
-
-    public string? description;
-
-    /// <summary>The language, as the platform numbers it (the numbering of the stored "lang").</summary>
-    public int langSys;
-}
-
-/// <summary>One answer of the player; ordered by its question alone.</summary>
-public sealed class PlayerAnswer(int idQuestion, int idAnswer) : IComparable<PlayerAnswer>
-{
-    public int idQuestion = idQuestion;
-
-    public int idAnswer = idAnswer;
-
-    public int CompareTo(PlayerAnswer? other) => other is null ? 1 : idQuestion.CompareTo(other.idQuestion) switch
-    {
-        < 0 => -1,
-        > 0 => 1,
-        _ => 0,
-    };
-}

@@ -1,13 +1,5 @@
 namespace Kivora.Content.Sounds.Synthesis;
 
-public enum Waveform
-{
-    Sine,
-    Triangle,
-    Saw,
-    Square,
-}
-
 /// <summary>A phase-accumulating oscillator; saw and square are band-limited with PolyBLEP so high notes do not alias into hiss.</summary>
 public struct Oscillator
 {

@@ -1,0 +1,48 @@
+using System.Reflection;
+using Kivora.Content.Pictures;
+using Kivora.Content.Sounds;
+using Kivora.Engine.Core;
+
+namespace Kivora.Content.Scenes;
+
+/// <summary>Registers every scene and resource template of the content layer with a runtime.</summary>
+public static class ContentScenes
+{
+    private static readonly Lazy<ISceneDefinition[]> Definitions = new(() =>
+        typeof(ContentScenes).Assembly.GetTypes()
+            .Where(t => typeof(ISceneDefinition).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Select(t => (ISceneDefinition)Activator.CreateInstance(t)!)
+            .OrderBy(d => d.Name, StringComparer.Ordinal)
+            .ToArray());
+
+    /// <summary>The scene a plain start opens.</summary>
+    public const string StartScene = HomeScene.SceneName;
+
+    public static IReadOnlyList<ISceneDefinition> All => Definitions.Value;
+
+    /// <summary>
+    /// Begins, in the background, what any first scene waits for: the SVG reader's setting up and the sounds every
+    /// scene's sound manager is made with. A start calls it before opening its window.
+    /// </summary>
+    public static void StartWarmUp()
+    {
+        _ = PictureLibrary.WarmUpAsync();
+        // Reading the sound catalogue takes a few milliseconds of its own, which the caller need not wait for.
+        _ = Task.Run(() => SoundLibrary.WarmUpAsync(SharedObjects.ManagerEffects));
+    }
+
+    public static void RegisterAll(GameRuntime runtime)
+    {
+        foreach (var definition in Definitions.Value)
+        {
+            runtime.Scenes.Register(definition.Name, definition.Build);
+        }
+
+        foreach (var method in typeof(ContentScenes).Assembly.GetTypes()
+                     .SelectMany(t => t.GetMethods(BindingFlags.Public | BindingFlags.Static))
+                     .Where(m => m.GetCustomAttribute<ResourceRegistrarAttribute>() is not null))
+        {
+            method.Invoke(null, [runtime]);
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using Kivora.Content.Pictures;
+using Kivora.Engine.Core;
+
+namespace Kivora.Content.Scenes;
+
+/// <summary>
+/// Asks for a scene's pictures again, finer, when the window grows past the size they were made for; when the scene
+/// ends, lets go of the pixels of those it never showed (the rest went to the GPU when first drawn). A scene asks for
+/// more than it shows (every set of a game, popups that may never open), and each scene visited would otherwise leave
+/// its unseen pictures in memory for the rest of the run.
+/// </summary>
+internal sealed class PicturesAtWindowScale : Component
+{
+    public string[] Names = [];
+
+    public float Scale;
+
+    protected override void OnDestroyed() => PictureLibrary.LetGo(Names);
+
+    protected override void OnLateUpdate()
+    {
+        var wanted = SceneKit.PictureScale(Runtime.Screen);
+        if (wanted > Scale * 1.05f)
+        {
+            Scale = wanted;
+            SceneKit.RequestPicturesAgain(Runtime, Names, wanted);
+        }
+    }
+}

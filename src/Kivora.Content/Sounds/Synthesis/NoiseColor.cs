@@ -1,0 +1,8 @@
+namespace Kivora.Content.Sounds.Synthesis;
+
+public enum NoiseColor
+{
+    White,
+    Pink,
+    Brown,
+}

@@ -1,0 +1,9 @@
+namespace Kivora.Content.Sounds.Synthesis;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}

@@ -1,0 +1,8 @@
+namespace Kivora.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

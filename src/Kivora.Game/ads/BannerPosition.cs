@@ -1,0 +1,7 @@
+namespace Kivora.Ads;
+
+public enum BannerPosition
+{
+    Bottom,
+    Top,
+}
