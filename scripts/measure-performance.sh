@@ -10,9 +10,17 @@
 #   - release of a tap to the sound reaching the device: xdotool releases over an animal of the sound board; the game
 #     (PAWLUMI_AUDIO_TRACE=1) logs when the new sound's first samples were handed over and how much sound was queued
 #     ahead of them; release to sound = hand-over + queued ahead - release, median of the taps after the first
+#   - press to the first changed pixel: a press on the memory tile of a home screen at rest, sent straight to the X
+#     server, and the screen read back until a pixel changes (scripts/lib/screen-watch.cs), median of CLICKS (7)
+#   - tile tap to the next scene settled: a click on the memory tile of a home screen that has rested REST_BEFORE_TAP
+#     seconds (3) in a fresh start; the first changed pixel, and the last change before the screen holds still for
+#     300 ms, median of TILES (7)
 # Usage: scripts/measure-performance.sh [rest-seconds] [scenes...]   (default 10 s, every scene; CONFIG=Debug, RUNS=5)
-#   SECTIONS="rest moving start tap"       the sections to run (default all; SECTIONS=start times the start only)
-#   APP=dist/pawlumi-0.1.0-linux-x64       measure a published folder (its Pawlumi executable) instead of the Release build
+#   SECTIONS="rest moving start tap click tile"   the sections to run (default all; SECTIONS=start times the start only)
+#   APP=dist/pawlumi-0.1.0-linux-x64       measure a published folder (its Pawlumi executable) instead of the Release build;
+#                                          several folders (space-separated; "build" is this tree's Release build) are
+#                                          measured in turn, scene by scene and run by run, so that a busy machine
+#                                          weighs on each alike; each row then names its build (A, B, ...)
 #   RUNS=0 TAPS=0                          resting figures only (no start-up runs, no taps)
 #   SETTLE=40                              seconds a scene runs before its window (default 6; the runtime keeps
 #                                          recompiling hot methods for about the first 30 s)
@@ -28,7 +36,10 @@ config="${CONFIG:-Release}"
 runs="${RUNS:-5}"
 settle="${SETTLE:-6}"
 taps="${TAPS:-9}"
-sections=" ${SECTIONS:-rest moving start tap} "
+sections=" ${SECTIONS:-rest moving start tap click tile} "
+clicks="${CLICKS:-7}"
+tiles="${TILES:-7}"
+rest_before_tap="${REST_BEFORE_TAP:-3}"
 audio="${AUDIO:-null}"
 animating="${ANIMATING:-dragon aquarium}"
 app="${APP:-}"
@@ -46,19 +57,40 @@ case "$audio" in
 esac
 
 work="$(mktemp -d)"
-# Measured from a copy, so a build started meanwhile does not change the program under measurement.
-if [ -n "$app" ]; then
-    [ -x "$app/Pawlumi" ] || { echo "measure-performance: $app/Pawlumi is not a published build" >&2; exit 1; }
-    cp -r "$app/." "$work/app"
-    game=("$work/app/Pawlumi")
-    what="published $(basename "$app")"
-else
-    # shellcheck source=lib/build.sh
-    . "$root/scripts/lib/build.sh"
-    build_pawlumi
-    cp -r "$(dirname "$dll")" "$work/app"
-    game=(dotnet "$work/app/$(basename "$dll")")
-    what="$(basename "$dll") ($config)"
+# Measured from copies, so a build started meanwhile does not change the program under measurement.
+builds=(); labels=(); what=""
+n=0
+for one in ${app:-build}; do
+    label="$(printf "\\$(printf '%03o' $((65 + n)))")"
+    if [ "$one" = build ]; then
+        # shellcheck source=lib/build.sh
+        . "$root/scripts/lib/build.sh"
+        build_pawlumi
+        cp -r "$(dirname "$dll")" "$work/app-$label"
+        builds+=("dotnet $work/app-$label/$(basename "$dll")")
+        what="$what $label=$(basename "$dll") ($config)"
+    else
+        [ -x "$one/Pawlumi" ] || { echo "measure-performance: $one/Pawlumi is not a published build" >&2; exit 1; }
+        cp -r "$one/." "$work/app-$label"
+        builds+=("$work/app-$label/Pawlumi")
+        what="$what $label=published $one"
+    fi
+    labels+=("$label")
+    n=$((n + 1))
+done
+# Picks the build that start_game runs: use_build INDEX.
+use_build() { read -r -a game <<<"${builds[$1]}"; tag="${labels[$1]}"; }
+use_build 0
+many=$(( ${#builds[@]} > 1 ))
+# The build's name in front of a row when several are measured.
+row() { if [ "$many" -eq 1 ]; then printf '%s %-10s' "$tag" "$1"; else printf '%-12s' "$1"; fi; }
+if [[ $sections == *" click "* || $sections == *" tile "* ]]; then
+    watcher="$work/screen-watch"
+    mkdir -p "$watcher"
+    cp "$root/scripts/lib/screen-watch.cs" "$watcher/"
+    # Compiled once before anything is measured, so a press is not held up by a build.
+    (cd "$watcher" && dotnet build screen-watch.cs -o "$watcher/bin" -v q -nologo >/dev/null) \
+        || { echo "measure-performance: scripts/lib/screen-watch.cs did not build" >&2; exit 1; }
 fi
 xvfb_pid=""
 game_pid=""
@@ -132,7 +164,7 @@ first_frame_ms() {
     sed -n 's/.* drawn \([0-9]*\) ms.*/\1/p' <<<"$line"
 }
 
-echo "Pawlumi $what under Xvfb $DISPLAY, 1280x720, $(nproc) cores, sound to $audio, load $(cut -d' ' -f1-3 /proc/loadavg)"
+echo "Pawlumi$what under Xvfb $DISPLAY, 1280x720, $(nproc) cores, sound to $audio, load $(cut -d' ' -f1-3 /proc/loadavg)"
 
 share() { awk -v a="$1" -v b="$2" -v t0="$3" -v t1="$4" -v hz="$ticks" 'BEGIN { print (b - a) / hz / (t1 - t0) * 100 }'; }
 
@@ -144,7 +176,9 @@ if [[ $sections == *" rest "* ]]; then
         printf '%-12s %12s %10s %10s\n' scene "CPU at rest" "RSS MiB" "peak MiB"
     fi
     for scene in "$@"; do
-        prefs="$work/rest-$scene"
+      for b in "${!builds[@]}"; do
+        use_build "$b"
+        prefs="$work/rest-$scene-$tag"
         mkdir -p "$prefs"
         start_game 'First frame drawn' "$prefs/log" --scene "$scene" --prefs-dir "$prefs"
         sleep "$settle"
@@ -163,9 +197,11 @@ if [[ $sections == *" rest "* ]]; then
         rss="$(status_kib "$game_pid" VmRSS)"
         hwm="$(status_kib "$game_pid" VmHWM)"
         stop_game
-        printf '%-12s %11.2f%% %10d %10d' "$scene" "$(share "$before" "$after" "$t0" "$t1")" $((rss / 1024)) $((hwm / 1024))
+        row "$scene"
+        printf ' %11.2f%% %10d %10d' "$(share "$before" "$after" "$t0" "$t1")" $((rss / 1024)) $((hwm / 1024))
         if [ -n "$pulse_pid" ]; then printf ' %13.2f%%' "$(share "$server_before" "$server_after" "$t0" "$t1")"; fi
         echo
+      done
     done
 fi
 
@@ -174,7 +210,9 @@ if [[ $sections == *" moving "* ]]; then
     printf '%-12s %12s %10s %14s\n' animating "CPU" "frames/s" "CPU per frame"
     for scene in $animating; do
         [[ " $* " == *" $scene "* ]] || continue
-        prefs="$work/move-$scene"
+      for b in "${!builds[@]}"; do
+        use_build "$b"
+        prefs="$work/move-$scene-$tag"
         mkdir -p "$prefs"
         # The dump (every quarter of a second) carries the count of frames run; every frame of these scenes is drawn.
         start_game 'First frame drawn' "$prefs/log" --scene "$scene" --prefs-dir "$prefs" --dump-tree "$prefs/tree.json"
@@ -187,34 +225,46 @@ if [[ $sections == *" moving "* ]]; then
         t1="$(date +%s.%N)"
         frames1="$(jq .frame "$prefs/tree.json")"
         stop_game
-        awk -v s="$scene" -v a="$before" -v b="$after" -v t0="$t0" -v t1="$t1" -v hz="$ticks" -v f0="$frames0" -v f1="$frames1" 'BEGIN {
+        row "$scene"
+        awk -v a="$before" -v b="$after" -v t0="$t0" -v t1="$t1" -v hz="$ticks" -v f0="$frames0" -v f1="$frames1" 'BEGIN {
             cpu = (b - a) / hz; frames = f1 - f0
-            printf "%-12s %11.1f%% %10.1f %11.2f ms\n", s, cpu / (t1 - t0) * 100, frames / (t1 - t0), (frames > 0 ? cpu * 1000 / frames : 0) }'
+            printf " %11.1f%% %10.1f %11.2f ms\n", cpu / (t1 - t0) * 100, frames / (t1 - t0), (frames > 0 ? cpu * 1000 / frames : 0) }'
+      done
     done
 fi
 
 if [[ $sections == *" start "* ]] && [ "$runs" -gt 0 ]; then
     echo
-    first=(); second=()
+    declare -A first=() second=()
     for i in $(seq "$runs"); do
-        prefs="$work/start-$i"
+      for b in "${!builds[@]}"; do
+        use_build "$b"
+        prefs="$work/start-$i-$tag"
         mkdir -p "$prefs"
         start_game 'Full-size frame drawn\|First frame drawn' "$prefs/log1" --prefs-dir "$prefs"
         sleep 0.5
         stop_game
-        first+=("$(first_frame_ms "$prefs/log1")")
+        first[$tag]+="$(first_frame_ms "$prefs/log1") "
         start_game 'Full-size frame drawn\|First frame drawn' "$prefs/log2" --prefs-dir "$prefs"
         sleep 0.5
         stop_game
-        second+=("$(first_frame_ms "$prefs/log2")")
+        second[$tag]+="$(first_frame_ms "$prefs/log2") "
+      done
     done
-    echo "start to first full-size frame, first run:  median $(median "${first[@]}") ms (runs: ${first[*]})"
-    echo "start to first full-size frame, second run: median $(median "${second[@]}") ms (runs: ${second[*]})"
+    for b in "${!builds[@]}"; do
+        use_build "$b"
+        # shellcheck disable=SC2086
+        row "start"; echo " to first full-size frame, first run:  median $(median ${first[$tag]}) ms (runs: ${first[$tag]% })"
+        # shellcheck disable=SC2086
+        row "start"; echo " to first full-size frame, second run: median $(median ${second[$tag]}) ms (runs: ${second[$tag]% })"
+    done
 fi
 
 if [[ $sections == *" tap "* ]] && [ "$taps" -gt 0 ]; then
     echo
-    prefs="$work/tap"
+  for b in "${!builds[@]}"; do
+    use_build "$b"
+    prefs="$work/tap-$tag"
     mkdir -p "$prefs"
     PAWLUMI_AUDIO_TRACE=1 start_game 'First frame drawn' "$prefs/log" --scene soundboard --prefs-dir "$prefs" --dump-tree "$prefs/tree.json"
     sleep "$settle"
@@ -241,5 +291,67 @@ if [[ $sections == *" tap "* ]] && [ "$taps" -gt 0 ]; then
         sleep 1.5
     done
     stop_game
-    echo "release to sound reaching the device: median $(median "${latencies[@]:-0}") ms (taps: ${latencies[*]:-none}; of them queued behind earlier sound: ${queued[*]:-none})"
+    row "tap"; echo " release to sound reaching the device: median $(median "${latencies[@]:-0}") ms (taps: ${latencies[*]:-none}; of them queued behind earlier sound: ${queued[*]:-none})"
+  done
+fi
+
+# A preferences folder whose parent's notice was answered, so a tap reaches the home screen's tiles.
+answered_prefs() {
+    mkdir -p "$1"
+    printf '{ "version": 1, "ints": { "consent": 1 }, "floats": {}, "texts": {} }\n' >"$1/prefs.json"
+}
+
+# The middle of the home screen's memory tile, from a tree dump.
+memory_tile() { jq -r '[.objects[] | select(.path == "HomeCanvas/Tiles/Tile_memory")][0].rect | "\(.x + .width / 2 | floor) \(.y + .height / 2 | floor)"' "$1"; }
+
+watch_screen() { dotnet "$watcher/bin/screen-watch.dll" "$@"; }
+
+if [[ $sections == *" click "* ]] && [ "$clicks" -gt 0 ]; then
+    echo
+    declare -A pressed=()
+    # Each build in turn presses once, the whole round repeated: a busy moment weighs on both alike.
+    for b in "${!builds[@]}"; do
+        use_build "$b"
+        answered_prefs "$work/click-$tag"
+    done
+    for i in $(seq "$clicks"); do
+      for b in "${!builds[@]}"; do
+        use_build "$b"
+        prefs="$work/click-$tag"
+        start_game 'First frame drawn' "$prefs/log" --prefs-dir "$prefs" --dump-tree "$prefs/tree.json"
+        sleep "$rest_before_tap"
+        read -r x y < <(memory_tile "$prefs/tree.json")
+        pressed[$tag]+="$(watch_screen press "$x" "$y" | sed -n 's/^first \([0-9.]*\).*/\1/p') "
+        stop_game
+      done
+    done
+    for b in "${!builds[@]}"; do
+        use_build "$b"
+        # shellcheck disable=SC2086
+        row "press"; echo " on a tile to the first changed pixel: median $(median ${pressed[$tag]}) ms (presses: ${pressed[$tag]% })"
+    done
+fi
+
+if [[ $sections == *" tile "* ]] && [ "$tiles" -gt 0 ]; then
+    echo
+    declare -A shown=() settled=()
+    for i in $(seq "$tiles"); do
+      for b in "${!builds[@]}"; do
+        use_build "$b"
+        prefs="$work/tile-$i-$tag"
+        answered_prefs "$prefs"
+        start_game 'First frame drawn' "$prefs/log" --prefs-dir "$prefs" --dump-tree "$prefs/tree.json"
+        sleep "$rest_before_tap"
+        read -r x y < <(memory_tile "$prefs/tree.json")
+        read -r _ first _ last < <(watch_screen click "$x" "$y")
+        shown[$tag]+="$first "
+        settled[$tag]+="$last "
+        stop_game
+      done
+    done
+    for b in "${!builds[@]}"; do
+        use_build "$b"
+        # shellcheck disable=SC2086
+        row "tile tap"; echo " to the memory scene's first pixel: median $(median ${shown[$tag]}) ms, settled: median $(median ${settled[$tag]}) ms (settled: ${settled[$tag]% })"
+    done
 fi

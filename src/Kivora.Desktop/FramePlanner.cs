@@ -5,7 +5,9 @@ namespace Kivora.Desktop;
 /// <summary>The window loop's policy: which frames are drawn, how long the loop rests between them, and when it
 /// collects; it knows the clock and the engine's flags, and asks the devices only what they alone can tell.</summary>
 /// <remarks>
-/// While anything moves, frames run at the display's rate; a frame that changed nothing visible is not drawn, and
+/// While anything moves, frames run at the display's rate while a player is there (a finger or button down, or input
+/// in the last <see cref="LivelyAfterInput"/>), else at <see cref="AmbientRate"/>: motion that runs on its own (bobbing,
+/// swimming, drifting) looks the same to a child at half the frames, and costs half. A frame that changed nothing visible is not drawn, and
 /// when the engine has nothing to do until a timer the loop blocks until input, that timer or a wake, at most a
 /// second. A rest is handed to the engine as rest, not as one long frame, so timers keep real time and what a tap
 /// starts moves from a frame's worth of delta.
@@ -23,6 +25,15 @@ internal sealed class FramePlanner
 
     /// <summary>Longest rest without a frame: a frame now and then costs next to nothing, and catches a change whose wake was lost.</summary>
     public static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(1);
+
+    /// <summary>Longest a new scene's first frame waits for its pictures, the last screen staying up meanwhile.</summary>
+    public static readonly TimeSpan NewSceneWait = TimeSpan.FromSeconds(0.35);
+
+    /// <summary>Frames a second of motion that runs on its own, while no one touches the screen.</summary>
+    public const double AmbientRate = 30;
+
+    /// <summary>How long after the last input frames keep the display's rate: a tap's tweens and the press look.</summary>
+    public static readonly TimeSpan LivelyAfterInput = TimeSpan.FromSeconds(1.5);
 
     /// <summary>Pixels let go after upload that make a collection at the next rest worth its few milliseconds.</summary>
     public const long CollectAfterBytes = 4 << 20;
@@ -52,6 +63,13 @@ internal sealed class FramePlanner
     private string? sceneAtLastCollection;
     private bool drawnSinceDump;
     private TimeSpan lastDump = TimeSpan.MinValue;
+    private long inputSeen;
+    private bool held;
+    private TimeSpan lastInput = TimeSpan.MinValue;
+    private bool ambient;
+    private string? sceneShown;
+    private TimeSpan? newSceneSince;
+    private bool holdingForScene;
 
     /// <param name="frames">With <c>--frames</c>, how many frames the run lasts.</param>
     /// <param name="dumping">Whether a tree dump is written.</param>
@@ -87,6 +105,21 @@ internal sealed class FramePlanner
     /// <summary>The window was asked for a new size: frames presented until it has it may have landed in a part of it.</summary>
     public void SizeAsked() => sizeAsked = clock();
 
+    /// <summary>What the player does: input arrived so far (a count) and whether a finger or button is down.</summary>
+    public void Input(long arrived, bool isHeld)
+    {
+        if (arrived != inputSeen)
+        {
+            inputSeen = arrived;
+            lastInput = clock();
+        }
+
+        held = isHeld;
+    }
+
+    /// <summary>Whether the next frame comes at the ambient rate rather than the display's.</summary>
+    public bool Ambient => ambient;
+
     /// <summary>Rests as the last frame allowed. True when the loop waited on window events, so they are read before
     /// the next frame runs.</summary>
     public bool Rest()
@@ -99,6 +132,11 @@ internal sealed class FramePlanner
         restAllowed = null;
         var frameDue = lastTick + minFrameTime;
         var now = clock();
+        if (ambient && rest <= TimeSpan.Zero)
+        {
+            return RestAmbient(now);
+        }
+
         // Before the first frame the loop waits for pictures: the last one arriving ends the wait, not the frame rate.
         if ((rest <= TimeSpan.Zero && FramesDrawn > 0) || !devices.CanWaitForEvents)
         {
@@ -121,6 +159,28 @@ internal sealed class FramePlanner
         var waited = clock() - now;
         // A rest that ran out leaves the next frame its own frame's worth; the rest of the wait is rest all the same.
         rested += woken ? waited : waited > minFrameTime ? waited - minFrameTime : TimeSpan.Zero;
+        return true;
+    }
+
+    /// <summary>
+    /// Waits out an ambient frame: the whole wait is the next frame's time (the motion covers it), and where the loop
+    /// can wait on events a touch ends it at once, so the answer to a tap is not held back by the calmer rate.
+    /// </summary>
+    private bool RestAmbient(TimeSpan now)
+    {
+        var due = lastTick + TimeSpan.FromSeconds(1 / AmbientRate);
+        if (due <= now)
+        {
+            return false;
+        }
+
+        if (!devices.CanWaitForEvents)
+        {
+            devices.Sleep(due - now);
+            return false;
+        }
+
+        devices.WaitForEvents(due - now);
         return true;
     }
 
@@ -193,7 +253,8 @@ internal sealed class FramePlanner
     /// <param name="spoilt">A window event may have spoilt what is on screen.</param>
     /// <param name="changed">The engine changed something visible.</param>
     /// <param name="rendererWantsRedraw">The renderer has something new to show (fonts found).</param>
-    public bool WantsDraw(bool spoilt, bool changed, bool rendererWantsRedraw)
+    /// <param name="scene">The scene loaded now; a new one is first drawn once its pictures are there (see <see cref="NewSceneWait"/>).</param>
+    public bool WantsDraw(bool spoilt, bool changed, bool rendererWantsRedraw, string? scene = null)
     {
         if (sizeAsked is { } asked && (devices.WindowHasItsSize() || frameStart - asked > FirstFrameWait))
         {
@@ -207,7 +268,25 @@ internal sealed class FramePlanner
             spoilt = true;
         }
 
-        return FramesDrawn == 0 || spoilt || changed || rendererWantsRedraw || LastFrameDue;
+        holdingForScene = false;
+        if (scene is not null && scene != sceneShown && FramesDrawn > 0 && !spoilt && !LastFrameDue)
+        {
+            // The last screen stays up while the new one's pictures arrive, so the new one shows whole in one step.
+            newSceneSince ??= frameStart;
+            if (frameStart - newSceneSince.Value < NewSceneWait && devices.PicturesPending())
+            {
+                holdingForScene = true;
+                return false;
+            }
+        }
+
+        var draw = FramesDrawn == 0 || spoilt || changed || rendererWantsRedraw || LastFrameDue;
+        if (draw && scene is not null)
+        {
+            (sceneShown, newSceneSince) = (scene, null);
+        }
+
+        return draw;
     }
 
     /// <summary>Counts a frame drawn.</summary>
@@ -265,7 +344,16 @@ internal sealed class FramePlanner
             rest = DumpInterval;
         }
 
+        if (holdingForScene && newSceneSince is { } since)
+        {
+            // Pictures arriving wake the loop; the wait's end must too.
+            var left = since + NewSceneWait - clock();
+            rest = left < rest ? (left > TimeSpan.Zero ? left : TimeSpan.Zero) : rest;
+        }
+
         restAllowed = rest;
+        ambient = rest == TimeSpan.Zero && FramesDrawn > 0 && frames is null && sizeAsked is null && redrawsOwed == 0
+            && !held && (lastInput == TimeSpan.MinValue || clock() - lastInput >= LivelyAfterInput);
         return CollectAtRest(rest > TimeSpan.Zero, pixelBytesReleased, scene);
     }
 

@@ -60,6 +60,9 @@ internal sealed class PawlumiGame : Game, IFrameDevices
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Frames are drawn into the renderer's kept image, which carries a depth buffer only for a 3D scene; the
+            // window's back buffer just receives that image, and a depth buffer of its own would be 4 bytes a pixel unused.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -187,7 +190,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         }
 
         var spoilt = events?.TakeSpoilt() ?? false;
-        if (!planner.WantsDraw(spoilt, runtime.Pacing.HasChanges, renderer!.WantsRedraw))
+        if (!planner.WantsDraw(spoilt, runtime.Pacing.HasChanges, renderer!.WantsRedraw, runtime.ActiveSceneName))
         {
             SuppressDraw();
             EndFrame();
@@ -197,7 +200,9 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     /// <summary>After a frame, drawn or not: the collection and the tree dump when due.</summary>
     private void EndFrame()
     {
-        if (planner.PlanRest(runtime!.Pacing.RestAllowed(), renderer!.PixelBytesReleased, runtime.ActiveSceneName))
+        var rt = runtime!;
+        planner.Input(rt.Input.Arrived, rt.Input.Held);
+        if (planner.PlanRest(rt.Pacing.RestAllowed(), renderer!.PixelBytesReleased, rt.ActiveSceneName))
         {
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);

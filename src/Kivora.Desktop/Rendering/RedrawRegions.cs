@@ -17,7 +17,7 @@ internal static class RedrawRegions
     internal const float WholeAbove = 0.6f;
 
     /// <summary>Boxes beyond which joining them one by one would cost more than it saves.</summary>
-    private const int MostBoxes = 64;
+    private const int MostBoxes = 24;
 
     /// <summary>Fills <paramref name="rectangles"/> with what to draw again; false when the whole screen should be.</summary>
     public static bool TryMerge(List<ScreenBox> changed, int width, int height, List<XnaRectangle> rectangles)
@@ -75,8 +75,16 @@ internal static class RedrawRegions
         }
 
         // Too many to join pair by pair: fold into one it meets, else into the last.
-        var into = rectangles.FindIndex(o => o.Intersects(r));
-        into = into < 0 ? rectangles.Count - 1 : into;
+        var into = rectangles.Count - 1;
+        for (var i = 0; i < rectangles.Count; i++)
+        {
+            if (rectangles[i].Intersects(r))
+            {
+                into = i;
+                break;
+            }
+        }
+
         rectangles[into] = XnaRectangle.Union(rectangles[into], r);
     }
 

@@ -165,6 +165,9 @@ public sealed class SceneRenderer : IDisposable
         }
 
         LastRedrawShare = whole ? 1f : drawn / (float)((long)full.Width * full.Height);
+        // The copy replaces every pixel of the back buffer, so MonoGame need not clear it first (a whole-screen clear it
+        // does on binding it while its usage says its contents are thrown away); the window may have made it anew.
+        pp.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         device.SetRenderTarget(null);
         device.Viewport = new Viewport(full);
         device.ScissorRectangle = full;

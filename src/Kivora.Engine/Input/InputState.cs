@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly List<int> touchOrder = new();
     private readonly HashSet<object> mouseAsTouchAskers = new();
     private volatile bool mouseActsAsTouch;
+    private long arrived;
 
     private readonly List<KeyPress> queuedKeys = new();
 
@@ -55,6 +56,12 @@ public sealed class InputState
 
     public Vector2 TouchPosition(int pointerId) => touchPositions.GetValueOrDefault(pointerId);
 
+    /// <summary>Pointer inputs and key presses queued since the start: a head that sees it move knows a player is there.</summary>
+    public long Arrived => Interlocked.Read(ref arrived);
+
+    /// <summary>Whether a finger or the mouse button is down now.</summary>
+    public bool Held => MouseDown || touchOrder.Count > 0;
+
     /// <summary>Adds an input to be handled at the next frame; safe from any thread.</summary>
     public void Enqueue(PointerInput input)
     {
@@ -62,6 +69,8 @@ public sealed class InputState
         {
             queued.Add(input);
         }
+
+        Interlocked.Increment(ref arrived);
     }
 
     /// <summary>Adds a key press to be handed to the scene at the next frame (<see cref="KeyEventSystem"/>); safe from any thread.</summary>
@@ -71,6 +80,8 @@ public sealed class InputState
         {
             queuedKeys.Add(press);
         }
+
+        Interlocked.Increment(ref arrived);
     }
 
     /// <summary>Takes every queued key press in arrival order.</summary>

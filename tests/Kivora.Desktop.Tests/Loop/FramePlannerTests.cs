@@ -78,17 +78,24 @@ public sealed class FramePlannerTests
 
         public FramePlanner Planner { get; }
 
+        /// <summary>Inputs arrived so far, as the window counts them.</summary>
+        public long Arrived { get; set; }
+
+        /// <summary>A finger or button is down: a player is there unless a test says otherwise.</summary>
+        public bool Held { get; set; } = true;
+
         /// <summary>Runs one frame as the window does; true when it was drawn.</summary>
         public bool Frame(TimeSpan? engineRest, bool changed = false, long released = 0, string scene = "home", double workMs = 0)
         {
             Planner.BeginFrame();
             Devices.Now += TimeSpan.FromMilliseconds(workMs);
-            var drawn = (Planner.FramesDrawn > 0 || Planner.ReadyForFirstFrame()) && Planner.WantsDraw(false, changed, false);
+            var drawn = (Planner.FramesDrawn > 0 || Planner.ReadyForFirstFrame()) && Planner.WantsDraw(false, changed, false, scene);
             if (drawn)
             {
                 Planner.Drawn();
             }
 
+            Planner.Input(Arrived, Held);
             Planner.PlanRest(engineRest, released, scene);
             return drawn;
         }
@@ -129,6 +136,116 @@ public sealed class FramePlannerTests
         Assert.Equal(kind == "wait", waited);
         Assert.Equal(rested, step.Rested, 0.00001);
         Assert.Equal(delta, step.Delta, 0.00001);
+    }
+
+    public static TheoryData<string, bool, double?, bool, string, double, double> Ambient => new()
+    {
+        // name, finger down, last input (s before the frame, null: none), events can be waited on, wait kind, its length (ms), next delta (s)
+        { "no one there: thirty frames a second", false, null, true, "wait", 29.3333, 0.033333 },
+        { "a finger down: the display's rate", true, null, true, "sleep", 12.6667, 0.016667 },
+        { "a tap a moment ago: the display's rate", false, 1.0, true, "sleep", 12.6667, 0.016667 },
+        { "a tap long enough ago", false, 1.6, true, "wait", 29.3333, 0.033333 },
+        { "without events the loop sleeps the longer frame", false, null, false, "sleep", 29.3333, 0.033333 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ambient))]
+    public void Motion_on_its_own_steps_at_thirty_frames_a_second_until_someone_touches(
+        string name, bool held, double? inputSecondsAgo, bool events, string kind, double lengthMs, double delta)
+    {
+        var loop = new Loop { Held = held };
+        loop.Devices.CanWaitForEvents = events;
+        Assert.True(loop.Frame(TimeSpan.Zero), name);
+        loop.Planner.Rest();
+        if (inputSecondsAgo is { } ago)
+        {
+            loop.Arrived++;
+            loop.Frame(TimeSpan.Zero, changed: true);
+            loop.Planner.Rest();
+            loop.Devices.Now += TimeSpan.FromSeconds(ago);
+        }
+
+        loop.Devices.Waits.Clear();
+        loop.Frame(TimeSpan.Zero, changed: true, workMs: 4);
+
+        loop.Planner.Rest();
+        var step = loop.Planner.BeginFrame();
+
+        var wait = Assert.Single(loop.Devices.Waits);
+        Assert.Equal((name, kind), (name, wait.Kind));
+        Assert.Equal(lengthMs, wait.Length.TotalMilliseconds, 0.01);
+        Assert.Equal(0, step.Rested, 0.00001);
+        Assert.Equal(delta, step.Delta, 0.00001);
+    }
+
+    [Fact]
+    public void A_touch_ends_an_ambient_frame_at_once_and_the_next_frames_keep_the_display_rate()
+    {
+        var loop = new Loop { Held = false };
+        loop.Frame(TimeSpan.Zero);
+        loop.Planner.Rest();
+        loop.Frame(TimeSpan.Zero, changed: true, workMs: 4);
+        loop.Devices.WakeAfter = TimeSpan.FromMilliseconds(5);
+
+        Assert.True(loop.Planner.Rest());
+        var step = loop.Planner.BeginFrame();
+        Assert.Equal(0.009, step.Delta, 0.00001);
+        Assert.Equal(0, step.Rested, 0.00001);
+
+        // The finger is down from this frame on.
+        loop.Held = true;
+        loop.Arrived++;
+        loop.Devices.Waits.Clear();
+        loop.Devices.WakeAfter = null;
+        loop.Frame(TimeSpan.Zero, changed: true);
+        loop.Planner.Rest();
+        var wait = Assert.Single(loop.Devices.Waits);
+        Assert.Equal("sleep", wait.Kind);
+        Assert.Equal(16.6667, wait.Length.TotalMilliseconds, 0.01);
+    }
+
+    public static TheoryData<string, (double SecondsLater, bool Pending)[], string> NewScenes => new()
+    {
+        // Frames of the new scene: seconds since the frame before, whether its pictures are still being made; D: drawn.
+        { "pictures there at once", [(0, false)], "D" },
+        { "the last screen stays up until the pictures come", [(0, true), (0.2, true), (0.1, false)], "- - D" },
+        { "at most a third of a second and a little", [(0, true), (0.3, true), (0.06, true)], "- - D" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewScenes))]
+    public void A_new_scene_is_first_drawn_with_its_pictures(string name, (double SecondsLater, bool Pending)[] frames, string expected)
+    {
+        var loop = new Loop();
+        Assert.True(loop.Frame(TimeSpan.Zero, scene: "home"), name);
+        var seen = frames.Select(f =>
+        {
+            loop.Devices.Now += TimeSpan.FromSeconds(f.SecondsLater);
+            loop.Devices.Pending = f.Pending;
+            return loop.Frame(TimeSpan.Zero, changed: true, scene: "memory") ? "D" : "-";
+        }).ToList();
+
+        Assert.Equal((name, expected), (name, string.Join(' ', seen)));
+
+        // Pictures still made on the old screen do not hold it.
+        loop.Devices.Pending = true;
+        Assert.True(loop.Frame(TimeSpan.Zero, changed: true, scene: "memory"), name);
+    }
+
+    [Fact]
+    public void A_rest_while_a_new_scene_waits_ends_with_the_wait()
+    {
+        var loop = new Loop();
+        loop.Frame(TimeSpan.Zero, scene: "home");
+        loop.Planner.Rest();
+        loop.Devices.Pending = true;
+        Assert.False(loop.Frame(null, changed: true, scene: "memory"));
+        loop.Devices.Waits.Clear();
+
+        loop.Planner.Rest();
+
+        var wait = Assert.Single(loop.Devices.Waits);
+        Assert.Equal(("wait", 350.0), (wait.Kind, Math.Round(wait.Length.TotalMilliseconds, 3)));
     }
 
     public static TheoryData<string, int?, bool, bool, double, string, double> Limits => new()

@@ -1,0 +1,153 @@
+#:property AllowUnsafeBlocks=true
+#:property Nullable=enable
+#:property PublishAot=false
+
+// Presses the mouse on an X display and watches its pixels, for scripts/measure-performance.sh: how long from a press
+// (or a click) until the screen first changes, and until it settles. Talks to the X server directly (Xlib and the XTEST
+// extension through libX11 and libXtst), so that neither the press nor a look at the screen waits on a program start.
+//
+//   screen-watch press X Y   press at (X,Y); ms to the first changed pixel; the pointer then slides off and lets go,
+//                            which clicks nothing
+//   screen-watch click X Y   click at (X,Y); ms to the first changed pixel and to the last change before the screen
+//                            holds still for STILL_MS (default 300), within WATCH_MS (default 3000)
+// The whole screen is watched. Prints one line: "first MS" or "first MS settled MS".
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+if (args.Length != 3 || args[0] is not ("press" or "click") || !int.TryParse(args[1], out var x) || !int.TryParse(args[2], out var y))
+{
+    Console.Error.WriteLine("usage: screen-watch press|click X Y");
+    return 2;
+}
+
+var stillMs = int.TryParse(Environment.GetEnvironmentVariable("STILL_MS"), out var s) ? s : 300;
+var watchMs = int.TryParse(Environment.GetEnvironmentVariable("WATCH_MS"), out var w) ? w : 3000;
+var display = X.XOpenDisplay(null);
+if (display == IntPtr.Zero)
+{
+    Console.Error.WriteLine("screen-watch: cannot open the display");
+    return 1;
+}
+
+var root = X.XDefaultRootWindow(display);
+var screen = X.XDefaultScreen(display);
+var width = X.XDisplayWidth(display, screen);
+var height = X.XDisplayHeight(display, screen);
+
+X.XTestFakeMotionEvent(display, -1, x, y, 0);
+X.XSync(display, false);
+Thread.Sleep(400);
+var before = Grab(display, root, width, height);
+
+var clock = Stopwatch.StartNew();
+X.XTestFakeButtonEvent(display, 1, true, 0);
+if (args[0] == "click")
+{
+    X.XTestFakeButtonEvent(display, 1, false, 0);
+}
+
+X.XFlush(display);
+var pressed = clock.Elapsed.TotalMilliseconds;
+double? first = null;
+var lastChange = 0d;
+var last = before;
+while (clock.Elapsed.TotalMilliseconds < watchMs)
+{
+    var now = Grab(display, root, width, height);
+    var at = clock.Elapsed.TotalMilliseconds;
+    if (!now.AsSpan().SequenceEqual(last))
+    {
+        first ??= at - pressed;
+        lastChange = at - pressed;
+        last = now;
+    }
+    else if (first is not null && (args[0] == "press" || at - pressed - lastChange >= stillMs))
+    {
+        break;
+    }
+}
+
+if (args[0] == "press")
+{
+    // Slid off before letting go: the press ends without a click.
+    X.XTestFakeMotionEvent(display, -1, Math.Min(width - 2, x + 400) % width, Math.Max(2, y - 300), 0);
+    X.XSync(display, false);
+    Thread.Sleep(100);
+    X.XTestFakeButtonEvent(display, 1, false, 0);
+    X.XSync(display, false);
+}
+
+X.XCloseDisplay(display);
+Console.WriteLine(first is null ? "first none" : args[0] == "press" ? $"first {first:F1}" : $"first {first:F1} settled {lastChange:F1}");
+return 0;
+
+static unsafe byte[] Grab(IntPtr display, IntPtr window, int width, int height)
+{
+    var image = X.XGetImage(display, window, 0, 0, (uint)width, (uint)height, ~0UL, 2);
+    if (image == IntPtr.Zero)
+    {
+        throw new InvalidOperationException("XGetImage failed");
+    }
+
+    var header = (X.Image*)image;
+    var bytes = new byte[header->BytesPerLine * header->Height];
+    Marshal.Copy(header->Data, bytes, 0, bytes.Length);
+    X.XFree(header->Data);
+    X.XFree(image);
+    return bytes;
+}
+
+internal static class X
+{
+    [StructLayout(LayoutKind.Sequential)]
+    public struct Image
+    {
+        public int Width;
+        public int Height;
+        public int XOffset;
+        public int Format;
+        public IntPtr Data;
+        public int ByteOrder;
+        public int BitmapUnit;
+        public int BitmapBitOrder;
+        public int BitmapPad;
+        public int Depth;
+        public int BytesPerLine;
+    }
+
+    [DllImport("libX11.so.6")]
+    public static extern IntPtr XOpenDisplay(string? name);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    public static extern IntPtr XDefaultRootWindow(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XDefaultScreen(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XDisplayWidth(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XDisplayHeight(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    public static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XFree(IntPtr data);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XFlush(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    public static extern int XSync(IntPtr display, bool discard);
+
+    [DllImport("libXtst.so.6")]
+    public static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    public static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+}
