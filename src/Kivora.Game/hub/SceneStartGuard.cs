@@ -19,6 +19,7 @@ public sealed class SceneStartGuard : Component
     public TapGuard? tapGuard;
 
     private long builtInFrame = -1;
+    private long drawsBeforeScene = -1;
 
     /// <summary>True while the taps of a scene just opened are being swallowed.</summary>
     public bool IsGuarding => tapGuard is { IsDestroyed: false, IsRaised: true };
@@ -30,15 +31,24 @@ public sealed class SceneStartGuard : Component
 
         // A scene is built at the start of its first frame, before the clock has counted that frame.
         builtInFrame = Time.FrameCount + 1;
+        drawsBeforeScene = Runtime.Pacing.DrawsStarted;
     }
 
     protected override void OnUpdate()
     {
         // A build and the first drawing of its scene can take longer than the whole guard, and the clock steps over
-        // them in the next frame: raise it again in that frame, so the child gets the full moment after seeing it.
+        // them in the next frame; a window may also hold the new scene back a moment until its pictures are there.
+        // So the cover goes up again on the next frame, and once more after the new scene is first drawn: the child
+        // gets the full moment after seeing it.
         if (builtInFrame >= 0 && Time.FrameCount > builtInFrame)
         {
             builtInFrame = -1;
+            tapGuard?.Raise(Seconds);
+        }
+
+        if (drawsBeforeScene >= 0 && Runtime.Pacing.DrawsStarted > drawsBeforeScene)
+        {
+            drawsBeforeScene = -1;
             tapGuard?.Raise(Seconds);
         }
     }
