@@ -30,11 +30,11 @@ public class DragonPictureTests
         ContentScenes.RegisterAll(host.Runtime);
         host.Runtime.LoadSceneNow("dragon");
         var dragon = host.Runtime.FindObject("Dragon")!;
-        var (frameMin, frameMax) = Box(dragon);
+        var (frameMin, frameMax) = ScreenRect.Bounds(dragon);
         var scale = (frameMax.X - frameMin.X) / 600f;
         Assert.Equal(640 * scale, frameMax.Y - frameMin.Y, 0.01f);
 
-        var (min, max) = Box(Descendants(dragon).Single(o => o.Name == part));
+        var (min, max) = ScreenRect.Bounds(Descendants(dragon).Single(o => o.Name == part));
 
         // Screen y grows downwards, as the drawing's does; the parts have not moved yet.
         Assert.Equal(frameMin.X + (left * scale), min.X, 0.05f);
@@ -45,13 +45,6 @@ public class DragonPictureTests
     }
 
     private static IEnumerable<SceneObject> Descendants(SceneObject o) => o.Children.SelectMany(c => Descendants(c).Prepend(c));
-
-    private static (Vector2 Min, Vector2 Max) Box(SceneObject o)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        o.Rect().GetWorldCorners(c);
-        return (Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])), Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])));
-    }
 
     [Theory]
     [InlineData("dragon_tail")]

@@ -59,19 +59,6 @@ public sealed class GallerySceneTests
         }
     }
 
-    private static (Vector2 Min, Vector2 Max) Box(SceneObject o)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        o.Rect().GetWorldCorners(c);
-        return (Vector2.Min(c[0], c[2]), Vector2.Max(c[0], c[2]));
-    }
-
-    private static Vector2 Centre(SceneObject o)
-    {
-        var (min, max) = Box(o);
-        return (min + max) / 2;
-    }
-
     private static SceneObject Find(HeadlessHost host, string name) =>
         host.Runtime.FindObject(name) ?? throw new InvalidOperationException($"The gallery has no active '{name}'.");
 
@@ -84,14 +71,14 @@ public sealed class GallerySceneTests
     {
         var host = Start(width, height);
         host.RunFor(1f); // the pop picture starts small
-        var strip = Box(Find(host, "Showcase"));
+        var strip = ScreenRect.Bounds(Find(host, "Showcase"));
         Assert.True(strip.Min.X >= 0 && strip.Max.X <= width && strip.Max.Y <= 0.9f * height, $"the strip {strip} overlaps the banner or the edges of {width}x{height}");
         foreach (var (name, _, max) in ButtonBoxes(host))
         {
             Assert.True(max.Y <= strip.Min.Y, $"{name} reaches into the showcase at {strip.Min.Y}");
         }
 
-        var pieces = ShowcasePieces.Select(n => (Name: n, Box: Box(Find(host, n)))).ToArray();
+        var pieces = ShowcasePieces.Select(n => (Name: n, Box: ScreenRect.Bounds(Find(host, n)))).ToArray();
         var shorter = Math.Min(width, height);
         foreach (var (name, (min, max)) in pieces)
         {
@@ -118,7 +105,7 @@ public sealed class GallerySceneTests
         var host = Start(1280, 720);
         var label = Find(host, "Count").GetComponent<Label>()!;
         Assert.Equal("0", label.Text);
-        var button = Centre(Find(host, "CounterButton"));
+        var button = ScreenRect.Centre(Find(host, "CounterButton"));
         host.Click(button);
         host.Click(button);
         host.Click(button);
@@ -135,27 +122,27 @@ public sealed class GallerySceneTests
         var spot = Find(host, "DropSpot");
         var target = spot.GetComponent<DropTarget>()!;
         var look = spot.GetComponent<Image>()!;
-        var homeCentre = Centre(picture);
+        var homeCentre = ScreenRect.Centre(picture);
         Assert.Equal(target.EmptyColor, look.Color);
 
-        host.Drag(homeCentre, Centre(spot));
+        host.Drag(homeCentre, ScreenRect.Centre(spot));
         Assert.Same(spot, picture.Parent);
         Assert.Equal(target.FilledColor, look.Color);
-        Assert.True(Vector2.Distance(Centre(picture), Centre(spot)) < 1f, $"the picture rests at {Centre(picture)}, the target is at {Centre(spot)}");
+        Assert.True(Vector2.Distance(ScreenRect.Centre(picture), ScreenRect.Centre(spot)) < 1f, $"the picture rests at {ScreenRect.Centre(picture)}, the target is at {ScreenRect.Centre(spot)}");
 
         // Lifted off the target and let go over the empty sky between the games and the strip: home again, target empty.
-        var sky = new Vector2(640, (ButtonBoxes(host).Max(b => b.Max.Y) + Box(Find(host, "Showcase")).Min.Y) / 2);
-        host.Drag(Centre(picture), sky);
+        var sky = new Vector2(640, (ButtonBoxes(host).Max(b => b.Max.Y) + ScreenRect.Bounds(Find(host, "Showcase")).Min.Y) / 2);
+        host.Drag(ScreenRect.Centre(picture), sky);
         Assert.Same(home, picture.Parent);
         Assert.Equal(target.EmptyColor, look.Color);
-        Assert.True(Vector2.Distance(Centre(picture), homeCentre) < 1f);
+        Assert.True(Vector2.Distance(ScreenRect.Centre(picture), homeCentre) < 1f);
 
         // Let go over a game button: that is no target and no click, so it goes home and the gallery stays.
         var game = ButtonBoxes(host)[0];
         host.Drag(homeCentre, (game.Min + game.Max) / 2);
         host.Step();
         Assert.Same(home, picture.Parent);
-        Assert.True(Vector2.Distance(Centre(picture), homeCentre) < 1f);
+        Assert.True(Vector2.Distance(ScreenRect.Centre(picture), homeCentre) < 1f);
         Assert.Equal("gallery", host.Runtime.ActiveSceneName);
     }
 
@@ -165,16 +152,16 @@ public sealed class GallerySceneTests
         var host = Start(1280, 720);
         var slider = Find(host, "ValueSlider").GetComponent<Slider>()!;
         var value = Find(host, "Value").GetComponent<Label>()!;
-        var (min, max) = Box(Find(host, "Track"));
+        var (min, max) = ScreenRect.Bounds(Find(host, "Track"));
         var y = (min.Y + max.Y) / 2;
         Assert.Equal((5f, "5"), (slider.Value, value.Text));
 
         host.Click(new Vector2(min.X + (0.78f * (max.X - min.X)), y));
         Assert.Equal((8f, "8"), (slider.Value, value.Text));
 
-        host.Drag(Centre(Find(host, "Handle")), new Vector2(min.X - 40, y));
+        host.Drag(ScreenRect.Centre(Find(host, "Handle")), new Vector2(min.X - 40, y));
         Assert.Equal((0f, "0"), (slider.Value, value.Text));
-        Assert.True(Centre(Find(host, "Handle")).X - min.X < 1f, "the knob follows the value to the start");
+        Assert.True(ScreenRect.Centre(Find(host, "Handle")).X - min.X < 1f, "the knob follows the value to the start");
     }
 
     [Fact]
@@ -185,7 +172,7 @@ public sealed class GallerySceneTests
         var pop = Find(host, "PopPicture");
         Assert.Equal(Vector3.One, pop.Transform.LocalScale);
 
-        host.Click(Centre(pop));
+        host.Click(ScreenRect.Centre(pop));
         Assert.True(pop.Transform.LocalScale.X < 0.6f, $"the pop starts small, not at {pop.Transform.LocalScale}");
         var largest = 0f;
         for (var i = 0; i < 60; i++)

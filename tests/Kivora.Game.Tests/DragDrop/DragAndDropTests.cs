@@ -105,7 +105,7 @@ public sealed class DragAndDropTests
         var picture = icon.GetComponent<Image>()!;
         Assert.Same(DragBoard.A, picture.Sprite);
         Assert.False(picture.RaycastTarget);
-        Assert.Equal(new Vector2(300, 320), DragBoard.CentreOf(icon));
+        Assert.Equal(new Vector2(300, 320), ScreenRect.Centre(icon));
         Assert.Equal(new Vector2(80, 80), icon.Rect().Size);
         Assert.False(board.ImageOf("SourceItem").RaycastTarget);
         Assert.False(board.ImageOf("TargetItem").RaycastTarget);
@@ -113,7 +113,7 @@ public sealed class DragAndDropTests
         // Released over the other cell's item: the cell that holds it takes the drop.
         host.Pointer(PointerAction.Move, Right);
         host.Step();
-        Assert.Equal(Right, DragBoard.CentreOf(icon));
+        Assert.Equal(Right, ScreenRect.Centre(icon));
         host.Pointer(PointerAction.Up, Right);
         host.Step();
 
@@ -136,7 +136,7 @@ public sealed class DragAndDropTests
         host.Pointer(PointerAction.Move, Right);
         host.Step();
         Assert.False(DragAndDropItem.icon!.ActiveSelf);
-        Assert.Equal(Right, DragBoard.CentreOf(DragAndDropItem.icon));
+        Assert.Equal(Right, ScreenRect.Centre(DragAndDropItem.icon));
         host.Pointer(PointerAction.Up, Right);
         host.Step();
 
@@ -169,8 +169,8 @@ public sealed class DragAndDropTests
         Assert.Same(DragBoard.B, dragon.sweetyFood.Sprite);
         Assert.Same(board.Find("Second"), board.Find("FirstItem").Parent);
         Assert.Same(board.Find("First"), board.Find("SecondItem").Parent);
-        Assert.Equal(Right, DragBoard.CentreOf(board.Find("FirstItem")));
-        Assert.Equal(Left, DragBoard.CentreOf(board.Find("SecondItem")));
+        Assert.Equal(Right, ScreenRect.Centre(board.Find("FirstItem")));
+        Assert.Equal(Left, ScreenRect.Centre(board.Find("SecondItem")));
         Assert.Equal("FirstItem", board.CellAt("Second").GetItem()!.Name);
         Assert.Equal("SecondItem", board.CellAt("First").GetItem()!.Name);
         Assert.True(board.ImageOf("FirstItem").RaycastTarget);
@@ -334,14 +334,14 @@ public sealed class DragAndDropTests
         }
 
         var icon = Assert.Single(board.Find("DragAndDropCanvas").Children);
-        Assert.Equal(new Vector2(300, 320), DragBoard.CentreOf(icon));
+        Assert.Equal(new Vector2(300, 320), ScreenRect.Centre(icon));
 
         // The other touch shifts (a palm rolls, a finger drags on the picture): the copy stays under the dragging finger.
         Touch(PointerAction.Move, 1, restingAt + new Vector2(-60, -40));
         Touch(PointerAction.Move, 1, restingAt + new Vector2(-120, -80));
-        Assert.True(new Vector2(300, 320) == DragBoard.CentreOf(icon), other);
+        Assert.True(new Vector2(300, 320) == ScreenRect.Centre(icon), other);
         Touch(PointerAction.Move, 2, new Vector2(700, 280));
-        Assert.Equal(new Vector2(700, 280), DragBoard.CentreOf(icon));
+        Assert.Equal(new Vector2(700, 280), ScreenRect.Centre(icon));
         Touch(PointerAction.Move, 2, Right);
         Touch(PointerAction.Up, 2, Right);
 
@@ -385,7 +385,7 @@ public sealed class DragAndDropTests
         var above = new Vector2(500, 160);
         Assert.Equal("Background", host.Runtime.GetSystem<PointerEventSystem>()!.Raycast(host.Runtime, above)?.Name);
 
-        host.Pointer(PointerAction.Down, DragBoard.CentreOf(board.Find("SourceItem")));
+        host.Pointer(PointerAction.Down, ScreenRect.Centre(board.Find("SourceItem")));
         host.Step();
         host.Pointer(PointerAction.Move, new Vector2(300, 400));
         host.Step();

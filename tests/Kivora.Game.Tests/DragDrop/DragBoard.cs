@@ -83,15 +83,9 @@ internal sealed class DragBoard : IDisposable
 
     public Image ImageOf(string name) => Find(name).GetComponent<Image>()!;
 
-    public static Vector2 CentreOf(SceneObject o)
-    {
-        var p = o.Transform.Position;
-        return new Vector2(p.X, p.Y);
-    }
+    public void Drag(string from, string to) => Host.Drag(ScreenRect.Centre(Find(from)), ScreenRect.Centre(Find(to)));
 
-    public void Drag(string from, string to) => Host.Drag(CentreOf(Find(from)), CentreOf(Find(to)));
-
-    public void Drag(string from, Vector2 to) => Host.Drag(CentreOf(Find(from)), to);
+    public void Drag(string from, Vector2 to) => Host.Drag(ScreenRect.Centre(Find(from)), to);
 
     public void Dispose() => Host.Runtime.Shutdown();
 

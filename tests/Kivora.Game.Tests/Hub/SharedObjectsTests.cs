@@ -20,8 +20,10 @@ public class SharedObjectsTests
         var language = Language.Instance!;
         var music = host.Runtime.FindObject("BackgroundMusic")!.GetComponent<AudioSource>()!;
 
-        // The music is made in the background and starts when it is there.
-        for (var i = 0; i < 600 && !music.IsPlaying; i++)
+        // The music is made in the background and starts when it is there: on a machine busy with other tests that
+        // can take many seconds, so the frames go on until it plays (or a minute has passed).
+        var made = System.Diagnostics.Stopwatch.StartNew();
+        while (!music.IsPlaying && made.Elapsed < TimeSpan.FromSeconds(60))
         {
             Thread.Sleep(10);
             host.Step();

@@ -84,8 +84,10 @@ public sealed class HomeScreenTests
         Assert.False(Home.resultContainer!.ActiveSelf);
         Assert.Null(Home.avatar!.Sprite);
 
-        // The music is still being made: the frame goes on, and the music starts once it is there.
-        for (var i = 0; i < 1000 && !Music.IsPlaying; i++)
+        // The music is still being made: the frame goes on, and the music starts once it is there (which, on a machine
+        // busy with other tests, can take many seconds).
+        var made = System.Diagnostics.Stopwatch.StartNew();
+        while (!Music.IsPlaying && made.Elapsed < TimeSpan.FromSeconds(60))
         {
             Thread.Sleep(10);
             host.Step();
@@ -261,7 +263,7 @@ public sealed class HomeScreenTests
         if (shown)
         {
             var yes = host.Runtime.FindObject("YESCONSENTButton")!;
-            host.Click(Kivora.Game.Tests.ScreenRect.Centre(yes));
+            host.Click(ScreenRect.Centre(yes));
             Assert.False(consent.IsShown);
         }
 
@@ -321,7 +323,7 @@ public sealed class HomeScreenTests
         foreach (var tile in tiles)
         {
             host.RunFor(0.5f);
-            host.Click(Kivora.Game.Tests.ScreenRect.Centre(host.Runtime.FindObject("Tiles")!.FindChild(tile)!));
+            host.Click(ScreenRect.Centre(host.Runtime.FindObject("Tiles")!.FindChild(tile)!));
             host.Step();
             Assert.Equal(tile["Tile_".Length..], host.Runtime.ActiveSceneName);
 

@@ -56,6 +56,10 @@ public sealed class SilhouetteGameTests : IDisposable
     public void A_whole_set_plays_as_levels_of_four_then_the_offer_is_hidden()
     {
         var set = PictureSets.SilhouetteAnimals.Select(PictureLibrary.Get).ToList();
+
+        // The set's sounds are made in the background as it starts; on a machine busy with other tests that can take
+        // longer than the drops, and a sound still being made is heard later.
+        Assert.True(SpinWait.SpinUntil(() => Screen.animals.All(a => a.SoundLater.IsReady), TimeSpan.FromSeconds(60)), "the set's sounds were never made");
         var shown = new List<Sprite?>();
         for (var level = 0; level < set.Count / 4; level++)
         {

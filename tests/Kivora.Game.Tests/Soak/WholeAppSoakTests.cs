@@ -13,8 +13,9 @@ namespace Kivora.Game.Tests.Soak;
 /// <summary>
 /// The whole game played headless for half an hour of game time by a child who presses anything: taps on what can be
 /// pressed and on nothing, drags from what can be dragged to anywhere, a palm left on the screen, and scene changes.
-/// Set PAWLUMI_SOAK_SEED to replay a failing run.
+/// Set PAWLUMI_SOAK_SEED to replay a failing run. It weighs the whole process's managed memory, so it runs alone.
 /// </summary>
+[Collection(WholeProcessMemory.Name)]
 public sealed class WholeAppSoakTests(ITestOutputHelper output)
 {
     private const float Frame = 1f / 30f;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kivora.Engine.Core;
 using Kivora.Engine.UI;
 
-namespace Kivora.Game.Tests;
+namespace Kivora.Tests;
 
 /// <summary>Where an object's rectangle lies on screen, in window pixels, for tests that click or measure it.</summary>
 internal static class ScreenRect
