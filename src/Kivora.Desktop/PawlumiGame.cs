@@ -98,10 +98,11 @@ internal sealed class PawlumiGame : Game, IFrameDevices
             return;
         }
 
+        SdlHints.AllowScreenSaver();
         var refresh = SdlVideo.RefreshRate(Window.Handle);
         // Without a working vertical sync (Xvfb, some drivers) the loop would spin; hold it to the display's rate.
         planner.SetDisplayRate(refresh);
-        log.Info($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on '{driver ?? "unknown"}', {GraphicsDevice.Adapter.Description}, display {(refresh > 0 ? refresh + " Hz" : "rate unknown")}.");
+        log.Info($"Window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on '{driver ?? "unknown"}', {GraphicsDevice.Adapter.Description}, display {(refresh > 0 ? refresh + " Hz" : "rate unknown")}, screen saver {(SdlHints.ScreenSaverEnabled() == false ? "held off" : "allowed")}.");
 
         var pp = GraphicsDevice.PresentationParameters;
         build ??= StartSceneBuild.Begin(arguments, log, preferencesDirectory, startScene, pp.BackBufferWidth, pp.BackBufferHeight);

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Kivora.Content.Pictures;
 using Kivora.Content.Scenes;
 using Kivora.Content.Sounds;
+using Kivora.Desktop.Sdl;
 using Kivora.Desktop.Startup;
 using Kivora.Engine.Core;
 using Kivora.Engine.Platform;
@@ -16,6 +17,11 @@ internal static class Program
     private static int Main(string[] args)
     {
         var arguments = CommandLine.Parse(args, out var error);
+        if (arguments is null || arguments.Help || arguments.Version)
+        {
+            ParentConsole.AttachIfNone();
+        }
+
         if (arguments is null)
         {
             Console.Error.WriteLine($"Pawlumi: {error}");
@@ -39,7 +45,7 @@ internal static class Program
         NativeHeap.Configure();
         var prefsDirectory = arguments.PrefsDirectory ?? AppPaths.ConfigDirectory();
         var logDirectory = arguments.PrefsDirectory ?? AppPaths.StateDirectory();
-        CompileAheadFromProfile(logDirectory);
+        CompileAheadFromProfile(arguments.PrefsDirectory ?? AppPaths.CacheDirectory());
         using var fileLog = new RotatingFileLog(Path.Combine(logDirectory, "pawlumi.log"));
         var log = new CompositeLog(new ConsoleLog(), fileLog);
         log.Info(AppVersion.Banner);
@@ -86,6 +92,7 @@ internal static class Program
             return 1;
         }
 
+        SdlHints.Apply();
         // The first frame waits for the fonts, which take several fontconfig runs to find, for pictures, which wait for
         // the SVG reader to set itself up, and for the first sounds.
         ContentScenes.StartWarmUp();

@@ -6,7 +6,7 @@ namespace Kivora.Desktop.Tests;
 public class ProgramTests
 {
     private static (int Code, string Output) Pawlumi(IEnumerable<(string, string)>? environment, params string[] arguments) =>
-        WindowTools.Run(WindowTools.DotnetHost, environment ?? [], TimeSpan.FromSeconds(120), [WindowTools.PawlumiDll, .. arguments]);
+        WindowTools.Run(WindowTools.Game.Program, environment ?? [], TimeSpan.FromSeconds(120), [.. WindowTools.Game.Arguments, .. arguments]);
 
     [Theory]
     [InlineData(0, "Usage: Pawlumi", "--help")]

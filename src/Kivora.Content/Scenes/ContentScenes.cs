@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Kivora.Content.Pictures;
 using Kivora.Content.Sounds;
@@ -8,12 +9,17 @@ namespace Kivora.Content.Scenes;
 /// <summary>Registers every scene and resource template of the content layer with a runtime.</summary>
 public static class ContentScenes
 {
-    private static readonly Lazy<ISceneDefinition[]> Definitions = new(() =>
+    // Found by reflection over this assembly, which a trimmed build keeps whole (TrimmerRootAssembly in the desktop project).
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Kivora.Content is a trimmer root: all its types stay.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Kivora.Content is a trimmer root: all its constructors stay.")]
+    private static ISceneDefinition[] FindDefinitions() =>
         typeof(ContentScenes).Assembly.GetTypes()
             .Where(t => typeof(ISceneDefinition).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .Select(t => (ISceneDefinition)Activator.CreateInstance(t)!)
             .OrderBy(d => d.Name, StringComparer.Ordinal)
-            .ToArray());
+            .ToArray();
+
+    private static readonly Lazy<ISceneDefinition[]> Definitions = new(FindDefinitions);
 
     /// <summary>The scene a plain start opens.</summary>
     public const string StartScene = HomeScene.SceneName;
@@ -31,6 +37,8 @@ public static class ContentScenes
         _ = Task.Run(() => SoundLibrary.WarmUpAsync(SharedObjects.ManagerEffects));
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Kivora.Content is a trimmer root: all its types stay.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Kivora.Content is a trimmer root: all its methods stay.")]
     public static void RegisterAll(GameRuntime runtime)
     {
         foreach (var definition in Definitions.Value)

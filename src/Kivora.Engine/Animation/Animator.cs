@@ -154,7 +154,7 @@ public sealed class Animator : Component
         var found = false;
         foreach (var c in SceneObject.Components.ToArray())
         {
-            if (c.IsDestroyed || MethodCache.Find(c.GetType(), methodName, argument?.GetType()) is not { } method)
+            if (c.IsDestroyed || MethodCache.Find(c, methodName, argument?.GetType()) is not { } method)
             {
                 continue;
             }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Kivora.Engine.Core;
@@ -14,18 +15,34 @@ internal static class CloneHelper
     public static object ShallowCopy(object o) => MemberwiseCloneMethod.Invoke(o, null)!;
 
     /// <summary>The fields a component's designer data lives in: those declared by the game's types, not the engine's base.</summary>
-    public static FieldInfo[] FieldsOf(Type type) => Fields.GetOrAdd(type, static t =>
+    public static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
+    {
+        if (!Fields.TryGetValue(type, out var fields))
+        {
+            fields = DeclaredFields(type);
+            Fields[type] = fields;
+        }
+
+        return fields;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types of a component are components (kept by Component's DynamicallyAccessedMembers) or object.")]
+    private static FieldInfo[] DeclaredFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
         var list = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
+        for (var current = type; current is not null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
         {
             list.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                 .Where(f => !f.IsInitOnly || !f.FieldType.IsValueType));
         }
 
         return list.ToArray();
-    });
+    }
 
+    // Copied data lives in the game's own assemblies, which a trimmed build keeps whole, and lists, whose constructor
+    // taking a capacity every List<T> in use keeps.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>(int) is kept wherever List<T> is used.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Copied-on-clone types come from the game's own assemblies, which are not trimmed.")]
     public static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)

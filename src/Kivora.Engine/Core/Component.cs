@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Kivora.Engine.Core;
 
@@ -19,9 +20,19 @@ namespace Kivora.Engine.Core;
 /// </list>
 /// An exception thrown by any callback is logged with its stack and ends that callback only.
 /// Within one batch, components with a lower <see cref="RunOrderAttribute"/> go first.
+/// Scenes and animations call a component's methods by name and clones copy its fields, so a trimmed build keeps every
+/// method, field and constructor of every component type (<see cref="ReflectedMembers"/>).
 /// </remarks>
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component
 {
+    /// <summary>What reflection reaches on a component type: methods wired by name in scenes, fields copied on clone,
+    /// the constructor that adds it by type.</summary>
+    public const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     private SceneObject? sceneObject;
     private bool enabled = true;
 

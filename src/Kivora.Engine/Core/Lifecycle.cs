@@ -30,12 +30,19 @@ public sealed class Lifecycle
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> UpdateCache = new();
 
     // Components without per-frame work stay off the update list, so large scenes cost little per frame.
-    private static bool WantsUpdate(Component c) => UpdateCache.GetOrAdd(c.GetType(), static t =>
+    private static bool WantsUpdate(Component c)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-        return t.GetMethod(nameof(Component.OnUpdate), flags)!.DeclaringType != typeof(Component)
-            || t.GetMethod(nameof(Component.OnLateUpdate), flags)!.DeclaringType != typeof(Component);
-    });
+        var type = c.GetType();
+        if (!UpdateCache.TryGetValue(type, out var wants))
+        {
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+            wants = type.GetMethod(nameof(Component.OnUpdate), flags)!.DeclaringType != typeof(Component)
+                || type.GetMethod(nameof(Component.OnLateUpdate), flags)!.DeclaringType != typeof(Component);
+            UpdateCache[type] = wants;
+        }
+
+        return wants;
+    }
 
     internal void BeginDeferral() => deferDepth++;
 

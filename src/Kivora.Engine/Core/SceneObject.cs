@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Kivora.Engine.Core;
 
 /// <summary>A node of the scene tree: a name, an active flag, a transform, children and components.</summary>
@@ -173,7 +175,7 @@ public sealed class SceneObject
     public T AddComponent<T>()
         where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type) => AddComponent((Component)(Activator.CreateInstance(type, nonPublic: true)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors)] Type type) => AddComponent((Component)(Activator.CreateInstance(type, nonPublic: true)
         ?? throw new ArgumentException($"Cannot create {type}.", nameof(type))));
 
     internal Component AddComponent(Component component)
@@ -354,7 +356,7 @@ public sealed class SceneObject
                     continue;
                 }
 
-                var method = MethodCache.Find(c.GetType(), methodName, argument?.GetType());
+                var method = MethodCache.Find(c, methodName, argument?.GetType());
                 if (method is not null)
                 {
                     var args = method.GetParameters().Length == 0 ? Array.Empty<object?>() : new[] { argument };

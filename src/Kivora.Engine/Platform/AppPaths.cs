@@ -14,6 +14,26 @@ public static class AppPaths
     /// <summary>The log folder: XDG state on Linux, local app data on Windows, Library/Logs on macOS.</summary>
     public static string StateDirectory() => StateDirectory(SystemLinkOpener.CurrentSystem, Environment.GetEnvironmentVariable);
 
+    /// <summary>The cache folder, for what the game can make again (the start's compile-ahead profile): XDG cache on
+    /// Linux, local app data on Windows, Library/Caches on macOS.</summary>
+    public static string CacheDirectory() => CacheDirectory(SystemLinkOpener.CurrentSystem, Environment.GetEnvironmentVariable);
+
+    public static string CacheDirectory(OSPlatform system, Func<string, string?> environment)
+    {
+        if (system == OSPlatform.Windows)
+        {
+            return Path.Combine(WindowsFolder(environment, "LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData), ProductFolder, "Cache");
+        }
+
+        if (system == OSPlatform.OSX)
+        {
+            // Apple asks for the bundle identifier here.
+            return Path.Combine(Home(environment), "Library", "Caches", "org.pawlumi.Pawlumi");
+        }
+
+        return Path.Combine(Xdg(environment, "XDG_CACHE_HOME", ".cache"), LinuxFolder);
+    }
+
     public static string ConfigDirectory(OSPlatform system, Func<string, string?> environment)
     {
         if (system == OSPlatform.Windows)

@@ -10,6 +10,8 @@ public sealed class DesktopPlatform(ILog log, SystemLanguage? chosenLanguage = n
 
     public SystemLanguage Language => chosenLanguage ?? DeviceLanguage.Detect();
 
+    public IReadOnlyList<SystemLanguage> Languages => chosenLanguage is { } chosen ? [chosen] : DeviceLanguage.DetectAll();
+
     public bool OpenLink(string link)
     {
         if (!LinkPolicy.TryAccept(link, out var accepted, out var reason))

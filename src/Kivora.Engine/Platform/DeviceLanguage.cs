@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Kivora.Engine.Platform;
 
-/// <summary>Finds the device's language: the UI culture first, then the POSIX locale variables.</summary>
+/// <summary>Finds the device's language: the GNU <c>LANGUAGE</c> list, the UI culture, then the POSIX locale variables.</summary>
 public static class DeviceLanguage
 {
     // POSIX precedence: the first of these that is set decides, even when it says "C".
@@ -73,26 +73,61 @@ public static class DeviceLanguage
     /// <summary>The language codes that name a language, in alphabetical order.</summary>
     public static IReadOnlyList<string> Codes { get; } = ByCode.Keys.Order(StringComparer.Ordinal).ToArray();
 
-    /// <summary>The language of this process: its UI culture, else the locale variables; <see cref="SystemLanguage.Unknown"/> when neither names one.</summary>
+    /// <summary>The language of this process: the first of <see cref="DetectAll()"/>; <see cref="SystemLanguage.Unknown"/> when none is named.</summary>
     public static SystemLanguage Detect() => Detect(CultureInfo.CurrentUICulture, Environment.GetEnvironmentVariable);
 
     public static SystemLanguage Detect(CultureInfo? uiCulture, Func<string, string?> environment)
     {
-        if (uiCulture is not null && !string.IsNullOrEmpty(uiCulture.Name))
-        {
-            return FromCultureName(uiCulture.Name);
-        }
+        var all = DetectAll(uiCulture, environment);
+        return all.Count > 0 ? all[0] : SystemLanguage.Unknown;
+    }
 
+    /// <summary>The languages the user asked for, most wanted first: the GNU <c>LANGUAGE</c> list, then the UI culture,
+    /// then the locale variables.</summary>
+    public static IReadOnlyList<SystemLanguage> DetectAll() => DetectAll(CultureInfo.CurrentUICulture, Environment.GetEnvironmentVariable);
+
+    /// <remarks>As in GNU gettext, <c>LANGUAGE</c> counts only while the locale in force names a language: under the C
+    /// or POSIX locale, or none, it is ignored. A program that has no texts in the first of its entries takes the next,
+    /// so the list is kept whole, in order, without repeats or unknown names.</remarks>
+    public static IReadOnlyList<SystemLanguage> DetectAll(CultureInfo? uiCulture, Func<string, string?> environment)
+    {
+        string? locale = null;
         foreach (var variable in LocaleVariables)
         {
             var value = environment(variable);
             if (!string.IsNullOrEmpty(value))
             {
-                return FromPosixLocale(value);
+                locale = value;
+                break;
             }
         }
 
-        return SystemLanguage.Unknown;
+        var localeLanguage = FromPosixLocale(locale);
+        var found = new List<SystemLanguage>();
+        void Add(SystemLanguage language)
+        {
+            if (language != SystemLanguage.Unknown && !found.Contains(language))
+            {
+                found.Add(language);
+            }
+        }
+
+        if (localeLanguage != SystemLanguage.Unknown)
+        {
+            foreach (var entry in (environment("LANGUAGE") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                Add(FromPosixLocale(entry));
+            }
+        }
+
+        if (uiCulture is not null && !string.IsNullOrEmpty(uiCulture.Name))
+        {
+            Add(FromCultureName(uiCulture.Name));
+            return found;
+        }
+
+        Add(localeLanguage);
+        return found;
     }
 
     /// <summary>Maps a locale variable's value ("fr_FR.UTF-8@euro"); C and POSIX name no language.</summary>

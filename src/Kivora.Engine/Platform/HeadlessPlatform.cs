@@ -11,6 +11,11 @@ public sealed class HeadlessPlatform(ILog? log = null) : IPlatform
 
     public SystemLanguage Language { get; set; } = SystemLanguage.English;
 
+    /// <summary>The user's list when a test sets one; else <see cref="Language"/> alone.</summary>
+    public IReadOnlyList<SystemLanguage>? LanguageList { get; set; }
+
+    public IReadOnlyList<SystemLanguage> Languages => LanguageList ?? (Language == SystemLanguage.Unknown ? [] : [Language]);
+
     /// <summary>The links that passed the policy, in order.</summary>
     public IReadOnlyList<string> OpenedLinks => opened;
 

@@ -60,19 +60,20 @@ public sealed partial class Language : Component
     }
 
     /// <summary>
-    /// Stores under "lang" the language a parent chose when it is one of ours, else the device's when it is one of
-    /// ours, else English.
+    /// Stores under "lang" the language a parent chose when it is one of ours, else the first of the device's languages
+    /// that is one of ours (a desktop's GNU <c>LANGUAGE</c> list may name several), else English.
     /// </summary>
     public void checkLang()
     {
         var chosen = Runtime.Preferences.GetInt(ChoiceKey);
-        var device = (int)(Runtime.GetService<IPlatform>()?.Language ?? SystemLanguage.Unknown);
+        var wanted = Runtime.GetService<IPlatform>()?.Languages ?? [];
         setLang((int)SystemLanguage.English);
-        foreach (var supported in languageSupported)
+        foreach (var device in wanted)
         {
-            if (supported.language == device)
+            if (languageSupported.Exists(supported => supported.language == (int)device))
             {
-                setLang(device);
+                setLang((int)device);
+                break;
             }
         }
 

@@ -47,8 +47,13 @@ public sealed partial class WindowSession : IDisposable
                 windowManager = StartWindowManager(Display);
             }
 
-            var start = new ProcessStartInfo(WindowTools.DotnetHost) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            start.ArgumentList.Add(WindowTools.PawlumiDll);
+            var (program, leading) = WindowTools.Game;
+            var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in leading)
+            {
+                start.ArgumentList.Add(a);
+            }
+
             foreach (var a in arguments)
             {
                 start.ArgumentList.Add(a.Replace(SessionFolder, Directory, StringComparison.Ordinal));

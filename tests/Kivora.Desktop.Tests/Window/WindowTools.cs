@@ -46,6 +46,14 @@ public static class WindowTools
         }
     }
 
+    /// <summary>How to start the game: the built Pawlumi.dll on the tests' own runtime, or, with
+    /// <c>PAWLUMI_APP=FOLDER</c>, the published (trimmed, self-contained) program in FOLDER, so that the same tests play
+    /// the build that is handed out.</summary>
+    public static (string Program, string[] Arguments) Game =>
+        System.Environment.GetEnvironmentVariable("PAWLUMI_APP") is { Length: > 0 } folder
+            ? (Path.Combine(Path.GetFullPath(folder), OperatingSystem.IsWindows() ? "Pawlumi.exe" : "Pawlumi"), [])
+            : (DotnetHost, [PawlumiDll]);
+
     /// <summary>The dotnet host running these tests, so the game runs on the same runtime.</summary>
     public static string DotnetHost =>
         System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host

@@ -41,6 +41,32 @@ public class DeviceLanguageTests
         Assert.Equal((SystemLanguage)expected, DeviceLanguage.Detect(ui, n => environment.GetValueOrDefault(n)));
     }
 
+    [Theory]
+    // LANGUAGE, LC_ALL, LANG, UI culture ("" invariant) -> every language named, most wanted first.
+    [InlineData("de:en", null, "en_US.UTF-8", "", new[] { 15, 10 })]
+    [InlineData("pt_BR:es", null, "pt_BR", "", new[] { 28, 34 })]
+    [InlineData("pt_BR:es", null, "pt_BR", "pt-BR", new[] { 28, 34 })]
+    [InlineData("sv:nb_NO:fr", null, "de_DE.UTF-8", "", new[] { 35, 26, 14, 15 })]
+    [InlineData("fr::fr_CA: it ", "de_DE.UTF-8", "en_US.UTF-8", "", new[] { 14, 21, 15 })]
+    [InlineData("xx:C:es", null, "de_DE.UTF-8", "", new[] { 34, 15 })]
+    // Under the C locale, or none, GNU gettext ignores LANGUAGE; so does the game.
+    [InlineData("de:en", "C", "fr_FR.UTF-8", "", new int[0])]
+    [InlineData("de:en", null, "POSIX", "", new int[0])]
+    [InlineData("de:en", null, null, "", new int[0])]
+    [InlineData("", null, "it_IT.UTF-8", "", new[] { 21 })]
+    // On Windows and macOS the UI culture speaks for the system; an unset LANGUAGE changes nothing.
+    [InlineData(null, null, null, "es-MX", new[] { 34 })]
+    public void The_GNU_LANGUAGE_list_comes_before_the_locale(string? languageList, string? lcAll, string? lang, string culture, int[] expected)
+    {
+        var environment = new Dictionary<string, string?> { ["LANGUAGE"] = languageList, ["LC_ALL"] = lcAll, ["LANG"] = lang };
+        var ui = culture.Length == 0 ? CultureInfo.InvariantCulture : CultureInfo.GetCultureInfo(culture);
+
+        var found = DeviceLanguage.DetectAll(ui, n => environment.GetValueOrDefault(n));
+
+        Assert.Equal(expected, found.Select(l => (int)l).ToArray());
+        Assert.Equal(expected.Length > 0 ? (SystemLanguage)expected[0] : SystemLanguage.Unknown, DeviceLanguage.Detect(ui, n => environment.GetValueOrDefault(n)));
+    }
+
     [Fact]
     public void No_language_outside_the_six_takes_one_of_their_numbers()
     {

@@ -32,6 +32,20 @@ public class PathsAndLogTests
         Assert.Equal("/Users/kid/Library/Logs/Pawlumi", AppPaths.StateDirectory(OSPlatform.OSX, Read));
         Assert.Equal(Path.Combine("/win/Roaming", "Pawlumi"), AppPaths.ConfigDirectory(OSPlatform.Windows, Read));
         Assert.Equal(Path.Combine("/win/Local", "Pawlumi", "Logs"), AppPaths.StateDirectory(OSPlatform.Windows, Read));
+        Assert.Equal("/Users/kid/Library/Caches/org.pawlumi.Pawlumi", AppPaths.CacheDirectory(OSPlatform.OSX, Read));
+        Assert.Equal(Path.Combine("/win/Local", "Pawlumi", "Cache"), AppPaths.CacheDirectory(OSPlatform.Windows, Read));
+    }
+
+    [Theory]
+    [InlineData("/xdg/cache", "/xdg/cache/pawlumi")]
+    [InlineData(null, "/home/kid/.cache/pawlumi")]
+    [InlineData("", "/home/kid/.cache/pawlumi")]
+    [InlineData("cache", "/home/kid/.cache/pawlumi")]
+    public void The_cache_folder_follows_XDG_CACHE_HOME_on_Linux(string? cache, string expected)
+    {
+        var environment = new Dictionary<string, string?> { ["HOME"] = "/home/kid", ["XDG_CACHE_HOME"] = cache, ["XDG_STATE_HOME"] = "/xdg/state" };
+
+        Assert.Equal(expected, AppPaths.CacheDirectory(OSPlatform.Linux, n => environment.GetValueOrDefault(n)));
     }
 
     [Fact]

@@ -50,6 +50,35 @@ public class LanguageTests
         Assert.Equal(quit, language.getString("QUIT"));
     }
 
+    [Theory]
+    [InlineData(new[] { SystemLanguage.German, SystemLanguage.English }, 15)]
+    [InlineData(new[] { SystemLanguage.Portuguese, SystemLanguage.Spanish }, 34)]
+    [InlineData(new[] { SystemLanguage.Swedish, SystemLanguage.Danish, SystemLanguage.Norwegian, SystemLanguage.French }, 26)]
+    [InlineData(new[] { SystemLanguage.Portuguese, SystemLanguage.Swedish }, 10)]
+    [InlineData(new SystemLanguage[0], 10)]
+    public void checkLang_takes_the_first_of_the_users_languages_that_is_one_of_the_six(SystemLanguage[] wanted, int stored)
+    {
+        var language = Load();
+        host.Preferences.SetInt("lang", 21);
+        host.Platform.LanguageList = wanted;
+
+        language.checkLang();
+
+        Assert.Equal(stored, host.Preferences.GetInt("lang"));
+    }
+
+    [Fact]
+    public void A_parents_choice_still_comes_before_the_users_list()
+    {
+        var language = Load();
+        host.Platform.LanguageList = [SystemLanguage.German, SystemLanguage.English];
+        host.Preferences.SetInt("lang_choice", 21);
+
+        language.checkLang();
+
+        Assert.Equal(21, host.Preferences.GetInt("lang"));
+    }
+
     /// <summary>The device's language, the one a parent chose (null: none stored), and the language then shown.</summary>
     [Theory]
     [InlineData(SystemLanguage.Norwegian, null, 26, "Avslutt Pawlumi")]
