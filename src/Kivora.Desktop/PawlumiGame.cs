@@ -30,6 +30,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     private readonly FirstFramesLog firstFrames;
     private readonly WindowSizing sizing;
     private readonly WindowControl window;
+    private readonly ChildLockHold lockHold;
     private GameRuntime? runtime;
     private StartSceneBuild? build;
     private SceneRenderer? renderer;
@@ -42,10 +43,13 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     private bool screenshotSaved;
     private bool finished;
     private volatile bool stopRequested;
+    private readonly OneCopy? oneCopy;
 
     /// <param name="build">The start scene already being built for the window's size, or null to build it once the window is made.</param>
-    public PawlumiGame(LaunchArguments arguments, ILog log, string preferencesDirectory, string startScene, StartSceneBuild? build = null)
+    /// <param name="oneCopy">This copy's claim on its folder, through which a later start asks for the window.</param>
+    public PawlumiGame(LaunchArguments arguments, ILog log, string preferencesDirectory, string startScene, StartSceneBuild? build = null, OneCopy? oneCopy = null)
     {
+        this.oneCopy = oneCopy;
         this.build = build;
         this.arguments = arguments;
         this.log = log;
@@ -76,6 +80,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         }
 
         window = new WindowControl(graphics, RequestStop);
+        lockHold = new ChildLockHold(log);
     }
 
     /// <summary>What the process should return: 0, or 1 when the window could not do what was asked.</summary>
@@ -121,6 +126,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         StartTrace.Mark("start scene taken");
         UpdateScreenSize();
         runtime.SetService<IWindowControl>(window);
+        window.ChildLock = ChildLock.IsOn(runtime);
         input = SdlPointerInput.Install(runtime.Input);
         keyInput = SdlKeyInput.Install(runtime.Input);
         events = SdlEventWait.TryCreate();
@@ -128,6 +134,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         {
             runtime.Pacing.Woken += events.Wake;
             renderer.FontsFound.ContinueWith(_ => events.Wake(), TaskScheduler.Default);
+            oneCopy?.Woken = events.Wake;
         }
 
         StartTrace.Mark("input and events set up");
@@ -150,6 +157,14 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         if (window.TakeFullScreenSwitch())
         {
             sizing.ToggleFullScreen();
+        }
+
+        lockHold.Apply(window.ChildLock, Window.Handle);
+
+        if (oneCopy?.TakeRaiseRequest() == true)
+        {
+            SdlVideo.Raise(Window.Handle);
+            log.Info("Another start asked for this window: brought to the front.");
         }
 
         // Minimised or hidden, the game rests: no frame, and no sound, the music going on from where it was on return.
@@ -340,6 +355,15 @@ internal sealed class PawlumiGame : Game, IFrameDevices
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // The window's close request (its close button, Alt+F4 where the desktop still sees it) ends the game unless
+        // the child lock is on. The grown-ups' quit and a signal pass through Finish first, which the lock lets by.
+        if (!finished && window.ChildLock)
+        {
+            args.Cancel = true;
+            log.Info("The child lock kept the window open: quit from the grown-ups' popup in the settings.");
+            return;
+        }
+
         // Closing the window comes here without passing through Finish.
         Finish();
         base.OnExiting(sender, args);

@@ -45,15 +45,28 @@ internal static class Program
         NativeHeap.Configure();
         var prefsDirectory = arguments.PrefsDirectory ?? AppPaths.ConfigDirectory();
         var logDirectory = arguments.PrefsDirectory ?? AppPaths.StateDirectory();
+        // One copy per folder: a second start raises the first and ends, so nothing here is written by two processes.
+        using var oneCopy = OneCopy.ForStart(arguments.ExportsOnly, logDirectory, out var alreadyRunning, out var lockProblem);
+        if (alreadyRunning)
+        {
+            Console.WriteLine(OneCopy.AskToRaise(logDirectory) ? "Pawlumi is already running: its window was brought to the front." : "Pawlumi is already running.");
+            return 0;
+        }
+
         CompileAheadFromProfile(arguments.PrefsDirectory ?? AppPaths.CacheDirectory());
         using var fileLog = new RotatingFileLog(Path.Combine(logDirectory, "pawlumi.log"));
         var log = new CompositeLog(new ConsoleLog(), fileLog);
         log.Info(AppVersion.Banner);
         StartTrace.Attach(log);
         StartTrace.Mark("runtime started, log open");
+        if (lockProblem is not null)
+        {
+            log.Warning($"{lockProblem}; a second copy started now would not be kept out.");
+        }
+
         try
         {
-            return Run(arguments, prefsDirectory, log);
+            return Run(arguments, prefsDirectory, log, oneCopy);
         }
         catch (Exception ex)
         {
@@ -62,7 +75,7 @@ internal static class Program
         }
     }
 
-    private static int Run(LaunchArguments arguments, string prefsDirectory, ILog log)
+    private static int Run(LaunchArguments arguments, string prefsDirectory, ILog log, OneCopy? oneCopy)
     {
         if (arguments.ExportsOnly)
         {
@@ -100,7 +113,7 @@ internal static class Program
         // A window's size is known before it opens; full screen takes the display's, known once the window is made.
         var build = arguments.Fullscreen ? null : StartSceneBuild.Begin(arguments, log, prefsDirectory, scene, arguments.WindowWidth, arguments.WindowHeight);
         StartTrace.Mark("warm-up and start scene begun");
-        using var game = new PawlumiGame(arguments, log, prefsDirectory, scene, build);
+        using var game = new PawlumiGame(arguments, log, prefsDirectory, scene, build, oneCopy);
         StartTrace.Mark("window made");
         if (game.WindowSizeProblem() is { } tooLarge)
         {

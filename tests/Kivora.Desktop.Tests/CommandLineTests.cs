@@ -11,14 +11,14 @@ public class CommandLineTests
     {
         var parsed = CommandLine.Parse(
             ["--scene", "memory", "--frames", "30", "--screenshot", "out.png", "--dump-tree=tree.json", "--prefs-dir", "/tmp/p",
-             "--window", "800x600", "--fullscreen", "--no-ads", "--lang", "nb", "--export-sounds", "s", "--export-pictures", "p", "--version"], out var error);
+             "--window", "800x600", "--fullscreen", "--no-ads", "--child-lock", "--lang", "nb", "--export-sounds", "s", "--export-pictures", "p", "--version"], out var error);
 
         Assert.Null(error);
         Assert.Equal(
             new LaunchArguments
             {
                 Scene = "memory", Frames = 30, ScreenshotPath = "out.png", DumpTreePath = "tree.json", PrefsDirectory = "/tmp/p",
-                WindowWidth = 800, WindowHeight = 600, Fullscreen = true, NoAds = true, Language = SystemLanguage.Norwegian, ExportSoundsDirectory = "s", ExportPicturesDirectory = "p",
+                WindowWidth = 800, WindowHeight = 600, Fullscreen = true, NoAds = true, ChildLock = true, Language = SystemLanguage.Norwegian, ExportSoundsDirectory = "s", ExportPicturesDirectory = "p",
                 Version = true,
             },
             parsed);
@@ -54,6 +54,7 @@ public class CommandLineTests
     [InlineData("--prefs-dir", "--prefs-dir needs a folder")]
     [InlineData("--export-sounds", "--export-sounds needs a folder")]
     [InlineData("--fullscreen=yes", "takes no value")]
+    [InlineData("--child-lock=1", "takes no value")]
     [InlineData("--frames 3 --frames 4", "more than once")]
     [InlineData("--lang", "--lang needs a language code; the codes are af, ar,")]
     [InlineData("--lang xx", "not 'xx'; the codes are af, ar,")]
@@ -90,7 +91,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_text_names_every_option()
     {
-        foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--dump-tree", "--prefs-dir", "--window", "--fullscreen", "--no-ads", "--lang", "--export-sounds", "--export-pictures", "--help" })
+        foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--dump-tree", "--prefs-dir", "--window", "--fullscreen", "--no-ads", "--child-lock", "--lang", "--export-sounds", "--export-pictures", "--help" })
         {
             Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
         }

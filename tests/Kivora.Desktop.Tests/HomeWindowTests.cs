@@ -213,10 +213,7 @@ public class HomeWindowTests
         }
     }
 
-    /// <summary>
-    /// Opens the gate from the settings' privacy button and answers it: right, both questions in turn until it passes;
-    /// wrong, the first, which hides it.
-    /// </summary>
+    /// <summary>Opens the gate from the settings' privacy button and answers it (see <see cref="ParentalGateWindow.Answer"/>).</summary>
     private static void Answer(WindowSession session, bool right)
     {
         // Taps just after the gate hid are swallowed (the rest of a double tap on an answer), and after a wrong answer
@@ -228,42 +225,7 @@ public class HomeWindowTests
             session.NextTree();
         }
 
-        var asked = new List<string>();
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (session.ReadTree().Active(Gate).Any() && DateTime.UtcNow < deadline)
-        {
-            var tree = session.WaitForTree(t => !t.Active(Gate).Any() || t.Active(Gate + "/Window/Question").Any(n => n.Text is { Length: > 0 }));
-            if (!tree.Active(Gate).Any())
-            {
-                break;
-            }
-
-            var question = tree.Single(Gate + "/Window/Question").Text!;
-            if (asked.LastOrDefault() != question)
-            {
-                asked.Add(question);
-            }
-
-            var correct = ParentalGateQuestions.All.Single(q => q.Question == question).Answers[0];
-            var answer = tree.Objects.First(o => o.Active && o.Path.StartsWith(Gate + "/Window/Answer_", StringComparison.Ordinal)
-                && o.Name == "Text" && (o.Text == correct) == right);
-
-            // Taps right after a question appears are not taken (a double tap's second half): tap again until the
-            // question changes or the gate goes, never on a layout older than the last question.
-            ClickOn(session, answer);
-            var effect = DateTime.UtcNow.AddSeconds(1.5);
-            while (DateTime.UtcNow < effect)
-            {
-                var later = session.NextTree();
-                if (!later.Active(Gate).Any() || later.Single(Gate + "/Window/Question").Text != question)
-                {
-                    break;
-                }
-            }
-        }
-
-        Assert.Empty(session.ReadTree().Active(Gate));
-        Assert.Equal(right ? 2 : 1, asked.Count);
+        ParentalGateWindow.Answer(session, right);
     }
 
     /// <summary>Home, settings and gate in a wide and a tall window: everything a finger presses is big, on screen and above the banner.</summary>

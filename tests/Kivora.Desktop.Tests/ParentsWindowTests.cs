@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Kivora.Desktop.Tests.Window;
 
 namespace Kivora.Desktop.Tests;
@@ -53,5 +54,108 @@ public sealed class ParentsWindowTests
         session.WaitForTree(t => t.Frame > rested + 30);
         Assert.Contains("The window is back: the game and its sound go on.", session.Output, StringComparison.Ordinal);
         Assert.False(session.HasExited);
+    }
+
+    private static string WindowState(WindowSession session)
+    {
+        var (_, text) = WindowTools.Run("xprop", [("DISPLAY", session.Display)], TimeSpan.FromSeconds(10), "-id", session.WindowId, "_NET_WM_STATE");
+        return text;
+    }
+
+    [WindowFact]
+    public void A_second_start_brings_the_running_window_to_the_front_and_ends_having_written_nothing()
+    {
+        using var session = WindowSession.StartUnderWindowManager();
+        Tool(session, "windowminimize", session.WindowId);
+        Assert.True(FramesStop(session), "frames went on while the window was minimised");
+        Assert.Contains("_NET_WM_STATE_HIDDEN", WindowState(session), StringComparison.Ordinal);
+        var rested = Frame(session);
+        var log = Path.Combine(session.PrefsDirectory, "pawlumi.log");
+        var linesBefore = File.ReadAllLines(log).Length;
+
+        var (code, output) = WindowTools.Run(
+            WindowTools.DotnetHost,
+            [("DISPLAY", session.Display), ("ALSOFT_DRIVERS", "null"), ("DOTNET_EnableDiagnostics", "0")],
+            TimeSpan.FromSeconds(60),
+            WindowTools.PawlumiDll, "--prefs-dir", session.PrefsDirectory, "--scene", "dragon");
+
+        Assert.Equal(0, code);
+        Assert.Contains("Pawlumi is already running: its window was brought to the front.", output, StringComparison.Ordinal);
+        session.WaitForTree(t => t.Frame > rested + 5);
+        Assert.DoesNotContain("_NET_WM_STATE_HIDDEN", WindowState(session), StringComparison.Ordinal);
+        Assert.Equal("home", session.ReadTree().Scene);
+
+        // The only lines added to the log are the first copy's own: no second start's banner.
+        var added = File.ReadAllLines(log).Skip(linesBefore).ToArray();
+        Assert.Contains(added, l => l.Contains("Another start asked for this window", StringComparison.Ordinal));
+        Assert.DoesNotContain(added, l => l.Contains("Pawlumi 0.", StringComparison.Ordinal) || l.Contains("Preferences:", StringComparison.Ordinal));
+        Assert.False(session.HasExited);
+    }
+
+    private static void ClickOn(WindowSession session, UiNode node) => session.Click(node.Rect!.Value.CenterX, node.Rect.Value.CenterY);
+
+    private static string RootProperty(WindowSession session, string property)
+    {
+        var (_, text) = WindowTools.Run("xprop", [("DISPLAY", session.Display)], TimeSpan.FromSeconds(10), "-root", property);
+        return text.Trim();
+    }
+
+    private static int StoredInt(WindowSession session, string key)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(session.PrefsDirectory, "prefs.json")));
+        return json.RootElement.GetProperty("ints").TryGetProperty(key, out var value) ? value.GetInt32() : -1;
+    }
+
+    /// <summary>Without the lock the desktop's Alt+F4 closes the game as always: the keys below do reach the window manager.</summary>
+    [WindowFact]
+    public void Without_the_child_lock_the_window_managers_Alt_F4_closes_the_game()
+    {
+        using var session = WindowSession.StartUnderWindowManager();
+        session.WaitForTree(t => t.Frame > 5);
+        Tool(session, "key", "alt+F4");
+        Assert.Equal(0, session.WaitForExit());
+    }
+
+    [WindowFact]
+    public void With_the_child_lock_the_desktops_shortcuts_and_the_close_button_leave_the_game_running_and_only_quit_through_the_gate_ends_it()
+    {
+        using var session = WindowSession.StartUnderWindowManager((1280, 720), 800, 600, "--child-lock");
+        var tree = session.WaitForTree(t => t.ScreenWidth == 1280 && t.ScreenHeight == 720);
+        Assert.Contains("_NET_WM_STATE_FULLSCREEN", WindowState(session), StringComparison.Ordinal);
+        var desktop = RootProperty(session, "_NET_CURRENT_DESKTOP");
+
+        // What a child's hands find on a keyboard: close, show the desktop, switch windows, the window menu, another desktop.
+        foreach (var keys in new[] { "alt+F4", "super+d", "super", "alt+Tab", "alt+space", "ctrl+alt+Right", "ctrl+alt+Left", "F11", "Escape", "alt+F4" })
+        {
+            Tool(session, "key", keys);
+            Thread.Sleep(300);
+        }
+
+        var frame = Frame(session);
+        session.WaitForTree(t => t.Frame > frame + 3);
+        Assert.False(session.HasExited, "a shortcut closed the locked game");
+        Assert.Contains("_NET_WM_STATE_FULLSCREEN", WindowState(session), StringComparison.Ordinal);
+        Assert.DoesNotContain("_NET_WM_STATE_HIDDEN", WindowState(session), StringComparison.Ordinal);
+        Assert.Equal(desktop, RootProperty(session, "_NET_CURRENT_DESKTOP"));
+        Assert.Equal(1280, session.ReadTree().ScreenWidth);
+
+        // The close button's request, as the window manager sends it.
+        session.CloseWindow();
+        Thread.Sleep(1500);
+        Assert.False(session.HasExited, "the close request closed the locked game");
+        Assert.Contains("The child lock kept the window open", session.Output, StringComparison.Ordinal);
+
+        // A grown-up's way out: the notice (Escape took it away above), settings, the lock button, the gate, quit.
+        tree = session.WaitForTree(t => t.Scene == "home" && !t.Active("ConsentCanvas/ConsentPopup").Any() && t.Active("HomeCanvas/SettingsButton").Any());
+        ClickOn(session, tree.Single("HomeCanvas/SettingsButton"));
+        tree = session.Settled("SettingsPopup/Content/Window/ParentsButton");
+        ClickOn(session, tree.Single("SettingsPopup/Content/Window/ParentsButton"));
+        ParentalGateWindow.Answer(session, right: true);
+        tree = session.Settled("ParentsPopup/Content/Window/QuitButton");
+        ClickOn(session, tree.Single("ParentsPopup/Content/Window/QuitButton"));
+
+        Assert.Equal(0, session.WaitForExit());
+        Assert.Equal(1, StoredInt(session, "child_lock"));
+        Assert.Equal(1, StoredInt(session, "consent"));
     }
 }

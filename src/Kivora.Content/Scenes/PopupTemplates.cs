@@ -88,7 +88,9 @@ public static class PopupTemplates
             button.Click.AddSceneListener(settings, method);
             if (key is not null)
             {
-                var caption = SceneKit.Area(button.SceneObject, "Caption", new Vector2(-0.4f, 1.0f), new Vector2(1.4f, 1.28f)).AddComponent<Label>();
+                // The last button's caption ends at its right edge, so it stays inside a narrow window.
+                var (left, right) = i == row.Length - 1 ? (-0.7f, 1.0f) : (-0.4f, 1.4f);
+                var caption = SceneKit.Area(button.SceneObject, "Caption", new Vector2(left, 1.0f), new Vector2(right, 1.28f)).AddComponent<Label>();
                 caption.FontSize = 40;
                 caption.AutoSize = true;
                 caption.MinFontSize = 20;
@@ -151,10 +153,10 @@ public static class PopupTemplates
         var window = Frame(root, new Vector2(1500, 1100), tallDesignSize: new Vector2(1000, 1500));
 
         Words(window, parents, "Title", "PARENTS", new Vector2(0.08f, 0.04f), new Vector2(0.8f, 0.14f), 64, bold: true);
-        Words(window, parents, "AdsLabel", "ADS", new Vector2(0.08f, 0.17f), new Vector2(0.56f, 0.29f), 46);
-        parents.adsSlider = SwitchSlider(window, parents, "AdsSlider", new Vector2(0.6f, 0.17f), new Vector2(0.92f, 0.29f), nameof(ParentsPopup.OnAdsSliderValueChanged));
-        Words(window, parents, "LockLabel", "CHILDLOCK", new Vector2(0.08f, 0.31f), new Vector2(0.56f, 0.41f), 46);
-        parents.lockSlider = SwitchSlider(window, parents, "LockSlider", new Vector2(0.6f, 0.3f), new Vector2(0.92f, 0.42f), nameof(ParentsPopup.OnLockSliderValueChanged));
+        Words(window, parents, "AdsLabel", "ADS", new Vector2(0.08f, 0.17f), new Vector2(0.52f, 0.29f), 46);
+        parents.adsSlider = SwitchSlider(window, parents, "AdsSlider", new Vector2(0.56f, 0.17f), new Vector2(0.86f, 0.29f), nameof(ParentsPopup.OnAdsSliderValueChanged));
+        Words(window, parents, "LockLabel", "CHILDLOCK", new Vector2(0.08f, 0.31f), new Vector2(0.52f, 0.41f), 46);
+        parents.lockSlider = SwitchSlider(window, parents, "LockSlider", new Vector2(0.56f, 0.3f), new Vector2(0.86f, 0.42f), nameof(ParentsPopup.OnLockSliderValueChanged));
         Words(window, parents, "LockInfo", "CHILDLOCKINFO", new Vector2(0.08f, 0.42f), new Vector2(0.92f, 0.5f), 32);
         Words(window, parents, "LanguageLabel", "LANGUAGE", new Vector2(0.08f, 0.52f), new Vector2(0.92f, 0.58f), 46, bold: true);
 

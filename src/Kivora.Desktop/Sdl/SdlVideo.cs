@@ -154,16 +154,28 @@ internal static class SdlVideo
     private const uint WindowHidden = 0x8;
     private const uint WindowMinimized = 0x40;
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetHintFn([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+
     /// <summary>
     /// Holds the keyboard for the window, or lets it go: while held (and the window has the focus) the desktop's own
     /// shortcuts (Super, Alt+Tab, Alt+F4 on X11) come to the window instead. False where SDL cannot.
     /// </summary>
+    /// <remarks>
+    /// SDL lets Alt+Tab through a grab of its own accord, minimising a full-screen window so nobody is stuck in it:
+    /// exactly the way out a child must not find, so that is turned off while the keyboard is held.
+    /// </remarks>
     public static bool SetKeyboardGrab(IntPtr window, bool on)
     {
         var handle = Library();
         if (handle == IntPtr.Zero || window == IntPtr.Zero || !NativeLibrary.TryGetExport(handle, "SDL_SetWindowKeyboardGrab", out var fn))
         {
             return false;
+        }
+
+        if (NativeLibrary.TryGetExport(handle, "SDL_SetHint", out var hint))
+        {
+            _ = Marshal.GetDelegateForFunctionPointer<SetHintFn>(hint)("SDL_ALLOW_ALT_TAB_WHILE_GRABBED", on ? "0" : "1");
         }
 
         Marshal.GetDelegateForFunctionPointer<WindowBoolFn>(fn)(window, on ? 1 : 0);

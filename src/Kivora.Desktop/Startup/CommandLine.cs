@@ -22,6 +22,7 @@ internal static class CommandLine
           --window WxH           window size in pixels (default 1280x720)
           --fullscreen           start in full screen (F11 switches at any time)
           --no-ads               show no advertisements
+          --child-lock           full screen with the keyboard held; only a grown-up can leave
           --lang CODE            play as if the device's language were CODE (nb, de, fr, it, es, en, pt, ...)
           --export-sounds DIR    write every sound as a WAV file into DIR and quit
           --export-pictures DIR  write every picture as a PNG file into DIR and quit
@@ -69,7 +70,7 @@ internal static class CommandLine
 
             switch (arg)
             {
-                case "--help" or "-h" or "--version" or "--fullscreen" or "--no-ads":
+                case "--help" or "-h" or "--version" or "--fullscreen" or "--no-ads" or "--child-lock":
                     if (inline is not null)
                     {
                         return Fail(out error, $"{arg} takes no value.");
@@ -79,6 +80,7 @@ internal static class CommandLine
                     {
                         "--fullscreen" => result with { Fullscreen = true },
                         "--no-ads" => result with { NoAds = true },
+                        "--child-lock" => result with { ChildLock = true },
                         "--version" => result with { Version = true },
                         _ => result with { Help = true },
                     };

@@ -27,6 +27,9 @@ internal sealed record LaunchArguments
 
     public bool NoAds { get; init; }
 
+    /// <summary>Start with the child lock on, and remember it so (only the grown-ups' popup turns it off).</summary>
+    public bool ChildLock { get; init; }
+
     /// <summary>The language the device is to report instead of its own.</summary>
     public SystemLanguage? Language { get; init; }
 

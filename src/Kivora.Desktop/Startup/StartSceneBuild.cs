@@ -56,6 +56,12 @@ internal sealed class StartSceneBuild : IDisposable
         log.Info($"Preferences: {preferences.FilePath}");
         // Nothing is saved before the window is up: a start that fails to open one leaves the preferences as they were.
         var runtime = EngineSystems.AddTo(new GameRuntime(preferences, SeededRandom.FromClock(), log) { HoldPreferenceSaves = true });
+        if (arguments.ChildLock)
+        {
+            // Remembered as if a grown-up had set it: the lock holds across starts until the grown-ups' popup ends it.
+            preferences.SetInt(ChildLock.Key, 1);
+        }
+
         runtime.SetService<IPlatform>(new DesktopPlatform(log, arguments.Language));
         runtime.SetService(new LaunchOptions { AdsDisabled = arguments.NoAds });
         runtime.Screen.Width = Math.Max(1, width);

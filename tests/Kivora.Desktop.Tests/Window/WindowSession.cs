@@ -162,6 +162,10 @@ public sealed partial class WindowSession : IDisposable
     /// </summary>
     public static WindowSession StartUnderWindowManager(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: true, underWindowManager: true);
 
+    /// <summary>Starts Pawlumi under openbox in a window smaller than the display, so that full screen shows as a change of size.</summary>
+    public static WindowSession StartUnderWindowManager((int Width, int Height) screen, int width, int height, params string[] arguments) =>
+        new(arguments, width, height, waitForWindow: true, screen: screen, underWindowManager: true);
+
     /// <summary>Starts Pawlumi without waiting for anything: for runs that end by themselves (<c>--frames</c>).</summary>
     public static WindowSession Launch(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: false);
 

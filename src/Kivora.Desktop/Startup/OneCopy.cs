@@ -1,0 +1,300 @@
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
+using Kivora.Engine.Platform;
+using Microsoft.Win32.SafeHandles;
+
+namespace Kivora.Desktop.Startup;
+
+/// <summary>
+/// One copy of the game per folder of preferences and log. The first start holds a lock on a file in the log's folder;
+/// a later start finds it held, asks the running copy to come to the front and ends, so the preferences and the log are
+/// never written by two processes at once.
+/// </summary>
+/// <remarks>
+/// The lock is the kernel's (flock on a file opened the safe way, never through a link or onto a FIFO): it goes with
+/// the process however that ends, so a start after a crash is not refused. The running copy listens on a local socket
+/// named after the folder (in Linux's abstract namespace, so nothing is left behind), and takes one byte from it as
+/// the one thing it can be asked: to raise its window.
+/// </remarks>
+internal sealed class OneCopy : IDisposable
+{
+    public const string LockFileName = "pawlumi.lock";
+
+    private const byte RaiseRequest = (byte)'R';
+
+    private readonly SafeFileHandle lockFile;
+    private readonly Socket? listener;
+    private readonly string? socketFile;
+    private volatile bool raiseWanted;
+    private volatile Action? woken;
+
+    private OneCopy(SafeFileHandle lockFile, (Socket? Listener, string? File) socket)
+    {
+        var (listener, socketFile) = socket;
+        this.lockFile = lockFile;
+        this.listener = listener;
+        this.socketFile = socketFile;
+        if (listener is not null)
+        {
+            new Thread(Listen) { IsBackground = true, Name = "Pawlumi raise requests" }.Start();
+        }
+    }
+
+    /// <summary>
+    /// The claim of a start that opens the window (exports open none, write no preferences and take none); null where
+    /// it has none, <paramref name="heldElsewhere"/> when another copy holds the folder.
+    /// </summary>
+    public static OneCopy? ForStart(bool exportsOnly, string directory, out bool heldElsewhere, out string? problem)
+    {
+        if (exportsOnly)
+        {
+            (heldElsewhere, problem) = (false, null);
+            return null;
+        }
+
+        return TryClaim(directory, out heldElsewhere, out problem);
+    }
+
+    /// <summary>
+    /// Claims the folder for this process. Null when another copy holds it (<paramref name="heldElsewhere"/>), or when
+    /// the lock could not be taken at all (<paramref name="problem"/> says why; the game then starts without it).
+    /// </summary>
+    public static OneCopy? TryClaim(string directory, out bool heldElsewhere, out string? problem)
+    {
+        heldElsewhere = false;
+        problem = null;
+        SafeFileHandle handle;
+        try
+        {
+            Directory.CreateDirectory(directory);
+            var path = Path.Combine(directory, LockFileName);
+            if (OperatingSystem.IsWindows())
+            {
+                // Windows has no flock: its share modes keep a second opener out while this process lives.
+                handle = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                return new OneCopy(handle, StartListening(directory));
+            }
+
+            handle = OpenLockFile(path);
+        }
+        catch (IOException ex) when (OperatingSystem.IsWindows() && (ex.HResult & 0xFFFF) == 32)
+        {
+            heldElsewhere = true;
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{Path.Combine(directory, LockFileName)} cannot be used as the one-copy lock: {ex.Message}";
+            return null;
+        }
+
+        if (!TryLock(handle, out heldElsewhere, out problem))
+        {
+            handle.Dispose();
+            return null;
+        }
+
+        return new OneCopy(handle, StartListening(directory));
+    }
+
+    /// <summary>Asks the copy that holds the folder to bring its window to the front; false when none answered.</summary>
+    public static bool AskToRaise(string directory)
+    {
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            var connecting = socket.ConnectAsync(EndPoint(directory).EndPoint);
+            if (!connecting.Wait(TimeSpan.FromSeconds(2)))
+            {
+                return false;
+            }
+
+            socket.Send([RaiseRequest]);
+            socket.Shutdown(SocketShutdown.Both);
+            return true;
+        }
+        catch (Exception ex) when (ex is SocketException or AggregateException or IOException or ObjectDisposedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Called, from another thread, when a raise request arrives: the window ends its rest with it.</summary>
+    public Action? Woken
+    {
+        set => woken = value;
+    }
+
+    /// <summary>Whether a later start asked for the window to come to the front since the last call.</summary>
+    public bool TakeRaiseRequest()
+    {
+        if (!raiseWanted)
+        {
+            return false;
+        }
+
+        raiseWanted = false;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        listener?.Dispose();
+        if (socketFile is not null)
+        {
+            try
+            {
+                File.Delete(socketFile);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Removed by the next start before it listens.
+            }
+        }
+
+        lockFile.Dispose();
+    }
+
+    private void Listen()
+    {
+        while (true)
+        {
+            Socket client;
+            try
+            {
+                client = listener!.Accept();
+            }
+            catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+
+            using (client)
+            {
+                try
+                {
+                    // One byte is all a request is; a caller that sends nothing in a second is let go.
+                    client.ReceiveTimeout = 1000;
+                    var buffer = new byte[1];
+                    if (client.Receive(buffer) == 1 && buffer[0] == RaiseRequest)
+                    {
+                        raiseWanted = true;
+                        woken?.Invoke();
+                    }
+                }
+                catch (SocketException)
+                {
+                }
+            }
+        }
+    }
+
+    private static bool TryLock(SafeFileHandle handle, out bool heldElsewhere, out string? problem)
+    {
+        heldElsewhere = false;
+        problem = null;
+        var added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            if (Flock((int)handle.DangerousGetHandle(), LockExclusive | LockNonBlocking) == 0)
+            {
+                return true;
+            }
+
+            var errno = Marshal.GetLastPInvokeError();
+            heldElsewhere = errno == WouldBlock;
+            problem = heldElsewhere ? null : $"the one-copy lock could not be taken: {Marshal.GetPInvokeErrorMessage(errno)}";
+            return false;
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
+    }
+
+    private static (Socket? Listener, string? File) StartListening(string directory)
+    {
+        var (endPoint, file) = EndPoint(directory);
+        try
+        {
+            if (file is not null && (File.Exists(file) || new FileInfo(file).LinkTarget is not null))
+            {
+                // Left by a copy that crashed: ours now, since we hold the lock.
+                File.Delete(file);
+            }
+
+            var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Bind(endPoint);
+            socket.Listen(4);
+            return (socket, file);
+        }
+        catch (Exception ex) when (ex is SocketException or IOException or UnauthorizedAccessException)
+        {
+            // The lock still keeps a second copy out; it only cannot raise this one.
+            return (null, null);
+        }
+    }
+
+    /// <summary>The socket of the folder's copy: in Linux's abstract namespace, elsewhere a file beside the lock.</summary>
+    internal static (UnixDomainSocketEndPoint EndPoint, string? File) EndPoint(string directory)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var folder = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(directory))))[..24];
+            return (new UnixDomainSocketEndPoint($"\0org.pawlumi.Pawlumi.{Environment.UserName}.{folder}"), null);
+        }
+
+        var file = Path.Combine(directory, "pawlumi.sock");
+        return (new UnixDomainSocketEndPoint(file), file);
+    }
+
+    /// <summary>
+    /// Opens the lock file, creating it when absent: never through a link (a link at the path fails), never
+    /// waiting on a FIFO, and only a file that can be read anywhere in it (a FIFO or a socket cannot) is kept.
+    /// </summary>
+    private static SafeFileHandle OpenLockFile(string path)
+    {
+        var fd = Open(path, OpenFlags, 0x180); // 0600: nobody else needs it
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            throw new IOException(errno == TooManyLinks ? "it is a symbolic link" : Marshal.GetPInvokeErrorMessage(errno));
+        }
+
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            _ = RandomAccess.GetLength(handle);
+            return handle;
+        }
+        catch (NotSupportedException)
+        {
+            handle.Dispose();
+            throw new IOException("it is a FIFO or a socket, not a regular file");
+        }
+    }
+
+    private static readonly bool Linux = OperatingSystem.IsLinux();
+    private static readonly bool Arm = RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64;
+
+    // O_RDWR | O_CREAT | O_NOFOLLOW | O_NONBLOCK | O_CLOEXEC, as Linux (its ARM flavours apart) and macOS number them.
+    // Read and write, so that a FIFO opens at once (and is then told apart) instead of failing with a riddle.
+    private static readonly int OpenFlags = 0x2 | (Linux ? 0x40 : 0x200) | (Linux ? (Arm ? 0x8000 : 0x20000) : 0x100) | (Linux ? 0x800 : 0x4) | (Linux ? 0x80000 : 0x1000000);
+    private static readonly int TooManyLinks = Linux ? 40 : 62;
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int Open(string path, int flags, int mode);
+
+    private const int LockExclusive = 2;
+    private const int LockNonBlocking = 4;
+    private static readonly int WouldBlock = OperatingSystem.IsLinux() ? 11 : 35;
+
+    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static extern int Flock(int fd, int operation);
+}

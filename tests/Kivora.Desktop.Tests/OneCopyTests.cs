@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using Kivora.Desktop.Startup;
+using Kivora.Desktop.Tests.Window;
+
+namespace Kivora.Desktop.Tests;
+
+/// <summary>One copy of the game per folder: the lock that keeps a second start out, and the way it asks the first for its window.</summary>
+public sealed class OneCopyTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pawlumi-onecopy-" + Guid.NewGuid().ToString("N"));
+
+    public OneCopyTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string LockPath => Path.Combine(folder, OneCopy.LockFileName);
+
+    [Fact]
+    public void A_second_claim_is_kept_out_while_the_first_holds_and_gets_in_once_it_lets_go()
+    {
+        var first = OneCopy.TryClaim(folder, out var heldElsewhere, out var problem);
+        Assert.NotNull(first);
+        Assert.False(heldElsewhere);
+        Assert.Null(problem);
+
+        Assert.Null(OneCopy.TryClaim(folder, out heldElsewhere, out problem));
+        Assert.True(heldElsewhere);
+        Assert.Null(problem);
+
+        // Another folder (another --prefs-dir) is another game.
+        var elsewhere = Path.Combine(folder, "other");
+        using (var other = OneCopy.TryClaim(elsewhere, out heldElsewhere, out _))
+        {
+            Assert.NotNull(other);
+            Assert.False(heldElsewhere);
+        }
+
+        first!.Dispose();
+        using var third = OneCopy.TryClaim(folder, out heldElsewhere, out problem);
+        Assert.NotNull(third);
+        Assert.False(heldElsewhere);
+    }
+
+    [Fact]
+    public void A_raise_asked_by_a_later_start_reaches_the_holder_once_and_wakes_it()
+    {
+        Assert.False(OneCopy.AskToRaise(folder));
+        using var holder = OneCopy.TryClaim(folder, out _, out _)!;
+        using var woken = new ManualResetEventSlim();
+        holder.Woken = woken.Set;
+        Assert.False(holder.TakeRaiseRequest());
+
+        Assert.True(OneCopy.AskToRaise(folder));
+        Assert.True(woken.Wait(TimeSpan.FromSeconds(10)), "the holder was not woken");
+        Assert.True(holder.TakeRaiseRequest());
+        Assert.False(holder.TakeRaiseRequest());
+    }
+
+    [Fact]
+    public void A_caller_that_sends_anything_else_raises_nothing()
+    {
+        using var holder = OneCopy.TryClaim(folder, out _, out _)!;
+        using var woken = new ManualResetEventSlim();
+        holder.Woken = woken.Set;
+        var (name, _) = OneCopy.EndPoint(folder);
+        using (var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified))
+        {
+            socket.Connect(name);
+            socket.Send("Xrm -rf"u8.ToArray());
+        }
+
+        Assert.False(woken.Wait(TimeSpan.FromSeconds(1.5)));
+        Assert.False(holder.TakeRaiseRequest());
+    }
+
+    /// <summary>What a planted lock path is, and what it must be left as.</summary>
+    [Theory]
+    [InlineData("link", "symbolic link")]
+    [InlineData("fifo", "FIFO")]
+    [InlineData("folder", "")]
+    public async Task A_lock_path_that_is_no_regular_file_is_not_used_and_not_followed(string kind, string reason)
+    {
+        var target = Path.Combine(folder, "target.txt");
+        File.WriteAllText(target, "keep me");
+        switch (kind)
+        {
+            case "link":
+                File.CreateSymbolicLink(LockPath, target);
+                break;
+            case "fifo":
+                Assert.Equal(0, Run("mkfifo", LockPath));
+                break;
+            default:
+                Directory.CreateDirectory(LockPath);
+                break;
+        }
+
+        var claim = Task.Run(() => OneCopy.TryClaim(folder, out var held, out var problem) is null && !held ? problem : "claimed");
+        var result = await claim.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.NotNull(result);
+        Assert.NotEqual("claimed", result);
+        Assert.Contains(reason, result, StringComparison.Ordinal);
+        Assert.Equal("keep me", File.ReadAllText(target));
+    }
+
+    /// <summary>A copy killed outright (a crash, a power cut of the process) leaves its lock file behind, and no lock.</summary>
+    [WindowFact]
+    public void A_start_after_a_crash_is_not_refused()
+    {
+        using var session = WindowSession.Start("--prefs-dir", folder);
+        Assert.Null(OneCopy.TryClaim(folder, out var heldElsewhere, out _));
+        Assert.True(heldElsewhere);
+
+        WindowTools.Signal(Process.GetProcessById(session.GameProcessId), 9);
+        Assert.True(session.WaitForExit() != 0);
+        Assert.True(File.Exists(LockPath));
+
+        using var next = OneCopy.TryClaim(folder, out heldElsewhere, out var problem);
+        Assert.NotNull(next);
+        Assert.Null(problem);
+    }
+
+    private static int Run(string program, params string[] arguments)
+    {
+        var (code, _) = WindowTools.Run(program, [], TimeSpan.FromSeconds(10), arguments);
+        return code;
+    }
+}
