@@ -18,6 +18,9 @@ public sealed class SceneStartGuard : Component
     /// <summary>The cover; made by the scene data above everything else, the parental gate too.</summary>
     public TapGuard? tapGuard;
 
+    /// <summary>The longest the cover waits for the new scene to be drawn before it counts its moment anyway.</summary>
+    public float LongestWaitForDrawing = 1f;
+
     private long builtInFrame = -1;
     private long drawsBeforeScene = -1;
 
@@ -25,28 +28,36 @@ public sealed class SceneStartGuard : Component
     public bool IsGuarding => tapGuard is { IsDestroyed: false, IsRaised: true };
 
     /// <summary>Called as a new scene is built: raises the cover at once, so a tap queued during the build lands on it.</summary>
+    /// <remarks>
+    /// The moment counts from when the child first sees the new scene: a window may hold it back a little until its
+    /// pictures are there, so where frames are drawn the cover stays up until the first one is, then for the moment.
+    /// Where none are (a headless run), it counts from the frame after the build, whose clock has stepped over the build.
+    /// </remarks>
     public void SceneBuilt()
     {
+        drawsBeforeScene = Runtime.Pacing.DrawsStarted;
+        if (drawsBeforeScene > 0)
+        {
+            tapGuard?.Raise(Seconds + LongestWaitForDrawing);
+            return;
+        }
+
         tapGuard?.Raise(Seconds);
 
         // A scene is built at the start of its first frame, before the clock has counted that frame.
         builtInFrame = Time.FrameCount + 1;
-        drawsBeforeScene = Runtime.Pacing.DrawsStarted;
+        drawsBeforeScene = -1;
     }
 
     protected override void OnUpdate()
     {
-        // A build and the first drawing of its scene can take longer than the whole guard, and the clock steps over
-        // them in the next frame; a window may also hold the new scene back a moment until its pictures are there.
-        // So the cover goes up again on the next frame, and once more after the new scene is first drawn: the child
-        // gets the full moment after seeing it.
         if (builtInFrame >= 0 && Time.FrameCount > builtInFrame)
         {
             builtInFrame = -1;
             tapGuard?.Raise(Seconds);
         }
 
-        if (drawsBeforeScene >= 0 && Runtime.Pacing.DrawsStarted > drawsBeforeScene)
+        if (drawsBeforeScene > 0 && Runtime.Pacing.DrawsStarted > drawsBeforeScene)
         {
             drawsBeforeScene = -1;
             tapGuard?.Raise(Seconds);
