@@ -41,10 +41,28 @@ internal static class Program
             return 0;
         }
 
+        // Refused before anything is written: a mistyped command line leaves no log and no profile behind.
+        if (!arguments.ExportsOnly && UsageProblem(arguments) is { } usage)
+        {
+            Console.Error.WriteLine($"Pawlumi: {usage}");
+            return UsageError;
+        }
+
+        string prefsDirectory, logDirectory, cacheDirectory;
+        try
+        {
+            prefsDirectory = arguments.PrefsDirectory ?? AppPaths.ConfigDirectory();
+            logDirectory = arguments.PrefsDirectory ?? AppPaths.StateDirectory();
+            cacheDirectory = arguments.PrefsDirectory ?? AppPaths.CacheDirectory();
+        }
+        catch (DirectoryNotFoundException ex)
+        {
+            Console.Error.WriteLine($"Pawlumi: there is no folder for its settings and log: {ex.Message}. Set HOME, or choose one with --prefs-dir.");
+            return 1;
+        }
+
         // Before the window, the GL driver and the picture threads make their first large blocks.
         NativeHeap.Configure();
-        var prefsDirectory = arguments.PrefsDirectory ?? AppPaths.ConfigDirectory();
-        var logDirectory = arguments.PrefsDirectory ?? AppPaths.StateDirectory();
         // One copy per folder: a second start raises the first and ends, so nothing here is written by two processes.
         using var oneCopy = OneCopy.ForStart(arguments.ExportsOnly, logDirectory, out var alreadyRunning, out var lockProblem);
         if (alreadyRunning)
@@ -53,9 +71,9 @@ internal static class Program
             return 0;
         }
 
-        CompileAheadFromProfile(arguments.PrefsDirectory ?? AppPaths.CacheDirectory());
         using var fileLog = new RotatingFileLog(Path.Combine(logDirectory, "pawlumi.log"));
         var log = new CompositeLog(new ConsoleLog(), fileLog);
+        CompileAheadFromProfile(cacheDirectory, log);
         log.Info(AppVersion.Banner);
         StartTrace.Attach(log);
         StartTrace.Mark("runtime started, log open");
@@ -83,27 +101,15 @@ internal static class Program
         }
 
         var scene = arguments.Scene ?? ContentScenes.StartScene;
-        var names = ContentScenes.All.Select(d => d.Name).ToArray();
-        if (!names.Contains(scene, StringComparer.Ordinal))
-        {
-            Console.Error.WriteLine($"Pawlumi: there is no scene named '{scene}'. Scenes: {string.Join(", ", names)}.");
-            return UsageError;
-        }
-
-        foreach (var (option, path) in new[] { ("--screenshot", arguments.ScreenshotPath), ("--dump-tree", arguments.DumpTreePath) })
-        {
-            if (path is not null && AtomicFile.WhyNotWritable(path) is { } problem)
-            {
-                Console.Error.WriteLine($"Pawlumi: {option} cannot write {path}: {problem}.");
-                return UsageError;
-            }
-        }
-
         if (MissingDisplay() is { } why)
         {
             log.Error($"Pawlumi needs a display to open its window, but {why}. Start it from a desktop session, or under a virtual one (xvfb-run).");
             return 1;
         }
+
+        // Registered before the window is made: a signal during the start ends the game at its first frame.
+        var stop = new StopRequest();
+        using var signals = StopOnSignals(stop);
 
         SdlHints.Apply();
         // The first frame waits for the fonts, which take several fontconfig runs to find, for pictures, which wait for
@@ -121,10 +127,32 @@ internal static class Program
             return UsageError;
         }
 
-        using var signals = StopOnSignals(game);
+        DisplayLoss.LogWhenLost(log);
+        stop.Attach(game);
         StartTrace.Mark("window size checked");
         game.Run();
         return game.ExitCode;
+    }
+
+    /// <summary>What is wrong with a command line that parsed: a scene that does not exist, an output that cannot be written.</summary>
+    private static string? UsageProblem(LaunchArguments arguments)
+    {
+        var scene = arguments.Scene ?? ContentScenes.StartScene;
+        var names = ContentScenes.All.Select(d => d.Name).ToArray();
+        if (!names.Contains(scene, StringComparer.Ordinal))
+        {
+            return $"there is no scene named '{scene}'. Scenes: {string.Join(", ", names)}.";
+        }
+
+        foreach (var (option, path) in new[] { ("--screenshot", arguments.ScreenshotPath), ("--dump-tree", arguments.DumpTreePath) })
+        {
+            if (path is not null && AtomicFile.WhyNotWritable(path) is { } problem)
+            {
+                return $"{option} cannot write {path}: {problem}.";
+            }
+        }
+
+        return null;
     }
 
     private static int Export(LaunchArguments arguments, ILog log)
@@ -152,17 +180,27 @@ internal static class Program
     }
 
     /// <summary>
-    /// Keeps, beside the log, a list of the methods a start compiles; from the second start on, another core compiles
+    /// Keeps, in the cache folder, a list of the methods a start compiles; from the second start on, another core compiles
     /// them from that list ahead of the start, which then finds most of them ready. Where the folder cannot be written,
-    /// the start goes on without it.
+    /// or its disk is nearly full, the start goes on without it.
     /// </summary>
-    private static void CompileAheadFromProfile(string directory)
+    private static void CompileAheadFromProfile(string directory, ILog log)
     {
+        var (use, message) = StartProfileFile.Prepare(directory, DateTimeOffset.UtcNow);
+        if (message is not null)
+        {
+            log.Warning(message);
+        }
+
+        if (!use)
+        {
+            return;
+        }
+
         try
         {
-            Directory.CreateDirectory(directory);
             ProfileOptimization.SetProfileRoot(directory);
-            ProfileOptimization.StartProfile("start.jitprofile");
+            ProfileOptimization.StartProfile(StartProfileFile.FileName);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -183,18 +221,21 @@ internal static class Program
         return string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland) ? "neither DISPLAY nor WAYLAND_DISPLAY is set" : null;
     }
 
-    /// <summary>A terminal's Ctrl+C or a polite kill ends the game through its normal exit, so preferences are saved.</summary>
-    private static IDisposable StopOnSignals(PawlumiGame game)
+    /// <summary>
+    /// A terminal's Ctrl+C, its closing (hang-up), Ctrl+\ or a polite kill ends the game through its normal exit, so
+    /// preferences are saved.
+    /// </summary>
+    private static IDisposable StopOnSignals(StopRequest stop)
     {
         var registrations = new List<PosixSignalRegistration>();
-        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
         {
             try
             {
                 registrations.Add(PosixSignalRegistration.Create(signal, context =>
                 {
                     context.Cancel = true;
-                    game.RequestStop();
+                    stop.Ask();
                 }));
             }
             catch (PlatformNotSupportedException)
@@ -204,6 +245,35 @@ internal static class Program
         }
 
         return new Registrations(registrations);
+    }
+
+    /// <summary>A stop asked for by a signal, handed to the game once it exists.</summary>
+    private sealed class StopRequest
+    {
+        private readonly Lock gate = new();
+        private PawlumiGame? game;
+        private bool asked;
+
+        public void Ask()
+        {
+            lock (gate)
+            {
+                asked = true;
+                game?.RequestStop();
+            }
+        }
+
+        public void Attach(PawlumiGame running)
+        {
+            lock (gate)
+            {
+                game = running;
+                if (asked)
+                {
+                    running.RequestStop();
+                }
+            }
+        }
     }
 
     private sealed class Registrations(List<PosixSignalRegistration> items) : IDisposable

@@ -1,4 +1,5 @@
 using Kivora.Desktop.Startup;
+using Kivora.Desktop.Tests.Window;
 using Kivora.Engine.Core;
 using Kivora.Engine.Platform;
 
@@ -88,12 +89,28 @@ public class CommandLineTests
         Assert.Equal(expected, new DesktopPlatform(new MemoryLog(), parsed.Language).Language);
     }
 
+    /// <summary>
+    /// Every option the parser answers to, read from its own case labels (so a new option is in the list without anyone
+    /// adding it here), is in the usage text; and every option the usage text names is one the parser knows.
+    /// </summary>
     [Fact]
     public void The_usage_text_names_every_option()
     {
-        foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--dump-tree", "--prefs-dir", "--window", "--fullscreen", "--no-ads", "--child-lock", "--lang", "--export-sounds", "--export-pictures", "--help" })
+        var source = File.ReadAllText(Path.Combine(WindowTools.RepositoryRoot()!, "src", "Kivora.Desktop", "Startup", "CommandLine.cs"));
+        var parsed = System.Text.RegularExpressions.Regex.Matches(source, @"^\s*case (""--[a-z-]+""(?: or ""-{1,2}[a-z-]+"")*):", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .SelectMany(m => System.Text.RegularExpressions.Regex.Matches(m.Groups[1].Value, @"""(--[a-z-]+)""").Select(o => o.Groups[1].Value))
+            .ToHashSet(StringComparer.Ordinal);
+        var documented = System.Text.RegularExpressions.Regex.Matches(CommandLine.Usage, @"^\s+(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value)
+            .ToHashSet(StringComparer.Ordinal);
+
+        Assert.True(parsed.Count >= 13, $"only {parsed.Count} options read from the parser: {string.Join(' ', parsed)}");
+        Assert.Empty(parsed.Except(documented));
+        Assert.Empty(documented.Except(parsed));
+        foreach (var option in documented)
         {
-            Assert.Contains(option, CommandLine.Usage, StringComparison.Ordinal);
+            CommandLine.Parse([option], out var error);
+            Assert.DoesNotContain("Unknown option", error ?? "", StringComparison.Ordinal);
         }
     }
 

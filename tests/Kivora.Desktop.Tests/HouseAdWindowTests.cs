@@ -3,7 +3,10 @@ using Kivora.Desktop.Tests.Window;
 
 namespace Kivora.Desktop.Tests;
 
-/// <summary>The house ads in a real window: the banner's games travel, the card waits for a minute of play and a double tap on its close button reaches nothing.</summary>
+/// <summary>
+/// The house ads in a real window: the banner's games travel, the card waits for its time of play (here shortened to 20
+/// seconds; the minute itself is the headless tests' to check) and a double tap on its close button reaches nothing.
+/// </summary>
 public class HouseAdWindowTests
 {
     private static void Tap(WindowSession session, UiNode node) => session.Click(node.Rect!.Value.CenterX, node.Rect.Value.CenterY);
@@ -11,20 +14,20 @@ public class HouseAdWindowTests
     [WindowFact]
     public void The_banner_travels_to_its_games_and_a_double_tap_on_the_cards_close_button_changes_nothing_beneath()
     {
-        using var session = WindowSession.Start("--scene", "silhouette");
+        using var session = WindowSession.Start(new Dictionary<string, string?> { ["PAWLUMI_TEST_FIRST_CARD_SECONDS"] = "20" }, 1280, 720, "--scene", "silhouette");
         var tree = session.WaitForTree(t => t.Scene == "silhouette" && t.PicturesReady && t.Active("Strip/Ad puzzle").Any());
         // One tile per game of the home screen, each a scene of the game.
         Assert.Equal(HomeScene.Tiles.Select(t => "Ad " + t.Scene), tree.Objects.Where(o => o.Path.StartsWith("HouseAdBanner/Strip/Ad ", StringComparison.Ordinal)).Select(o => o.Name));
         session.Screenshot(Path.Combine(session.Directory, "banner.png"));
 
-        // A tap on the banner's puzzle goes there; it is a game start before the first minute, so no card.
+        // A tap on the banner's puzzle goes there; it is a game start before the card's time, so no card.
         Tap(session, tree.Single("Strip/Ad puzzle"));
         tree = session.WaitForTree(t => t.Scene == "puzzle" && t.PicturesReady && t.Tappable);
-        Assert.True(tree.Time < 60, $"the test reached the puzzle only at {tree.Time} s");
+        Assert.True(tree.Time < 20, $"the test reached the puzzle only at {tree.Time} s");
         Assert.Empty(tree.Active("HouseAdCard"));
 
-        // After the first minute the next game start shows the card.
-        session.WaitForTree(t => t.Time > 61, TimeSpan.FromSeconds(120));
+        // After that time the next game start shows the card.
+        session.WaitForTree(t => t.Time > 21, TimeSpan.FromSeconds(60));
         Tap(session, session.ReadTree().Single("Strip/Ad silhouette"));
         tree = session.WaitForTree(t => t.Scene == "silhouette" && t.Active("HouseAdCard/Close").Any() && t.PicturesReady && t.Tappable);
         session.Screenshot(Path.Combine(session.Directory, "card.png"));

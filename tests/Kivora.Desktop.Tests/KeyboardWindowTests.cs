@@ -1,16 +1,19 @@
 using System.Globalization;
 using Kivora.Desktop.Tests.Window;
+using Xunit.Abstractions;
 
 namespace Kivora.Desktop.Tests;
 
 /// <summary>A child banging the real keyboard in each scene, through the X server (xdotool), for a while.</summary>
 /// <remarks>
-/// Each scene gets PAWLUMI_KEY_SECONDS of random keys (8 unless set; 30 is a child's half minute) at about eight a
+/// Each scene gets PAWLUMI_KEY_SECONDS of random keys (8 unless set; 30 is a child's half minute) at about six a
 /// second: letters, digits, punctuation, the keypad, space, Enter, arrows, and among them shortcuts (Ctrl, Alt, Super,
 /// Shift with a letter) and keys that print nothing. Escape and F11 are left out: without the child lock they go home
-/// and switch full screen, as they should. A reaction is what the tree dump shows of the scene's answer to a key.
+/// and switch full screen, as they should. A reaction is what the tree dump shows of the scene's answer to a key. Not
+/// faster: the memory game answers no key during its one-second look at a pair, and ten keys at eight a second fit in
+/// that pause and the dump's quarter second.
 /// </remarks>
-public class KeyboardWindowTests
+public class KeyboardWindowTests(ITestOutputHelper output)
 {
     private static readonly string[] PlayKeys =
     [
@@ -35,6 +38,7 @@ public class KeyboardWindowTests
         return scene switch
         {
             "home" => Scaled(now, o => o.Name.StartsWith("Tile_", StringComparison.Ordinal)),
+            "gallery" => Scaled(now, o => o.Name.StartsWith("btn_", StringComparison.Ordinal)),
             "soundboard" => Scaled(now, o => o.Name == "Picture" && o.Path.Contains("/Board/", StringComparison.Ordinal)),
             "aquarium" => Scaled(now, o => o.Name == "Fish") || Count(now, "Fish") > Count(before, "Fish"),
             // A buddy comes, or, with the world full, hops in as the oldest hops off: the buddies are not where they were.
@@ -57,6 +61,7 @@ public class KeyboardWindowTests
     [InlineData("memory")]
     [InlineData("silhouette")]
     [InlineData("puzzle")]
+    [InlineData("gallery")]
     public void Random_keys_keep_the_scene_and_the_game_and_every_ten_keys_show_an_answer(string scene)
     {
         using var session = WindowSession.Start("--scene", scene, "--no-ads");
@@ -83,7 +88,7 @@ public class KeyboardWindowTests
                 session.Key(key);
                 sent.Add(key);
                 keys++;
-                Thread.Sleep(90);
+                Thread.Sleep(140);
                 var now = session.ReadTree();
                 if (now.Frame != tree.Frame && Reacted(scene, tree, now))
                 {
@@ -102,6 +107,7 @@ public class KeyboardWindowTests
 
         Thread.Sleep(500);
         var last = session.ReadTree();
+        output.WriteLine($"{scene}: {keys} keys in {clock.Elapsed.TotalSeconds:F1} s, an answer seen in {reactions} of the dumps read after them, {silentBlocks.Count} blocks of ten with none");
         Assert.False(session.HasExited, session.Output);
         Assert.Equal(scene, last.Scene);
         Assert.Equal((1280, 720), (last.ScreenWidth, last.ScreenHeight));

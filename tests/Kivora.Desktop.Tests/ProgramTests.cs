@@ -111,6 +111,73 @@ public class ProgramTests
         Assert.Equal(before, Directory.GetFileSystemEntries(folder.Path, "*", SearchOption.AllDirectories).Where(p => !p.Contains("prefs", StringComparison.Ordinal)).Order().ToArray());
     }
 
+    /// <summary>A mistyped command line is refused before the log or the start profile is written.</summary>
+    [Theory]
+    [InlineData("--scene", "HOME", "there is no scene named 'HOME'")]
+    [InlineData("--screenshot", "{folder}", "--screenshot cannot write")]
+    public void A_usage_error_writes_no_file(string option, string value, string message)
+    {
+        using var folder = new TempFolder();
+        var prefs = Directory.CreateDirectory(Path.Combine(folder.Path, "prefs")).FullName;
+
+        var (code, output) = Pawlumi([("DISPLAY", "")], option, value.Replace("{folder}", prefs, StringComparison.Ordinal), "--prefs-dir", prefs);
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, output, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(prefs));
+    }
+
+    /// <summary>
+    /// A FIFO at the log or the start profile held every start for ever, before the display was even looked at; now
+    /// each is moved aside with one line and the start goes on (here to the missing display).
+    /// </summary>
+    [Theory]
+    [InlineData("pawlumi.log")]
+    [InlineData("start.jitprofile")]
+    public void A_fifo_at_the_log_or_the_profile_is_moved_aside_and_the_start_goes_on(string name)
+    {
+        using var folder = new TempFolder();
+        var fifo = Path.Combine(folder.Path, name);
+        Assert.Equal(0, WindowTools.Run("/usr/bin/mkfifo", [], TimeSpan.FromSeconds(10), fifo).Code);
+
+        var (code, output) = WindowTools.Run(WindowTools.Game.Program, [("DISPLAY", ""), ("WAYLAND_DISPLAY", "")], TimeSpan.FromSeconds(60), [.. WindowTools.Game.Arguments, "--prefs-dir", folder.Path]);
+
+        Assert.Equal(1, code);
+        Assert.Contains("needs a display", output, StringComparison.Ordinal);
+        Assert.Contains($"{fifo} was a FIFO, socket or device node; moved it aside as {fifo}.bad-", output, StringComparison.Ordinal);
+        Assert.Contains("needs a display", File.ReadAllText(Path.Combine(folder.Path, "pawlumi.log")), StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Run as root, the save's rename went around the write check and replaced a device node with a plain file. The
+    /// node is one of the test's own (the null device's numbers, in its own folder), so nothing real is at stake.
+    /// </summary>
+    [Theory]
+    [InlineData("--screenshot", "c")]
+    [InlineData("--dump-tree", "c")]
+    [InlineData("--screenshot", "p")]
+    [InlineData("--dump-tree", "p")]
+    public void An_output_that_is_a_device_or_a_fifo_is_refused_and_left_as_it_is(string option, string kind)
+    {
+        using var folder = new TempFolder();
+        var node = Path.Combine(folder.Path, "node");
+        var made = kind == "c"
+            ? WindowTools.Run("/usr/bin/mknod", [], TimeSpan.FromSeconds(10), node, "c", "1", "3").Code
+            : WindowTools.Run("/usr/bin/mkfifo", [], TimeSpan.FromSeconds(10), node).Code;
+        if (made != 0)
+        {
+            Assert.False(Environment.IsPrivilegedProcess, "root could not make a device node");
+            return;
+        }
+
+        var (code, output) = Pawlumi([("DISPLAY", "")], option, node, "--frames", "1", "--prefs-dir", Path.Combine(folder.Path, "prefs"));
+
+        Assert.Equal(2, code);
+        Assert.Contains($"Pawlumi: {option} cannot write {node}: it is a FIFO, socket or device node.", output, StringComparison.Ordinal);
+        Assert.Equal(0, WindowTools.Run("/usr/bin/test", [], TimeSpan.FromSeconds(10), "-" + kind, node).Code);
+        Assert.Equal(["node"], Directory.GetFileSystemEntries(folder.Path).Select(e => Path.GetFileName(e)).ToArray());
+    }
+
     private sealed class TempFolder : IDisposable
     {
         public string Path { get; } = Directory.CreateTempSubdirectory("pawlumi-program-").FullName;

@@ -61,6 +61,8 @@ public sealed class GalleryScene : ISceneDefinition
             SceneKit.GameTile(grid, buttonName, buttonName, travel, scene);
         }
 
+        var keys = canvasObject.AddComponent<TileKeys>();
+        (keys.tiles, keys.bubblingTile) = (grid, "btn_aquarium");
         var layout = canvasObject.AddComponent<GalleryLayout>();
         layout.Background = background.Rect();
         layout.Grid = grid.Rect();

@@ -72,7 +72,7 @@ public sealed class HomeScene : ISceneDefinition
             SceneKit.GameTile(grid, "Tile_" + scene, picture, travel, scene);
         }
 
-        canvasObject.AddComponent<HomeKeys>().tiles = grid;
+        canvasObject.AddComponent<TileKeys>().tiles = grid;
 
         var settings = SceneKit.PictureButton(canvasObject, "SettingsButton", "icon_settings", new Vector2(1f, 0f), 150);
         settings.Rect().Pivot = new Vector2(1f, 0f);

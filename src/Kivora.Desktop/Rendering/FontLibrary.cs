@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using FontStashSharp;
 using Kivora.Engine.Core;
+using Kivora.Engine.Platform;
 
 namespace Kivora.Desktop.Rendering;
 
@@ -20,6 +21,15 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
         "Comic Neue", "Arial Rounded MT Bold", "DejaVu Sans", "Noto Sans", "Liberation Sans", "Open Sans", "Ubuntu",
         "Cantarell", "Segoe UI", "Arial", "Helvetica",
     ];
+
+    /// <summary>The side of each glyph atlas page.</summary>
+    internal const int AtlasSide = 512;
+
+    /// <summary>
+    /// The largest pixel size glyphs are made at: the tallest glyph (accents above, a descender below) at this size
+    /// still fits a page, where a larger one throws from the font library. Labels bigger on screen are scaled up.
+    /// </summary>
+    internal const int MaxGlyphPixels = AtlasSide / 2;
 
     private readonly Task<LoadedFonts?> discovery;
     private readonly Dictionary<(string, FontStyle, int), float> widths = new();
@@ -137,7 +147,7 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
                 }
 
                 // Small atlas pages, 1 MiB each: the library adds another when the glyphs in use fill one.
-                var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 512, TextureHeight = 512 });
+                var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = AtlasSide, TextureHeight = AtlasSide });
                 system.AddFont(i == 0 ? regular : File.ReadAllBytes(path));
                 if (i != 0)
                 {
@@ -255,9 +265,14 @@ internal sealed class FontLibrary : ITextMetrics, IDisposable
 
     private static string? RunFontconfig(string tool, params string[] args)
     {
+        if (ProgramSearch.Find(tool) is not { } program)
+        {
+            return null;
+        }
+
         try
         {
-            var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in args)
             {
                 info.ArgumentList.Add(a);

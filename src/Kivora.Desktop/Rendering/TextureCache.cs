@@ -35,10 +35,17 @@ internal sealed class TextureCache : IDisposable
     private long frameTime;
     private bool pagesFull;
 
+    /// <summary>The HiDef profile's largest texture: every device the game runs on holds this much, most more.</summary>
+    internal const int ProfileMaxTextureSide = 4096;
+
+    private readonly int maxTextureSide;
+
     /// <param name="milliseconds">The clock that says how long a picture has gone unseen (tests pass their own).</param>
-    public TextureCache(GraphicsDevice device, Func<long>? milliseconds = null)
+    /// <param name="maxTextureSide">The largest texture side to make (the device's, bounded by the profile's, unless a test gives its own).</param>
+    public TextureCache(GraphicsDevice device, Func<long>? milliseconds = null, int? maxTextureSide = null)
     {
         this.device = device;
+        this.maxTextureSide = maxTextureSide ?? GpuLimits.MaxTextureSide(ProfileMaxTextureSide);
         this.milliseconds = milliseconds ?? (() => Environment.TickCount64);
         frameTime = this.milliseconds();
     }
@@ -86,7 +93,8 @@ internal sealed class TextureCache : IDisposable
         }
 
         Entry fresh;
-        if (pixels.Width <= MaxPackedSide && pixels.Height <= MaxPackedSide && Pack(entry, pixels) is var (page, place))
+        var packable = Math.Min(MaxPackedSide, (maxTextureSide / 2) - Gutter);
+        if (pixels.Width <= packable && pixels.Height <= packable && Pack(entry, pixels) is var (page, place))
         {
             entry?.OwnTexture?.Dispose();
             var side = (float)page.Side;
@@ -121,6 +129,8 @@ internal sealed class TextureCache : IDisposable
 
     private TextureRegion Own(Entry? previous, SpritePixels pixels)
     {
+        // A picture larger than the device can hold is drawn from a smaller copy, stretched to the same place.
+        pixels = ShrinkToFit(pixels, maxTextureSide);
         var texture = previous?.OwnTexture;
         if (texture is null || texture.Width != pixels.Width || texture.Height != pixels.Height)
         {
@@ -131,6 +141,53 @@ internal sealed class TextureCache : IDisposable
         // Sprite pixels are premultiplied RGBA already, which is what the blend state expects.
         texture.SetData(pixels.Rgba);
         return new TextureRegion(texture, 0, 0, 1, 1);
+    }
+
+    /// <summary>
+    /// The pixels made smaller by a whole factor until both sides fit <paramref name="maxSide"/>, each new pixel the
+    /// mean of the block it stands for (premultiplied colours average correctly); the same pixels when they fit.
+    /// </summary>
+    internal static SpritePixels ShrinkToFit(SpritePixels pixels, int maxSide)
+    {
+        int w = pixels.Width, h = pixels.Height;
+        var factor = Math.Max((w + maxSide - 1) / maxSide, (h + maxSide - 1) / maxSide);
+        if (factor <= 1)
+        {
+            return pixels;
+        }
+
+        int nw = (w + factor - 1) / factor, nh = (h + factor - 1) / factor;
+        var src = pixels.Rgba;
+        var dst = new byte[nw * nh * 4];
+        Span<int> sum = stackalloc int[4];
+        for (var y = 0; y < nh; y++)
+        {
+            for (var x = 0; x < nw; x++)
+            {
+                sum.Clear();
+                var count = 0;
+                for (var sy = y * factor; sy < Math.Min(h, (y + 1) * factor); sy++)
+                {
+                    for (var sx = x * factor; sx < Math.Min(w, (x + 1) * factor); sx++)
+                    {
+                        var at = ((sy * w) + sx) * 4;
+                        sum[0] += src[at];
+                        sum[1] += src[at + 1];
+                        sum[2] += src[at + 2];
+                        sum[3] += src[at + 3];
+                        count++;
+                    }
+                }
+
+                var to = ((y * nw) + x) * 4;
+                for (var c = 0; c < 4; c++)
+                {
+                    dst[to + c] = (byte)((sum[c] + (count / 2)) / count);
+                }
+            }
+        }
+
+        return new SpritePixels(nw, nh, dst);
     }
 
     /// <summary>Puts the pixels on a page; null when the pages are full (they start over at the end of the frame).</summary>
@@ -190,7 +247,7 @@ internal sealed class TextureCache : IDisposable
 
         if (pages.Count < PageSides.Length)
         {
-            page = new AtlasPage(device, PageSides[pages.Count], (frame, frameTime));
+            page = new AtlasPage(device, Math.Min(PageSides[pages.Count], maxTextureSide), (frame, frameTime));
             pages.Add(page);
             page.TryAllocate(width + Gutter, height + Gutter, out var at);
             place = new XnaRectangle(at.X + 1, at.Y + 1, width, height);

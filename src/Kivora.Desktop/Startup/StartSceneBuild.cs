@@ -50,6 +50,10 @@ internal sealed class StartSceneBuild : IDisposable
         taken = true;
     }
 
+    /// <summary>PAWLUMI_TEST_FIRST_CARD_SECONDS: the window tests' way to see the first ad card without a minute's wait.</summary>
+    private static float? TestFirstCardSeconds() =>
+        float.TryParse(Environment.GetEnvironmentVariable("PAWLUMI_TEST_FIRST_CARD_SECONDS"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && s >= 0 ? s : null;
+
     private static (GameRuntime, IDisposable?) Build(LaunchArguments arguments, ILog log, string preferencesDirectory, string scene, int width, int height)
     {
         var preferences = new JsonFilePreferenceStore(preferencesDirectory, log);
@@ -63,7 +67,7 @@ internal sealed class StartSceneBuild : IDisposable
         }
 
         runtime.SetService<IPlatform>(new DesktopPlatform(log, arguments.Language));
-        runtime.SetService(new LaunchOptions { AdsDisabled = arguments.NoAds });
+        runtime.SetService(new LaunchOptions { AdsDisabled = arguments.NoAds, FirstCardSeconds = TestFirstCardSeconds() });
         runtime.Screen.Width = Math.Max(1, width);
         runtime.Screen.Height = Math.Max(1, height);
         // Opening the sound device takes a while of its own. The output hears of every sound started from the moment

@@ -17,6 +17,8 @@ public sealed class TimedRoutine
 
     public bool IsRunning { get; private set; } = true;
 
+    private bool advancing;
+
     internal WaitKind Kind;
     internal long NotBeforeFrame;
     internal double WakeTime;
@@ -32,8 +34,28 @@ public sealed class TimedRoutine
         }
 
         IsRunning = false;
-        stack.Clear();
         Owner.Routines.Remove(this);
+        if (!advancing)
+        {
+            DisposeBodies();
+        }
+    }
+
+    // Disposed, so a routine stopped from outside (its owner left the scene) still runs its finally blocks; a routine
+    // that stops itself is disposed once its step has returned, never in the middle of it.
+    private void DisposeBodies()
+    {
+        while (stack.TryPop(out var body))
+        {
+            try
+            {
+                (body as IDisposable)?.Dispose();
+            }
+            catch (Exception ex)
+            {
+                Owner.Runtime.Log.Error($"Exception while stopping a timed routine of {Owner}: {ex.Message}", ex);
+            }
+        }
     }
 
     /// <summary>Runs the routine until its next wait; returns false when it has finished.</summary>
@@ -43,19 +65,24 @@ public sealed class TimedRoutine
         {
             var top = stack.Peek();
             bool moved;
+            advancing = true;
             try
             {
                 moved = top.MoveNext();
             }
             catch (Exception ex)
             {
+                advancing = false;
                 runtime.Log.Error($"Exception in timed routine of {Owner}: {ex.Message}", ex);
                 Stop();
+                DisposeBodies();
                 return;
             }
 
+            advancing = false;
             if (!IsRunning)
             {
+                DisposeBodies();
                 return;
             }
 

@@ -9,69 +9,76 @@ public static class AppPaths
     public const string ProductFolder = "Pawlumi";
 
     /// <summary>The settings folder: XDG config on Linux, roaming app data on Windows, Application Support on macOS.</summary>
-    public static string ConfigDirectory() => ConfigDirectory(SystemLinkOpener.CurrentSystem, Environment.GetEnvironmentVariable);
+    /// <exception cref="DirectoryNotFoundException">No home folder is known (see <see cref="Home"/>).</exception>
+    public static string ConfigDirectory() => ConfigDirectory(SystemLinkOpener.CurrentSystem, Environment.GetEnvironmentVariable, PasswordDatabase.Home);
 
     /// <summary>The log folder: XDG state on Linux, local app data on Windows, Library/Logs on macOS.</summary>
-    public static string StateDirectory() => StateDirectory(SystemLinkOpener.CurrentSystem, Environment.GetEnvironmentVariable);
+    /// <exception cref="DirectoryNotFoundException">No home folder is known (see <see cref="Home"/>).</exception>
+    public static string StateDirectory() => StateDirectory(SystemLinkOpener.CurrentSystem, Environment.GetEnvironmentVariable, PasswordDatabase.Home);
 
     /// <summary>The cache folder, for what the game can make again (the start's compile-ahead profile): XDG cache on
     /// Linux, local app data on Windows, Library/Caches on macOS.</summary>
-    public static string CacheDirectory() => CacheDirectory(SystemLinkOpener.CurrentSystem, Environment.GetEnvironmentVariable);
+    /// <exception cref="DirectoryNotFoundException">No home folder is known (see <see cref="Home"/>).</exception>
+    public static string CacheDirectory() => CacheDirectory(SystemLinkOpener.CurrentSystem, Environment.GetEnvironmentVariable, PasswordDatabase.Home);
 
-    public static string CacheDirectory(OSPlatform system, Func<string, string?> environment)
+    public static string CacheDirectory(OSPlatform system, Func<string, string?> environment, Func<string?>? passwordHome = null)
     {
+        var home = () => Home(environment, passwordHome);
         if (system == OSPlatform.Windows)
         {
-            return Path.Combine(WindowsFolder(environment, "LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData), ProductFolder, "Cache");
+            return Path.Combine(WindowsFolder(environment, home, "LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData), ProductFolder, "Cache");
         }
 
         if (system == OSPlatform.OSX)
         {
             // Apple asks for the bundle identifier here.
-            return Path.Combine(Home(environment), "Library", "Caches", "org.pawlumi.Pawlumi");
+            return Path.Combine(home(), "Library", "Caches", "org.pawlumi.Pawlumi");
         }
 
-        return Path.Combine(Xdg(environment, "XDG_CACHE_HOME", ".cache"), LinuxFolder);
+        return Path.Combine(Xdg(environment, home, "XDG_CACHE_HOME", ".cache"), LinuxFolder);
     }
 
-    public static string ConfigDirectory(OSPlatform system, Func<string, string?> environment)
+    /// <param name="passwordHome">The user's home in the system's password database, asked only when HOME is unusable.</param>
+    public static string ConfigDirectory(OSPlatform system, Func<string, string?> environment, Func<string?>? passwordHome = null)
     {
+        var home = () => Home(environment, passwordHome);
         if (system == OSPlatform.Windows)
         {
-            return Path.Combine(WindowsFolder(environment, "APPDATA", Environment.SpecialFolder.ApplicationData), ProductFolder);
+            return Path.Combine(WindowsFolder(environment, home, "APPDATA", Environment.SpecialFolder.ApplicationData), ProductFolder);
         }
 
         if (system == OSPlatform.OSX)
         {
-            return Path.Combine(Home(environment), "Library", "Application Support", ProductFolder);
+            return Path.Combine(home(), "Library", "Application Support", ProductFolder);
         }
 
-        return Path.Combine(Xdg(environment, "XDG_CONFIG_HOME", ".config"), LinuxFolder);
+        return Path.Combine(Xdg(environment, home, "XDG_CONFIG_HOME", ".config"), LinuxFolder);
     }
 
-    public static string StateDirectory(OSPlatform system, Func<string, string?> environment)
+    public static string StateDirectory(OSPlatform system, Func<string, string?> environment, Func<string?>? passwordHome = null)
     {
+        var home = () => Home(environment, passwordHome);
         if (system == OSPlatform.Windows)
         {
-            return Path.Combine(WindowsFolder(environment, "LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData), ProductFolder, "Logs");
+            return Path.Combine(WindowsFolder(environment, home, "LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData), ProductFolder, "Logs");
         }
 
         if (system == OSPlatform.OSX)
         {
-            return Path.Combine(Home(environment), "Library", "Logs", ProductFolder);
+            return Path.Combine(home(), "Library", "Logs", ProductFolder);
         }
 
-        return Path.Combine(Xdg(environment, "XDG_STATE_HOME", Path.Combine(".local", "state")), LinuxFolder);
+        return Path.Combine(Xdg(environment, home, "XDG_STATE_HOME", Path.Combine(".local", "state")), LinuxFolder);
     }
 
     // The XDG rules ignore a relative path in these variables.
-    private static string Xdg(Func<string, string?> environment, string variable, string underHome)
+    private static string Xdg(Func<string, string?> environment, Func<string> home, string variable, string underHome)
     {
         var value = environment(variable);
-        return !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : Path.Combine(Home(environment), underHome);
+        return !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : Path.Combine(home(), underHome);
     }
 
-    private static string WindowsFolder(Func<string, string?> environment, string variable, Environment.SpecialFolder folder)
+    private static string WindowsFolder(Func<string, string?> environment, Func<string> home, string variable, Environment.SpecialFolder folder)
     {
         var value = environment(variable);
         if (!string.IsNullOrEmpty(value) && Path.IsPathRooted(value))
@@ -80,10 +87,16 @@ public static class AppPaths
         }
 
         var special = Environment.GetFolderPath(folder);
-        return special.Length > 0 ? special : Path.Combine(Home(environment), "AppData", folder == Environment.SpecialFolder.ApplicationData ? "Roaming" : "Local");
+        return special.Length > 0 ? special : Path.Combine(home(), "AppData", folder == Environment.SpecialFolder.ApplicationData ? "Roaming" : "Local");
     }
 
-    private static string Home(Func<string, string?> environment)
+    /// <summary>
+    /// The user's home: HOME when it is an absolute path, else the one the password database gives (a service or a
+    /// cleared environment may leave HOME unset). Never the shared temporary folder, which anyone may write and a
+    /// restart empties.
+    /// </summary>
+    /// <exception cref="DirectoryNotFoundException">Neither gives one.</exception>
+    public static string Home(Func<string, string?> environment, Func<string?>? passwordHome)
     {
         var home = environment("HOME");
         if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home))
@@ -91,7 +104,14 @@ public static class AppPaths
             return home;
         }
 
-        var profile = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return profile.Length > 0 ? profile : Path.GetTempPath();
+        var fromDatabase = OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : passwordHome?.Invoke();
+        if (!string.IsNullOrEmpty(fromDatabase) && Path.IsPathRooted(fromDatabase))
+        {
+            return fromDatabase;
+        }
+
+        throw new DirectoryNotFoundException(string.IsNullOrEmpty(home)
+            ? "HOME is not set and the password database gives no home folder"
+            : $"HOME ('{home}') is not an absolute path and the password database gives no home folder");
     }
 }

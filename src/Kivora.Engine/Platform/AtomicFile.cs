@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Microsoft.Win32.SafeHandles;
-
 namespace Kivora.Engine.Platform;
 
 /// <summary>Replaces a file in one step: a reader sees the old bytes or the new ones, never a mixture.</summary>
@@ -9,9 +6,12 @@ public static class AtomicFile
     /// <summary>
     /// Writes to a temporary file beside the target, flushes it to disk and renames it over the target. Each write has
     /// a temporary name of its own, so two copies of the game writing at once never write into one file; a failed
-    /// write removes its temporary file.
+    /// write removes its temporary file. The target must be a regular file or absent: a link, a FIFO or a device node
+    /// there is refused (the rename would replace it), unless <paramref name="throughLinks"/> is set, when a link is
+    /// followed and its target replaced in the target's own folder, so the link stays a link. A file replaced keeps
+    /// its permissions.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Func<Stream, Stream>? wrapStream = null)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Func<Stream, Stream>? wrapStream = null, bool throughLinks = false)
     {
         var full = Path.GetFullPath(path);
         var directory = Path.GetDirectoryName(full);
@@ -20,18 +20,34 @@ public static class AtomicFile
             Directory.CreateDirectory(directory);
         }
 
+        if (throughLinks && FileKinds.At(full) == FileKind.SymbolicLink)
+        {
+            full = File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
+        }
+
+        var kind = RefuseAnythingButAFile(full);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        UnixFileMode? keep = kind == FileKind.Regular && !OperatingSystem.IsWindows() ? File.GetUnixFileMode(full) : null;
+
         // Same folder, so the rename stays on one file system and cannot degrade into a copy.
-        var temp = $"{full}.{Guid.NewGuid():N}.tmp";
+        var temp = TemporaryName(full);
         try
         {
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var file = new FileStream(temp, options))
             {
+                if (keep is { } mode && !OperatingSystem.IsWindows())
+                {
+                    File.SetUnixFileMode(file.SafeFileHandle, mode);
+                }
+
                 var stream = wrapStream?.Invoke(file) ?? file;
                 stream.Write(bytes);
                 stream.Flush();
                 file.Flush(flushToDisk: true);
             }
 
+            // Checked again just before: something made at the path since would be replaced by the rename.
+            RefuseAnythingButAFile(full);
             File.Move(temp, full, overwrite: true);
         }
         catch
@@ -42,8 +58,8 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Why <see cref="WriteAllBytes"/> could not write this path, found before any work is done: the path is a folder,
-    /// its folder cannot be made, or nothing may be created in it. Null when a write can go ahead.
+    /// Why <see cref="WriteAllBytes"/> could not write this path, found before any work is done: something other than
+    /// a regular file is there, its folder cannot be made, or nothing may be created in it. Null when a write can go ahead.
     /// </summary>
     public static string? WhyNotWritable(string path)
     {
@@ -57,12 +73,12 @@ public static class AtomicFile
             return ex.Message;
         }
 
-        if (Directory.Exists(full))
+        if (FileKinds.At(full) is var kind and not (FileKind.Absent or FileKind.Regular))
         {
-            return "it is a folder";
+            return $"it is {FileKinds.Describe(kind)}";
         }
 
-        var probe = $"{full}.{Guid.NewGuid():N}.tmp";
+        var probe = TemporaryName(full);
         try
         {
             if (Path.GetDirectoryName(full) is { Length: > 0 } directory)
@@ -82,36 +98,69 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Opens a regular file for reading. Anything else at the path (a FIFO, a socket, a terminal) gives an
-    /// <see cref="IOException"/> at once, where a plain open of a FIFO would wait for a writer for ever.
+    /// Removes the temporary files that writes of this path left behind when the process was killed between making
+    /// one and renaming it (a minute old at least, so a write going on in another copy of the game is left alone).
     /// </summary>
-    public static FileStream OpenRegularFile(string path)
+    /// <returns>How many were removed.</returns>
+    public static int RemoveStaleTemporaries(string path, TimeSpan olderThan, DateTimeOffset now)
     {
-        if (Directory.Exists(path))
+        var full = Path.GetFullPath(path);
+        var directory = Path.GetDirectoryName(full);
+        var prefix = Path.GetFileName(full) + ".";
+        if (string.IsNullOrEmpty(directory) || !Directory.Exists(directory))
         {
-            throw new IOException("it is a folder, not a file");
+            return 0;
         }
 
-        if (OperatingSystem.IsWindows())
+        var removed = 0;
+        try
         {
-            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            foreach (var candidate in Directory.EnumerateFiles(directory, prefix + "*.tmp"))
+            {
+                var name = Path.GetFileName(candidate);
+                var middle = name.AsSpan(prefix.Length, name.Length - prefix.Length - ".tmp".Length);
+                if (middle.Length != 32 || middle.ContainsAnyExcept("0123456789abcdef") || FileKinds.At(candidate) != FileKind.Regular
+                    || File.GetLastWriteTimeUtc(candidate) > now.UtcDateTime - olderThan)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    File.Delete(candidate);
+                    removed++;
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    // Someone else's file in a shared folder: not ours to force.
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
         }
 
-        var fd = Native.Open(path, Native.ReadOnlyNonBlocking);
-        if (fd < 0)
+        return removed;
+    }
+
+    /// <summary>
+    /// Opens a regular file for reading, following links. Anything else at the path (a FIFO, a socket, a device
+    /// node, a folder) gives an <see cref="IOException"/> at once, where a plain open of a FIFO would wait for a
+    /// writer for ever and a device would read without end.
+    /// </summary>
+    public static FileStream OpenRegularFile(string path) => new(FileKinds.OpenForRead(path), FileAccess.Read, bufferSize: 0);
+
+    private static string TemporaryName(string full) => $"{full}.{Guid.NewGuid():N}.tmp";
+
+    private static FileKind RefuseAnythingButAFile(string full)
+    {
+        var kind = FileKinds.At(full);
+        if (kind is not (FileKind.Absent or FileKind.Regular))
         {
-            var errno = Marshal.GetLastPInvokeError();
-            throw new IOException(Marshal.GetPInvokeErrorMessage(errno));
+            throw new IOException($"{full} is {FileKinds.Describe(kind)}, not a regular file");
         }
 
-        var stream = new FileStream(new SafeFileHandle((IntPtr)fd, ownsHandle: true), FileAccess.Read, bufferSize: 0);
-        if (!stream.CanSeek)
-        {
-            stream.Dispose();
-            throw new IOException("it is not a regular file");
-        }
-
-        return stream;
+        return kind;
     }
 
     private static void TryDelete(string path)
@@ -123,14 +172,5 @@ public static class AtomicFile
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
         }
-    }
-
-    private static class Native
-    {
-        /// <summary>O_RDONLY | O_NONBLOCK | O_CLOEXEC: without O_NONBLOCK, opening a FIFO waits for a writer.</summary>
-        public static readonly int ReadOnlyNonBlocking = OperatingSystem.IsMacOS() ? 0x4 | 0x1000000 : 0x800 | 0x80000;
-
-        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-        public static extern int Open(string path, int flags);
     }
 }

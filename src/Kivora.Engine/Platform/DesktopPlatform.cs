@@ -20,9 +20,15 @@ public sealed class DesktopPlatform(ILog log, SystemLanguage? chosenLanguage = n
             return false;
         }
 
+        if (SystemLinkOpener.StartInfo(accepted, SystemLinkOpener.CurrentSystem) is not { } start)
+        {
+            log.Error($"Could not open {accepted}: the system's link opener is not on PATH.");
+            return false;
+        }
+
         try
         {
-            using var process = Process.Start(SystemLinkOpener.StartInfo(accepted, SystemLinkOpener.CurrentSystem));
+            using var process = Process.Start(start);
             log.Info($"Opened {accepted}");
             return process is not null;
         }

@@ -5,4 +5,7 @@ public sealed class LaunchOptions
 {
     /// <summary>No advertisement is shown at all, not even the house ads.</summary>
     public bool AdsDisabled { get; init; }
+
+    /// <summary>Seconds of play before the first house-ad card, when a test shortens the game's minute; null otherwise.</summary>
+    public float? FirstCardSeconds { get; init; }
 }

@@ -40,6 +40,7 @@ public sealed class JsonFilePreferenceStore : MemoryPreferenceStore, IPreference
         this.log = log;
         this.clock = clock ?? TimeProvider.System;
         FilePath = Path.Combine(Path.GetFullPath(directory), FileName);
+        RemoveStaleTemporaries();
         Load(ReadFile());
     }
 
@@ -68,7 +69,7 @@ public sealed class JsonFilePreferenceStore : MemoryPreferenceStore, IPreference
     {
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, Serialise(snapshot), WrapWriteStream);
+            AtomicFile.WriteAllBytes(FilePath, Serialise(snapshot), WrapWriteStream, throughLinks: true);
             if (writeFailed)
             {
                 log.Info($"Preferences saved to {FilePath} again.");
@@ -81,10 +82,12 @@ public sealed class JsonFilePreferenceStore : MemoryPreferenceStore, IPreference
         {
             writeFailed = true;
             retryAt = clock.GetUtcNow() + RetryDelay;
-            if (ex.Message != lastFailure)
+            // Each try names a temporary file of its own, so the same fault is told apart by its kind, not its words.
+            var failure = $"{ex.GetType().Name} {ex.HResult}";
+            if (failure != lastFailure)
             {
                 log.Warning($"Could not save preferences to {FilePath} ({ex.Message}); keeping them and trying again.");
-                lastFailure = ex.Message;
+                lastFailure = failure;
             }
         }
     }
@@ -136,6 +139,32 @@ public sealed class JsonFilePreferenceStore : MemoryPreferenceStore, IPreference
     // A lone surrogate cannot be written as UTF-8; it becomes U+FFFD rather than failing every save.
     private static string Utf16Safe(string text) =>
         text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0 ? text : Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
+
+    /// <summary>A temporary file this old was left by a save that was killed before its rename; a live save takes milliseconds.</summary>
+    internal static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(1);
+
+    private void RemoveStaleTemporaries()
+    {
+        var now = clock.GetUtcNow();
+        var removed = AtomicFile.RemoveStaleTemporaries(FilePath, StaleTemporaryAge, now);
+        try
+        {
+            // Saves through a link write beside the link's target.
+            if (FileKinds.At(FilePath) == FileKind.SymbolicLink && File.ResolveLinkTarget(FilePath, returnFinalTarget: true) is { } target)
+            {
+                removed += AtomicFile.RemoveStaleTemporaries(target.FullName, StaleTemporaryAge, now);
+            }
+        }
+        catch (IOException)
+        {
+            // A link loop: the read below sets it aside.
+        }
+
+        if (removed > 0)
+        {
+            log.Info($"Removed {removed} temporary file(s) left beside {FilePath} by saves that were cut short.");
+        }
+    }
 
     private Dictionary<string, PreferenceValue> ReadFile()
     {
@@ -263,13 +292,7 @@ public sealed class JsonFilePreferenceStore : MemoryPreferenceStore, IPreference
 
     private Dictionary<string, PreferenceValue> SetAside(string reason)
     {
-        var stamp = clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.bad-{stamp}";
-        for (var n = 2; Path.Exists(aside); n++)
-        {
-            aside = $"{FilePath}.bad-{stamp}-{n}";
-        }
-
+        var aside = AsideName.For(FilePath, clock.GetUtcNow());
         try
         {
             if (Directory.Exists(FilePath))

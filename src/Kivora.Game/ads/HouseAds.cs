@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kivora.Engine.Core;
+using Kivora.Engine.Platform;
 using Kivora.Engine.UI;
 
 namespace Kivora.Ads;
@@ -63,6 +64,11 @@ public sealed class HouseAds : Component, IAdvertising, IAdNetworkManager
     protected override void OnCreated()
     {
         Runtime.Resources.LoadAsync(BannerPath).OnCompleted(r => bannerTemplate = r.Asset);
+        if (Runtime.GetService<LaunchOptions>()?.FirstCardSeconds is { } seconds)
+        {
+            FirstCardSeconds = seconds;
+        }
+
         Preload(FirstCardSeconds);
     }
 

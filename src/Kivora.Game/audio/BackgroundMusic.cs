@@ -34,7 +34,7 @@ public sealed class BackgroundMusic : Component
         }
 
         // Muted music still plays, so switching it on later resumes mid-tune.
-        audioSource.Mute = Runtime.Preferences.GetInt(SoundManager.MusicEnabledKey) == 0;
+        audioSource.Mute = !SoundManager.IsMusicOn(Runtime.Preferences);
         audioSource.Play();
     }
 }

@@ -10,6 +10,15 @@ public sealed class SoundManager : Component
     public const string SoundEnabledKey = "sound_enabled";
     public const string MusicEnabledKey = "music_enabled";
 
+    /// <summary>
+    /// Whether the stored music switch is on: any value but 0 lets the music play (a hand-edited file may hold 7), so
+    /// settings show it, and toggle it, by the same rule.
+    /// </summary>
+    public static bool IsMusicOn(IPreferenceStore preferences) => preferences.GetInt(MusicEnabledKey) != 0;
+
+    /// <summary>Whether the stored sound switch is on: effects play for a 1 only.</summary>
+    public static bool IsSoundOn(IPreferenceStore preferences) => preferences.GetInt(SoundEnabledKey) == 1;
+
     /// <summary>The clips that can be played by name; a clip's name is its sound name.</summary>
     public List<AudioClip?> Sounds = new();
 
@@ -115,7 +124,7 @@ public sealed class SoundManager : Component
     public void PlaySound(AudioClip? clip, bool loop)
     {
         // Read on every call: the settings popup may have changed it a moment ago.
-        if (Runtime.Preferences.GetInt(SoundEnabledKey) != 1 || clip is null || soundPool is null)
+        if (!IsSoundOn(Runtime.Preferences) || clip is null || soundPool is null)
         {
             return;
         }
@@ -142,7 +151,7 @@ public sealed class SoundManager : Component
     /// <summary>Decides later calls only: effects already playing go on to their end.</summary>
     public void SetSoundEnabled(bool soundEnabled) => Runtime.Preferences.SetInt(SoundEnabledKey, soundEnabled ? 1 : 0);
 
-    public void ToggleSound() => Runtime.Preferences.SetInt(SoundEnabledKey, 1 - Runtime.Preferences.GetInt(SoundEnabledKey));
+    public void ToggleSound() => SetSoundEnabled(!IsSoundOn(Runtime.Preferences));
 
     /// <summary>Stores the music switch first, so it is right even without a music player, then mutes or unmutes the music (which keeps playing).</summary>
     public void SetMusicEnabled(bool musicEnabled)
@@ -154,15 +163,7 @@ public sealed class SoundManager : Component
         }
     }
 
-    public void ToggleMusic()
-    {
-        var value = 1 - Runtime.Preferences.GetInt(MusicEnabledKey);
-        Runtime.Preferences.SetInt(MusicEnabledKey, value);
-        if (MusicSource is { } source)
-        {
-            source.Mute = value == 0;
-        }
-    }
+    public void ToggleMusic() => SetMusicEnabled(!IsMusicOn(Runtime.Preferences));
 
     /// <summary>Puts the named clip on the music player and plays it from the start; the mute flag stays as it is.</summary>
     /// <exception cref="KeyNotFoundException">No clip has that name.</exception>

@@ -44,12 +44,18 @@ public abstract class BaseScreen : Component
     {
         var request = Runtime.Resources.LoadAsync(popupName);
         opening++;
-        while (!request.IsDone)
+        try
         {
-            yield return Wait.NextFrame;
+            while (!request.IsDone)
+            {
+                yield return Wait.NextFrame;
+            }
         }
-
-        opening--;
+        finally
+        {
+            // However the wait ends, stopped with the screen too: a guard left up would leave its buttons dead.
+            opening--;
+        }
 
         // The store has already said which path it lacked; a panel with nothing above it would only block the screen.
         if (request.Asset is not { } template || Canvas is null)

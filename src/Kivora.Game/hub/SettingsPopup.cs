@@ -32,8 +32,9 @@ public sealed class SettingsPopup : Popup, ITranslatedLabels
     protected override void OnStarted()
     {
         base.OnStarted();
-        currentMusic = Runtime.Preferences.GetInt(SoundManager.MusicEnabledKey);
-        currentSound = Runtime.Preferences.GetInt(SoundManager.SoundEnabledKey);
+        // Shown as they sound: a stored value other than 0 or 1 is on where the music plays, off where effects are silent.
+        currentMusic = SoundManager.IsMusicOn(Runtime.Preferences) ? 1 : 0;
+        currentSound = SoundManager.IsSoundOn(Runtime.Preferences) ? 1 : 0;
         musicSlider?.Value = currentMusic;
         soundSlider?.Value = currentSound;
         ShowSwitches();

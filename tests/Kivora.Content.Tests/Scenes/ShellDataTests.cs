@@ -63,16 +63,28 @@ public sealed class ShellDataTests
         var popup = host.Runtime.Instantiate(template);
         host.Step();
         var animator = popup.GetComponent<Animator>()!;
+        var content = popup.FindChild(PopupTemplates.ContentName)!.Transform;
+        var group = popup.GetComponent<CanvasGroup>()!;
+
+        // Pops in: from 0.85 of its size and faint, past its size at 0.16 s, settled whole and opaque by a quarter second.
+        Assert.Equal(PopupTemplates.OpenState, animator.CurrentState);
+        Assert.InRange(content.LocalScale.X, 0.85f, 0.9f);
+        Assert.InRange(group.Alpha, 0.3f, 0.5f);
+        host.RunFor(0.14f);
+        Assert.InRange(content.LocalScale.X, 1.01f, 1.031f);
+        Assert.Equal(1f, group.Alpha);
+        host.RunFor(0.2f);
+        Assert.Equal(1f, content.LocalScale.X, 0.0001f);
+
         animator.Play(Popup.CloseState);
         Assert.Equal(0.5f, animator.CurrentClip!.Length);
         host.RunFor(0.25f);
-        var content = popup.FindChild(PopupTemplates.ContentName)!.Transform;
         var halfway = content.LocalScale.X;
         Assert.InRange(halfway, 0.6f, 0.95f);
-        Assert.InRange(popup.GetComponent<CanvasGroup>()!.Alpha, 0.2f, 0.8f);
+        Assert.InRange(group.Alpha, 0.2f, 0.8f);
 
         host.RunFor(0.3f);
         Assert.True(content.LocalScale.X < halfway);
-        Assert.Equal(0f, popup.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(0f, group.Alpha);
     }
 }

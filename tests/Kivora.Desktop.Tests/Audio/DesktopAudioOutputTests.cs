@@ -166,7 +166,11 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
             // its lane, and the music's longer queue is another source.
             AssertMovedWithTheMix(device, MixLane.Prompt, sound, (queuedBefore, queuedBefore));
             WaitUntil(() => !sound.IsPlaying && device.QueuedSeconds(MixLane.Prompt) == 0, "the sound played out");
-            Thread.Sleep(50);
+
+            // Looked at only once the device has played a quarter second more of the mix, so a gap it would count a
+            // few buffers after the end, however slow the machine, is counted by then.
+            var playedOut = device.FramesRendered(MixLane.Looping);
+            WaitUntil(() => device.FramesRendered(MixLane.Looping) >= playedOut + (44100 / 4), "a quarter second more of the mix");
             Assert.Equal(gaps, device.Underruns(MixLane.Prompt));
         }
 

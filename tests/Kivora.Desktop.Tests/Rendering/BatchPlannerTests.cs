@@ -8,7 +8,8 @@ public sealed class BatchPlannerTests
 
     private static (int[] Order, int Batches) Plan(params (int Texture, ScreenBox Box)[] draws)
     {
-        var order = new int[draws.Length];
+        // Filled with -1, so a draw the plan loses shows as a hole, not as a draw 0 it happens to start with.
+        var order = Enumerable.Repeat(-1, draws.Length).ToArray();
         var batches = new BatchPlanner().Plan(draws.Select(d => d.Texture).ToArray(), draws.Select(d => d.Box).ToArray(), 1280, 720, order);
         return (order, batches);
     }
@@ -46,10 +47,31 @@ public sealed class BatchPlannerTests
         Assert.Equal([0, 1, 3, 2], order);
     }
 
-    [Fact]
-    public void Off_screen_boxes_are_clamped_not_lost()
+    /// <summary>
+    /// Boxes off the screen count as lying in its edge cells: one there overlaps what is drawn in the corner, so a draw
+    /// of another texture after it cannot move before it. Each case: the draws, the order, the batches.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Off_screen_boxes_are_clamped_into_the_edge_cells_not_lost(int @case)
     {
-        var (order, _) = Plan((0, new ScreenBox(-500, -500, -400, -400)), (1, new ScreenBox(5000, 5000, 5100, 5100)));
-        Assert.Equal([0, 1], order.Order());
+        var (draws, expectedOrder, expectedBatches) = OffScreen[@case];
+
+        var (order, batches) = Plan(draws);
+
+        Assert.Equal(expectedOrder, order);
+        Assert.Equal(expectedBatches, batches);
     }
+
+    private static readonly ((int, ScreenBox)[] Draws, int[] Order, int Batches)[] OffScreen =
+    [
+        // Above and left of the screen: in the top-left cell, under the texture-1 box there; the texture-0 box far away joins the first batch.
+        ([(0, new ScreenBox(-500, -500, -400, -400)), (1, Box(0, 0)), (0, Box(600, 600))], [0, 2, 1], 2),
+        // Below and right: in the bottom-right cell, over the texture-1 box there, so the later texture-1 draw (also clamped there) starts a batch after it.
+        ([(1, Box(1240, 680, 30)), (0, new ScreenBox(5000, 5000, 5100, 5100)), (1, new ScreenBox(6000, 6000, 6100, 6100))], [0, 1, 2], 3),
+        // Two off-screen boxes on opposite sides share no cell: both textures batch as if on screen.
+        ([(0, new ScreenBox(-500, -500, -400, -400)), (1, new ScreenBox(5000, 5000, 5100, 5100)), (0, new ScreenBox(-300, -300, -200, -200))], [0, 2, 1], 2),
+    ];
 }

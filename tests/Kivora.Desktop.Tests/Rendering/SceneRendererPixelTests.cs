@@ -59,6 +59,36 @@ public sealed class SceneRendererPixelTests
         }
     }
 
+    /// <summary>
+    /// The parental gate's question (the largest text) on a window 8192 and 16384 pixels wide (the canvas scale such a
+    /// window gives): its glyphs would not fit the font atlas and threw from the frame; now they are made at the largest
+    /// size that fits and drawn larger.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(4.27f)]
+    [InlineData(8.53f)]
+    public void A_label_on_a_huge_window_draws_instead_of_overflowing_the_glyph_atlas(float windowScale)
+    {
+        var (pixels, fontFamily) = ProbeRender.Render(Width, Height, rt =>
+        {
+            var main = rt.CreateUiObject("Main", null);
+            main.AddComponent<Canvas>().PixelUnits = true;
+            ProbeRender.Block(rt, main, "white", 0, 0, Width, Height, EngineColor.White);
+            var text = ProbeRender.Block(rt, main, "title", 180, 130, 40, 40, null);
+            text.Transform.LocalScale = new Vector3(windowScale, windowScale, 1);
+            var label = text.AddComponent<Label>();
+            label.Text = "W█W";
+            label.Bold = true;
+            label.FontSize = 120;
+            label.Alignment = TextAlignment.Center;
+            label.Color = EngineColor.Black;
+        });
+
+        Assert.NotNull(fontFamily);
+        var dark = pixels.Count(p => p.R < 100);
+        Assert.True(dark > 20_000, $"the scaled title drew {dark} dark pixels of {Width * Height}");
+    }
+
     // One column per arrangement of overlapping canvases: the colour drawn in its middle and the object a tap there hits
     // must be the same one.
     [WindowFact]

@@ -50,6 +50,40 @@ public sealed class TextureCacheTests
         Assert.Equal([("a", 1, 5, 5), .. visit, .. visit], seen);
     }
 
+    /// <summary>A picture larger than the device's largest texture uploads smaller instead of throwing from the frame.</summary>
+    [WindowTheory]
+    [InlineData(600, 300, 256, 200, 100)]
+    [InlineData(9000, 40, 4096, 3000, 14)]
+    [InlineData(256, 256, 256, 256, 256)]
+    public void A_picture_beyond_the_largest_texture_is_drawn_from_a_smaller_copy(int width, int height, int maxSide, int textureWidth, int textureHeight)
+    {
+        (int, int, float, float)? got = null;
+        ProbeRender.OnDevice(64, 64, device =>
+        {
+            using var cache = new TextureCache(device, maxTextureSide: maxSide);
+            var sprite = new Sprite("big", width, height);
+            sprite.SetPixels(new SpritePixels(width, height, new byte[width * height * 4]));
+            var region = cache.Get(sprite)!.Value;
+            got = (region.Texture.Width, region.Texture.Height, region.U1, region.V1);
+        });
+
+        Assert.Equal((textureWidth, textureHeight, 1f, 1f), got);
+    }
+
+    [Fact]
+    public void Shrinking_averages_each_block_and_keeps_a_partial_edge_block()
+    {
+        // 5 x 2 pixels shrunk to fit 3: blocks of 2 x 2, the last column a block of its own 1 x 2.
+        byte[] Pixel(byte v) => [v, v, v, v];
+        var rows = new[] { new byte[] { 0, 100, 10, 20, 7 }, new byte[] { 200, 50, 30, 40, 9 } };
+        var rgba = rows.SelectMany(r => r.SelectMany(Pixel)).ToArray();
+
+        var shrunk = TextureCache.ShrinkToFit(new SpritePixels(5, 2, rgba), 3);
+
+        Assert.Equal((3, 1), (shrunk.Width, shrunk.Height));
+        Assert.Equal(new byte[] { 88, 88, 88, 88, 25, 25, 25, 25, 8, 8, 8, 8 }, shrunk.Rgba);
+    }
+
     private static Sprite[] Pictures(string scene) =>
         Enumerable.Range(0, 5).Select(i =>
         {

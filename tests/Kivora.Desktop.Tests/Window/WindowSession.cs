@@ -29,7 +29,7 @@ public sealed partial class WindowSession : IDisposable
     /// <summary>Written in an argument, stands for <see cref="Directory"/>.</summary>
     public const string SessionFolder = "{session}";
 
-    private WindowSession(IReadOnlyList<string> arguments, int width, int height, bool waitForWindow, IReadOnlyDictionary<string, string?>? environment = null, (int Width, int Height)? screen = null, bool underWindowManager = false)
+    private WindowSession(IReadOnlyList<string> arguments, int width, int height, bool waitForWindow, IReadOnlyDictionary<string, string?>? environment = null, (int Width, int Height)? screen = null, bool underWindowManager = false, string? workingDirectory = null, Action<string>? prepare = null)
     {
         Width = width;
         Height = height;
@@ -37,6 +37,7 @@ public sealed partial class WindowSession : IDisposable
         System.IO.Directory.CreateDirectory(Directory);
         PrefsDirectory = Path.Combine(Directory, "prefs");
         TreePath = Path.Combine(Directory, "tree.json");
+        prepare?.Invoke(Directory);
 
         xvfb = XvfbServer.Start(screen?.Width ?? width, screen?.Height ?? height);
         Display = xvfb.Display;
@@ -49,6 +50,11 @@ public sealed partial class WindowSession : IDisposable
 
             var (program, leading) = WindowTools.Game;
             var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            if (workingDirectory is not null)
+            {
+                start.WorkingDirectory = workingDirectory.Replace(SessionFolder, Directory, StringComparison.Ordinal);
+            }
+
             foreach (var a in leading)
             {
                 start.ArgumentList.Add(a);
@@ -168,6 +174,25 @@ public sealed partial class WindowSession : IDisposable
 
     /// <summary>Starts Pawlumi without waiting for anything: for runs that end by themselves (<c>--frames</c>).</summary>
     public static WindowSession Launch(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: false);
+
+    /// <summary>
+    /// Starts the game from a current folder of the test's choosing ({session} for this session's folder), once
+    /// <paramref name="prepare"/> has filled the session's folder.
+    /// </summary>
+    public static WindowSession StartIn(string workingDirectory, Action<string> prepare, params string[] arguments) =>
+        new(arguments, 1280, 720, waitForWindow: true, workingDirectory: workingDirectory, prepare: prepare);
+
+    /// <summary>Ends the X server under the running game, as a crashed or closed session would.</summary>
+    public void EndDisplay() => xvfb.Dispose();
+
+    /// <summary>Sends the game a signal by number (1 hang-up, 3 quit, 15 terminate).</summary>
+    public void Signal(int signal)
+    {
+        if (game is { HasExited: false })
+        {
+            WindowTools.Signal(game, signal);
+        }
+    }
 
     /// <summary>
     /// Closes the window as its close button would: the WM_DELETE_WINDOW message a window manager sends (Xvfb runs

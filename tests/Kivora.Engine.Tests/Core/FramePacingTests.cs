@@ -113,27 +113,53 @@ public sealed class FramePacingTests
         f.Settle();
     }
 
+    /// <summary>Changes that make something new each time (or cannot be made twice), so a repeat is no repeat of a value.</summary>
+    private static readonly string[] NotRepeatable = ["object created", "component added", "sprite", "sprite pixels arriving", "sibling order", "object destroyed", "re-parented"];
+
+    public static TheoryData<string, Action<Fixture>> SameValueAgain => Rows(name => !NotRepeatable.Contains(name));
+
+    public static TheoryData<string, Action<Fixture>> SomethingNewAgain => Rows(name => name is "object created" or "component added" or "sprite" or "sprite pixels arriving");
+
+    private static TheoryData<string, Action<Fixture>> Rows(Func<string, bool> keep)
+    {
+        var rows = new TheoryData<string, Action<Fixture>>();
+        foreach (var row in Changes)
+        {
+            if (keep((string)row[0]))
+            {
+                rows.Add((string)row[0], (Action<Fixture>)row[1]);
+            }
+        }
+
+        return rows;
+    }
+
     [Theory]
-    [MemberData(nameof(Changes))]
+    [MemberData(nameof(SameValueAgain))]
     public void Setting_the_same_value_again_changes_nothing(string kind, Action<Fixture> change)
     {
         var f = new Fixture();
         change(f);
         f.Host.Step();
         f.Settle();
-        if (kind is "object created" or "component added" or "sprite" or "sprite pixels arriving" or "sibling order")
-        {
-            return; // each of these makes something new every time
-        }
-
-        if (kind is "object destroyed" or "re-parented")
-        {
-            return; // done once, cannot be done again
-        }
 
         change(f);
         f.Host.Step();
         Assert.False(f.Pacing.HasChanges, $"{kind}: setting the same value again wants a frame");
+    }
+
+    [Theory]
+    [MemberData(nameof(SomethingNewAgain))]
+    public void Making_something_new_again_is_drawn_again(string kind, Action<Fixture> change)
+    {
+        var f = new Fixture();
+        change(f);
+        f.Host.Step();
+        f.Settle();
+
+        change(f);
+        f.Host.Step();
+        Assert.True(f.Pacing.HasChanges, $"{kind}: a second new one is not drawn");
     }
 
     [Fact]

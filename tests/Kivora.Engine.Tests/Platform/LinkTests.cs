@@ -74,9 +74,9 @@ public class LinkTests
     public void The_system_opener_gets_the_link_as_its_only_argument_and_no_shell(string system, string program)
     {
         const string Link = "https://x.example/a;b&c|d$(e)";
-        var info = SystemLinkOpener.StartInfo(Link, OSPlatform.Create(system.ToUpperInvariant()));
+        var info = SystemLinkOpener.StartInfo(Link, OSPlatform.Create(system.ToUpperInvariant()), name => "/found/" + name)!;
 
-        Assert.Equal(program, info.FileName);
+        Assert.Equal("/found/" + program, info.FileName);
         Assert.False(info.UseShellExecute);
         Assert.Equal([Link], info.ArgumentList);
         Assert.Equal("", info.Arguments);

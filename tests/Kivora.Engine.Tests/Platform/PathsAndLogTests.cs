@@ -22,6 +22,61 @@ public class PathsAndLogTests
         Assert.Equal(expectedState, AppPaths.StateDirectory(OSPlatform.Linux, Read));
     }
 
+    /// <summary>Without a usable HOME the folders come from the password database, never from the shared temporary folder.</summary>
+    [Theory]
+    [InlineData(null, "/home/db", "/home/db/.config/pawlumi", "/home/db/.local/state/pawlumi")]
+    [InlineData("", "/home/db", "/home/db/.config/pawlumi", "/home/db/.local/state/pawlumi")]
+    [InlineData("relative/home", "/home/db", "/home/db/.config/pawlumi", "/home/db/.local/state/pawlumi")]
+    [InlineData("/home/set", "/home/db", "/home/set/.config/pawlumi", "/home/set/.local/state/pawlumi")]
+    [InlineData(null, null, null, null)]
+    [InlineData("", "", null, null)]
+    [InlineData("relative/home", "db/relative", null, null)]
+    public void Without_a_usable_home_the_password_database_decides_or_no_folder_is_given(string? home, string? database, string? expectedConfig, string? expectedState)
+    {
+        var environment = new Dictionary<string, string?> { ["HOME"] = home };
+        string? Read(string name) => environment.GetValueOrDefault(name);
+        string? Database() => database;
+
+        if (expectedConfig is null)
+        {
+            var refused = Assert.Throws<DirectoryNotFoundException>(() => AppPaths.ConfigDirectory(OSPlatform.Linux, Read, Database));
+            Assert.Contains("the password database gives no home folder", refused.Message, StringComparison.Ordinal);
+            Assert.Throws<DirectoryNotFoundException>(() => AppPaths.StateDirectory(OSPlatform.Linux, Read, Database));
+            return;
+        }
+
+        Assert.Equal(expectedConfig, AppPaths.ConfigDirectory(OSPlatform.Linux, Read, Database));
+        Assert.Equal(expectedState, AppPaths.StateDirectory(OSPlatform.Linux, Read, Database));
+    }
+
+    [Fact]
+    public void Absolute_xdg_folders_need_no_home_at_all()
+    {
+        var environment = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = "/xdg/config", ["XDG_STATE_HOME"] = "/xdg/state" };
+        string? Read(string name) => environment.GetValueOrDefault(name);
+
+        Assert.Equal("/xdg/config/pawlumi", AppPaths.ConfigDirectory(OSPlatform.Linux, Read, () => null));
+        Assert.Equal("/xdg/state/pawlumi", AppPaths.StateDirectory(OSPlatform.Linux, Read, () => null));
+    }
+
+    [Fact]
+    public void The_password_database_knows_this_users_home()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var line = File.ReadLines("/etc/passwd").FirstOrDefault(l => l.Split(':') is [_, _, var uid, ..] && uid == Environment.GetEnvironmentVariable("UID"));
+        var expected = Environment.IsPrivilegedProcess ? "/root" : line?.Split(':')[5];
+        if (expected is null)
+        {
+            return;
+        }
+
+        Assert.Equal(expected, PasswordDatabase.Home());
+    }
+
     [Fact]
     public void Other_systems_use_their_own_folders()
     {
@@ -76,11 +131,13 @@ public class PathsAndLogTests
     }
 
     [Fact]
-    public void A_log_file_that_cannot_be_written_is_given_up_without_throwing()
+    public void A_log_file_that_cannot_be_written_is_left_alone_until_its_retry_is_due()
     {
         using var dir = new TempDirectory();
         File.WriteAllText(dir.File("blocker"), "x");
-        using var log = new RotatingFileLog(Path.Combine(dir.File("blocker"), "pawlumi.log"));
+        var clock = new ManualClock();
+        var told = new List<string>();
+        using var log = new RotatingFileLog(Path.Combine(dir.File("blocker"), "pawlumi.log"), clock: clock, report: told.Add);
 
         Assert.Null(Record.Exception(() =>
         {
@@ -88,10 +145,16 @@ public class PathsAndLogTests
             log.Write(LogLevel.Error, "second", new InvalidOperationException("boom"));
         }));
 
-        // Given up for the run: the file in the way is untouched, and nothing is written even once the way is clear.
+        // Left alone meanwhile: the file in the way is untouched, and nothing is tried even once the way is clear.
         Assert.Equal("x", File.ReadAllText(dir.File("blocker")));
         File.Delete(dir.File("blocker"));
+        clock.Now += TimeSpan.FromSeconds(29);
         log.Write(LogLevel.Info, "third");
         Assert.False(Path.Exists(dir.File("blocker")));
+
+        clock.Now += TimeSpan.FromSeconds(2);
+        log.Write(LogLevel.Info, "fourth");
+        Assert.EndsWith("INFO  fourth\n", File.ReadAllText(Path.Combine(dir.File("blocker"), "pawlumi.log")), StringComparison.Ordinal);
+        Assert.Equal(2, told.Count);
     }
 }

@@ -94,7 +94,9 @@ public sealed class ShapeRendererTests
         Assert.True(facing > 0, $"{kind}: nothing faces the camera");
     }
 
-    // The drawn outline is the collider's: just inside each outer vertex a ray hits, just outside it misses.
+    // The drawn outline is the collider's: just inside each outer vertex a ray hits, just outside it misses. For a
+    // solid, the probe crosses the point across the line from the centre: each vertex is the shape's farthest point in
+    // its own direction, so beyond it that crossing line passes the shape by, and short of it the line goes through.
     [Theory]
     [MemberData(nameof(Placements))]
     public void The_mesh_ends_where_the_collider_ends(ShapeKind kind, float sizeX, float sizeZ, float yaw, float scale)
@@ -103,29 +105,33 @@ public sealed class ShapeRendererTests
         var world = shape.WorldMatrix;
         var centre = shape.Transform.Position;
         var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, world));
+        var probes = 0;
         foreach (var local in ShapeMesh.For(kind).Positions)
         {
             var vertex = Vector3.Transform(local, world);
             var outward = vertex - centre;
+            var across = Vector3.Normalize(Vector3.Cross(outward, MathF.Abs(Vector3.Normalize(outward).Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
             foreach (var (factor, hits) in new[] { (0.99f, true), (1.01f, false) })
             {
                 var point = centre + (outward * factor);
+                var reach = 4f * outward.Length();
 
-                // A plane is crossed along its normal; a solid is entered from far out towards its centre.
-                var ray = kind == ShapeKind.Plane ? new Ray(point + up, -up) : new Ray(centre + (outward * 4f), -outward);
-                var hit = collider.Raycast(ray, float.PositiveInfinity, out var distance, out _);
+                // A plane is crossed along its normal; a solid across the line from its centre.
+                var ray = kind == ShapeKind.Plane ? new Ray(point + up, -up) : new Ray(point - (across * reach), across);
+                var hit = collider.Raycast(ray, float.PositiveInfinity, out _, out _);
+                Assert.True(hit == hits, $"{kind}: {(hits ? "inside" : "outside")} vertex {vertex} at {factor} {(hit ? "hit" : "missed")}");
+                probes++;
+
                 if (kind != ShapeKind.Plane && hits)
                 {
-                    Assert.True(hit, $"{kind}: a ray towards vertex {vertex} missed");
+                    // Entered from far out towards the centre, the surface is met at the vertex.
+                    Assert.True(collider.Raycast(new Ray(centre + (outward * 4f), -outward), float.PositiveInfinity, out var distance, out _), $"{kind}: a ray towards vertex {vertex} missed");
                     Assert.Equal(3f * outward.Length(), distance, 0.002f * outward.Length() * 4f);
-                }
-                else if (kind == ShapeKind.Plane)
-                {
-                    Assert.True(hit == hits, $"{kind}: {(hits ? "inside" : "outside")} vertex {vertex} at {factor} {(hit ? "hit" : "missed")}");
                 }
             }
         }
 
+        Assert.True(probes >= 8, $"{kind}: only {probes} probes");
         host.Step();
     }
 

@@ -124,6 +124,7 @@ public sealed class DragonGameTests : IDisposable
     public void Reactions_show_reaction_pictures_rise_swaying_left_first_out_of_the_top_and_are_removed_a_second_after()
     {
         Feed(0);
+        var started = game.Host.Runtime.Time.TotalTime;
         var reactions = Reactions;
         var pictures = game.Hub.reactions.Select(r => r.image).ToList();
         var tweens = game.Host.Runtime.GetSystem<TweenSystem>()!.Playing.OfType<MoveTween>().ToList();
@@ -136,17 +137,21 @@ public sealed class DragonGameTests : IDisposable
         Assert.Equal(reactions.Count, tweens.Count);
         Assert.All(tweens, t => Assert.InRange(t.Duration, 4f, 20f));
 
-        // x = W/2 − 0.1·H·sin(6πt), y from the middle to 0.2 H above the top, t the plain fraction of the rise.
+        // x = W/2 − 0.1·H·sin(6πt), y from the middle to 0.2 H above the top, t the plain fraction of the rise: the
+        // time since the feed over the rise's length, on the test's own clock (the tween's own progress would agree
+        // with a tween that ran at the wrong pace or eased).
         var (w, h) = (game.Host.Runtime.Screen.Width, game.Host.Runtime.Screen.Height);
+        Assert.Equal((1280, 720), (w, h));
         for (var check = 0; check < 6; check++)
         {
             game.Host.RunFor(0.7f);
-            foreach (var tween in tweens.Where(t => t.IsPlaying))
+            var elapsed = (float)(game.Host.Runtime.Time.TotalTime - started);
+            foreach (var tween in tweens.Where(t => elapsed < t.Duration))
             {
-                var t = tween.Progress;
+                var t = elapsed / tween.Duration;
                 var p = tween.Target.Position;
-                Assert.Equal((w / 2f) - (0.1f * h * MathF.Sin(6f * MathF.PI * t)), p.X, 0.5f);
-                Assert.Equal((0.5f * h) - (0.7f * h * t), p.Y, 0.5f);
+                Assert.Equal(640f - (72f * MathF.Sin(6f * MathF.PI * t)), p.X, 1f);
+                Assert.Equal(360f - (504f * t), p.Y, 1f);
             }
         }
 

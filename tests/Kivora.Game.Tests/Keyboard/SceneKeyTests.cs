@@ -91,7 +91,7 @@ public sealed class HomeKeyTests() : KeyScene(HomeScene.SceneName)
     [Fact]
     public void A_held_key_plays_at_most_four_times_a_second_and_a_fresh_press_plays_at_once()
     {
-        var keys = Runtime.FindComponent<HomeKeys>()!;
+        var keys = Runtime.FindComponent<TileKeys>()!;
         Host.PressKey(Key.A);
 
         // The keyboard's own repeat: every 30 ms for 1.8 s. Plays at 0.27, 0.54, 0.81, 1.08, 1.35 and 1.62 s.
@@ -121,6 +121,23 @@ public sealed class HomeKeyTests() : KeyScene(HomeScene.SceneName)
         Host.RunFor(0.5f);
         Host.PressKey(Key.B);
         Assert.Equal(["memory"], Bouncing());
+    }
+}
+
+public sealed class GalleryKeyTests() : KeyScene("gallery")
+{
+    [Theory]
+    [InlineData(Key.A, "btn_soundboard", "Button")]
+    [InlineData(Key.F, "btn_aquarium", "bubble")]
+    [InlineData(Key.Space, "btn_aquarium", "bubble")]
+    public void A_key_bounces_a_game_button_and_enters_no_game(Key key, string button, string sound)
+    {
+        Host.PressKey(key);
+
+        Assert.Equal([button], Runtime.FindObject("Buttons")!.Children.Where(t => t.Rect().LocalScale.X < 0.95f).Select(t => t.Name));
+        Assert.Equal([sound], Playing());
+        Settle();
+        Assert.Equal("gallery", Runtime.ActiveSceneName);
     }
 }
 

@@ -193,6 +193,27 @@ public sealed class HomeScreenTests
         Assert.Equal(1, host.Preferences.GetInt("sound_enabled"));
     }
 
+    /// <summary>A hand-edited switch: settings show it as the music sounds, and closing them keeps it sounding so.</summary>
+    [Theory]
+    [InlineData(7, true, 1)]
+    [InlineData(-3, true, 1)]
+    [InlineData(1, true, 1)]
+    [InlineData(0, false, 0)]
+    public void A_stored_music_switch_is_shown_as_it_sounds_and_stays_so_on_close(int stored, bool plays, int storedAfterClose)
+    {
+        host.Preferences.SetInt("music_enabled", stored);
+        host.Load(HomeScene.SceneName);
+        Assert.Equal(!plays, Music.Mute);
+
+        var settings = OpenSettings();
+        Assert.Equal(plays ? 1f : 0f, settings.musicSlider!.Value);
+        Assert.Equal(plays ? "icon_music" : "icon_music_off", settings.musicPicture!.GetComponent<Image>()!.Sprite!.Name);
+        settings.OnCloseButtonPressed();
+
+        Assert.Equal(storedAfterClose, host.Preferences.GetInt("music_enabled"));
+        Assert.Equal(!plays, Music.Mute);
+    }
+
     [Fact]
     public void The_sound_switch_shows_off_while_set_and_is_stored_on_close()
     {

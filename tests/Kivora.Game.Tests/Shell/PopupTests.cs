@@ -87,6 +87,25 @@ public sealed class PopupTests
         Assert.Equal(0.78776f, firstPanel.GetComponent<Image>()!.Color.A, 0.0001f);
     }
 
+    /// <summary>The screen leaves the scene while a template loads: its opening routine is stopped, not finished.</summary>
+    [Fact]
+    public void A_screen_deactivated_while_a_popup_loads_is_not_left_opening_for_good()
+    {
+        screen.OpenPopup<ProbePopup>(Plain, null);
+        Assert.True(screen.IsOpeningPopup);
+
+        screen.SceneObject.SetActive(false);
+        host.Step();
+        host.Step();
+        screen.SceneObject.SetActive(true);
+
+        Assert.False(screen.IsOpeningPopup);
+        Assert.Empty(screen.CurrentPopups);
+        var opened = Open(Plain);
+        Assert.Equal([opened.SceneObject], screen.CurrentPopups);
+        Assert.False(screen.IsOpeningPopup);
+    }
+
     [Fact]
     public void Two_opens_before_the_first_has_appeared_give_two_panels_and_two_popups_in_turn()
     {

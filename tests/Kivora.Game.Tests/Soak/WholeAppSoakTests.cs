@@ -38,7 +38,7 @@ public sealed class WholeAppSoakTests(ITestOutputHelper output)
         }
 
         var visited = samples.Select(s => s.Scene).Concat(run.ScenesVisited).Distinct().Order().ToArray();
-        output.WriteLine($"scenes visited: {string.Join(", ", visited)}; {run.Taps} taps, {run.Drags} drags, {run.SceneChanges} scene changes, {run.PalmsDown} palms, {run.PopupsShown} popups shown");
+        output.WriteLine($"scenes visited: {string.Join(", ", visited)}; {run.Taps} taps, {run.Drags} drags, {run.SceneChanges} scene changes, {run.PalmsDown} palms, {run.PopupsShown} popups shown, {run.KeysPressed} keys");
         foreach (var (scene, counts) in run.FreshCounts.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             output.WriteLine($"{scene,-11} objects just after each load: {string.Join(" ", counts)}");
@@ -97,6 +97,8 @@ public sealed class WholeAppSoakTests(ITestOutputHelper output)
 
         public int PopupsShown { get; private set; }
 
+        public int KeysPressed { get; private set; }
+
         /// <summary>Scene objects just after each load of a scene, by scene: what stays behind from earlier scenes adds to it.</summary>
         public Dictionary<string, List<int>> FreshCounts { get; } = new(StringComparer.Ordinal);
 
@@ -141,8 +143,11 @@ public sealed class WholeAppSoakTests(ITestOutputHelper output)
                 case < 45:
                     Tap(PressablePoint() ?? AnyPoint());
                     break;
-                case < 60:
+                case < 54:
                     Tap(AnyPoint());
+                    break;
+                case < 60:
+                    Keys();
                     break;
                 case < 85:
                     Drag();
@@ -202,6 +207,43 @@ public sealed class WholeAppSoakTests(ITestOutputHelper output)
             // Now and then the finger slides off the window instead of lifting.
             Host.Pointer(random.Next(10) == 0 ? PointerAction.Cancel : PointerAction.Up, to, id, touch);
             Frames(1);
+        }
+
+        /// <summary>A burst of keys as a child bangs them: mostly keys that play, some held, some with a grown-up's modifier, now and then Escape or F11.</summary>
+        private void Keys()
+        {
+            var count = random.Next(1, 13);
+            for (var i = 0; i < count; i++)
+            {
+                KeysPressed++;
+                var key = random.Next(20) switch
+                {
+                    0 => Key.Escape,
+                    1 => Key.F11,
+                    2 => Key.Tab,
+                    < 10 => Key.A + random.Next(26),
+                    < 13 => Key.D1 + random.Next(10),
+                    < 16 => Key.Right + random.Next(4),
+                    17 => Key.Space,
+                    18 => Key.Enter,
+                    _ => Key.Keypad1 + random.Next(10),
+                };
+                var modifiers = random.Next(8) switch
+                {
+                    0 => KeyModifiers.Ctrl,
+                    1 => KeyModifiers.Alt,
+                    2 => KeyModifiers.Shift,
+                    _ => KeyModifiers.None,
+                };
+                Host.Key(key, modifiers);
+                for (var held = random.Next(4) == 0 ? random.Next(1, 30) : 0; held > 0; held--)
+                {
+                    Frames(1);
+                    Host.Key(key, modifiers, repeat: true);
+                }
+
+                Frames(random.Next(1, 5));
+            }
         }
 
         /// <summary>A palm comes to rest somewhere or lifts again; it stays down over later taps and drags.</summary>

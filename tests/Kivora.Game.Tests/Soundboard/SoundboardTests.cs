@@ -147,12 +147,16 @@ public class SoundboardSceneTests
     }
 
     [Fact]
-    public void The_home_button_goes_to_the_gallery()
+    public void The_home_button_goes_to_the_home_screen()
     {
         host.Load("soundboard");
+        Assert.Equal("soundboard", host.Runtime.ActiveSceneName);
+
         host.Click(ScreenRect.Centre(host.Runtime.FindObject("HomeButton")!));
         host.Step();
-        Assert.Equal(ContentScenes.StartScene, host.Runtime.ActiveSceneName);
+
+        Assert.Equal("home", host.Runtime.ActiveSceneName);
+        Assert.NotNull(host.Runtime.FindComponent<HomeScreen>());
     }
 }
 

@@ -6,8 +6,11 @@ using Kivora.Engine.UI;
 
 namespace Kivora;
 
-/// <summary>The home screen's keys: each key bounces one game tile, always the same one, with a sound; no key enters a game.</summary>
-public sealed class HomeKeys : PlayKeys
+/// <summary>
+/// The keys of a screen of game tiles (home, the gallery): each key bounces one tile, always the same one, with a
+/// sound; no key enters a game.
+/// </summary>
+public sealed class TileKeys : PlayKeys
 {
     /// <summary>The object whose children are the game tiles.</summary>
     public SceneObject? tiles;

@@ -1,0 +1,19 @@
+using System.Globalization;
+
+namespace Kivora.Engine.Platform;
+
+/// <summary>The time-stamped name a file that is in the way is moved to: <c>NAME.bad-20261222-213414</c>, then <c>-2</c>, <c>-3</c>…</summary>
+public static class AsideName
+{
+    public static string For(string path, DateTimeOffset now)
+    {
+        var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.bad-{stamp}";
+        for (var n = 2; FileKinds.At(aside) != FileKind.Absent; n++)
+        {
+            aside = $"{path}.bad-{stamp}-{n}";
+        }
+
+        return aside;
+    }
+}
