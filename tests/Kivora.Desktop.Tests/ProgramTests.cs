@@ -178,6 +178,40 @@ public class ProgramTests
         Assert.Equal(["node"], Directory.GetFileSystemEntries(folder.Path).Select(e => Path.GetFileName(e)).ToArray());
     }
 
+    /// <summary>
+    /// A user without HOME and without an entry in the password database (a uid nobody has, through setpriv): the
+    /// game refuses in one line, where it used to put its settings and log under the shared temporary folder.
+    /// </summary>
+    [UnknownUserFact]
+    public void Without_home_or_password_entry_the_game_refuses_in_one_line()
+    {
+        var (program, leading) = WindowTools.Game;
+        var (code, output) = WindowTools.Run("/usr/bin/setpriv", [("DISPLAY", ""), ("WAYLAND_DISPLAY", "")], TimeSpan.FromSeconds(60),
+            ["--reuid", UnknownUserFactAttribute.Uid, "--regid", UnknownUserFactAttribute.Uid, "--clear-groups",
+             "/usr/bin/env", "-u", "HOME", "-u", "XDG_CONFIG_HOME", "-u", "XDG_STATE_HOME", "-u", "XDG_CACHE_HOME", program, .. leading]);
+
+        Assert.Equal(1, code);
+        Assert.Equal("Pawlumi: there is no folder for its settings and log: HOME is not set and the password database gives no home folder. Set HOME, or choose one with --prefs-dir.", output.Trim());
+    }
+
+    /// <summary>Runs only as root with setpriv, and where the uid it borrows has no password entry.</summary>
+    private sealed class UnknownUserFactAttribute : FactAttribute
+    {
+        public const string Uid = "54321";
+
+        public UnknownUserFactAttribute()
+        {
+            if (!Environment.IsPrivilegedProcess || !File.Exists("/usr/bin/setpriv"))
+            {
+                Skip = "needs root and setpriv to run the game as a user the system does not know";
+            }
+            else if (File.ReadLines("/etc/passwd").Any(l => l.Split(':') is [_, _, Uid, ..]))
+            {
+                Skip = $"uid {Uid} has a password entry here";
+            }
+        }
+    }
+
     private sealed class TempFolder : IDisposable
     {
         public string Path { get; } = Directory.CreateTempSubdirectory("pawlumi-program-").FullName;

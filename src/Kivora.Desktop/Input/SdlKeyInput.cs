@@ -11,7 +11,7 @@ namespace Kivora.Desktop.Input;
 /// send it. Keys are named by their scan code, where the key sits, not by what the layout prints on it, so a child's
 /// key is the same key on every keyboard. Releases are not queued: nothing acts on one.
 /// </remarks>
-public sealed class SdlKeyInput : IDisposable
+public sealed class SdlKeyInput : SdlEventWatch
 {
     private const uint SdlKeyDown = 0x300;
 
@@ -21,75 +21,35 @@ public sealed class SdlKeyInput : IDisposable
     private const ushort AltBits = 0x0100 | 0x0200;
     private const ushort SuperBits = 0x0400 | 0x0800;
 
-    // Live watches, so the garbage collector never frees a callback SDL still holds.
-    private static readonly List<SdlKeyInput> Installed = new();
-
     private readonly InputState input;
-    private readonly SdlPointerApi? sdl;
-    private readonly EventFilter callback;
-    private bool disposed;
 
-    /// <summary>Decodes events into <paramref name="input"/>; SDL itself is not touched (tests feed events directly).</summary>
-    internal SdlKeyInput(InputState input, SdlPointerApi? sdl = null)
+    /// <summary>Decodes events into <paramref name="input"/>; SDL itself is not touched until <see cref="Install"/> (tests feed events directly).</summary>
+    internal SdlKeyInput(InputState input)
     {
         this.input = input;
-        this.sdl = sdl;
-        callback = OnEvent;
     }
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
 
     /// <summary>Starts queuing key presses into <paramref name="input"/>; dispose to stop. Call after the window exists.</summary>
     /// <exception cref="DllNotFoundException">The SDL2 library is not found.</exception>
     public static IDisposable Install(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var watch = new SdlKeyInput(input, SdlPointerApi.Load());
-        lock (Installed)
-        {
-            Installed.Add(watch);
-        }
-
-        watch.sdl!.AddEventWatch(Marshal.GetFunctionPointerForDelegate(watch.callback), IntPtr.Zero);
+        var watch = new SdlKeyInput(input);
+        watch.Start(SdlPointerApi.Load());
         return watch;
-    }
-
-    public void Dispose()
-    {
-        if (disposed)
-        {
-            return;
-        }
-
-        disposed = true;
-        sdl?.DelEventWatch(Marshal.GetFunctionPointerForDelegate(callback), IntPtr.Zero);
-        lock (Installed)
-        {
-            Installed.Remove(this);
-        }
     }
 
     // SDL_KeyboardEvent: type, timestamp, windowID (uint32 each), state, repeat, two padding bytes, then the keysym:
     // scancode (int32 at 16), keycode (int32 at 20), mod (uint16 at 24).
-    internal int OnEvent(IntPtr userData, IntPtr e)
+    private protected override void Handle(uint type, IntPtr e)
     {
-        try
+        if (type == SdlKeyDown)
         {
-            if ((uint)Marshal.ReadInt32(e, 0) == SdlKeyDown)
-            {
-                var repeat = Marshal.ReadByte(e, 13) != 0;
-                var scancode = Marshal.ReadInt32(e, 16);
-                var mod = (ushort)Marshal.ReadInt16(e, 24);
-                input.EnqueueKey(new KeyPress((Key)scancode, Modifiers(mod), repeat));
-            }
+            var repeat = Marshal.ReadByte(e, 13) != 0;
+            var scancode = Marshal.ReadInt32(e, 16);
+            var mod = (ushort)Marshal.ReadInt16(e, 24);
+            input.EnqueueKey(new KeyPress((Key)scancode, Modifiers(mod), repeat));
         }
-        catch (Exception)
-        {
-            // An exception must never unwind into SDL's C code; a malformed event is simply dropped.
-        }
-
-        return 1;
     }
 
     private static KeyModifiers Modifiers(ushort mod) =>

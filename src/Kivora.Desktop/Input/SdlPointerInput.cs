@@ -16,7 +16,7 @@ namespace Kivora.Desktop.Input;
 /// reported as a finger, touch pointer 0; a press keeps the form it began with up to its release, so a scene change in
 /// the middle of a press never leaves a finger down or a release unmatched.
 /// </remarks>
-public sealed class SdlPointerInput : IDisposable
+public sealed class SdlPointerInput : SdlEventWatch
 {
     private const uint SdlMouseMotion = 0x400;
     private const uint SdlMouseButtonDown = 0x401;
@@ -30,32 +30,19 @@ public sealed class SdlPointerInput : IDisposable
     /// <summary>The finger a mouse press becomes where the scene asks for it; real fingers are numbered from 1.</summary>
     public const int MouseFingerId = 0;
 
-    // Live watches, so the garbage collector never frees a callback SDL still holds.
-    private static readonly List<SdlPointerInput> Installed = new();
-
     private readonly InputState input;
-    private readonly SdlPointerApi? sdl;
     private readonly Func<uint, WindowMetrics> metrics;
-    private readonly EventFilter callback;
     private readonly Lock gate = new();
     private readonly Dictionary<long, int> fingers = new();
     private int nextTouchId = 1;
     private bool mouseHeld;
     private bool mousePressIsTouch;
-    private bool disposed;
-
-    private SdlPointerInput(InputState input, SdlPointerApi sdl)
-        : this(input, sdl.Metrics)
-    {
-        this.sdl = sdl;
-    }
 
     /// <summary>Decodes events with the given window sizes; SDL itself is not touched (tests feed events directly).</summary>
     internal SdlPointerInput(InputState input, Func<uint, WindowMetrics> metrics)
     {
         this.input = input;
         this.metrics = metrics;
-        callback = OnEvent;
     }
 
     /// <summary>A window's size in window coordinates and in drawable pixels (larger on HiDPI screens).</summary>
@@ -66,71 +53,40 @@ public sealed class SdlPointerInput : IDisposable
             : Vector2.One;
     }
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
-
     /// <summary>Starts queuing pointer events into <paramref name="input"/>; dispose to stop. Call after the window exists.</summary>
     /// <exception cref="DllNotFoundException">The SDL2 library is not found.</exception>
     public static IDisposable Install(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var watch = new SdlPointerInput(input, SdlPointerApi.Load());
-        lock (Installed)
-        {
-            Installed.Add(watch);
-        }
-
-        watch.sdl!.AddEventWatch(Marshal.GetFunctionPointerForDelegate(watch.callback), IntPtr.Zero);
+        var sdl = SdlPointerApi.Load();
+        var watch = new SdlPointerInput(input, sdl.Metrics);
+        watch.Start(sdl);
         return watch;
     }
 
-    public void Dispose()
+    private protected override void Handle(uint type, IntPtr e)
     {
-        if (disposed)
+        switch (type)
         {
-            return;
+            case SdlMouseMotion:
+                MouseEvent(e, PointerAction.Move, anyButton: true);
+                break;
+            case SdlMouseButtonDown:
+                MouseEvent(e, PointerAction.Down, anyButton: false);
+                break;
+            case SdlMouseButtonUp:
+                MouseEvent(e, PointerAction.Up, anyButton: false);
+                break;
+            case SdlFingerDown:
+                FingerEvent(e, PointerAction.Down);
+                break;
+            case SdlFingerUp:
+                FingerEvent(e, PointerAction.Up);
+                break;
+            case SdlFingerMotion:
+                FingerEvent(e, PointerAction.Move);
+                break;
         }
-
-        disposed = true;
-        sdl?.DelEventWatch(Marshal.GetFunctionPointerForDelegate(callback), IntPtr.Zero);
-        lock (Installed)
-        {
-            Installed.Remove(this);
-        }
-    }
-
-    internal int OnEvent(IntPtr userData, IntPtr e)
-    {
-        try
-        {
-            switch ((uint)Marshal.ReadInt32(e, 0))
-            {
-                case SdlMouseMotion:
-                    MouseEvent(e, PointerAction.Move, anyButton: true);
-                    break;
-                case SdlMouseButtonDown:
-                    MouseEvent(e, PointerAction.Down, anyButton: false);
-                    break;
-                case SdlMouseButtonUp:
-                    MouseEvent(e, PointerAction.Up, anyButton: false);
-                    break;
-                case SdlFingerDown:
-                    FingerEvent(e, PointerAction.Down);
-                    break;
-                case SdlFingerUp:
-                    FingerEvent(e, PointerAction.Up);
-                    break;
-                case SdlFingerMotion:
-                    FingerEvent(e, PointerAction.Move);
-                    break;
-            }
-        }
-        catch (Exception)
-        {
-            // An exception must never unwind into SDL's C code; a malformed event is simply dropped.
-        }
-
-        return 1;
     }
 
     // SDL_MouseMotionEvent and SDL_MouseButtonEvent: type, timestamp, windowID, which (uint32 each), then for buttons

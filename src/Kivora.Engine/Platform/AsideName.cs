@@ -16,4 +16,22 @@ public static class AsideName
 
         return aside;
     }
+
+    /// <summary>Moves whatever is at the path (a file, a link, a FIFO, a folder: never what a link points to) to its aside name.</summary>
+    /// <returns>Where it went.</returns>
+    public static string MoveAside(string path, DateTimeOffset now)
+    {
+        var aside = For(path, now);
+        // A link to a folder goes by the folder's move too; either way the rename moves the entry itself.
+        if (FileKinds.At(path) == FileKind.Directory || Directory.Exists(path))
+        {
+            Directory.Move(path, aside);
+        }
+        else
+        {
+            File.Move(path, aside);
+        }
+
+        return aside;
+    }
 }

@@ -12,21 +12,28 @@ public static class FileKinds
     /// <summary>The kind of entry at the path; a link is reported as a link, whatever it points to.</summary>
     public static FileKind At(string path)
     {
-        if (OperatingSystem.IsWindows())
+        if (!OperatingSystem.IsWindows())
         {
-            var info = new FileInfo(path);
-            if (!info.Exists && !Directory.Exists(path))
+            try
             {
-                return info.LinkTarget is null ? FileKind.Absent : FileKind.SymbolicLink;
+                var mode = Native.ModeAt(path);
+                return mode < 0 ? FileKind.Absent : Kind(mode);
             }
-
-            return info.LinkTarget is not null ? FileKind.SymbolicLink
-                : Directory.Exists(path) ? FileKind.Directory
-                : FileKind.Regular;
+            catch (EntryPointNotFoundException)
+            {
+                // A C library without statx (before glibc 2.28): told apart as far as .NET can.
+            }
         }
 
-        var mode = Native.ModeAt(path);
-        return mode < 0 ? FileKind.Absent : Kind(mode);
+        var info = new FileInfo(path);
+        if (!info.Exists && !Directory.Exists(path))
+        {
+            return info.LinkTarget is null ? FileKind.Absent : FileKind.SymbolicLink;
+        }
+
+        return info.LinkTarget is not null ? FileKind.SymbolicLink
+            : Directory.Exists(path) ? FileKind.Directory
+            : FileKind.Regular;
     }
 
     /// <summary>The kind of file an open handle refers to.</summary>
@@ -37,7 +44,16 @@ public static class FileKinds
             return FileKind.Regular;
         }
 
-        var mode = Native.ModeOf(handle);
+        int mode;
+        try
+        {
+            mode = Native.ModeOf(handle);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return FileKind.Regular;
+        }
+
         if (mode < 0)
         {
             throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));

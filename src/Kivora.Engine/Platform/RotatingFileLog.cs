@@ -105,16 +105,7 @@ public sealed class RotatingFileLog : ILog, IDisposable
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         if (FileKinds.At(Path) is var kind and not (FileKind.Absent or FileKind.Regular))
         {
-            var aside = AsideName.For(Path, clock.GetUtcNow());
-            if (kind == FileKind.Directory)
-            {
-                Directory.Move(Path, aside);
-            }
-            else
-            {
-                File.Move(Path, aside);
-            }
-
+            var aside = AsideName.MoveAside(Path, clock.GetUtcNow());
             report($"The log file {Path} was {FileKinds.Describe(kind)}; moved it aside as {aside} and started a new log.");
         }
 

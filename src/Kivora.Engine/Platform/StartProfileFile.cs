@@ -32,15 +32,7 @@ public static class StartProfileFile
                 return (true, null);
             }
 
-            var aside = AsideName.For(path, now);
-            if (kind == FileKind.Directory)
-            {
-                Directory.Move(path, aside);
-            }
-            else
-            {
-                File.Move(path, aside);
-            }
+            var aside = AsideName.MoveAside(path, now);
 
             return (true, $"The start profile {path} was {FileKinds.Describe(kind)}; moved it aside as {aside}.");
         }

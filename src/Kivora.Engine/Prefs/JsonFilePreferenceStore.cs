@@ -292,18 +292,9 @@ public sealed class JsonFilePreferenceStore : MemoryPreferenceStore, IPreference
 
     private Dictionary<string, PreferenceValue> SetAside(string reason)
     {
-        var aside = AsideName.For(FilePath, clock.GetUtcNow());
         try
         {
-            if (Directory.Exists(FilePath))
-            {
-                Directory.Move(FilePath, aside);
-            }
-            else
-            {
-                File.Move(FilePath, aside);
-            }
-
+            var aside = AsideName.MoveAside(FilePath, clock.GetUtcNow());
             SetAsidePath = aside;
             log.Warning($"The preferences file {FilePath} {reason}; kept it as {aside} and started from defaults.");
         }

@@ -9,8 +9,7 @@ public sealed class PuzzleKeys : HintKeys
 
     protected override Image? Offered() => screen?.dragItem is null ? null : screen.dragImage.image;
 
-    protected override Image? Place(Image offered) =>
-        screen?.dropImages.Select(static d => d.image).FirstOrDefault(i => i is { Enabled: true } && ReferenceEquals(i.Sprite, offered.Sprite));
+    protected override IEnumerable<Image?> Places() => screen?.dropImages.Select(static d => d.image) ?? [];
 
     protected override void Sound() => SoundManager.Instance?.PlaySound("Button", false);
 }

@@ -7,8 +7,9 @@ using Kivora.Engine.UI;
 namespace Kivora;
 
 /// <summary>
-/// The toy's keys: each key stands a buddy on a free spot of the world in view, as a tap there would; when no free
-/// spot is found, on whatever a random point of the view meets (another buddy's head, for one).
+/// The toy's keys: each key stands a buddy on a free spot of the world in view, as a tap there would, not so near the
+/// camera that it hides the rest; when no free spot is found, on whatever a random point of the view meets (another
+/// buddy's head, for one).
 /// </summary>
 public sealed class ToyKeys : PlayKeys
 {
@@ -19,6 +20,9 @@ public sealed class ToyKeys : PlayKeys
 
     /// <summary>Random points of the view tried for a free spot before settling for any solid point.</summary>
     public int Tries = 16;
+
+    /// <summary>Nearest a free spot may be to the camera, in world units: a buddy at the camera's feet hides the world.</summary>
+    public float Nearest = 4.5f;
 
     protected override void Play(in KeyPress key)
     {
@@ -45,7 +49,7 @@ public sealed class ToyKeys : PlayKeys
             }
 
             fallback ??= point;
-            if (solid.Name != template.Name && buddies.All(b => Vector2.Distance(new Vector2(b.X, b.Z), new Vector2(hit.Point.X, hit.Point.Z)) >= Room))
+            if (solid.Name != template.Name && hit.Distance >= Nearest && buddies.All(b => Vector2.Distance(new Vector2(b.X, b.Z), new Vector2(hit.Point.X, hit.Point.Z)) >= Room))
             {
                 maker.CreateAt(camera, point);
                 return;
@@ -58,10 +62,10 @@ public sealed class ToyKeys : PlayKeys
         }
     }
 
-    /// <summary>A point of the lower part of the window, where the world's ground and its things are seen.</summary>
+    /// <summary>A point of the middle band of the window, where the world's ground and its things are seen.</summary>
     private Vector2 RandomPointInView()
     {
         var (w, h) = (Runtime.Screen.Width, Runtime.Screen.Height);
-        return new Vector2(Runtime.Random.Range(0.06f, 0.94f) * w, Runtime.Random.Range(0.3f, 0.92f) * h);
+        return new Vector2(Runtime.Random.Range(0.08f, 0.92f) * w, Runtime.Random.Range(0.3f, 0.8f) * h);
     }
 }

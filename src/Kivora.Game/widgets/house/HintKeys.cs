@@ -23,7 +23,7 @@ public abstract class HintKeys : PlayKeys
         Hints++;
         Sound();
         (offered.GetComponent<Wiggle>() ?? offered.SceneObject.AddComponent<Wiggle>()).Play();
-        if (Place(offered) is { } place)
+        if (Places().FirstOrDefault(p => p is { Enabled: true } && ReferenceEquals(p.Sprite, offered.Sprite)) is { } place)
         {
             (place.GetComponent<Glow>() ?? place.SceneObject.AddComponent<Glow>()).Play();
         }
@@ -32,8 +32,8 @@ public abstract class HintKeys : PlayKeys
     /// <summary>The picture the child drags now, or null.</summary>
     protected abstract Image? Offered();
 
-    /// <summary>The place the offered picture belongs on, or null.</summary>
-    protected abstract Image? Place(Image offered);
+    /// <summary>The places; the offered picture belongs on the shown one with its sprite.</summary>
+    protected abstract IEnumerable<Image?> Places();
 
     protected abstract void Sound();
 }
