@@ -87,12 +87,15 @@ public sealed class AquariumWindowTests
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var (clicks, pops) = (0, 0);
+        var missed = new List<string>();
         while (clicks < 20)
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(150), $"only {clicks} clicks in {clock.Elapsed}");
             var a = session.WaitForTree(t => Watch(t) && Fish(t).All(f => Math.Abs(f.Scale - 1) < 1e-3));
             var b = session.WaitForTree(t => Watch(t) && t.Time > a.Time + 0.1);
-            if (Aim(a, b, session.TreePath, width, height) is not { } point)
+            // A fish that crosses less than a tenth of the window a second: the dump's lag on a busy machine (a few
+            // tenths of a second) then moves it less than half its size, so the aim stays on it.
+            if (Aim(a, b, session.TreePath, width, height, fastest: 0.1 * width) is not { } point)
             {
                 continue;
             }
@@ -106,6 +109,7 @@ public sealed class AquariumWindowTests
             }
             catch (TimeoutException)
             {
+                missed.Add($"({point.X}, {point.Y}) at {b.Time:0.00} s: {string.Join(" ", Fish(b).Select(f => $"({Centre(f).X:0}, {Centre(f).Y:0})"))}");
             }
 
             if (clicks == 1)
@@ -120,14 +124,14 @@ public sealed class AquariumWindowTests
             Watch(session.ReadTree());
         }
 
-        Assert.Equal(20, pops);
+        Assert.True(pops == 20, $"{pops} of 20 clicks popped a fish; missed: {string.Join("; ", missed)}");
         Assert.True(watched > watchSeconds * 5, $"only {watched} dumps watched");
         Assert.True(lowest > banner.Y - (0.5 * height), $"the fish kept far above the banner: lowest middle at {lowest}");
         Assert.False(session.HasExited, session.Output);
     }
 
     /// <summary>Where the slowest fish in open water will be a moment from now, from its motion between two dumps.</summary>
-    private static (int X, int Y)? Aim(UiTree a, UiTree b, string treePath, int width, int height)
+    private static (int X, int Y)? Aim(UiTree a, UiTree b, string treePath, int width, int height, double fastest = double.MaxValue)
     {
         var best = default((double X, double Y, double Speed)?);
         foreach (var fish in Fish(b))
@@ -156,6 +160,6 @@ public sealed class AquariumWindowTests
             }
         }
 
-        return best is { } p ? ((int)p.X, (int)p.Y) : null;
+        return best is { } p && p.Speed <= fastest ? ((int)p.X, (int)p.Y) : null;
     }
 }
