@@ -48,7 +48,7 @@ extra=()
 # A build tree of its own, so that publishing never mixes with the framework-dependent build that tests use.
 dotnet publish "$project" -c Release -r "$rid" --self-contained true -nologo -v q \
     --artifacts-path "$root/artifacts/publish-$rid-r2r-$r2r-trim-$trim" \
-    -p:PublishReadyToRun="$r2r" -p:PawlumiTrim="$trim" -p:DebugType=none -p:GenerateDocumentationFile=false "${extra[@]}" \
+    -p:PublishReadyToRun="$r2r" -p:PawlumiTrim="$trim" -p:DebugType=none -p:GenerateDocumentationFile=false -p:EnforceCodeStyleInBuild=false "${extra[@]}" \
     -o "$stage"
 # The native libraries' debug symbols (over 100 MB on Windows) are of no use to a player.
 find "$stage" -name '*.pdb' -delete

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
 using Kivora.Engine.Input;
 using Kivora.Engine.Tweens;

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Kivora.Desktop;
 using Kivora.Desktop.Startup;
 
 namespace Kivora.RenderBenchmarks;

@@ -1,17 +1,12 @@
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 using BenchmarkDotNet.Attributes;
-using Kivora;
 using Kivora.Content.Pictures;
 using Kivora.Content.Scenes;
 using Kivora.Desktop.Rendering;
 using Kivora.Engine.Core;
 using Kivora.Engine.Input;
 using Kivora.Engine.Platform;
-using Kivora.Engine.Prefs;
-using Kivora.Engine.Scene3D;
-using Kivora.Engine.UI;
-using Microsoft.Xna.Framework;
 
 namespace Kivora.RenderBenchmarks;
 

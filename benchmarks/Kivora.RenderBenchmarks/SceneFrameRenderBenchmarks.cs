@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Kivora.Content.Scenes;
 using Kivora.Desktop.Rendering;
 using Kivora.Engine.Core;
-using Kivora.Engine.Media;
 using Kivora.Engine.Platform;
 using Kivora.Engine.UI;
 

@@ -2,9 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Kivora.Content.Pictures;
 using Kivora.Desktop.Rendering;
 using Kivora.Engine.Core;
-using Kivora.Engine.Prefs;
 using Kivora.Engine.UI;
-using Microsoft.Xna.Framework;
 
 namespace Kivora.RenderBenchmarks;
 

@@ -4,22 +4,18 @@ using Kivora.Desktop.Input;
 using Kivora.Desktop.Rendering;
 using Kivora.Desktop.Sdl;
 using Kivora.Desktop.Startup;
-using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
 using Kivora.Engine.Input;
-using Kivora.Engine.Media;
 using Kivora.Engine.Platform;
-using Kivora.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using GameTime = Microsoft.Xna.Framework.GameTime;
-using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Kivora.Desktop;
 
 /// <summary>The window: drives SDL, GL and the sound output for the engine's frame loop, as its frame planner decides.</summary>
 /// <remarks>Sound runs on its own thread and does not depend on frames.</remarks>
-internal sealed class PawlumiGame : Game, IFrameDevices
+internal sealed class PawlumiGame : Game
 {
     private readonly LaunchArguments arguments;
     private readonly ILog log;
@@ -27,6 +23,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     private readonly string startScene;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly FramePlanner planner;
+    private readonly WindowFrameDevices devices;
     private readonly FirstFramesLog firstFrames;
     private readonly WindowSizing sizing;
     private readonly WindowControl window;
@@ -39,7 +36,6 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     private IDisposable? input;
     private IDisposable? keyInput;
     private IDisposable? audio;
-    private SdlEventWait? events;
     private bool screenshotSaved;
     private bool finished;
     private volatile bool stopRequested;
@@ -55,7 +51,8 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         this.log = log;
         this.preferencesDirectory = preferencesDirectory;
         this.startScene = startScene;
-        planner = new FramePlanner(() => clock.Elapsed, this, log, arguments.Frames, arguments.DumpTreePath is not null, arguments.ScreenshotPath is not null);
+        devices = new WindowFrameDevices(this);
+        planner = new FramePlanner(() => clock.Elapsed, devices, log, arguments.Frames, arguments.DumpTreePath is not null, arguments.ScreenshotPath is not null);
         firstFrames = new FirstFramesLog(log);
         var graphics = new GraphicsDeviceManager(this)
         {
@@ -129,13 +126,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         window.ChildLock = ChildLock.IsOn(runtime);
         input = SdlPointerInput.Install(runtime.Input);
         keyInput = SdlKeyInput.Install(runtime.Input);
-        events = SdlEventWait.TryCreate();
-        if (events is not null)
-        {
-            runtime.Pacing.Woken += events.Wake;
-            renderer.FontsFound.ContinueWith(_ => events.Wake(), TaskScheduler.Default);
-            oneCopy?.Woken = events.Wake;
-        }
+        devices.Attach(runtime, renderer, oneCopy);
 
         StartTrace.Mark("input and events set up");
         planner.Start();
@@ -169,12 +160,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
 
         // Minimised or hidden, the game rests: no frame, and no sound, the music going on from where it was on return.
         var outOfSight = planner.RestOutOfSight();
-        if (runtime.GetSystem<AudioMixer>() is { } mixer && mixer.Paused != outOfSight)
-        {
-            mixer.Paused = outOfSight;
-            log.Info(outOfSight ? "The window is out of sight: the game rests and its sound pauses." : "The window is back: the game and its sound go on.");
-        }
-
+        devices.PauseSound(outOfSight, log);
         if (outOfSight)
         {
             SuppressDraw();
@@ -205,8 +191,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
             }
         }
 
-        var spoilt = events?.TakeSpoilt() ?? false;
-        if (!planner.WantsDraw(spoilt, runtime.Pacing.HasChanges, renderer!.WantsRedraw, runtime.ActiveSceneName))
+        if (!planner.WantsDraw(devices.TakeSpoilt(), runtime.Pacing.HasChanges, renderer!.WantsRedraw, runtime.ActiveSceneName))
         {
             SuppressDraw();
             EndFrame();
@@ -231,35 +216,6 @@ internal sealed class PawlumiGame : Game, IFrameDevices
         }
     }
 
-    bool IFrameDevices.CanWaitForEvents => events is not null;
-
-    bool IFrameDevices.WindowHasItsSize()
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        return SdlVideo.ServerWindowSize(Window.Handle) is not { } size || (size.Width == pp.BackBufferWidth && size.Height == pp.BackBufferHeight);
-    }
-
-    bool IFrameDevices.PicturesPending() => PicturesPending();
-
-    void IFrameDevices.PresentBlank()
-    {
-        StartTrace.Mark("window has its size");
-        // Software GL learns a window's new size only when a frame is presented into it; a blank one does it, so the
-        // first real frame fills the window.
-        var c = renderer!.ClearColor;
-        GraphicsDevice.Clear(new XnaColor(c.R, c.G, c.B, 1f));
-        GraphicsDevice.Present();
-        StartTrace.Mark("blank frame presented");
-    }
-
-    void IFrameDevices.Sleep(TimeSpan time) => Thread.Sleep(time);
-
-    bool IFrameDevices.OutOfSight() => SdlVideo.IsOutOfSight(Window.Handle);
-
-    bool IFrameDevices.WaitForEvents(TimeSpan timeout) => events!.Wait(timeout);
-
-    private bool PicturesPending() => runtime!.FindComponents<Image>().Any(i => i is { Enabled: true, Sprite.IsReady: false });
-
     protected override void Draw(GameTime gameTime)
     {
         if (runtime is null || renderer is null || finished)
@@ -275,7 +231,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
             StartTrace.Mark($"frame {planner.FramesRun} drawn");
             var pp = GraphicsDevice.PresentationParameters;
             var window = Window.ClientBounds;
-            firstFrames.Drawn(planner.FramesDrawn, PicturesPending, (window.Width, window.Height), (pp.BackBufferWidth, pp.BackBufferHeight), (runtime.Screen.Width, runtime.Screen.Height));
+            firstFrames.Drawn(planner.FramesDrawn, devices.PicturesPending, (window.Width, window.Height), (pp.BackBufferWidth, pp.BackBufferHeight), (runtime.Screen.Width, runtime.Screen.Height));
             planner.FullSizeDrawn = firstFrames.FullSizeLogged;
         }
 
@@ -373,11 +329,7 @@ internal sealed class PawlumiGame : Game, IFrameDevices
     {
         if (disposing)
         {
-            if (events is not null)
-            {
-                events.Dispose();
-            }
-
+            devices.Dispose();
             build?.Dispose();
             input?.Dispose();
             keyInput?.Dispose();

@@ -92,11 +92,8 @@ internal static class Notices
     private static void AppendPackage(StringBuilder text, string packageRoot, string id, string version, List<string> files)
     {
         var folder = Path.Combine(packageRoot, id.ToLowerInvariant(), version.ToLowerInvariant());
-        var nuspecPath = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.nuspec").FirstOrDefault() : null;
-        if (nuspecPath is null)
-        {
-            throw new FileNotFoundException($"The package {id} {version} is not in {packageRoot}: its licence cannot be read.");
-        }
+        var nuspecPath = (Directory.Exists(folder) ? Directory.GetFiles(folder, "*.nuspec").FirstOrDefault() : null)
+            ?? throw new FileNotFoundException($"The package {id} {version} is not in {packageRoot}: its licence cannot be read.");
 
         var metadata = XDocument.Load(nuspecPath).Root!.Elements().First(e => e.Name.LocalName == "metadata");
         string? Field(string name) => metadata.Elements().FirstOrDefault(e => e.Name.LocalName == name)?.Value.Trim();

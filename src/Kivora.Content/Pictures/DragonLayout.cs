@@ -63,5 +63,3 @@ public static class DragonLayout
         return [.. parts];
     }
 }
-
-/// <summary>One dragon part: its rectangle in the dragon's frame, its pivot, and how it hangs on its parent.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Kivora.Content.Pictures;
 
+/// <summary>One dragon part: its rectangle in the dragon's frame, its pivot, and how it hangs on its parent.</summary>
 /// <param name="Name">The part's picture name.</param>
 /// <param name="Parent">The part it rides on, or null for the dragon's root.</param>
 /// <param name="Position">Top-left corner in the frame.</param>

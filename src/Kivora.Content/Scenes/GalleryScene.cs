@@ -34,7 +34,7 @@ public sealed class GalleryScene : ISceneDefinition
         var pictures = games.Select(g => g.Button).Append("bg_home").Concat(ShowcasePictures).Where(PictureLibrary.Contains).ToArray();
         var log = runtime.Log;
         PictureLibrary.RequestAsync(pictures, SceneKit.PictureScale(runtime.Screen))
-            .ContinueWith(t => log.Error($"Gallery pictures failed: {t.Exception?.GetBaseException().Message}", t.Exception), TaskContinuationOptions.OnlyOnFaulted);
+            .ContinueWith(t => log.Error($"Gallery pictures failed: {t.Exception?.GetBaseException().Message}", t.Exception), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
 
         var canvasObject = runtime.CreateUiObject("GalleryCanvas", null);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -172,6 +172,4 @@ public sealed class GalleryScene : ISceneDefinition
     }
 
     private static Sprite? Picture(string name) => PictureLibrary.TryGet(name, out var sprite) ? sprite : null;
-
-    /// <summary>Pixels per reference pixel that keep the pictures sharp on this screen.</summary>
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kivora.Content.Pictures;
 using Kivora.Content.Sounds;
 using Kivora.Engine.Core;
-using Kivora.Engine.UI;
 
 namespace Kivora.Content.Scenes;
 

@@ -6,18 +6,12 @@ namespace Kivora.Desktop.Audio;
 
 /// <summary>Plays the engine's mix through OpenAL from a thread of its own, or keeps its timing silently.</summary>
 /// <remarks>
-/// The device is the clock: the output thread keeps OpenAL's queues a lead ahead of what they play, and the mixer moves
-/// every source by exactly what was rendered. The game loop never feeds it, so sound plays on while the window rests
-/// between frames or a frame stalls. The mix goes out in two lanes, each an OpenAL source of its own: looping sound
-/// (music) in 100 ms buffers kept 200 ms ahead, so it needs the thread ten times a second, and sound that plays once
-/// in 10 ms buffers kept 30 ms ahead (the device may take a whole period of about 23 ms at once), fed only while such a
-/// sound plays. A sound started by a tap goes into its lane at
-/// once and is heard one device period later when nothing else plays once, at most its lane's lead later otherwise;
-/// a change to a looping source (stopping, muting) is heard up to the looping lead later. With nothing playing the
-/// thread sleeps until a sound starts. When the thread itself is held up and a lane runs dry, that lane's lead grows
-/// by one buffer, up to its maximum; after <see cref="CalmSeconds"/> without another gap it comes back down a buffer
-/// at a time, so one stall does not cost latency for ever. Without a device the same thread renders the whole mix
-/// against the wall clock and discards the samples, so sources end when they would have been heard.
+/// The device is the clock: the output thread keeps OpenAL's queues a lead ahead of what they play and the mixer moves
+/// every source by exactly what was rendered, so sound goes on while the window rests or a frame stalls.
+/// Two lanes, one OpenAL source each: looping sound (music) in 100 ms buffers kept 200 ms ahead, fed ten times a second;
+/// sound that plays once in 10 ms buffers kept 30 ms ahead (a device period is about 23 ms), so a tap is heard a period
+/// later. A lane that runs dry grows its lead by a buffer, and gives it back after <see cref="CalmSeconds"/> of calm.
+/// Without a device the thread mixes against the wall clock and discards the samples, so sources still end on time.
 /// Only the output thread touches the OpenAL sources and their buffers.
 /// </remarks>
 public sealed class DesktopAudioOutput : IDisposable

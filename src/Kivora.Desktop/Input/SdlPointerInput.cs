@@ -7,14 +7,11 @@ namespace Kivora.Desktop.Input;
 
 /// <summary>Feeds mouse and finger events from SDL straight into the engine's input queue, as they happen.</summary>
 /// <remarks>
-/// Polling the mouse once a frame loses a press and release that fall within one frame, and under Xvfb reports a
-/// stale position while a button is held. An SDL event watch sees every event while SDL pumps them, so each one is
-/// queued with its own position. The mouse is pointer 0 (left button only); each finger gets its own pointer id from 1
-/// for as long as it is down, and the mouse events SDL synthesises from touches are ignored so a tap is not counted twice.
-/// Positions are window pixels scaled to the drawable (back buffer) size, which differs on HiDPI screens.
-/// A scene that reads touches only can ask (<see cref="InputState.MouseActsAsTouch"/>) for the left button to be
-/// reported as a finger, touch pointer 0; a press keeps the form it began with up to its release, so a scene change in
-/// the middle of a press never leaves a finger down or a release unmatched.
+/// A once-a-frame poll loses a press and release within one frame (and under Xvfb reads a stale position); an SDL event
+/// watch queues every event with its own position. The mouse is pointer 0, left button only; each finger gets an id
+/// from 1 while down, and the mouse events SDL makes from touches are ignored so a tap counts once. Positions are
+/// scaled to the drawable size (HiDPI). Where a scene asks (<see cref="InputState.MouseActsAsTouch"/>) the left button
+/// is touch 0; a press keeps its form up to its release, so a scene change never leaves a finger down.
 /// </remarks>
 public sealed class SdlPointerInput : SdlEventWatch
 {

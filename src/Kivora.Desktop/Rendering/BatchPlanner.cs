@@ -19,7 +19,7 @@ internal sealed class BatchPlanner
     private int[] itemBatch = [];
     private int[] batchCounts = [];
 
-    /// <summary>Orders <paramref name="count"/> draws (texture slot and box each, in painter's order) into <paramref name="order"/>, grouped by batch.</summary>
+    /// <summary>Orders the draws (texture slot and box each, in painter's order) into <paramref name="order"/>, grouped by batch.</summary>
     /// <returns>The number of batches.</returns>
     public int Plan(ReadOnlySpan<int> textures, ReadOnlySpan<ScreenBox> boxes, int screenWidth, int screenHeight, Span<int> order)
     {

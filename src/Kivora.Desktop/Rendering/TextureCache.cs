@@ -6,12 +6,11 @@ namespace Kivora.Desktop.Rendering;
 
 /// <summary>Sprites on the GPU, keyed by the sprite object and uploaded again when its pixels change.</summary>
 /// <remarks>
-/// Pictures up to <see cref="MaxPackedSide"/> pixels share atlas pages, so a screen full of different pictures still
-/// draws in one call; larger ones (backgrounds) get a texture of their own. Packing is by shelves, with a transparent
-/// gutter so filtering never picks up a neighbour. Pages are added as pictures need them, the first two small, so a
-/// scene of a few pictures keeps a few megabytes of atlas and not a full-size page. When the pages are full the atlas starts over and sprites upload
-/// again as they are drawn; a texture of its own, and a page, is released when none of its sprites has been drawn for a while
-/// (600 drawn frames, or ten seconds and 60 frames: a still screen draws only when touched).
+/// Pictures up to <see cref="MaxPackedSide"/> pixels share atlas pages, so a screen of different pictures draws in one
+/// call; larger ones get a texture of their own. Shelves with a transparent gutter, so filtering never picks up a
+/// neighbour; pages added as needed, the first two small, so a small scene keeps a few megabytes. A full atlas starts
+/// over; a texture or page none of whose sprites was drawn for a while (600 frames, or ten seconds and 60 frames, as a
+/// still screen draws only when touched) is released.
 /// </remarks>
 internal sealed class TextureCache : IDisposable
 {

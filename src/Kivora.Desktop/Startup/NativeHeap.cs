@@ -4,13 +4,10 @@ namespace Kivora.Desktop.Startup;
 
 /// <summary>Sets up the C allocator for a game that makes and drops large native buffers as it is played.</summary>
 /// <remarks>
-/// Once glibc has freed a large block that had a mapping of its own, it raises the size from which blocks get one, and
-/// serves later blocks up to that size from its heap. The GL driver's textures and window buffers, made and dropped
-/// with scenes and window sizes, then leave holes in the heap that are never given back: resident memory grew by
-/// tens of megabytes over the first minutes of play and stayed. A fixed threshold (glibc's own starting value) keeps
-/// every large block in a mapping that goes back to the system when it is freed. And each thread that allocated (the
-/// picture jobs of the thread pool, the GL driver's rasteriser threads) got a heap of its own, 76 of them after a few
-/// minutes with half of their space free; two heaps serve them as fast here (start-up unchanged) and hold 10 MiB less.
+/// Once glibc frees a large mapped block it serves later blocks of that size from its heap, where the GL driver's
+/// textures and window buffers left holes never given back (tens of megabytes more over the first minutes). A fixed
+/// mapping threshold returns every large block to the system when freed. Two heaps instead of one per allocating
+/// thread (76 after a few minutes, half empty) are as fast here and hold 10 MiB less.
 /// </remarks>
 internal static class NativeHeap
 {

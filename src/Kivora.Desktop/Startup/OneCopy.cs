@@ -2,7 +2,6 @@ using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
-using Kivora.Engine.Platform;
 using Microsoft.Win32.SafeHandles;
 
 namespace Kivora.Desktop.Startup;
@@ -115,7 +114,7 @@ internal sealed class OneCopy : IDisposable
             socket.Shutdown(SocketShutdown.Both);
             return true;
         }
-        catch (Exception ex) when (ex is SocketException or AggregateException or IOException or ObjectDisposedException)
+        catch (Exception ex) when (ex is SocketException or AggregateException or IOException or ObjectDisposedException or PlatformNotSupportedException)
         {
             return false;
         }
@@ -220,9 +219,9 @@ internal sealed class OneCopy : IDisposable
 
     private static (Socket? Listener, string? File) StartListening(string directory)
     {
-        var (endPoint, file) = EndPoint(directory);
         try
         {
+            var (endPoint, file) = EndPoint(directory);
             if (file is not null && (File.Exists(file) || new FileInfo(file).LinkTarget is not null))
             {
                 // Left by a copy that crashed: ours now, since we hold the lock.
@@ -234,9 +233,10 @@ internal sealed class OneCopy : IDisposable
             socket.Listen(4);
             return (socket, file);
         }
-        catch (Exception ex) when (ex is SocketException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is SocketException or IOException or UnauthorizedAccessException or PlatformNotSupportedException)
         {
-            // The lock still keeps a second copy out; it only cannot raise this one.
+            // The lock still keeps a second copy out; it only cannot raise this one (nor can a system without local
+            // sockets, as Wine).
             return (null, null);
         }
     }

@@ -20,7 +20,7 @@ internal static class ParentConsole
         }
 
         var output = GetStdHandle(StandardOutput);
-        if (output != 0 && output != -1)
+        if (output is not 0 and not -1)
         {
             return;
         }

@@ -7,7 +7,7 @@ namespace Kivora.Engine.Audio;
 /// <remarks>
 /// Time model: a playing source has one cursor, in frames of its clip, and only two things move it.
 /// <list type="bullet">
-/// <item><see cref="Render"/> moves each cursor by exactly the span it mixed, so what is heard and
+/// <item><see cref="Render(Span{float}, int)"/> moves each cursor by exactly the span it mixed, so what is heard and
 /// <see cref="AudioSource.Time"/> can never disagree. An output device that pulls the mix sets
 /// <see cref="ClockedByOutput"/>, and the device's sample clock is then the clock of every source.</item>
 /// <item>Without an output (headless runs, tests) the mixer moves the cursors at the start of each frame by that
@@ -64,7 +64,7 @@ public sealed class AudioMixer : FrameSystem
 
     private volatile bool paused;
 
-    /// <summary>Set by an output that pulls <see cref="Render"/> continuously; frames then stop moving the cursors.</summary>
+    /// <summary>Set by an output that pulls <see cref="Render(Span{float}, int)"/> continuously; frames then stop moving the cursors.</summary>
     public bool ClockedByOutput { get; set; }
 
     /// <summary>Plays whose first samples have been mixed, counted from the start; an output compares it across renders to time a sound's way out.</summary>

@@ -21,7 +21,7 @@ public static class StartProfileFile
             Directory.CreateDirectory(directory);
             var path = Path.Combine(Path.GetFullPath(directory), FileName);
             var free = (freeBytes ?? FreeBytes)(directory);
-            if (free >= 0 && free < MinimumFreeBytes)
+            if (free is >= 0 and < MinimumFreeBytes)
             {
                 return (false, $"Only {free / 1024} KB are free beside {path}; the start profile is left out this time.");
             }

@@ -10,7 +10,7 @@ namespace Kivora.Engine.UI;
 /// <remarks>
 /// Each frame the canvases are fitted to the screen, then every queued input is handled in arrival order, so a press
 /// and release that fall in one frame still make a click. Each input ray-casts topmost first: the canvases of
-/// <see cref="Canvas.CollectLive"/> from the top, inside a canvas the later-drawn object first. Inactive objects, disabled graphics, graphics that
+/// <see cref="Canvas.CollectLive(GameRuntime, List{Canvas})"/> from the top, inside a canvas the later-drawn object first. Inactive objects, disabled graphics, graphics that
 /// are not ray-cast targets and subtrees of a canvas group that does not block ray casts are passed over. An event goes
 /// to the nearest object at or above the hit object that has an enabled component with the receiver interface; every
 /// such component on that object hears it.

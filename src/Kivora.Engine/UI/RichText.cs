@@ -44,7 +44,7 @@ public static class RichText
         while (i < markup.Length)
         {
             var c = markup[i];
-            if (c == '\r' || c == '\n')
+            if (c is '\r' or '\n')
             {
                 state.Break();
                 i += c == '\r' && i + 1 < markup.Length && markup[i + 1] == '\n' ? 2 : 1;

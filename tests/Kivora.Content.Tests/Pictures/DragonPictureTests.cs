@@ -1,11 +1,7 @@
-using System.Numerics;
 using Kivora.Content.Pictures;
 using Kivora.Content.Scenes;
 using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
-using Kivora.Engine.Media;
-using Kivora.Engine.Prefs;
-using Kivora.Engine.UI;
 
 namespace Kivora.Content.Tests.Pictures;
 

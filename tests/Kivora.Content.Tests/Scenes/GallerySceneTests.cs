@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kivora;
 using Kivora.Content.Scenes;
 using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;

@@ -1,4 +1,3 @@
-using Kivora;
 using Kivora.Content.Pictures;
 using Kivora.Content.Scenes;
 using Kivora.Engine.Animation;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Kivora.Desktop.Rendering;
 using Kivora.Desktop.Tests.Window;

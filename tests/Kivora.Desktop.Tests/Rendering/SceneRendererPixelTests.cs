@@ -5,7 +5,6 @@ using Kivora.Engine.Media;
 using Kivora.Engine.UI;
 using Vector2 = System.Numerics.Vector2;
 using EngineColor = Kivora.Engine.UI.Color;
-using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Kivora.Desktop.Tests.Rendering;
 

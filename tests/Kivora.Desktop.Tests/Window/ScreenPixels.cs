@@ -110,12 +110,10 @@ public static class ScreenPixels
         while (true)
         {
             session.Screenshot(path);
-            using (var bitmap = SKBitmap.Decode(path))
+            using var bitmap = SKBitmap.Decode(path);
+            if ((bitmap is not null && condition(bitmap)) || DateTime.UtcNow > deadline)
             {
-                if ((bitmap is not null && condition(bitmap)) || DateTime.UtcNow > deadline)
-                {
-                    return path;
-                }
+                return path;
             }
         }
     }

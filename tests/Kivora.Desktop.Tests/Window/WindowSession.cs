@@ -23,7 +23,7 @@ public sealed partial class WindowSession : IDisposable
     private readonly XvfbServer xvfb;
     private readonly Process? windowManager;
     private readonly StringBuilder output = new();
-    private Process? game;
+    private readonly Process? game;
     private bool disposed;
 
     /// <summary>Written in an argument, stands for <see cref="Directory"/>.</summary>
@@ -224,7 +224,7 @@ public sealed partial class WindowSession : IDisposable
                 throw new InvalidOperationException("X did not take the close message.");
             }
 
-            X11.XFlush(display);
+            _ = X11.XFlush(display);
         }
         finally
         {

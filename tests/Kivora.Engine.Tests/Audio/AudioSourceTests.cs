@@ -1,5 +1,4 @@
 using Kivora.Engine.Audio;
-using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
 
 namespace Kivora.Engine.Tests.Audio;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kivora.Ads;
 using Kivora.Content.Scenes;
-using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
 using Kivora.Engine.Platform;
 using Kivora.Engine.UI;

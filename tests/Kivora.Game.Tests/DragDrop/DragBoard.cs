@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kivora;
 using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
 using Kivora.Engine.Media;

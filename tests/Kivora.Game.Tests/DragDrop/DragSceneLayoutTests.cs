@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kivora.Engine.Core;
 using Kivora.Engine.UI;
 
 namespace Kivora.Game.Tests.DragDrop;

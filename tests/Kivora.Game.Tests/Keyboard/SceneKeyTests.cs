@@ -395,7 +395,7 @@ public sealed class MemoryKeyTests() : KeyScene("memory")
         Assert.Equal(pair ? 2 : 0, Screen.CardFound);
 
         Host.PressKey(Key.C);
-        Assert.Equal([2], FaceUp().Where(i => pair ? i >= 2 : true));
+        Assert.Equal([2], FaceUp().Where(i => !pair || i >= 2));
         Assert.Equal("memory", Runtime.ActiveSceneName);
     }
 

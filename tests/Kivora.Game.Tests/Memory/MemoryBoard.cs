@@ -1,6 +1,5 @@
 using Kivora.Content.Scenes;
 using Kivora.Engine.Audio;
-using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
 using Kivora.Engine.Media;
 using Kivora.Engine.UI;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Kivora.Content.Scenes;
-using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
 using Kivora.Engine.Platform;
 using Kivora.Engine.UI;

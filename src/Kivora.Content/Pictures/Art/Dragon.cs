@@ -1,4 +1,3 @@
-using System.Numerics;
 using static Kivora.Content.Pictures.PictureDefinition;
 using static Kivora.Content.Pictures.SvgCanvas;
 

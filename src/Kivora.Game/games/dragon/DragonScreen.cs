@@ -89,10 +89,7 @@ public sealed class DragonScreen : Component
     /// <summary>Starts the animation unless one is under way; a request meanwhile is neither queued nor allowed to interrupt.</summary>
     public void PlayAnimation(string animName, float duration)
     {
-        if (animationRoutine is null)
-        {
-            animationRoutine = StartRoutine(PlayAnimationAsync(animName, duration));
-        }
+        animationRoutine ??= StartRoutine(PlayAnimationAsync(animName, duration));
     }
 
     /// <summary>Holds the dragon in a state for a time, then back to "idle"; timed here, not by the clip's own length.</summary>

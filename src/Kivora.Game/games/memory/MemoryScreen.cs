@@ -33,14 +33,14 @@ public class MemoryScreen : Component
     public PictureSetToggles? setToggles;
 
     private List<ObjectToLoad> objectToLoadShuffled = new();
-    private List<ObjectToLoad> objectsToPlay = new();
+    private readonly List<ObjectToLoad> objectsToPlay = new();
     private Sprite? spriteFoundFirstTap;
     private ImageInGame? imageInGameFirstTap;
     private int cardSpriteSelected;
     private int cardFound;
     private TimedRoutine? pendingCheck;
     private string gameTypeSelected = "animals";
-    private List<string> gameTypes = new();
+    private readonly List<string> gameTypes = new();
 
     // Counts set starts, so a set that passes straight on to another does not overwrite the name of the one it dealt.
     private int setStarts;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kivora.Engine.Core;
 using Kivora.Engine.Input;
 using Kivora.Engine.Scene3D;
 using Kivora.Engine.UI;
