@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kivora.Content.Pictures;
 using Kivora.Content.Sounds;
 using Kivora.Content.Sounds.Effects;
 using Kivora.Engine.Core;

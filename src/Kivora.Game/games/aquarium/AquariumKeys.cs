@@ -1,6 +1,5 @@
 using Kivora.Engine.Core;
 using Kivora.Engine.Input;
-using Kivora.Engine.UI;
 
 namespace Kivora;
 
