@@ -228,11 +228,14 @@ public class HomeWindowTests
         ParentalGateWindow.Answer(session, right);
     }
 
-    /// <summary>Home, settings and gate in a wide and a tall window: everything a finger presses is big, on screen and above the banner.</summary>
+    /// <summary>
+    /// Home, settings, gate and the grown-ups' popup in a wide and a tall window: everything a finger presses is big (a
+    /// child's controls) or big enough (a parent's), on screen and above the banner.
+    /// </summary>
     [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(800, 1200)]
-    public void Home_settings_and_gate_fit_wide_and_tall_windows(int width, int height)
+    public void Home_settings_gate_and_grown_ups_popup_fit_wide_and_tall_windows(int width, int height)
     {
         using var session = WindowSession.Start(width, height);
         var shots = new List<string>();
@@ -249,16 +252,23 @@ public class HomeWindowTests
             ClickOn(session, home.Single("HomeCanvas/SettingsButton"));
             var settings = session.WaitForTree(t => t.Active("SettingsPopup/Content/Window/CloseButton").Any());
             settings = session.NextTree(framesLater: 20);
-            string[] controls = ["CloseButton", "InfoButton", "HelpButton", "MoreAppsButton", "PrivacyButton"];
+            string[] controls = ["CloseButton", "InfoButton", "HelpButton", "MoreAppsButton", "PrivacyButton", "ParentsButton"];
             AssertPressable(controls.Select(c => settings.Single("SettingsPopup/Content/Window/" + c).Rect!.Value).ToArray(), width, height, 0.12 * shorter);
             shots.Add(session.Screenshot(Path.Combine(session.Directory, $"settings-{width}x{height}.png")));
 
-            ClickOn(session, settings.Single("SettingsPopup/Content/Window/PrivacyButton"));
+            ClickOn(session, settings.Single("SettingsPopup/Content/Window/ParentsButton"));
             var gate = session.WaitForTree(t => t.Active(Gate + "/Window/Answer_0").Any());
             var answers = Enumerable.Range(0, 4).Select(i => gate.Single($"{Gate}/Window/Answer_{i}").Rect!.Value).ToArray();
             // The gate's canvas lies above the banner, so it may use the whole height.
             AssertPressable(answers, width, height, 0.12 * shorter, aboveBanner: false);
             shots.Add(session.Screenshot(Path.Combine(session.Directory, $"gate-{width}x{height}.png")));
+
+            // The grown-ups' controls are for a parent's finger: smaller, but on screen, above the banner and apart.
+            ParentalGateWindow.Answer(session, right: true);
+            var parents = session.Settled("ParentsPopup/Content/Window/QuitButton");
+            string[] grownUps = ["CloseButton", "AdsSlider", "LockSlider", "LangSystem", "Lang_Deutsch", "Lang_English", "Lang_Español", "Lang_Français", "Lang_Italiano", "Lang_Norsk", "QuitButton"];
+            AssertPressable(grownUps.Select(c => parents.Single("ParentsPopup/Content/Window/" + c).Rect!.Value).ToArray(), width, height, 0.06 * shorter);
+            shots.Add(session.Screenshot(Path.Combine(session.Directory, $"parents-{width}x{height}.png")));
         }
         finally
         {

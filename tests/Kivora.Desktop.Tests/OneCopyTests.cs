@@ -35,10 +35,18 @@ public sealed class OneCopyTests : IDisposable
             Assert.False(heldElsewhere);
         }
 
+        // The lock goes with the last open copy of its file: a program this test process starts side by side holds one
+        // from its fork until its exec closes it, so the claim may take a few tries.
         first!.Dispose();
-        using var third = OneCopy.TryClaim(folder, out heldElsewhere, out problem);
+        OneCopy? third = null;
+        for (var attempt = 0; attempt < 50 && third is null; attempt++, Thread.Sleep(20))
+        {
+            third = OneCopy.TryClaim(folder, out heldElsewhere, out problem);
+        }
+
+        using var claimed = third;
         Assert.NotNull(third);
-        Assert.False(heldElsewhere);
+        Assert.Null(problem);
     }
 
     [Fact]

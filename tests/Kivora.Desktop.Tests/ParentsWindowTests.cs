@@ -112,6 +112,7 @@ public sealed class ParentsWindowTests
     {
         using var session = WindowSession.StartUnderWindowManager();
         session.WaitForTree(t => t.Frame > 5);
+        Assert.False(session.KeyboardHeldElsewhere());
         Tool(session, "key", "alt+F4");
         Assert.Equal(0, session.WaitForExit());
     }
@@ -122,6 +123,15 @@ public sealed class ParentsWindowTests
         using var session = WindowSession.StartUnderWindowManager((1280, 720), 800, 600, "--child-lock");
         var tree = session.WaitForTree(t => t.ScreenWidth == 1280 && t.ScreenHeight == 720);
         Assert.Contains("_NET_WM_STATE_FULLSCREEN", WindowState(session), StringComparison.Ordinal);
+
+        // The grab comes with the window's focus: wait for it, as a child's hands would come a moment later.
+        var grabbed = DateTime.UtcNow.AddSeconds(60);
+        while (!session.KeyboardHeldElsewhere() && DateTime.UtcNow < grabbed)
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.True(session.KeyboardHeldElsewhere(), "the locked game does not hold the keyboard");
         var desktop = RootProperty(session, "_NET_CURRENT_DESKTOP");
 
         // What a child's hands find on a keyboard: close, show the desktop, switch windows, the window menu, another desktop.
@@ -134,6 +144,7 @@ public sealed class ParentsWindowTests
         var frame = Frame(session);
         session.WaitForTree(t => t.Frame > frame + 3);
         Assert.False(session.HasExited, "a shortcut closed the locked game");
+        Assert.True(session.KeyboardHeldElsewhere(), "a shortcut let go of the keyboard");
         Assert.Contains("_NET_WM_STATE_FULLSCREEN", WindowState(session), StringComparison.Ordinal);
         Assert.DoesNotContain("_NET_WM_STATE_HIDDEN", WindowState(session), StringComparison.Ordinal);
         Assert.Equal(desktop, RootProperty(session, "_NET_CURRENT_DESKTOP"));

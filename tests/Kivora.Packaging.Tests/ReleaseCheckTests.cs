@@ -2,19 +2,6 @@ namespace Kivora.Packaging.Tests;
 
 public class ReleaseCheckTests
 {
-    private static string RepositoryFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Kivora.sln")))
-            {
-                return Path.Combine(dir.FullName, relative);
-            }
-        }
-
-        throw new FileNotFoundException($"No repository above {AppContext.BaseDirectory}.");
-    }
-
     [Theory]
     [InlineData("0.1.0", "0.1.0.0")]
     [InlineData("2.3", "2.3.0.0")]
@@ -26,7 +13,7 @@ public class ReleaseCheckTests
     [Fact]
     public void The_games_manifest_passes_with_the_version_it_is_built_with()
     {
-        var manifest = File.ReadAllText(RepositoryFile("packaging/windows/Pawlumi.manifest.in")).Replace("@FILEVERSION@", "0.1.0.0");
+        var manifest = File.ReadAllText(RepositoryFiles.PathOf("packaging/windows/Pawlumi.manifest.in")).Replace("@FILEVERSION@", "0.1.0.0");
 
         Assert.Empty(ReleaseChecks.Manifest(manifest, "0.1.0"));
         Assert.Equal(["the manifest's version is '0.1.0.0', not '0.2.0.0'"], ReleaseChecks.Manifest(manifest, "0.2.0"));
@@ -56,7 +43,7 @@ public class ReleaseCheckTests
     [Fact]
     public void A_property_list_reads_strings_booleans_and_arrays()
     {
-        var plist = ReleaseChecks.ReadPlist(File.ReadAllText(RepositoryFile("packaging/macos/Info.plist.in")));
+        var plist = ReleaseChecks.ReadPlist(File.ReadAllText(RepositoryFiles.PathOf("packaging/macos/Info.plist.in")));
 
         Assert.Equal("org.pawlumi.Pawlumi", plist["CFBundleIdentifier"]);
         Assert.Equal("public.app-category.kids-games", plist["LSApplicationCategoryType"]);

@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using Kivora.Engine.Platform;
 using Microsoft.Win32.SafeHandles;
 
 namespace Kivora.Desktop.Startup;
@@ -68,15 +69,12 @@ internal sealed class OneCopy : IDisposable
         try
         {
             Directory.CreateDirectory(directory);
-            var path = Path.Combine(directory, LockFileName);
+            handle = FileKinds.OpenForLock(Path.Combine(directory, LockFileName));
             if (OperatingSystem.IsWindows())
             {
-                // Windows has no flock: its share modes keep a second opener out while this process lives.
-                handle = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                // Windows has no flock: the handle's share mode keeps a second opener out while this process lives.
                 return new OneCopy(handle, StartListening(directory));
             }
-
-            handle = OpenLockFile(path);
         }
         catch (IOException ex) when (OperatingSystem.IsWindows() && (ex.HResult & 0xFFFF) == 32)
         {
@@ -222,7 +220,7 @@ internal sealed class OneCopy : IDisposable
         try
         {
             var (endPoint, file) = EndPoint(directory);
-            if (file is not null && (File.Exists(file) || new FileInfo(file).LinkTarget is not null))
+            if (file is not null && FileKinds.At(file) is not (FileKind.Absent or FileKind.Directory))
             {
                 // Left by a copy that crashed: ours now, since we hold the lock.
                 File.Delete(file);
@@ -253,43 +251,6 @@ internal sealed class OneCopy : IDisposable
         var file = Path.Combine(directory, "pawlumi.sock");
         return (new UnixDomainSocketEndPoint(file), file);
     }
-
-    /// <summary>
-    /// Opens the lock file, creating it when absent: never through a link (a link at the path fails), never
-    /// waiting on a FIFO, and only a file that can be read anywhere in it (a FIFO or a socket cannot) is kept.
-    /// </summary>
-    private static SafeFileHandle OpenLockFile(string path)
-    {
-        var fd = Open(path, OpenFlags, 0x180); // 0600: nobody else needs it
-        if (fd < 0)
-        {
-            var errno = Marshal.GetLastPInvokeError();
-            throw new IOException(errno == TooManyLinks ? "it is a symbolic link" : Marshal.GetPInvokeErrorMessage(errno));
-        }
-
-        var handle = new SafeFileHandle(fd, ownsHandle: true);
-        try
-        {
-            _ = RandomAccess.GetLength(handle);
-            return handle;
-        }
-        catch (NotSupportedException)
-        {
-            handle.Dispose();
-            throw new IOException("it is a FIFO or a socket, not a regular file");
-        }
-    }
-
-    private static readonly bool Linux = OperatingSystem.IsLinux();
-    private static readonly bool Arm = RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64;
-
-    // O_RDWR | O_CREAT | O_NOFOLLOW | O_NONBLOCK | O_CLOEXEC, as Linux (its ARM flavours apart) and macOS number them.
-    // Read and write, so that a FIFO opens at once (and is then told apart) instead of failing with a riddle.
-    private static readonly int OpenFlags = 0x2 | (Linux ? 0x40 : 0x200) | (Linux ? (Arm ? 0x8000 : 0x20000) : 0x100) | (Linux ? 0x800 : 0x4) | (Linux ? 0x80000 : 0x1000000);
-    private static readonly int TooManyLinks = Linux ? 40 : 62;
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int Open(string path, int flags, int mode);
 
     private const int LockExclusive = 2;
     private const int LockNonBlocking = 4;

@@ -86,6 +86,21 @@ public static class FileKinds
         return Checked(Native.Open(path, Native.AppendFlags, Native.CreateMode), path);
     }
 
+    /// <summary>
+    /// Opens the file for reading and writing without moving anything in it, creating it if absent: for a lock file.
+    /// A link, a FIFO, a device or a folder at the path gives an <see cref="IOException"/> at once (a FIFO opens without
+    /// waiting, read and write, and is then told apart). On Windows no other process may open it while this handle lives.
+    /// </summary>
+    public static SafeFileHandle OpenForLock(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+
+        return Checked(Native.Open(path, Native.LockFlags, Native.CreateMode), path);
+    }
+
     /// <summary>Opens an existing file for reading, following links; anything but a regular file gives an <see cref="IOException"/> at once.</summary>
     public static SafeFileHandle OpenForRead(string path)
     {
@@ -175,6 +190,7 @@ public static class FileKinds
 
         public static readonly int AppendFlags = 0x1 | Create | AppendMode | NoFollow | NonBlock | CloseOnExec;
         public static readonly int ReadFlags = NonBlock | CloseOnExec;
+        public static readonly int LockFlags = 0x2 | Create | NoFollow | NonBlock | CloseOnExec;
 
         private const int AtCurrentDirectory = -100;
         private const int AtSymlinkNoFollow = 0x100;

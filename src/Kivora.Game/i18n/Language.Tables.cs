@@ -131,10 +131,10 @@ public sealed partial class Language
         ["ADS"] = "Publicités pour nos propres jeux",
         ["LANGUAGE"] = "Langue",
         ["LANGSYSTEM"] = "Celle de l'ordinateur",
-        ["CHILDLOCK"] = "Verrou enfant",
+        ["CHILDLOCK"] = "Verrouillage enfant",
         ["CHILDLOCKINFO"] = "Plein écran, et le clavier reste dans le jeu : pour en sortir, il faut un adulte.",
         ["QUITGAME"] = "Quitter Pawlumi",
-        ["ABOUT"] = "<b>Pawlumi</b>\nDe petits jeux pour les petites mains, faits avec soin par l'équipe Pawlumi.\nChaque dessin et chaque son sont de nous.",
+        ["ABOUT"] = "<b>Pawlumi</b>\nDe petits jeux pour les petites mains, faits avec soin par l'équipe Pawlumi.\nTous les dessins et tous les sons sont les nôtres.",
         ["HELP"] = "Besoin d'aide ? Écrivez-nous.",
     };
 
@@ -158,7 +158,7 @@ public sealed partial class Language
         ["PARENTS"] = "Für Erwachsene",
         ["ADS"] = "Werbung für unsere eigenen Spiele",
         ["LANGUAGE"] = "Sprache",
-        ["LANGSYSTEM"] = "Wie der Computer",
+        ["LANGSYSTEM"] = "Wie am Computer",
         ["CHILDLOCK"] = "Kindersicherung",
         ["CHILDLOCKINFO"] = "Vollbild, und die Tastatur bleibt im Spiel: Beenden kann nur ein Erwachsener.",
         ["QUITGAME"] = "Pawlumi beenden",

@@ -232,6 +232,36 @@ public sealed partial class WindowSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether some client holds the keyboard (the game, with its child lock): this session's own try to grab it is
+    /// refused as AlreadyGrabbed. A try that succeeds is let go at once.
+    /// </summary>
+    public bool KeyboardHeldElsewhere()
+    {
+        var display = X11.XOpenDisplay(Display);
+        if (display == IntPtr.Zero)
+        {
+            throw new InvalidOperationException($"Cannot open the display {Display}.");
+        }
+
+        try
+        {
+            const int GrabModeAsync = 1;
+            var result = X11.XGrabKeyboard(display, X11.XDefaultRootWindow(display), true, GrabModeAsync, GrabModeAsync, 0);
+            if (result == 0)
+            {
+                _ = X11.XUngrabKeyboard(display, 0);
+            }
+
+            _ = X11.XSync(display, false);
+            return result == 1;
+        }
+        finally
+        {
+            _ = X11.XCloseDisplay(display);
+        }
+    }
+
     /// <summary>Asks the game to end (SIGTERM, as a desktop session's logout would) without waiting.</summary>
     public void Stop()
     {

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Kivora.Desktop.Tests.Window;
 
-/// <summary>The few Xlib calls that closing a window the way a window manager does needs.</summary>
+/// <summary>The few Xlib calls that closing a window the way a window manager does, and asking who holds the keyboard, need.</summary>
 internal static class X11
 {
     private const string Library = "libX11.so.6";
@@ -21,4 +21,17 @@ internal static class X11
 
     [DllImport(Library)]
     public static extern int XFlush(IntPtr display);
+
+    [DllImport(Library)]
+    public static extern ulong XDefaultRootWindow(IntPtr display);
+
+    /// <summary>0 GrabSuccess, 1 AlreadyGrabbed (another client holds the keyboard).</summary>
+    [DllImport(Library)]
+    public static extern int XGrabKeyboard(IntPtr display, ulong window, [MarshalAs(UnmanagedType.Bool)] bool ownerEvents, int pointerMode, int keyboardMode, ulong time);
+
+    [DllImport(Library)]
+    public static extern int XUngrabKeyboard(IntPtr display, ulong time);
+
+    [DllImport(Library)]
+    public static extern int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
 }

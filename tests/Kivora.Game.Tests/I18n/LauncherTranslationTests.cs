@@ -9,23 +9,10 @@ public class LauncherTranslationTests
 {
     private const string Packaging = "packaging/linux";
 
-    private static string RepositoryFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Kivora.sln")))
-            {
-                return Path.Combine(dir.FullName, relative);
-            }
-        }
-
-        throw new FileNotFoundException($"No repository above {AppContext.BaseDirectory}.");
-    }
-
     private static Dictionary<string, string> DesktopEntry()
     {
         var entry = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var line in File.ReadAllLines(RepositoryFile($"{Packaging}/org.pawlumi.Pawlumi.desktop")))
+        foreach (var line in File.ReadAllLines(RepositoryFiles.PathOf($"{Packaging}/org.pawlumi.Pawlumi.desktop")))
         {
             var eq = line.IndexOf('=');
             if (eq > 0 && !line.StartsWith('#'))
@@ -81,7 +68,7 @@ public class LauncherTranslationTests
     [InlineData("nb", "Trykkespill for barn fra to til seks år")]
     public void The_metainfo_has_each_languages_name_summary_and_keywords(string code, string summary)
     {
-        var component = XDocument.Load(RepositoryFile($"{Packaging}/org.pawlumi.Pawlumi.metainfo.xml.in")).Root!;
+        var component = XDocument.Load(RepositoryFiles.PathOf($"{Packaging}/org.pawlumi.Pawlumi.metainfo.xml.in")).Root!;
         string? In(string element) => component.Elements(element).FirstOrDefault(e => (string?)e.Attribute(XNamespace.Xml + "lang") == code)?.Value;
 
         Assert.Equal(Table(code)["APPTITLE"], In("name"));
@@ -92,7 +79,7 @@ public class LauncherTranslationTests
     [Fact]
     public void The_metainfo_tells_of_the_house_ads_and_all_seven_games()
     {
-        var component = XDocument.Load(RepositoryFile($"{Packaging}/org.pawlumi.Pawlumi.metainfo.xml.in")).Root!;
+        var component = XDocument.Load(RepositoryFiles.PathOf($"{Packaging}/org.pawlumi.Pawlumi.metainfo.xml.in")).Root!;
 
         var advertising = component.Element("content_rating")!.Elements("content_attribute").Single(a => (string?)a.Attribute("id") == "money-advertising");
         Assert.NotEqual("none", advertising.Value);
