@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # The whole game in its real window for MINUTES of real time under a private Xvfb, played through xdotool by a child
 # who presses anything: clicks on what can be pressed and on nothing, quick double clicks, drags from pictures onto
-# targets and anywhere else, and now and then F11 in and out of full screen. The game's own buttons take it from scene
-# to scene. Every SAMPLE seconds (default 30) it prints the scene, the scene objects in the tree dump, the resident
+# targets and anywhere else, bursts of keys (those that play, shortcuts with Ctrl, Alt or Super, Escape now and then),
+# and now and then F11 in and out of full screen. The game's own buttons and Escape take it from scene to scene. Every SAMPLE seconds (default 30) it prints the scene, the scene objects in the tree dump, the resident
 # memory (and its anonymous part: heaps, GPU textures of the software driver; the rest is mapped files) and the errors
 # logged so far; at the end a summary. Fails if the game logged an error, died, or did not exit 0.
 # Usage: scripts/soak.sh MINUTES [SEED]
@@ -87,6 +87,17 @@ drag() {
     xdotool mousemove --window "$wid" "$1" "$2" mousedown 1 sleep 0.05 "${args[@]}" mouseup 1 2>/dev/null || true
 }
 
+# A child's keys: mostly the ones that play, some a grown-up's shortcut, some that print nothing, Escape now and then.
+keys=(a b c d e f g h i j k l m n o p q r s t u v w x y z 1 2 3 4 5 6 7 8 9 0 space Return Left Right Up Down comma
+    period slash minus KP_1 KP_7 KP_Enter ctrl+a alt+b super+c shift+d Tab BackSpace Escape)
+mash() {
+    local n=$(( RANDOM % 8 + 1 )) i
+    for (( i = 0; i < n; i++ )); do
+        xdotool key --window "$wid" "${keys[RANDOM % ${#keys[@]}]}" 2>/dev/null || true
+        sleep "0.$(( RANDOM % 2 ))$(( RANDOM % 9 + 1 ))"
+    done
+}
+
 samples="$work/samples.txt"
 printf '%-8s %-12s %8s %9s %9s %7s %8s\n' "seconds" "scene" "objects" "RSS MiB" "anon MiB" "errors" "actions" | tee "$samples"
 started="$(date +%s)"
@@ -107,9 +118,11 @@ while [ "$(date +%s)" -lt "$end" ]; do
     if [ "$roll" -lt 45 ]; then
         read -r x y < <(target "$press_kinds" || anywhere)
         click "$x" "$y"
-    elif [ "$roll" -lt 60 ]; then
+    elif [ "$roll" -lt 53 ]; then
         read -r x y < <(anywhere)
         click "$x" "$y"
+    elif [ "$roll" -lt 60 ]; then
+        mash
     elif [ "$roll" -lt 85 ]; then
         read -r x y < <(target "$drag_kinds" || anywhere)
         if [ $(( RANDOM % 3 )) -eq 0 ]; then read -r tx ty < <(anywhere); else read -r tx ty < <(target "$drop_kinds" || anywhere); fi

@@ -119,6 +119,7 @@ internal sealed class PawlumiGame : Game
         windowIcon = new WindowIcon();
         StartTrace.Mark("renderer set up");
         (runtime, audio) = build.Take();
+        GameRuntime.Current = runtime; // built on another thread; its frames, and what they start, run from this one
         build = null;
         StartTrace.Mark("start scene taken");
         UpdateScreenSize();

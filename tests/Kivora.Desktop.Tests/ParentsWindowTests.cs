@@ -157,7 +157,7 @@ public sealed class ParentsWindowTests
         Assert.Contains("The child lock kept the window open", session.Output, StringComparison.Ordinal);
 
         // A grown-up's way out: the notice (Escape took it away above), settings, the lock button, the gate, quit.
-        tree = session.WaitForTree(t => t.Scene == "home" && !t.Active("ConsentCanvas/ConsentPopup").Any() && t.Active("HomeCanvas/SettingsButton").Any());
+        tree = session.WaitForTree(t => t.Scene == "home" && !t.Active("ConsentCanvas/ConsentPopup").Any() && !t.Active("ConsentTapGuard").Any() && t.Active("HomeCanvas/SettingsButton").Any());
         ClickOn(session, tree.Single("HomeCanvas/SettingsButton"));
         tree = session.Settled("SettingsPopup/Content/Window/ParentsButton");
         ClickOn(session, tree.Single("SettingsPopup/Content/Window/ParentsButton"));
@@ -168,5 +168,41 @@ public sealed class ParentsWindowTests
         Assert.Equal(0, session.WaitForExit());
         Assert.Equal(1, StoredInt(session, "child_lock"));
         Assert.Equal(1, StoredInt(session, "consent"));
+    }
+
+    [WindowFact]
+    public void Switched_off_by_a_grown_up_the_lock_lets_go_of_the_keyboard_and_the_desktop_closes_the_game_again()
+    {
+        using var session = WindowSession.StartUnderWindowManager("--child-lock");
+        var grabbed = DateTime.UtcNow.AddSeconds(60);
+        while (!session.KeyboardHeldElsewhere() && DateTime.UtcNow < grabbed)
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.True(session.KeyboardHeldElsewhere(), "the locked game does not hold the keyboard");
+        Tool(session, "key", "Escape");
+        // The notice swallows taps a moment after it hides: wait that out.
+        var tree = session.WaitForTree(t => !t.Active("ConsentCanvas/ConsentPopup").Any() && !t.Active("ConsentTapGuard").Any() && t.Active("HomeCanvas/SettingsButton").Any());
+        ClickOn(session, tree.Single("HomeCanvas/SettingsButton"));
+        tree = session.Settled("SettingsPopup/Content/Window/ParentsButton");
+        ClickOn(session, tree.Single("SettingsPopup/Content/Window/ParentsButton"));
+        ParentalGateWindow.Answer(session, right: true);
+
+        // The lock's switch, tapped at its off end.
+        tree = session.Settled("ParentsPopup/Content/Window/LockSlider");
+        var slider = tree.Single("ParentsPopup/Content/Window/LockSlider").Rect!.Value;
+        session.Click((int)(slider.X + 10), slider.CenterY);
+        var released = DateTime.UtcNow.AddSeconds(60);
+        while (session.KeyboardHeldElsewhere() && DateTime.UtcNow < released)
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.False(session.KeyboardHeldElsewhere(), "the switched-off lock still holds the keyboard");
+        Assert.Contains("Child lock off: the keyboard is let go.", session.Output, StringComparison.Ordinal);
+        Tool(session, "key", "alt+F4");
+        Assert.Equal(0, session.WaitForExit());
+        Assert.Equal(0, StoredInt(session, "child_lock"));
     }
 }

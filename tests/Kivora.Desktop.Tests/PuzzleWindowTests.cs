@@ -14,6 +14,11 @@ public class PuzzleWindowTests
         Assert.All(places, p => DragPlay.BigEnough(p, tree));
         var start = session.Screenshot(Path.Combine(session.Directory, "puzzle-start.png"));
 
+        // Measured before the drops: the finished picture shows for a pause of two seconds only, which a busy machine
+        // must not spend on this.
+        using var before = ScreenPixels.Decode(start);
+        var grey = places.ToDictionary(p => p.Path, p => ScreenPixels.Share(before, p.Rect!.Value, ScreenPixels.Colourful));
+
         for (var piece = 0; piece < places.Count; piece++)
         {
             var offer = tree.Single("Piece/PieceItem");
@@ -27,8 +32,6 @@ public class PuzzleWindowTests
         // The whole picture shows in its places while the loose piece is away for the pause.
         places = Enumerable.Range(0, 6).Select(i => tree.Single($"Board/Place_{i}")).ToList();
         Assert.All(places, p => Assert.Equal("#ffffffff", p.Color));
-        using var before = ScreenPixels.Decode(start);
-        var grey = places.ToDictionary(p => p.Path, p => ScreenPixels.Share(before, p.Rect!.Value, ScreenPixels.Colourful));
         var done = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, "puzzle-done.png"), b => places.All(p => ScreenPixels.Share(b, p.Rect!.Value, ScreenPixels.Colourful) > grey[p.Path]));
         using var after = ScreenPixels.Decode(done);
         Assert.All(places, p => Assert.True(

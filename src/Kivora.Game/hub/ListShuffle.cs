@@ -8,8 +8,8 @@ public static class ListShuffle
     private static readonly Lazy<IRandomSource> ClockSeeded = new(SeededRandom.FromClock);
 
     /// <summary>
-    /// The process-wide generator: the running game's random source (seeded from the clock by the window, from a fixed
-    /// seed by the headless host, so tests repeat); a clock-seeded one when no game runs.
+    /// The generator of the runtime running here (<see cref="GameRuntime.Current"/>: seeded from the clock by the window,
+    /// from a fixed seed by the headless host, so tests repeat); a clock-seeded one where no game runs.
     /// </summary>
     public static IRandomSource Rng => GameRuntime.Current?.Random ?? ClockSeeded.Value;
 

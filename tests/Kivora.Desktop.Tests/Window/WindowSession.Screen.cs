@@ -1,14 +1,27 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
 namespace Kivora.Desktop.Tests.Window;
 
-// The screen as the user sees it: ImageMagick's capture of the whole display.
+// The screen as the user sees it: the whole display, read back from the X server.
 public sealed partial class WindowSession
 {
     public const string Import = "/usr/bin/import";
 
     /// <summary>Captures the whole screen (which is the window) as a PNG and returns its path.</summary>
+    /// <remarks>
+    /// Read in this process at the moment of the call: starting ImageMagick takes seconds on a machine busy with other
+    /// tests, longer than a screen that shows something for a moment (a finished puzzle's pause) stays. ImageMagick
+    /// captures only where the server cannot be read directly.
+    /// </remarks>
     public string Screenshot(string? path = null)
     {
         path ??= Path.Combine(Directory, $"screen-{DateTime.UtcNow:HHmmss-fff}.png");
+        if (TryReadScreen(path))
+        {
+            return path;
+        }
+
         var (code, text) = WindowTools.Run(Import, [], TimeSpan.FromSeconds(30), "-display", Display, "-window", "root", path);
         if (code != 0 || !File.Exists(path))
         {
@@ -16,6 +29,63 @@ public sealed partial class WindowSession
         }
 
         return path;
+    }
+
+    private bool TryReadScreen(string path)
+    {
+        var display = X11.XOpenDisplay(Display);
+        if (display == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        try
+        {
+            var screen = X11.XDefaultScreen(display);
+            var width = X11.XDisplayWidth(display, screen);
+            var height = X11.XDisplayHeight(display, screen);
+            var image = X11.XGetImage(display, X11.XDefaultRootWindow(display), 0, 0, (uint)width, (uint)height, ulong.MaxValue, X11.ZPixmap);
+            if (image == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            try
+            {
+                var head = Marshal.PtrToStructure<X11.XImageHead>(image);
+                // Xvfb's 24-bit screens are 32 bits a pixel, blue first in memory; anything else goes to ImageMagick.
+                if (head.BitsPerPixel != 32 || head.ByteOrder != 0 || head.RedMask != 0xff0000 || head.BlueMask != 0xff)
+                {
+                    return false;
+                }
+
+                using var bitmap = new SKBitmap(head.Width, head.Height, SKColorType.Bgra8888, SKAlphaType.Opaque);
+                var row = new byte[head.Width * 4];
+                for (var y = 0; y < head.Height; y++)
+                {
+                    Marshal.Copy(head.Data + (y * head.BytesPerLine), row, 0, row.Length);
+                    for (var i = 3; i < row.Length; i += 4)
+                    {
+                        row[i] = 255;
+                    }
+
+                    Marshal.Copy(row, 0, bitmap.GetPixels() + (y * bitmap.RowBytes), row.Length);
+                }
+
+                using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+                using var file = File.Create(path);
+                data.SaveTo(file);
+                return true;
+            }
+            finally
+            {
+                _ = X11.XDestroyImage(image);
+            }
+        }
+        finally
+        {
+            _ = X11.XCloseDisplay(display);
+        }
     }
 
     /// <summary>Set PAWLUMI_SCREENSHOTS to a folder to keep every session's screenshots there, for a person to look at.</summary>
