@@ -9,7 +9,7 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Kivora.Desktop;
 
-/// <summary>The frame planner's questions, answered by SDL and GL for the game's window.</summary>
+/// <summary>What the window's loop asks of its devices: the frame planner's questions, the SDL event wait, the sound's pause.</summary>
 internal sealed class WindowFrameDevices(Game game) : IFrameDevices, IDisposable
 {
     private GameRuntime? runtime;
