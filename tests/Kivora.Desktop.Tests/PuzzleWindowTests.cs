@@ -32,7 +32,8 @@ public class PuzzleWindowTests
         // The whole picture shows in its places while the loose piece is away for the pause.
         places = Enumerable.Range(0, 6).Select(i => tree.Single($"Board/Place_{i}")).ToList();
         Assert.All(places, p => Assert.Equal("#ffffffff", p.Color));
-        var done = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, "puzzle-done.png"), b => places.All(p => ScreenPixels.Share(b, p.Rect!.Value, ScreenPixels.Colourful) > grey[p.Path]));
+        // Held for each look as well: a capture may still come late on a loaded machine.
+        var done = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, "puzzle-done.png"), b => places.All(p => ScreenPixels.Share(b, p.Rect!.Value, ScreenPixels.Colourful) > grey[p.Path]), TimeSpan.FromSeconds(20), held: true);
         using var after = ScreenPixels.Decode(done);
         Assert.All(places, p => Assert.True(
             ScreenPixels.Share(after, p.Rect!.Value, ScreenPixels.Colourful) > grey[p.Path],

@@ -30,8 +30,9 @@ public class SoundboardWindowTests
 
             // The pop shrinks the picture first, then swings back to its size within a second.
             var shrunk = session.WaitForTree(t => t.Active(slot.Path).Single().Rect!.Value.Width < rect.Width * 0.95);
-            // The tree may be ahead of the screen by a frame or two on a loaded machine: look until the pop shows.
-            var popping = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, $"pop-{i}.png"), b => ScreenPixels.ChangedShare(stillPixels, b, rect) > 0.05, TimeSpan.FromSeconds(1));
+            // The tree may be ahead of the screen by a frame or two on a loaded machine, and the pop is over in less time
+            // than a capture may take there: look, with the game held for each look, until the pop shows.
+            var popping = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, $"pop-{i}.png"), b => ScreenPixels.ChangedShare(stillPixels, b, rect) > 0.05, TimeSpan.FromSeconds(10), held: true);
             using (var poppingPixels = ScreenPixels.Decode(popping))
             {
                 Assert.True(ScreenPixels.ChangedShare(stillPixels, poppingPixels, rect) > 0.05, $"{slot.Path} looks the same while popping ({popping}, {shrunk.Active(slot.Path).Single().Rect})");

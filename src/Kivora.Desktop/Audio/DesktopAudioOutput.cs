@@ -218,8 +218,6 @@ public sealed class DesktopAudioOutput : IDisposable
         }
 
         var busy = mixer.HasVoices(lane.Which);
-        // With nothing left to mix, the queue running out is the end of the sound, not a gap.
-        lane.Draining = !busy;
         var inQueue = lane.Buffers.Length - lane.Free.Count;
         var wanted = busy ? (int)Math.Ceiling((lane.Lead / timing.BufferSeconds) - 1e-6) : 0;
         while (inQueue < wanted && lane.Free.Count > 0)
@@ -239,6 +237,10 @@ public sealed class DesktopAudioOutput : IDisposable
             inQueue++;
         }
 
+        // With nothing left to mix, the queue running out is the end of the sound, not a gap. Asked after rendering:
+        // the buffers just rendered may hold a sound's last samples, and a thread held up after them finds the queue
+        // played out.
+        lane.Draining = !mixer.HasVoices(lane.Which);
         Volatile.Write(ref lane.Queued, inQueue);
         if (!lane.Playing && inQueue > 0)
         {

@@ -178,6 +178,36 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_sound_mixed_whole_in_one_buffer_is_not_taken_for_a_gap_when_the_output_is_late_after_it()
+    {
+        var host = new HeadlessHost();
+        using var device = DesktopAudioOutput.Start(host.Runtime, host.Log);
+        Assert.False(device.IsSilent, device.SilentReason);
+        var mixer = host.Runtime.GetSystem<AudioMixer>()!;
+
+        for (var tap = 0; tap < 3; tap++)
+        {
+            var gaps = device.Underruns(MixLane.Prompt);
+            var mixedBefore = mixer.StartsMixed;
+            // 4 ms: the whole sound goes into the first 10 ms buffer its lane renders.
+            PlayTone(host, loop: false, seconds: 0.004);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (mixer.StartsMixed == mixedBefore)
+            {
+                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "the sound was never mixed");
+                Thread.SpinWait(50);
+            }
+
+            // Held up right after that buffer, as a busy machine holds the thread, for longer than the lane's lead:
+            // the device plays the queue out, and that is the sound's end, not a gap.
+            device.StallOnce(TimeSpan.FromMilliseconds(150));
+            WaitUntil(() => device.QueuedSeconds(MixLane.Prompt) == 0 && !mixer.HasVoices(MixLane.Prompt), "the sound played out");
+            Thread.Sleep(250);
+            Assert.Equal(gaps, device.Underruns(MixLane.Prompt));
+        }
+    }
+
+    [Fact]
     public void Without_a_device_the_silent_output_follows_its_clock_catches_up_a_quarter_second_at_most_and_says_why_once()
     {
         var host = new HeadlessHost();

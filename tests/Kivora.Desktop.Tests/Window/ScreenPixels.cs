@@ -104,12 +104,22 @@ public static class ScreenPixels
     /// Takes screenshots until one satisfies the condition (the tree dump can run ahead of the drawing on a loaded
     /// machine) and returns its path; after the timeout, the last one, for the caller's assertions to explain.
     /// </summary>
-    public static string WaitForScreen(WindowSession session, string path, Func<SKBitmap, bool> condition, TimeSpan? timeout = null)
+    /// <remarks>
+    /// With <paramref name="held"/>, each screenshot is taken with the game stopped (<see cref="WindowSession.ScreenshotHeld"/>)
+    /// and the game runs a little between them: for a state that lasts only a moment of game time.
+    /// </remarks>
+    public static string WaitForScreen(WindowSession session, string path, Func<SKBitmap, bool> condition, TimeSpan? timeout = null, bool held = false)
     {
         var deadline = DateTime.UtcNow + (timeout ?? WindowSession.StateWait);
-        while (true)
+        for (var look = 0; ; look++)
         {
-            session.Screenshot(path);
+            if (held && look > 0)
+            {
+                // The tree is written just before its frame is shown: let that frame reach the screen.
+                Thread.Sleep(50);
+            }
+
+            _ = held ? session.ScreenshotHeld(path) : session.Screenshot(path);
             using var bitmap = SKBitmap.Decode(path);
             if ((bitmap is not null && condition(bitmap)) || DateTime.UtcNow > deadline)
             {

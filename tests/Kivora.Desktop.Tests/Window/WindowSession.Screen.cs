@@ -31,6 +31,30 @@ public sealed partial class WindowSession
         return path;
     }
 
+    /// <summary>
+    /// Captures the screen with the game stopped meanwhile (SIGSTOP, then SIGCONT), for what lasts a moment of game
+    /// time (a pop, a pause between pictures): on a loaded machine a capture can take longer than that moment, and the
+    /// screen a stopped game last presented stays as it was. Each stop moves the game on by at most one of its longest
+    /// frames when it goes on.
+    /// </summary>
+    public string ScreenshotHeld(string? path = null)
+    {
+        if (game is not { HasExited: false } running)
+        {
+            return Screenshot(path);
+        }
+
+        WindowTools.Signal(running, WindowTools.SignalStop);
+        try
+        {
+            return Screenshot(path);
+        }
+        finally
+        {
+            WindowTools.Signal(running, WindowTools.SignalContinue);
+        }
+    }
+
     private bool TryReadScreen(string path)
     {
         var display = X11.XOpenDisplay(Display);

@@ -139,6 +139,9 @@ public static class WindowTools
 
     public static void Signal(Process process, int signal) => _ = kill(process.Id, signal);
 
+    /// <summary>SIGSTOP and SIGCONT on Linux.</summary>
+    public const int SignalStop = 19, SignalContinue = 18;
+
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 }

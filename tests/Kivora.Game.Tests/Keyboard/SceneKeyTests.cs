@@ -479,6 +479,31 @@ public abstract class HintKeyScene(string scene) : KeyScene(scene)
     }
 
     [Theory]
+    [InlineData(4)]
+    [InlineData(10)]
+    [InlineData(60)]
+    public void A_key_in_every_frame_of_a_slow_or_a_quick_machine_keeps_the_place_glowing(int fps)
+    {
+        var place = Places.Single(p => p.Enabled && ReferenceEquals(p.Sprite, Offered.Sprite));
+        Host.Key(Key.A);
+        Host.Step(1f / fps);
+        var keys = new[] { Key.S, Key.D, Key.F, Key.G, Key.H, Key.J, Key.K, Key.L, Key.Space, Key.Enter, Key.D1, Key.D2 };
+        foreach (var (key, i) in keys.Select((k, i) => (k, i)))
+        {
+            Host.Key(key);
+            Host.Step(1f / fps);
+            Assert.True(place.Rect().LocalScale.X > 1f, $"key {i + 2} at {fps} frames a second: scale {place.Rect().LocalScale.X}");
+            Assert.NotEqual(Black, place.Color);
+        }
+
+        Assert.True(place.Rect().LocalScale.X > 1.03f, $"after the keys at {fps} frames a second: scale {place.Rect().LocalScale.X}");
+
+        Host.RunFor(1f);
+        Assert.Equal(Black, place.Color);
+        Assert.Equal(1f, place.Rect().LocalScale.X);
+    }
+
+    [Theory]
     [MemberData(nameof(Silent))]
     public void Shortcuts_and_keys_that_print_nothing_give_no_hint(Key key, KeyModifiers modifiers)
     {

@@ -22,6 +22,7 @@ public sealed class Glow : Component
     public float Swell = 0.08f;
 
     private TimedRoutine? running;
+    private float elapsed;
     private Color own;
     private Color lastSet;
 
@@ -32,7 +33,11 @@ public sealed class Glow : Component
 
     protected override void OnDisabled() => Settle(restoreColour: true);
 
-    /// <summary>Starts a glow, or starts it over from the image's own colour.</summary>
+    /// <summary>Starts a glow; while one glows, swells it back up from where it is.</summary>
+    /// <remarks>
+    /// Not started over from nothing: keys as fast as the frames come (a child's, on a slow machine) would then show
+    /// the glow at its first, unlit frame every time.
+    /// </remarks>
     public void Play()
     {
         if (GetComponent<Image>() is not { } image)
@@ -40,30 +45,34 @@ public sealed class Glow : Component
             return;
         }
 
+        Glows++;
         if (running is not null)
         {
-            running.Stop();
-            Settle(restoreColour: true);
+            if (elapsed > Seconds / 2f)
+            {
+                elapsed = Seconds - elapsed;
+            }
+
+            return;
         }
 
         own = image.Color;
-        Glows++;
         running = StartRoutine(Shine(image));
     }
 
     private IEnumerator Shine(Image image)
     {
         var rect = this.Rect();
-        for (var t = 0f; t < Seconds; t += Time.UnscaledDeltaTime)
+        for (elapsed = 0f; elapsed < Seconds; elapsed += Time.UnscaledDeltaTime)
         {
-            if (image.Color != lastSet && t > 0f)
+            if (image.Color != lastSet && elapsed > 0f)
             {
                 // The game coloured the image itself: that colour stands.
                 Settle(restoreColour: false);
                 yield break;
             }
 
-            var w = MathF.Sin(MathF.PI * t / Seconds);
+            var w = MathF.Sin(MathF.PI * elapsed / Seconds);
             lastSet = Color.Lerp(own, GlowColor, Strength * w);
             image.Color = lastSet;
             var scale = 1f + (Swell * w);
