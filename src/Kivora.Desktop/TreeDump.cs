@@ -4,6 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Kivora.Engine.Core;
 using Kivora.Engine.Platform;
+using Kivora.Engine.Scene3D;
 using Kivora.Engine.UI;
 
 namespace Kivora.Desktop;
@@ -13,6 +14,7 @@ namespace Kivora.Desktop;
 /// <c>{"frame","time","scene","screen":{"width","height"},"objects":[{"path","name","active","rect":{"x","y","width","height"},
 /// "scale","sprite","spriteReady","color","drawn","text","components"}]}</c>, objects depth first in draw order; rects are bounding boxes in window pixels;
 /// "scale" (a rectangle's own x scale) is written only where it is not 1, so a pop shows even on a turned picture.
+/// An object of the 3D world with a box collider has the rect of that box as the main camera shows it.
 /// </summary>
 internal static class TreeDump
 {
@@ -36,9 +38,10 @@ internal static class TreeDump
             writer.WriteNumber("height", runtime.Screen.Height);
             writer.WriteEndObject();
             writer.WriteStartArray("objects");
+            var camera = Camera.Main(runtime);
             foreach (var root in runtime.Roots.ToArray())
             {
-                WriteObject(writer, root, root.Name);
+                WriteObject(writer, root, root.Name, camera);
             }
 
             writer.WriteEndArray();
@@ -51,7 +54,7 @@ internal static class TreeDump
     /// <summary>Writes the dump so that a reader never sees half of it.</summary>
     public static void Write(GameRuntime runtime, string path) => AtomicFile.WriteAllBytes(path, Serialise(runtime));
 
-    private static void WriteObject(Utf8JsonWriter writer, SceneObject o, string path)
+    private static void WriteObject(Utf8JsonWriter writer, SceneObject o, string path, Camera? camera)
     {
         if (o.IsDestroyed)
         {
@@ -68,16 +71,25 @@ internal static class TreeDump
             rect.GetWorldCorners(corners);
             var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
             var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-            writer.WriteStartObject("rect");
-            writer.WriteNumber("x", Round(min.X));
-            writer.WriteNumber("y", Round(min.Y));
-            writer.WriteNumber("width", Round(max.X - min.X));
-            writer.WriteNumber("height", Round(max.Y - min.Y));
-            writer.WriteEndObject();
+            WriteRect(writer, min, max);
             if (rect.LocalScale.X != 1f)
             {
                 writer.WriteNumber("scale", float.IsFinite(rect.LocalScale.X) ? Math.Round(rect.LocalScale.X, 4) : 0);
             }
+        }
+
+        else if (camera is not null && o.GetComponent<BoxCollider>() is { } box)
+        {
+            var (min, max) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+            var world = box.Transform.WorldMatrix;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = box.Center + (box.Size * new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f));
+                var onScreen = camera.WorldToScreenPoint(Vector3.Transform(corner, world));
+                (min, max) = (Vector2.Min(min, new Vector2(onScreen.X, onScreen.Y)), Vector2.Max(max, new Vector2(onScreen.X, onScreen.Y)));
+            }
+
+            WriteRect(writer, min, max);
         }
 
         var components = o.Components;
@@ -111,8 +123,18 @@ internal static class TreeDump
         writer.WriteEndObject();
         foreach (var child in o.Children.ToArray())
         {
-            WriteObject(writer, child, path + "/" + child.Name);
+            WriteObject(writer, child, path + "/" + child.Name, camera);
         }
+    }
+
+    private static void WriteRect(Utf8JsonWriter writer, Vector2 min, Vector2 max)
+    {
+        writer.WriteStartObject("rect");
+        writer.WriteNumber("x", Round(min.X));
+        writer.WriteNumber("y", Round(min.Y));
+        writer.WriteNumber("width", Round(max.X - min.X));
+        writer.WriteNumber("height", Round(max.Y - min.Y));
+        writer.WriteEndObject();
     }
 
     private static double Round(float v) => float.IsFinite(v) ? Math.Round(v, 1) : 0;

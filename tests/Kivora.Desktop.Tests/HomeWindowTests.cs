@@ -34,7 +34,7 @@ public class HomeWindowTests
     private static void ClickOn(WindowSession session, UiNode node) => session.Click(node.Rect!.Value.CenterX, node.Rect.Value.CenterY);
 
     private static UiTree ShownHome(WindowSession session) =>
-        session.WaitForTree(t => t.Scene == HomeScene.SceneName && t.Active("HomeCanvas/Tiles").Any() && t.PicturesReady, TimeSpan.FromSeconds(60));
+        session.WaitForTree(t => t.Scene == HomeScene.SceneName && t.Active("HomeCanvas/Tiles").Any() && t.PicturesReady && t.Tappable, TimeSpan.FromSeconds(60));
 
     private static void DismissNotice(WindowSession session)
     {
@@ -96,7 +96,7 @@ public class HomeWindowTests
         {
             var scene = names[i]["Tile_".Length..];
             ClickOn(session, ShownHome(session).Single(names[i]));
-            var game = session.WaitForTree(t => t.Scene == scene && t.Active("HomeButton").Any(), TimeSpan.FromSeconds(60));
+            var game = session.WaitForTree(t => t.Scene == scene && t.Active("HomeButton").Any() && t.Tappable, TimeSpan.FromSeconds(60));
 
             // The last game is left by Escape, the desktop's way back.
             if (i == names.Length - 1)
@@ -108,7 +108,7 @@ public class HomeWindowTests
                 ClickOn(session, game.Single("HomeButton"));
             }
 
-            session.WaitForTree(t => t.Scene == HomeScene.SceneName, TimeSpan.FromSeconds(60));
+            session.WaitForTree(t => t.Scene == HomeScene.SceneName && t.Tappable, TimeSpan.FromSeconds(60));
         }
 
         // On home, Escape does nothing.
@@ -116,6 +116,35 @@ public class HomeWindowTests
         var after = session.NextTree(framesLater: 5);
         Assert.Equal(HomeScene.SceneName, after.Scene);
         Assert.False(session.HasExited);
+    }
+
+    [WindowFact]
+    public void A_double_click_on_the_memory_tile_opens_the_game_and_turns_no_card()
+    {
+        using var session = WindowSession.Start("--no-ads");
+        DismissNotice(session);
+        foreach (var gapMs in new[] { 70, 150, 250 })
+        {
+            var tile = ShownHome(session).Single("Tile_memory").Rect!.Value;
+            session.Move(tile.CenterX, tile.CenterY);
+            session.Press();
+            Thread.Sleep(40);
+            session.Release();
+            Thread.Sleep(gapMs);
+            session.Press();
+            Thread.Sleep(40);
+            session.Release();
+
+            var game = session.WaitForTree(t => t.Scene == "memory" && t.Tappable && t.Active("Board/Card 0/image").Any(n => n.Sprite is not null), TimeSpan.FromSeconds(60));
+            var under = game.Objects.Where(o => o.Active && o.Path.EndsWith("/image", StringComparison.Ordinal) && o.Path.Contains("Board/Card ", StringComparison.Ordinal))
+                .Where(o => o.Rect is { } r && r.X <= tile.CenterX && tile.CenterX <= r.X + r.Width && r.Y <= tile.CenterY && tile.CenterY <= r.Y + r.Height).ToArray();
+            Assert.True(under.Length == 1, $"no card lies under the tile's middle ({tile.CenterX}, {tile.CenterY}), so the second click could turn none");
+            var later = session.NextTree(framesLater: 20);
+            var faces = later.Objects.Where(o => o.Active && o.Path.Contains("Board/Card ", StringComparison.Ordinal) && o.Path.EndsWith("/image", StringComparison.Ordinal)).Select(o => o.Sprite).ToArray();
+            Assert.True(faces.All(f => f is not null && f.StartsWith("card_back_", StringComparison.Ordinal)), $"{gapMs} ms apart, a card turned: {string.Join(", ", faces)}");
+
+            session.Key("Escape");
+        }
     }
 
     [WindowFact]

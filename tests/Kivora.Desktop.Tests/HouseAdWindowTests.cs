@@ -22,14 +22,14 @@ public class HouseAdWindowTests
 
         // A tap on the banner's puzzle goes there; it is a game start before the card's time, so no card.
         Tap(session, tree.Single("Strip/Ad puzzle"));
-        tree = session.WaitForTree(t => t.Scene == "puzzle" && t.PicturesReady);
+        tree = session.WaitForTree(t => t.Scene == "puzzle" && t.PicturesReady && t.Tappable);
         Assert.True(tree.Time < 20, $"the test reached the puzzle only at {tree.Time} s");
         Assert.Empty(tree.Active("HouseAdCard"));
 
         // After that time the next game start shows the card.
         session.WaitForTree(t => t.Time > 21, TimeSpan.FromSeconds(60));
         Tap(session, session.ReadTree().Single("Strip/Ad silhouette"));
-        tree = session.WaitForTree(t => t.Scene == "silhouette" && t.Active("HouseAdCard/Close").Any() && t.PicturesReady);
+        tree = session.WaitForTree(t => t.Scene == "silhouette" && t.Active("HouseAdCard/Close").Any() && t.PicturesReady && t.Tappable);
         session.Screenshot(Path.Combine(session.Directory, "card.png"));
         var beneath = Snapshot(tree);
 

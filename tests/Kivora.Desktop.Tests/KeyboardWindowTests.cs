@@ -33,6 +33,7 @@ public class KeyboardWindowTests(ITestOutputHelper output)
     {
         static bool Scaled(UiTree t, Func<UiNode, bool> which) => t.Objects.Any(o => o.Active && o.Scale != 1 && which(o));
         static int Count(UiTree t, string name) => t.Objects.Count(o => o.Active && o.Name == name);
+        static HashSet<UiRect?> Rects(UiTree t, string name) => t.Objects.Where(o => o.Active && o.Name == name).Select(o => o.Rect).ToHashSet();
         static string Faces(UiTree t, Func<UiNode, bool> which) => string.Join(",", t.Objects.Where(o => o.Active && which(o)).Select(o => $"{o.Sprite}:{o.Drawn}"));
         return scene switch
         {
@@ -40,7 +41,8 @@ public class KeyboardWindowTests(ITestOutputHelper output)
             "gallery" => Scaled(now, o => o.Name.StartsWith("btn_", StringComparison.Ordinal)),
             "soundboard" => Scaled(now, o => o.Name == "Picture" && o.Path.Contains("/Board/", StringComparison.Ordinal)),
             "aquarium" => Scaled(now, o => o.Name == "Fish") || Count(now, "Fish") > Count(before, "Fish"),
-            "toy" => Count(now, "Buddy") > Count(before, "Buddy"),
+            // A buddy comes, or, with the world full, hops in as the oldest hops off: the buddies are not where they were.
+            "toy" => Count(now, "Buddy") > Count(before, "Buddy") || !Rects(now, "Buddy").SetEquals(Rects(before, "Buddy")),
             "dragon" => Count(now, "FlyingFood") > 0,
             // A card turned, turned back or taken off as a pair: the key's answer, or the verdict on the pair it made.
             "memory" => Faces(now, IsCard) != Faces(before, IsCard),

@@ -10,41 +10,80 @@ namespace Kivora.Desktop.Tests;
 /// <summary>The tap-to-create toy played with real mouse clicks, which the toy's scene turns into a finger.</summary>
 public sealed class ToyWindowTests
 {
-    [WindowFact]
-    public void A_click_on_the_ground_stands_a_buddy_there_and_a_click_on_its_hat_stands_one_on_top()
+    private static List<UiNode> Buddies(UiTree t) => t.Objects.Where(o => o.Active && o.Name.StartsWith("Buddy", StringComparison.Ordinal) && !o.Path.Contains('/', StringComparison.Ordinal)).ToList();
+
+    /// <summary>
+    /// Thirty clicks on one spot of the table build one tower of twelve (the older buddies hop off its bottom), every
+    /// buddy's top inside the window in the tree and on the screen, and the tower much taller than wide.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Thirty_clicks_on_one_spot_build_a_tower_that_grows_up_and_shows_whole(int width, int height)
     {
-        // Where the camera shows the spots, from the same scene at the window's size.
-        var host = new HeadlessHost(width: 1280, height: 720);
+        // Where the camera first shows the spot, from the same scene at the window's size.
+        var host = new HeadlessHost(width: width, height: height);
+        host.Preferences.SetInt("ads_enabled", 0);
         ContentScenes.RegisterAll(host.Runtime);
         host.Load(ToyScene.SceneName);
-        var camera = Camera.Main(host.Runtime)!;
-        (int X, int Y) Screen(Vector3 w) => ((int)MathF.Round(camera.WorldToScreenPoint(w).X), (int)MathF.Round(camera.WorldToScreenPoint(w).Y));
-        var spot = new Vector3(0.5f, 0f, 1f);
-        var ground = Screen(spot);
-        var hat = Screen(spot + new Vector3(0f, ToyScene.BuddyHeight, 0.1f));
-        var firstBody = Screen(spot + new Vector3(0f, 0.4f, -0.45f));
-        var secondBody = Screen(spot + new Vector3(0f, ToyScene.BuddyHeight + 0.4f, -0.45f));
+        host.RunFor(0.5f);
+        var at = Camera.Main(host.Runtime)!.WorldToScreenPoint(ToyScene.TableCentre + new Vector3(0.4f, 0f, -1.2f));
+        var spot = ((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
 
-        using var session = WindowSession.Start("--scene", "toy", "--no-ads");
-        static int Buddies(UiTree t) => t.Objects.Count(o => o.Name.StartsWith("Buddy", StringComparison.Ordinal) && !o.Path.Contains('/', StringComparison.Ordinal));
-        session.WaitForTree(t => t.Scene == "toy" && t.Frame > 10);
-        var before = session.Screenshot(Path.Combine(session.Directory, "toy-before.png"));
+        using var session = WindowSession.Start(width, height, "--scene", "toy", "--no-ads");
+        session.WaitForTree(t => t.Scene == "toy" && t.Frame > 10 && t.PicturesReady);
+        var before = ScreenPixels.Decode(session.Screenshot(Path.Combine(session.Directory, $"toy-before-{width}x{height}.png")));
 
-        session.Click(ground.X, ground.Y);
-        session.WaitForTree(t => Buddies(t) == 1);
-        session.Click(hat.X, hat.Y);
-        session.WaitForTree(t => Buddies(t) == 2);
-        var after = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, "toy-after.png"), shot => IsBuddy(shot, secondBody));
+        for (var i = 0; i < 30; i++)
+        {
+            session.Click(spot.Item1, spot.Item2);
+            Thread.Sleep(250);
+        }
 
-        using var was = ScreenPixels.Decode(before);
-        Assert.False(IsBuddy(was, firstBody) || IsBuddy(was, secondBody), "buddy colours before any click");
-        using var now = ScreenPixels.Decode(after);
-        Assert.True(IsBuddy(now, firstBody), $"no buddy at {firstBody}");
-        Assert.True(IsBuddy(now, secondBody), $"no buddy on top at {secondBody}");
+        // Those that hopped off have fallen away; the view has settled.
+        var tree = session.WaitForTree(t => Buddies(t).Count == 12, TimeSpan.FromSeconds(30));
+        for (var look = 0; look < 60; look++)
+        {
+            Thread.Sleep(500);
+            var later = session.ReadTree();
+            if (Buddies(later).Select(b => b.Rect).SequenceEqual(Buddies(tree).Select(b => b.Rect)))
+            {
+                break;
+            }
+
+            tree = later;
+        }
+
+        var shot = session.Screenshot(Path.Combine(session.Directory, $"toy-after-{width}x{height}.png"));
+        var buddies = Buddies(tree);
+        Assert.Equal(12, buddies.Count);
+        foreach (var b in buddies)
+        {
+            var r = b.Rect!.Value;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{b.Path} at {r} outside {width}x{height}");
+        }
+
+        var (left, top) = (buddies.Min(b => b.Rect!.Value.X), buddies.Min(b => b.Rect!.Value.Y));
+        var (right, bottom) = (buddies.Max(b => b.Rect!.Value.X + b.Rect.Value.Width), buddies.Max(b => b.Rect!.Value.Y + b.Rect.Value.Height));
+        Assert.True(bottom - top > 4 * (right - left), $"the buddies span {right - left} x {bottom - top}");
+
+        // On the screen: each buddy's middle shows a buddy, the top one too, where the sky or the hills were.
+        using var now = ScreenPixels.Decode(shot);
+        foreach (var b in buddies)
+        {
+            var r = b.Rect!.Value;
+            var middle = new UiRect(r.X + (r.Width * 0.3), r.Y + (r.Height * 0.4), r.Width * 0.4, r.Height * 0.25);
+            Assert.True(ScreenPixels.Share(now, middle, c => !Sky(c) && !Cloud(c)) > 0.6, $"no buddy shows at {middle} in {shot}");
+        }
+
+        var highest = buddies.Min(b => b.Rect!.Value.Y + (b.Rect.Value.Height / 2));
+        Assert.True(highest < spot.Item2 - (0.4 * height), $"the tower's top is at {highest}, the spot at {spot.Item2}");
+        before.Dispose();
+        Assert.False(session.HasExited, session.Output);
     }
 
-    // Most of the square round the body's middle in the buddy's orange, however lit (its eyes and smile are not):
-    // red strongest, then green, little blue. The ground is green, the sky blue, the ball red with little green.
-    private static bool IsBuddy(SKBitmap shot, (int X, int Y) at) =>
-        ScreenPixels.Share(shot, new UiRect(at.X - 24, at.Y - 24, 49, 49), c => c.Red > 90 && c.Red > c.Green + 30 && c.Green > c.Blue + 20 && c.Green > c.Red / 3) >= 0.5;
+    // The sky's blue, however lit: blue strongest, well above red.
+    private static bool Sky(SKColor c) => c.Blue > 200 && c.Blue > c.Red + 40 && c.Green > c.Red;
+
+    private static bool Cloud(SKColor c) => c.Red > 225 && c.Green > 225 && c.Blue > 225;
 }

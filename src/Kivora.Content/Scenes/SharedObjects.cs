@@ -23,11 +23,21 @@ public static class SharedObjects
     /// <summary>How many players are made in advance: enough for a burst of taps.</summary>
     public const int PoolSize = 8;
 
+    /// <summary>Above everything, the parental gate too: for a moment after a scene change nothing may be pressed.</summary>
+    public const int SceneStartGuardSortOrder = 3000;
+
+    public const string SceneStartGuardName = "SceneStartTapGuard";
+
     public static void Ensure(GameRuntime runtime)
     {
         if (runtime.FindComponent<GameSettings>(includeInactive: true) is null)
         {
             CreateHub(runtime);
+        }
+        else
+        {
+            // The first scene of a run follows no other, so no tap can be carried into it.
+            runtime.FindComponent<SceneStartGuard>(includeInactive: true)?.SceneBuilt();
         }
 
         if (runtime.FindComponent<Language>(includeInactive: true) is null)
@@ -63,6 +73,9 @@ public static class SharedObjects
         Fill(hub.reactions, PictureSets.Reactions);
         hub.GameResultList.AddRange(PersonalityResults.Create());
         hub.parentalControlPopup = ParentalGate.Create(runtime);
+        var guard = TapGuard.Create(runtime, SceneStartGuardName, SceneStartGuardSortOrder);
+        guard.SceneObject.SurviveSceneChanges();
+        o.AddComponent<SceneStartGuard>().tapGuard = guard;
 
         // The catalogue's sounds are made when a game that plays them is built (see WarmUpSounds, and the sound board
         // and the silhouette game for their own), so that the home screen and the games that play none of them do not

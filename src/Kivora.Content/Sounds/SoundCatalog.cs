@@ -11,6 +11,7 @@ internal static class SoundCatalog
 {
     public static IEnumerable<SoundRecipe> AllRecipes() =>
         UiEffects.Recipes
+            .Concat(ToyEffects.Recipes)
             .Concat(MusicLoops.Recipes)
             .Concat(AnimalCalls.Recipes)
             .Concat(DogBarks.Recipes)

@@ -7,7 +7,10 @@ using Matrix4x4 = System.Numerics.Matrix4x4;
 
 namespace Kivora.Desktop.Rendering;
 
-/// <summary>Draws every active <see cref="ShapeRenderer"/> through the main camera, with one soft light from above.</summary>
+/// <summary>
+/// Draws every active <see cref="ShapeRenderer"/> through the main camera: a soft key light from above, a weak fill
+/// from the front left so no side goes flat, and a gentle highlight, as the 2D pictures have.
+/// </summary>
 /// <remarks>
 /// The camera's own view and projection are used unchanged (left-handed, depth 0 to 1), so the picture matches its
 /// screen-point rays. Faces are not culled: the depth buffer sorts them, and a plane shows from both sides.
@@ -17,6 +20,9 @@ internal sealed class ShapeDrawer : IDisposable
 {
     // Light travels down, away from the camera and a little to the right: tops brightest, fronts half lit.
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    // The fill comes from the camera's left, low: the faces the key light leaves in shade still show their colour.
+    private static readonly Vector3 FillDirection = Vector3.Normalize(new Vector3(0.7f, -0.3f, 0.65f));
 
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
@@ -34,16 +40,20 @@ internal sealed class ShapeDrawer : IDisposable
         {
             LightingEnabled = true,
             PreferPerPixelLighting = true,
-            AmbientLightColor = new Vector3(0.45f),
-            SpecularColor = Vector3.Zero,
+            AmbientLightColor = new Vector3(0.42f),
+            SpecularColor = new Vector3(0.16f),
+            SpecularPower = 18f,
             TextureEnabled = false,
             VertexColorEnabled = false,
         };
         effect.DirectionalLight0.Enabled = true;
         effect.DirectionalLight0.Direction = LightDirection;
-        effect.DirectionalLight0.DiffuseColor = new Vector3(0.6f);
-        effect.DirectionalLight0.SpecularColor = Vector3.Zero;
-        effect.DirectionalLight1.Enabled = false;
+        effect.DirectionalLight0.DiffuseColor = new Vector3(0.58f);
+        effect.DirectionalLight0.SpecularColor = Vector3.One;
+        effect.DirectionalLight1.Enabled = true;
+        effect.DirectionalLight1.Direction = FillDirection;
+        effect.DirectionalLight1.DiffuseColor = new Vector3(0.16f);
+        effect.DirectionalLight1.SpecularColor = Vector3.Zero;
         effect.DirectionalLight2.Enabled = false;
     }
 
@@ -92,7 +102,9 @@ internal sealed class ShapeDrawer : IDisposable
             var world = shape.WorldMatrix;
             var (vertices, indices, triangles) = Mesh(shape.Kind, shape.Kind == ShapeKind.Sphere && ShowsSmall(world, eye, forward, pixelsPerUnitAtOne));
             effect.World = ToXna(world);
-            effect.DiffuseColor = new Vector3(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f));
+            var colour = new Vector3(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f));
+            effect.DiffuseColor = colour;
+            effect.EmissiveColor = colour * Math.Clamp(shape.Glow, 0f, 1f) * 0.6f;
             effect.Alpha = Math.Clamp(c.A, 0f, 1f);
             device.SetVertexBuffer(vertices);
             device.Indices = indices;

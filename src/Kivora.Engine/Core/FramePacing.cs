@@ -65,12 +65,16 @@ public sealed class FramePacing
         task.ContinueWith(static (_, state) => ((FramePacing)state!).Wake(), this, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
+    /// <summary>Frames the head has begun to draw: what the player has seen so far (a headless run draws none).</summary>
+    public long DrawsStarted { get; private set; }
+
     /// <summary>
     /// The head is about to draw what the tree shows now. Called before drawing, not after, so that pixels handed over
     /// by another thread while the frame is being drawn still get a frame of their own.
     /// </summary>
     public void Drawing()
     {
+        DrawsStarted++;
         changed = false;
         pixelsSeen = PixelsGeneration;
     }

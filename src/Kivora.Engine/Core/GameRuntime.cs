@@ -245,7 +245,6 @@ public sealed class GameRuntime
             }
 
             ActiveSceneName = name;
-            var before = roots.ToList();
             Lifecycle.BeginDeferral();
             try
             {
@@ -257,7 +256,9 @@ public sealed class GameRuntime
             }
             finally
             {
-                Lifecycle.EndDeferral(roots.Where(r => !before.Contains(r)).ToList());
+                // Every root, not only the new ones: a surviving object the build woke (a cover raised as the scene
+                // opens) needs its components created and enabled too; those already running are passed over.
+                Lifecycle.EndDeferral(roots.ToList());
             }
         }
         finally

@@ -33,6 +33,14 @@ public sealed class ShapeRenderer : Component
         set => SetVisible(ref color, value);
     }
 
+    /// <summary>How much of its colour shows whatever the light (0: lit only; 1: as bright as full light on top); for a sun or a cloud.</summary>
+    public float Glow
+    {
+        get => glow;
+        set => SetVisible(ref glow, value);
+    }
+
+    private float glow;
     private ShapeKind kind = ShapeKind.Box;
     private Vector3 size = Vector3.One;
     private Color color = Color.White;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Kivora.Engine.Core;
 using Kivora.Engine.Platform;
 using Kivora.Engine.UI;
@@ -113,6 +114,29 @@ public sealed class HouseAds : Component, IAdvertising, IAdNetworkManager
         StopBannerWaits();
         banner?.Destroy();
         banner = null;
+    }
+
+    public float BannerBottomPixels
+    {
+        get
+        {
+            if (banner is not { IsDestroyed: false, ActiveInHierarchy: true } || banner.FindChild(StripName)?.Transform is not RectTransform strip)
+            {
+                return 0f;
+            }
+
+            Span<Vector2> corners = stackalloc Vector2[4];
+            strip.GetWorldCorners(corners);
+            var (top, bottom) = (float.PositiveInfinity, float.NegativeInfinity);
+            foreach (var c in corners)
+            {
+                (top, bottom) = (MathF.Min(top, c.Y), MathF.Max(bottom, c.Y));
+            }
+
+            // A strip along the top edge leaves the bottom free.
+            var height = Runtime.Screen.Height;
+            return bottom >= height - 1f ? Math.Clamp(height - top, 0f, height) : 0f;
+        }
     }
 
     public bool IsInterstitialReady() => cardReady && cardTemplate is not null && !IsCardShown;

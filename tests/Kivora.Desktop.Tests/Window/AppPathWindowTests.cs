@@ -9,7 +9,7 @@ public sealed class AppPathWindowTests
     private static void ClickOn(WindowSession session, UiNode node) => session.Click(node.Rect!.Value.CenterX, node.Rect.Value.CenterY);
 
     private static UiTree Home(WindowSession session) =>
-        session.WaitForTree(t => t.Scene == HomeScene.SceneName && t.Active("HomeCanvas/Tiles").Any() && t.PicturesReady, TimeSpan.FromSeconds(60));
+        session.WaitForTree(t => t.Scene == HomeScene.SceneName && t.Active("HomeCanvas/Tiles").Any() && t.PicturesReady && t.Tappable, TimeSpan.FromSeconds(60));
 
     [WindowFact]
     public void Every_game_and_back_full_screen_in_and_out_closed_mid_drag_and_a_setting_kept_over_a_restart()
@@ -33,7 +33,7 @@ public sealed class AppPathWindowTests
                 foreach (var tile in tiles)
                 {
                     ClickOn(first, Home(first).Single(tile));
-                    var game = first.WaitForTree(t => t.Scene == tile["Tile_".Length..] && t.Active("HomeButton").Any() && t.PicturesReady, TimeSpan.FromSeconds(60));
+                    var game = first.WaitForTree(t => t.Scene == tile["Tile_".Length..] && t.Active("HomeButton").Any() && t.PicturesReady && t.Tappable, TimeSpan.FromSeconds(60));
                     ClickOn(first, game.Single("HomeButton"));
                     Home(first);
                 }
@@ -60,7 +60,7 @@ public sealed class AppPathWindowTests
 
                 // A child is dragging a picture when the window is closed.
                 ClickOn(first, Home(first).Single("Tile_silhouette"));
-                tree = first.WaitForTree(t => t.Scene == "silhouette" && t.PicturesReady && t.Active("Offer/OfferItem").Any(), TimeSpan.FromSeconds(60));
+                tree = first.WaitForTree(t => t.Scene == "silhouette" && t.PicturesReady && t.Active("Offer/OfferItem").Any() && t.Tappable, TimeSpan.FromSeconds(60));
                 var from = tree.Single("Offer/OfferItem").Rect!.Value;
                 var to = tree.Single("Outlines/Outline_0").Rect!.Value;
                 first.Move(from.CenterX, from.CenterY);

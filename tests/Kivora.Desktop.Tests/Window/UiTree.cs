@@ -50,6 +50,9 @@ public sealed record UiTree(long Frame, string? Scene, int ScreenWidth, int Scre
     /// <summary>True once every active object's picture has its pixels, so a screenshot shows them.</summary>
     public bool PicturesReady => Objects.Where(o => o.Active && o.Sprite is not null).All(o => o.SpriteReady);
 
+    /// <summary>False for the moment after a scene change in which the game swallows every tap (the rest of a double tap).</summary>
+    public bool Tappable => !Active(Kivora.Content.Scenes.SharedObjects.SceneStartGuardName).Any();
+
     /// <summary>Active objects whose path ends with the given name or path ("Button", "Canvas/Home").</summary>
     public IEnumerable<UiNode> Active(string nameOrPathEnd) =>
         Objects.Where(o => o.Active && (o.Path == nameOrPathEnd || o.Path.EndsWith("/" + nameOrPathEnd, StringComparison.Ordinal)));

@@ -154,6 +154,40 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_surviving_object_woken_while_the_next_scene_is_built_comes_alive_with_that_scene()
+    {
+        Probe? sleeper = null;
+        var (host, journal) = SceneWith((r, j) =>
+        {
+            if (sleeper is null)
+            {
+                var o = r.CreateObject("sleeper");
+                o.SurviveSceneChanges();
+                o.SetActive(false);
+                sleeper = o.AddComponent<Probe>();
+                sleeper.Journal = j;
+                sleeper.Tag = "s";
+            }
+            else
+            {
+                sleeper.SceneObject.SetActive(true);
+            }
+
+            var fresh = r.CreateObject("fresh").AddComponent<Probe>();
+            fresh.Journal = j;
+            fresh.Tag = "f";
+        });
+        host.Load("test");
+        host.Step();
+        journal.Clear();
+
+        host.Runtime.LoadScene("test");
+        host.Step();
+
+        Assert.Equal(["f:disabled", "f:destroyed", "s:created", "f:created", "s:enabled", "f:enabled", "s:started", "f:started", "s:update", "f:update"], journal);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_refused_and_logged()
     {
         var (host, _) = SceneWith((_, _) => { });

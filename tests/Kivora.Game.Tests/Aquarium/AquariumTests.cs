@@ -1,15 +1,20 @@
 using System.Numerics;
+using Kivora.Ads;
 using Kivora.Content.Scenes;
 using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
 using Kivora.Engine.Hosting;
+using Kivora.Engine.Input;
 using Kivora.Engine.Tweens;
 using Kivora.Engine.UI;
 using Kivora.Game.Tests.Hub;
 
 namespace Kivora.Game.Tests.Aquarium;
 
-/// <summary>The aquarium scene on a 1280×720 screen, with the scene's own arrivals held back unless a test wants them.</summary>
+/// <summary>
+/// The aquarium scene on a 1280×720 screen, with the scene's own arrivals held back unless a test wants them, and ads
+/// off unless a test wants the banner.
+/// </summary>
 public sealed class AquariumTests
 {
     private readonly HeadlessHost host = new(seed: 7);
@@ -33,8 +38,9 @@ public sealed class AquariumTests
     private List<string> PlayingEffects() => SoundManager.Instance!.soundPool!.SceneObject.Children
         .Where(c => c.ActiveSelf).Select(c => c.GetComponent<AudioSource>()!.Clip!.Name).ToList();
 
-    private void Open(bool arrivals = false)
+    private void Open(bool arrivals = false, bool ads = false)
     {
+        host.Preferences.SetInt("ads_enabled", ads ? 1 : 0);
         host.Runtime.LoadSceneNow(AquariumScene.SceneName);
         host.Runtime.FindComponent<FishArrivals>()!.Enabled = arrivals;
         host.Step();
@@ -89,7 +95,7 @@ public sealed class AquariumTests
             Assert.Equal(new Vector2(1.5f, mine[n].Value), swim.To);
             Assert.Equal(mine[n + 1].Value, swim.Duration);
             Assert.Same(firstSprites[k], fish[k].GetComponent<Image>()!.Sprite);
-            Assert.NotNull(fish[k].GetComponent<Button>());
+            Assert.NotNull(fish[k].GetComponent<PressEvent>());
         }
 
         // The hub's list is left in the order of the third shuffle.
@@ -249,6 +255,136 @@ public sealed class AquariumTests
         var before = Fish.Count;
         host.Click(ScreenRect.Centre(Fish.First(f => f.Transform.Position.X is > 100 and < 1100)));
         Assert.Equal(before + 1, Fish.Count);
+    }
+
+    // The same 12 s swim from 0.2 to 0.5 under the real banner, the bottom tenth of 720 px: the path's heights are mapped
+    // from 0..1 into 0.32..1, 0.32 leaving room for the banner (72 px), the bob (72 px) and half a fish (86.4 px); the
+    // bob and the pace are as before. A banner along the top leaves the swim alone.
+    [Theory]
+    [InlineData(BannerPosition.Bottom, 1f, 151.95f, 307.89f)] // the line at 0.225 of the height: lifted 0.32 × 0.775 × 720 px
+    [InlineData(BannerPosition.Bottom, 3f, 488.05f, 426.51f)] // the line at 0.275: lifted 167.04 px
+    [InlineData(BannerPosition.Bottom, 6f, 960f, 318.24f)] // the line at 0.35: lifted 149.76 px
+    [InlineData(BannerPosition.Bottom, 12f, 1920f, 244.8f)] // the end, at 0.66 of the height
+    [InlineData(BannerPosition.Top, 6f, 960f, 468f)]
+    [InlineData(BannerPosition.Top, 12f, 1920f, 360f)]
+    public void While_the_banner_shows_at_the_bottom_a_fish_swims_the_same_way_in_the_tank_above_it(BannerPosition banner, float seconds, float x, float y)
+    {
+        Open(ads: true);
+        Advertising.Facade(host.Runtime).ShowBanner(banner);
+        host.Step();
+        Assert.True(host.Runtime.FindComponent<HouseAds>()!.IsBannerShown);
+        draws.Script(0.2f, 0.5f, 12f);
+        Screen.CreateFish(1);
+        var fish = Assert.Single(Fish);
+
+        host.RunFor(seconds);
+        var p = fish.Transform.Position;
+        Assert.Equal(x, p.X, 0.5f);
+        Assert.Equal(y, p.Y, 0.5f);
+    }
+
+    [Fact]
+    public void A_fish_moves_up_out_of_a_banner_that_comes_mid_swim_and_back_down_when_it_goes()
+    {
+        Open();
+        var ads = new HouseAdsProbe(host);
+        draws.Script(0f, 0f, 20f);
+        Screen.CreateFish(1);
+        var fish = Assert.Single(Fish);
+        host.RunFor(20f / 6f);
+        Assert.Equal(720f, fish.Transform.Position.Y, 0.5f); // the line's height 0, where the bob passes through it
+
+        ads.Cover = 100f;
+        host.Step();
+
+        // 0 becomes (100 + 72 + 86.4) / 720 of the height: the fish is lifted by the whole of that (a frame's bob aside).
+        Assert.Equal(461.6f, fish.Transform.Position.Y, 1.5f);
+        ads.Cover = 0f;
+        host.Step();
+        Assert.Equal(722.26f, fish.Transform.Position.Y, 0.5f); // two frames of bob past the line
+    }
+
+    [Fact]
+    public void With_the_banner_up_no_fish_reaches_it_over_two_minutes_of_arrivals_and_taps_on_the_lowest_pop_them()
+    {
+        Open(arrivals: true, ads: true);
+        host.Step();
+        var house = host.Runtime.FindComponent<HouseAds>()!;
+        var bannerTop = 720f - house.BannerBottomPixels;
+        Assert.Equal(648f, bannerTop, 0.5f);
+        var lowest = 0f;
+        var (taps, pops) = (0, 0);
+        for (var step = 0; step < 400; step++)
+        {
+            host.RunFor(0.3f, fps: 20);
+            foreach (var f in Fish.Where(f => f.Transform.Position.X is > 0 and < 1280))
+            {
+                var bottom = f.Transform.Position.Y + (f.Rect().SizeDelta.Y / 2f);
+                Assert.True(bottom <= bannerTop + 0.5f, $"a fish's bottom at {bottom} in the banner from {bannerTop}");
+                lowest = Math.Max(lowest, f.Transform.Position.Y);
+            }
+
+            if (step % 20 == 0 && Fish.Where(f => f.Transform.Position.X is > 100 and < 1180).OrderByDescending(f => f.Transform.Position.Y).FirstOrDefault() is { } low)
+            {
+                // Near its bottom; a fish popped this frame starts from exactly half size (one swimming over it may take the tap).
+                taps++;
+                host.Click(new Vector2(low.Transform.Position.X, low.Transform.Position.Y + 80f));
+                pops += Fish.Count(f => f.Rect().LocalScale.X == 0.5f);
+            }
+        }
+
+        // The band is used down to its floor: 720 − 72 − 86.4 is the lowest a middle may be, at the bottom of a bob.
+        Assert.InRange(lowest, 500f, 561.6f + 0.5f);
+        Assert.True(taps >= 15, $"{taps} taps");
+        Assert.Equal(taps, pops);
+    }
+
+    [Fact]
+    public void A_fish_pops_as_the_finger_comes_down_and_once_however_long_it_is_held_while_the_fish_swims_on()
+    {
+        Open();
+        draws.Script(0.5f, 0.5f, 6f, 0.5f, 0.5f, 6f);
+        Screen.CreateFish(2); // two fish on one path: the press lands on both, and pops the one on top only
+        host.RunFor(1f);
+        var (under, over) = (Fish[0], Fish[1]);
+        var at = ScreenRect.Centre(over);
+
+        host.Pointer(PointerAction.Down, at, pointerId: 3, touch: true);
+        host.Step();
+        Assert.Equal(3, Fish.Count);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0f), over.Rect().LocalScale);
+        Assert.Equal(Vector3.One, under.Rect().LocalScale);
+
+        // The fish swims out from under the held finger; lifting it pops nothing more.
+        host.RunFor(1f);
+        Assert.True(ScreenRect.Bounds(over).Min.X > at.X, "the fish is still under the finger");
+        host.Pointer(PointerAction.Up, at, pointerId: 3, touch: true);
+        host.RunFor(0.2f);
+        Assert.Equal(3, Fish.Count);
+    }
+
+    /// <summary>The ads service with a banner of a chosen height at the bottom, for a banner that comes and goes.</summary>
+    private sealed class HouseAdsProbe : IAdvertising
+    {
+        public HouseAdsProbe(HeadlessHost host) => host.Runtime.SetService<IAdvertising>(this);
+
+        public float Cover { get; set; }
+
+        public float BannerBottomPixels => Cover;
+
+        public void ShowBanner(BannerPosition position)
+        {
+        }
+
+        public void DestroyBanner()
+        {
+        }
+
+        public bool IsInterstitialReady() => false;
+
+        public void ShowInterstitial()
+        {
+        }
     }
 
     /// <summary>The runtime's random source, recording each draw; floats can be scripted per fish (start, end, swim time).</summary>

@@ -199,6 +199,57 @@ public sealed class ChildTapTests
         Assert.Equal(HomeScene.SceneName, host.Runtime.ActiveSceneName);
     }
 
+    /// <summary>Seconds from the tap on the memory tile to the next tap, which lands on the first card; and whether that card turns.</summary>
+    /// <remarks>The game opens on the frame after the tile's tap; the taps are swallowed for 0.3 s from the frame after that.</remarks>
+    [Theory]
+    [InlineData(0.07f, false)]
+    [InlineData(0.25f, false)]
+    [InlineData(0.31f, false)]
+    [InlineData(0.45f, true)]
+    public void A_double_tap_on_a_game_tile_opens_the_game_and_the_second_tap_turns_no_card(float gap, bool turns)
+    {
+        Tap("Tile_memory");
+        host.RunFor(gap);
+        Assert.Equal("memory", host.Runtime.ActiveSceneName);
+        var memory = host.Runtime.FindComponent<MemoryScreen>()!;
+        var backs = memory.imageInGame.Select(c => c.image!.Sprite).ToList();
+
+        host.Click(ScreenRect.Centre(memory.imageInGame[0].button!.SceneObject));
+        host.RunFor(0.1f);
+
+        var turned = memory.imageInGame.Select((c, i) => c.image!.Sprite != backs[i]).ToList();
+        Assert.Equal(turns ? 1 : 0, turned.Count(t => t));
+        Assert.Equal(turns, turned[0]);
+    }
+
+    [Fact]
+    public void A_press_held_through_a_scene_change_reaches_nothing_in_the_new_scene_however_long_after()
+    {
+        // The mouse rests on the memory tile while a finger taps it; the mouse lifts over a card long after.
+        var tile = Centre("Tile_memory");
+        host.Pointer(PointerAction.Down, tile);
+        host.Step();
+        host.Pointer(PointerAction.Down, tile, pointerId: 5, touch: true);
+        host.Pointer(PointerAction.Up, tile, pointerId: 5, touch: true);
+        host.RunFor(1f);
+        Assert.Equal("memory", host.Runtime.ActiveSceneName);
+        var memory = host.Runtime.FindComponent<MemoryScreen>()!;
+        var backs = memory.imageInGame.Select(c => c.image!.Sprite).ToList();
+        bool AnyTurned() => memory.imageInGame.Where((c, i) => c.image!.Sprite != backs[i]).Any();
+
+        var card = ScreenRect.Centre(memory.imageInGame[1].button!.SceneObject);
+        host.Pointer(PointerAction.Move, card);
+        host.Step();
+        host.Pointer(PointerAction.Up, card);
+        host.RunFor(0.2f);
+        Assert.False(AnyTurned(), "the held press turned a card");
+
+        // A press that begins in the game is the game's.
+        host.Click(card);
+        host.RunFor(0.2f);
+        Assert.True(AnyTurned(), "a fresh tap turned nothing");
+    }
+
     private void Back()
     {
         host.Key(Key.Escape);

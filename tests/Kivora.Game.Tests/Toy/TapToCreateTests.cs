@@ -188,6 +188,7 @@ public sealed class TapToCreateTests
     public void In_the_toy_a_tap_on_the_ground_stands_a_buddy_there_and_a_tap_on_its_hat_stands_one_on_top()
     {
         var toy = new HeadlessHost(width: 1280, height: 720);
+        toy.Preferences.SetInt("ads_enabled", 0); // the bottom of the window is the lawn's
         ContentScenes.RegisterAll(toy.Runtime);
         toy.Load(ToyScene.SceneName);
         var camera = Camera.Main(toy.Runtime)!;
@@ -202,22 +203,25 @@ public sealed class TapToCreateTests
 
         List<SceneObject> Buddies() => toy.Runtime.Roots.Where(o => o.Name.StartsWith("Buddy", StringComparison.Ordinal)).ToList();
 
-        var spot = new Vector3(0.5f, 0f, 1f);
-        TapAt(Screen(spot));
+        // On the lawn in front of the table, low on the screen; the buddy hops into place.
+        TapAt(new Vector2(640, 690));
+        toy.RunFor(1f);
         var first = Assert.Single(Buddies());
-        Assert.True(Vector3.Distance(spot, first.Transform.Position) < 0.01f, $"{first.Transform.Position}");
+        var spot = first.Transform.Position;
+        Assert.Equal(0f, spot.Y, 0.01f);
+        Assert.True(spot.Z < ToyScene.TableCentre.Z - 2.1f, $"{spot}");
 
         TapAt(Screen(spot + new Vector3(0f, ToyScene.BuddyHeight, 0.1f)));
+        toy.RunFor(1f);
         var second = Buddies()[1];
         Assert.Equal(ToyScene.BuddyHeight, second.Transform.Position.Y, 0.01f);
-        Assert.True(Vector2.Distance(new Vector2(spot.X, spot.Z), new Vector2(second.Transform.Position.X, second.Transform.Position.Z)) < 0.5f);
+        Assert.True(Vector2.Distance(new Vector2(spot.X, spot.Z), new Vector2(second.Transform.Position.X, second.Transform.Position.Z)) < 0.01f);
 
-        // Through the cloud to what is behind it, never on the cloud itself.
+        // Through a cloud to what is behind it, never on the cloud itself.
         var cloud = toy.Runtime.FindObject("Cloud")!;
         Assert.Equal(Layers.IgnoreRaycast, cloud.Layer);
         TapAt(Screen(cloud.Transform.Position));
-        var third = Buddies()[2];
-        Assert.True(third.Transform.Position.Z > cloud.Transform.Position.Z + 0.5f, $"{third.Transform.Position}");
+        Assert.All(Buddies(), b => Assert.True(Vector3.Distance(b.Transform.Position, cloud.Transform.Position) > 3f, $"{b.Transform.Position}"));
 
         // The way home answers a finger too, which is what the mouse is in this scene.
         TapAt(ScreenRect.Centre(toy.Runtime.FindObject("HomeButton")!));
@@ -234,15 +238,17 @@ public sealed class TapToCreateTests
         ContentScenes.RegisterAll(toy.Runtime);
         toy.Load(ToyScene.SceneName);
         var camera = Camera.Main(toy.Runtime)!;
-        foreach (var name in new[] { "Table", "Ball", "Tower", "Cloud" })
+        foreach (var name in new[] { "Top", "Leg", "Ball", "Walls", "Roof", "BlockBlue", "BlockYellow", "BlockGreen" })
         {
-            var o = toy.Runtime.FindObject(name)!;
-            foreach (var side in new[] { -1f, 1f })
+            foreach (var shape in toy.Runtime.FindComponents<ShapeRenderer>().Where(s => s.SceneObject.Name == name))
             {
-                // The object's left and right edges, as the box or ball is about that wide.
-                var edge = o.Transform.Position + new Vector3(side * o.GetComponent<ShapeRenderer>()!.Size.X * o.Transform.LocalScale.X / 2f, 0f, 0f);
-                var p = camera.WorldToScreenPoint(edge);
-                Assert.True(p.X is > 0 && p.X < width && p.Y > 0 && p.Y < height, $"{name}'s edge at {p} in {width}x{height}");
+                // The shape's left and right edges, as the box or ball is about that wide.
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    var edge = shape.Transform.Position + new Vector3(side * shape.Size.X / 2f, 0f, 0f);
+                    var p = camera.WorldToScreenPoint(edge);
+                    Assert.True(p.X is > 0 && p.X < width && p.Y > 0 && p.Y < height, $"{name}'s edge at {p} in {width}x{height}");
+                }
             }
         }
     }

@@ -21,7 +21,7 @@ internal static class Menu
         Icon("icon_sound", "#3f9ae8", c => Speaker(c, waves: true)), Icon("icon_sound_off", "#3f9ae8", c => Off(Speaker(c, waves: false))),
         Icon("icon_info", "#3fb8d8", Info), Icon("icon_help", "#ff9a2e", Help),
         Icon("icon_close", "#f0504a", Close), Icon("icon_again", "#ff9a2e", Again), Icon("icon_parental_gate", "#e8b020", Padlock),
-        Icon("icon_privacy", "#3fae8a", Shield),
+        Icon("icon_privacy", "#3fae8a", Shield), Icon("icon_broom", "#f0a030", Broom),
         Item("app_icon", AppIcon),
         FromSvg("button_plate", 256, 96, ButtonPlate), FromSvg("choice_plate", 256, 96, ChoicePlate), FromSvg("slider_track", 400, 40, SliderTrack), FromSvg("slider_knob", 64, 64, SliderKnob),
         FromSvg("panel", 512, 384, Panel), FromSvg("white", 16, 16, () => "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"16\" height=\"16\" viewBox=\"0 0 16 16\"><rect width=\"16\" height=\"16\" fill=\"#ffffff\"/></svg>"),
@@ -236,6 +236,16 @@ internal static class Menu
         c.Polygon(
             [(x1 + (tx * 20), y1 + (ty * 20)), (x1 + (nx * 17) - (tx * 4), y1 + (ny * 17) - (ty * 4)), (x1 - (nx * 17) - (tx * 4), y1 - (ny * 17) - (ty * 4))],
             White, White, 4);
+    }
+
+    // A broom swept to the left: a long handle, a band, and a fanned brush with its bristles drawn in.
+    private static void Broom(SvgCanvas c)
+    {
+        c.Stroke("M96 20 L66 62", "#9a5a2a", 12);
+        c.Stroke("M96 20 L66 62", White, 6);
+        c.Path("M52 60 L80 78 L74 88 C64 100 46 108 24 106 C30 94 34 80 44 68 Z", White, White, 5);
+        c.Rect(54, 58, 30, 12, 4, "#ffd36a", SvgCanvas.None, rotate: 33);
+        c.Stroke("M40 96 L54 78 M50 100 L62 84 M32 90 L46 72", "#f0a030", 4);
     }
 
     private static void Close(SvgCanvas c) => c.Stroke("M40 38 L88 86 M88 38 L40 86", White, 16);

@@ -1,6 +1,5 @@
 using Kivora.Engine.Core;
 using Kivora.Engine.Input;
-using Kivora.Engine.UI;
 
 namespace Kivora;
 
@@ -33,7 +32,7 @@ public sealed class AquariumKeys : PlayKeys
             return;
         }
 
-        swimming[Runtime.Random.Range(0, swimming.Count)].GetComponent<Button>()?.Press();
+        aquarium.Pop(swimming[Runtime.Random.Range(0, swimming.Count)]);
     }
 
     /// <summary>The fish whose middle is on screen: a fish resting beyond the edge cannot be seen to pop.</summary>

@@ -67,21 +67,26 @@ public sealed class AquariumScreen : Component
             }
 
             fish.SetParent(container, keepWorldPlacement: true);
-            var button = fish.AddComponent<Button>();
-            button.Click.AddListener(() =>
-            {
-                if (fish.GetComponent<Image>() is { } tapped)
-                {
-                    fishTapped(tapped);
-                }
-            });
+
+            // On the press, not the release: a fish swims on under a finger held on it, and a release would miss it.
+            fish.AddComponent<PressEvent>().OnPressed.AddListener(() => Pop(fish));
 
             // The bob is turned a quarter counter-clockwise from the path: up first for a fish swimming right.
-            UiTween.Move(fish.Rect(), new Vector2(0f, startHeight), new Vector2(1.5f, endHeight), swimTime)
+            var swim = UiTween.Move(fish.Rect(), new Vector2(0f, startHeight), new Vector2(1.5f, endHeight), swimTime)
                 .SetEasing(Easing.Linear)
                 .SetWave(0.1f, 6, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f))
                 .Play();
+            fish.AddComponent<SwimAboveBanner>().swim = (MoveTween)swim;
             StartRoutine(DestroyObjectAfterTime(fish, swimTime + 1f));
+        }
+    }
+
+    /// <summary>Pops a fish of this tank as a tap on it does: a bubble, a wobble as it swims on, and one more fish.</summary>
+    public void Pop(SceneObject fish)
+    {
+        if (fish is { IsDestroyed: false } && fish.Parent == container && fish.GetComponent<Image>() is { } tapped)
+        {
+            fishTapped(tapped);
         }
     }
 

@@ -8,7 +8,8 @@ using Kivora.Engine.UI;
 /// <remarks>
 /// Touches only: the mouse makes nothing (a scene can ask the window to report the mouse as a finger, see
 /// <see cref="MouseAsTouch"/>). At most one copy a frame, on the frame the finger at index 0 touched down. The copy
-/// stands at the hit point with this object's rotation, not the template's, at the root of the scene; nothing tracks it.
+/// stands at the hit point with this object's rotation, not the template's, at the root of the scene; nothing tracks it,
+/// but the copy's components that implement <see cref="IPlacedByTap"/> are told what it was placed on.
 /// A touch that lands on anything of the UI that takes taps is left to the UI.
 /// </remarks>
 public sealed class TapToCreate : Component
@@ -43,7 +44,7 @@ public sealed class TapToCreate : Component
         CreateAt(camera, touch.Position);
     }
 
-    /// <summary>Stands a copy where the screen point meets something solid; the copy, or null when the point meets nothing.</summary>
+    /// <summary>Stands a copy where the screen point (window pixels) meets something solid, as a touch there does; the copy, or null when the point meets nothing.</summary>
     public SceneObject? CreateAt(Camera camera, Vector2 screenPoint)
     {
         if (target is null)
@@ -60,6 +61,11 @@ public sealed class TapToCreate : Component
         var copy = Runtime.Instantiate(target);
         copy.Transform.Position = hit.Point;
         copy.Transform.LocalRotation = Transform.Rotation;
+        foreach (var placed in copy.GetComponents<IPlacedByTap>())
+        {
+            placed.OnPlacedByTap(hit);
+        }
+
         return copy;
     }
 }
