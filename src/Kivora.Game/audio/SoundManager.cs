@@ -104,7 +104,7 @@ public sealed class SoundManager : Component
         }
     }
 
-    /// <summary>Registers a name now whose clip is still being made; a use before it is ready waits for it.</summary>
+    /// <summary>Registers a name now whose clip is still being made; a use before it is ready is served once it is, the frames going on.</summary>
     /// <exception cref="ArgumentException">The name is already registered.</exception>
     public void AddSoundLater(string name, MadeLater<AudioClip> clip)
     {
