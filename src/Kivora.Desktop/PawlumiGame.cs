@@ -253,10 +253,17 @@ internal sealed class PawlumiGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (planner.FramesDrawn == 0)
+        {
+            return;
+        }
+
         if (planner.FramesDrawn == 1)
         {
             StartTrace.Mark("first frame presented");
         }
+
+        runtime?.Pacing.FrameShown();
     }
 
     private void UpdateScreenSize()
