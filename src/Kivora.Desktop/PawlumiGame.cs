@@ -204,7 +204,7 @@ internal sealed class PawlumiGame : Game
     {
         var rt = runtime!;
         planner.Input(rt.Input.Arrived, rt.Input.Held);
-        if (planner.PlanRest(rt.Pacing.RestAllowed(), renderer!.PixelBytesReleased, rt.ActiveSceneName))
+        if (planner.PlanRest(rt.Pacing.RestAllowed(), renderer!.PixelBytesReleased, rt.ActiveSceneName, GC.GetTotalAllocatedBytes()))
         {
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
