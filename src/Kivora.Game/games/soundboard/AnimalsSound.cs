@@ -98,24 +98,11 @@ public sealed class AnimalsSound : Component
 
     /// <summary>One animal of the board: its picture and its sound (which may be missing).</summary>
     [CopiedOnClone]
-    public sealed class Animal
+    public sealed class Animal : PictureWithSound
     {
-        public Sprite? image;
-
-        /// <summary>The animal's sound, made when first needed.</summary>
-        public MadeLater<AudioClip> SoundLater { get; private init; } = MadeLater<AudioClip>.Now(null);
-
-        /// <summary>The animal's sound; a deferred one is made on first read (a tap reads <see cref="SoundLater"/>, which never waits).</summary>
-        public AudioClip? sound
-        {
-            get => SoundLater.Get();
-            set => SoundLater.Set(value);
-        }
-
         /// <summary>An animal whose sound is made by <paramref name="sound"/> when first needed.</summary>
         /// <param name="soundMade">True once the sound exists elsewhere (made ahead), so a tap plays it at once.</param>
-        public static Animal Deferred(Sprite? image, Func<AudioClip?> sound, Func<bool>? soundMade = null) =>
-            new() { image = image, SoundLater = new MadeLater<AudioClip>(sound, soundMade) };
+        public static Animal Deferred(Sprite? image, Func<AudioClip?> sound, Func<bool>? soundMade = null) => Deferred<Animal>(image, sound, soundMade);
 
         public override string ToString() => $"Animal({image?.Name ?? "no image"})";
     }
