@@ -62,38 +62,70 @@ public static class PopupTemplates
         return root;
     }
 
+    /// <summary>An anchor box in fractions of a popup's window: where a part sits in one of the window's two designs.</summary>
+    private readonly record struct Spot(float Left, float Top, float Right, float Bottom)
+    {
+        public Vector2 Min => new(Left, Top);
+
+        public Vector2 Max => new(Right, Bottom);
+
+        /// <summary>A box from <paramref name="top"/> to <paramref name="bottom"/> whose middle is <paramref name="x"/>.</summary>
+        public static Spot Around(float x, float halfWidth, float top, float bottom) => new(x - halfWidth, top, x + halfWidth, bottom);
+    }
+
+    /// <summary>Places <paramref name="o"/> by <paramref name="wide"/> in its window's wide design and by <paramref name="tall"/> in the tall one.</summary>
+    private static SceneObject Place(SceneObject o, SceneObject window, Spot wide, Spot tall, bool keepSize = false)
+    {
+        var shape = o.AddComponent<ShapeAnchors>();
+        (shape.WideMin, shape.WideMax, shape.TallMin, shape.TallMax) = (wide.Min, wide.Max, tall.Min, tall.Max);
+        shape.ShapeOf = window.GetComponent<FitInParent>();
+        shape.KeepSize = keepSize;
+        shape.Apply();
+        return o;
+    }
+
+    /// <summary>
+    /// The settings' buttons in both designs (centre, and the caption's box where it has one): one row across a wide
+    /// window; in a tall one, the three plain ones above, and the two with words below with room for them.
+    /// </summary>
+    private static readonly (string Name, string Picture, string Method, string? Key, Vector2 Wide, Vector2 Tall)[] SettingsButtons =
+    [
+        ("InfoButton", "icon_info", nameof(SettingsPopup.OnInfoButtonPressed), null, new(0.14f, 0.68f), new(0.22f, 0.57f)),
+        ("HelpButton", "icon_help", nameof(SettingsPopup.OnHelpButtonPressed), null, new(0.32f, 0.68f), new(0.5f, 0.57f)),
+        ("MoreAppsButton", "app_icon", nameof(SettingsPopup.openAppStore), "MOREAPPS", new(0.5f, 0.68f), new(0.3f, 0.73f)),
+        ("PrivacyButton", "icon_privacy", nameof(SettingsPopup.openPrivacyPolicy), null, new(0.68f, 0.68f), new(0.78f, 0.57f)),
+        ("ParentsButton", "icon_parental_gate", nameof(SettingsPopup.OnParentsButtonPressed), "PARENTS", new(0.86f, 0.68f), new(0.7f, 0.73f)),
+    ];
+
+    // A caption's box under its button: half as wide as the gap to the next button or the border allows.
+    private static Spot WideCaption(Vector2 button) => Spot.Around(button.X, 0.085f, 0.775f, 0.835f);
+
+    private static Spot TallCaption(Vector2 button) => Spot.Around(button.X, 0.19f, 0.8f, 0.85f);
+
     // The switches, the about and help texts, and the two guarded links; every control is at least a child's finger wide.
     private static SceneObject BuildSettings(GameRuntime runtime)
     {
         var root = runtime.CreateTemplate("SettingsPopup", static o => new RectTransform(o));
         var settings = root.AddComponent<SettingsPopup>();
-        var window = Frame(root, new Vector2(1400, 1000), tallDesignSize: new Vector2(1000, 1150));
+        var window = Frame(root, new Vector2(1400, 1000), tallDesignSize: new Vector2(1000, 1400));
 
-        (settings.musicSlider, settings.musicPicture) = Switch(window, settings, "Music", "icon_music", "icon_music_off", 0.17f, nameof(SettingsPopup.OnMusicSliderValueChanged));
-        (settings.soundSlider, settings.soundPicture) = Switch(window, settings, "Sound", "icon_sound", "icon_sound_off", 0.4f, nameof(SettingsPopup.OnSoundSliderValueChanged));
+        (settings.musicSlider, settings.musicPicture) = Switch(window, settings, "Music", "icon_music", "icon_music_off", (0.16f, 0.34f), (0.15f, 0.28f), nameof(SettingsPopup.OnMusicSliderValueChanged));
+        (settings.soundSlider, settings.soundPicture) = Switch(window, settings, "Sound", "icon_sound", "icon_sound_off", (0.38f, 0.56f), (0.32f, 0.45f), nameof(SettingsPopup.OnSoundSliderValueChanged));
 
-        // The lock at the end of the row leads, through the gate, to what only grown-ups set.
-        (string Name, string Picture, string Method, string? Key)[] row =
-        [
-            ("InfoButton", "icon_info", nameof(SettingsPopup.OnInfoButtonPressed), null),
-            ("HelpButton", "icon_help", nameof(SettingsPopup.OnHelpButtonPressed), null),
-            ("MoreAppsButton", "app_icon", nameof(SettingsPopup.openAppStore), "MOREAPPS"),
-            ("PrivacyButton", "icon_privacy", nameof(SettingsPopup.openPrivacyPolicy), null),
-            ("ParentsButton", "icon_parental_gate", nameof(SettingsPopup.OnParentsButtonPressed), "PARENTS"),
-        ];
-        for (var i = 0; i < row.Length; i++)
+        // The lock leads, through the gate, to what only grown-ups set.
+        foreach (var (name, picture, method, key, wide, tall) in SettingsButtons)
         {
-            var (name, picture, method, key) = row[i];
-            var button = SceneKit.PictureButton(window, name, picture, new Vector2(0.12f + (0.19f * i), 0.74f), 170);
+            var button = SceneKit.PictureButton(window, name, picture, wide, 170);
+            Place(button.SceneObject, window, new(wide.X, wide.Y, wide.X, wide.Y), new(tall.X, tall.Y, tall.X, tall.Y), keepSize: true);
             button.Click.AddSceneListener(settings, method);
             if (key is not null)
             {
-                // The last button's caption ends at its right edge, so it stays inside a narrow window.
-                var (left, right) = i == row.Length - 1 ? (-0.7f, 1.0f) : (-0.4f, 1.4f);
-                var caption = SceneKit.Area(button.SceneObject, "Caption", new Vector2(left, 1.0f), new Vector2(right, 1.28f)).AddComponent<Label>();
+                // Centred under its button, and ending short of the border and the corner stars.
+                var caption = Place(SceneKit.Area(window, name + "Caption", Vector2.Zero, Vector2.One), window, WideCaption(wide), TallCaption(tall)).AddComponent<Label>();
                 caption.FontSize = 40;
                 caption.AutoSize = true;
                 caption.MinFontSize = 20;
+                caption.WordWrap = false;
                 caption.Color = Ink;
                 settings.listToTranslate.Add(new StringToTranslate { item = caption, key = key });
             }
@@ -103,17 +135,23 @@ public static class PopupTemplates
         return root;
     }
 
-    /// <summary>A switch: its on/off picture, then a slider of the two whole steps 0 and 1 with a big knob.</summary>
-    private static (Slider Slider, SpriteSwapper Picture) Switch(SceneObject window, SettingsPopup settings, string name, string on, string off, float top, string onChanged)
+    /// <summary>A switch: its on/off picture, then a slider of the two whole steps 0 and 1 with a big knob; the rows' tops and bottoms in either design.</summary>
+    private static (Slider Slider, SpriteSwapper Picture) Switch(SceneObject window, SettingsPopup settings, string name, string on, string off, (float Top, float Bottom) wide, (float Top, float Bottom) tall, string onChanged)
     {
-        var picture = SceneKit.Picture(window, name + "Picture", on, new Vector2(0.1f, top), new Vector2(0.24f, top + 0.18f));
+        var picture = SceneKit.Picture(window, name + "Picture", on, Vector2.Zero, Vector2.One);
+        Place(picture.SceneObject, window, new(0.1f, wide.Top, 0.24f, wide.Bottom), new(0.1f, tall.Top, 0.28f, tall.Bottom));
         var swapper = picture.SceneObject.AddComponent<SpriteSwapper>();
         swapper.enabledSprite = PictureLibrary.Get(on);
         swapper.disabledSprite = PictureLibrary.Get(off);
-        return (SwitchSlider(window, settings, name + "Slider", new Vector2(0.32f, top), new Vector2(0.86f, top + 0.18f), onChanged), swapper);
+        var slider = SwitchSlider(window, settings, name + "Slider", Vector2.Zero, Vector2.One, onChanged);
+        Place(slider.SceneObject, window, new(0.32f, wide.Top, 0.82f, wide.Bottom), new(0.34f, tall.Top, 0.84f, tall.Bottom));
+        return (slider, swapper);
     }
 
-    /// <summary>A slider of the two whole steps 0 (off, left) and 1 (on, right) with a big knob, calling the popup's method on each change.</summary>
+    /// <summary>
+    /// A switch of the two whole steps 0 (off, left) and 1 (on, right) with a big knob, calling the popup's method on
+    /// each change: a tap anywhere on it flips it, a push of the knob sets the side it is pushed to.
+    /// </summary>
     private static Slider SwitchSlider(SceneObject window, Popup popup, string name, Vector2 min, Vector2 max, string onChanged)
     {
         var sliderObject = SceneKit.Area(window, name, min, max);
@@ -128,9 +166,10 @@ public static class PopupTemplates
         knob.Rect().SizeDelta = new Vector2(150, 150);
         knob.AddComponent<Image>().Sprite = PictureLibrary.Get("slider_knob");
 
-        // The whole row takes the finger, so a press anywhere along it chooses a side.
+        // The whole row takes the finger.
         sliderObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
         var slider = sliderObject.AddComponent<Slider>();
+        slider.PressFlips = true;
         slider.MinValue = 0;
         slider.MaxValue = 1;
         slider.WholeNumbers = true;

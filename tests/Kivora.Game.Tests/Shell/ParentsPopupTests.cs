@@ -69,12 +69,66 @@ public sealed class ParentsPopupTests
         return Home.CurrentPopups[^1].GetComponent<ParentsPopup>()!;
     }
 
-    /// <summary>Taps a switch's row at its left end (off) or its right end (on), as a finger chooses a side.</summary>
+    /// <summary>Sets a switch that shows the other side, with one tap on its middle.</summary>
     private void SetSwitch(string name, bool on)
     {
-        var bounds = ScreenRect.Bounds(Find(name));
-        host.Click(new Vector2(on ? bounds.Max.X - 10 : bounds.Min.X + 10, (bounds.Min.Y + bounds.Max.Y) / 2));
+        var slider = Find(name).GetComponent<Slider>()!;
+        Assert.Equal(on ? 0f : 1f, slider.Value);
+        host.Click(ScreenRect.Centre(slider.SceneObject));
         host.Step();
+        Assert.Equal(on ? 1f : 0f, slider.Value);
+    }
+
+    /// <summary>
+    /// Each switch starting off (0) or on (1), tapped once at a point across its row (a fraction of its width, from the
+    /// knob's own end to the far one, either side of the middle): it flips, and the grown-ups' ones are saved at once.
+    /// </summary>
+    [Theory]
+    [InlineData("MusicSlider", 1, 0.03f)]
+    [InlineData("MusicSlider", 0, 0.03f)]
+    [InlineData("MusicSlider", 0, 0.45f)]
+    [InlineData("MusicSlider", 1, 0.55f)]
+    [InlineData("SoundSlider", 1, 0.97f)]
+    [InlineData("SoundSlider", 0, 0.55f)]
+    [InlineData("SoundSlider", 0, 0.2f)]
+    [InlineData("AdsSlider", 1, 0.2f)]
+    [InlineData("AdsSlider", 0, 0.2f)]
+    [InlineData("AdsSlider", 0, 0.5f)]
+    [InlineData("AdsSlider", 1, 0.9f)]
+    [InlineData("LockSlider", 0, 0.03f)]
+    [InlineData("LockSlider", 0, 0.49f)]
+    [InlineData("LockSlider", 1, 0.51f)]
+    [InlineData("LockSlider", 1, 0.97f)]
+    public void One_tap_anywhere_on_a_switch_flips_it(string name, int start, float across)
+    {
+        var key = name switch
+        {
+            "MusicSlider" => "music_enabled",
+            "SoundSlider" => "sound_enabled",
+            "AdsSlider" => Advertising.AdsEnabledKey,
+            _ => ChildLock.Key,
+        };
+        host.Preferences.SetInt(key, start);
+        if (name is "MusicSlider" or "SoundSlider")
+        {
+            Tap("SettingsButton");
+        }
+        else
+        {
+            OpenParents();
+        }
+
+        var slider = Find(name).GetComponent<Slider>()!;
+        Assert.Equal(start, slider.Value);
+        var (min, max) = ScreenRect.Bounds(slider.SceneObject);
+        host.Click(new Vector2(min.X + ((max.X - min.X) * across), (min.Y + max.Y) / 2));
+        host.Step();
+
+        Assert.Equal(1 - start, slider.Value);
+        if (name is "AdsSlider" or "LockSlider")
+        {
+            Assert.Equal(1 - start, host.Preferences.GetInt(key));
+        }
     }
 
     private void Back()
@@ -172,17 +226,17 @@ public sealed class ParentsPopupTests
     public void A_language_chosen_relabels_every_visible_text_at_once_and_is_saved(string button, int lang, string moreApps, string title, string language, string quit)
     {
         var parents = OpenParents();
-        Assert.Equal("More apps", Text("MoreAppsButton/Caption"));
+        Assert.Equal("More apps", Text("MoreAppsButtonCaption"));
         Assert.Equal("For grown-ups", Text("Title"));
 
         Tap(button);
 
         Assert.Equal(lang, host.Preferences.GetInt("lang_choice"));
-        Assert.Equal(moreApps, Home.CurrentPopups[0].FindChild("Content/Window/MoreAppsButton/Caption")!.GetComponent<Label>()!.Text);
+        Assert.Equal(moreApps, Home.CurrentPopups[0].FindChild("Content/Window/MoreAppsButtonCaption")!.GetComponent<Label>()!.Text);
         Assert.Equal(title, Text("Title"));
         Assert.Equal(language, Text("LanguageLabel"));
         Assert.Equal(quit, Text("QuitButton"));
-        Assert.Equal(title, Home.CurrentPopups[0].FindChild("Content/Window/ParentsButton/Caption")!.GetComponent<Label>()!.Text);
+        Assert.Equal(title, Home.CurrentPopups[0].FindChild("Content/Window/ParentsButtonCaption")!.GetComponent<Label>()!.Text);
         var chosen = parents.languagePlates.Where(p => p.Sprite == parents.chosenPlate).Select(p => p.SceneObject.Name);
         Assert.Equal([button], chosen);
         Assert.Equal(6, parents.languagePlates.Count(p => p.Sprite == parents.otherPlate));
