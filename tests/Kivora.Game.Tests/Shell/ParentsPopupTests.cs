@@ -157,6 +157,69 @@ public sealed class ParentsPopupTests
         Assert.Empty(host.Platform.OpenedLinks);
     }
 
+    /// <summary>
+    /// After a wrong answer each door to the gate shows the wait without words: its picture dimmed and a ring of ten
+    /// dots on its rim, one going out each second (seconds after the answer, dots lit), a shake when pressed; at the end
+    /// of the ten seconds it is as before and the gate shows again.
+    /// </summary>
+    [Fact]
+    public void After_a_wrong_answer_the_doors_to_the_gate_show_the_wait_and_are_as_before_once_it_opens()
+    {
+        Tap("SettingsButton");
+        string[] doors = ["ParentsButton", "MoreAppsButton", "PrivacyButton"];
+        var signs = doors.Select(d => Find(d).GetComponent<GateHoldSign>()!).ToArray();
+        int[] Lit() => signs.Select(s => s.SceneObject.Children.Count(c => c.Name.StartsWith("HoldDot_", StringComparison.Ordinal) && c.ActiveSelf)).ToArray();
+        Color[] Pictures() => signs.Select(s => s.GetComponent<Image>()!.Color).ToArray();
+        Assert.Equal([0, 0, 0], Lit());
+        Assert.Equal([Color.White, Color.White, Color.White], Pictures());
+
+        Tap("ParentsButton");
+        AnswerGate(right: false);
+        (float At, int Lit)[] wait = [(0.5f, 10), (1.5f, 9), (4.5f, 6), (7.5f, 3), (9.5f, 1)];
+        var now = 0.5f;
+        foreach (var (at, lit) in wait)
+        {
+            host.RunFor(at - now, fps: 20);
+            now = at;
+            Assert.Equal([lit, lit, lit], Lit());
+            Assert.All(signs, s => Assert.Equal(lit, s.LitDots));
+            Assert.All(Pictures(), c => Assert.Equal(new Color(0.62f, 0.62f, 0.68f, 0.6f), c));
+        }
+
+        // Pressed while shut: it shakes, and the gate stays away.
+        host.Click(ScreenRect.Centre(Find("ParentsButton")));
+        host.Step();
+        Assert.True(Find("ParentsButton").GetComponent<Wiggle>()!.IsWiggling);
+        Assert.False(Gate.IsShown);
+
+        host.RunFor(1f);
+        Assert.Equal([0, 0, 0], Lit());
+        Assert.Equal([Color.White, Color.White, Color.White], Pictures());
+        Assert.False(Find("ParentsButton").GetComponent<Wiggle>()!.IsWiggling);
+        host.Click(ScreenRect.Centre(Find("ParentsButton")));
+        host.Step();
+        Assert.False(Find("ParentsButton").GetComponent<Wiggle>()!.IsWiggling);
+        Assert.True(Gate.IsShown);
+    }
+
+    /// <summary>A settings popup opened while the gate is still shut shows the rest of the wait at once.</summary>
+    [Fact]
+    public void Settings_opened_during_the_wait_show_what_is_left_of_it()
+    {
+        Tap("SettingsButton");
+        Tap("ParentsButton");
+        AnswerGate(right: false);
+        Tap("CloseButton");
+        host.RunFor(3f);
+        Assert.Empty(Home.CurrentPopups);
+
+        Tap("SettingsButton");
+        var sign = Find("ParentsButton").GetComponent<GateHoldSign>()!;
+        Assert.Equal(6, sign.LitDots);
+        host.RunFor(6.5f, fps: 20);
+        Assert.Equal(0, sign.LitDots);
+    }
+
     [Fact]
     public void Ads_off_takes_the_banner_and_the_card_away_at_once_and_is_saved_on_brings_the_banner_back()
     {
