@@ -170,9 +170,9 @@ public static class PopupTemplates
             var dot = o.Runtime.CreateUiObject($"HoldDot_{i}", o);
             var rect = dot.Rect();
             rect.Anchor = new Vector2(0.5f, 0.5f);
-            rect.SizeDelta = new Vector2(half * 0.26f, half * 0.26f);
+            rect.SizeDelta = new Vector2(half * 0.32f, half * 0.32f);
             var angle = i * 2 * MathF.PI / HoldDots;
-            rect.AnchoredPosition = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * (half * 0.84f);
+            rect.AnchoredPosition = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * (half * 0.82f);
             var image = dot.AddComponent<Image>();
             image.Sprite = PictureLibrary.Get("hold_dot");
             image.RaycastTarget = false;
