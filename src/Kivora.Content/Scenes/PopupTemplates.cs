@@ -45,8 +45,9 @@ public static class PopupTemplates
     {
         var root = runtime.CreateTemplate("AlertPopup", static o => new RectTransform(o));
         var alert = root.AddComponent<AlertPopup>();
-        var window = Frame(root, new Vector2(1200, 720), tallDesignSize: new Vector2(1000, 1000));
-        var text = SceneKit.Area(window, "Text", new Vector2(0.1f, 0.14f), new Vector2(0.9f, 0.68f)).AddComponent<Label>();
+        var window = Frame(root, new Vector2(1200, 720), tallDesignSize: new Vector2(1000, 1400));
+        // Kept left of the close button's corner, in either design.
+        var text = SceneKit.Area(window, "Text", new Vector2(0.18f, 0.15f), new Vector2(0.82f, 0.68f)).AddComponent<Label>();
         text.FontSize = 56;
         text.MinFontSize = 24;
         text.AutoSize = true;
