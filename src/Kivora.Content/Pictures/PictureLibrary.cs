@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
 using Kivora.Engine.Media;
+using Kivora.Engine.Platform;
+using SkiaSharp;
 
 namespace Kivora.Content.Pictures;
 
@@ -65,6 +68,54 @@ public static class PictureLibrary
         }
     }
 
+    /// <summary>
+    /// Reads the named pictures' SVG ahead, one after another on a thread of low priority, so that making their pixels
+    /// later is only drawing. What is read is kept for the run: it is small (all pictures under a megabyte), the same at
+    /// every size, and makes pictures remade after a window grows, or let go unseen, quicker too.
+    /// </summary>
+    /// <returns>A task that ends when every named picture has been read.</returns>
+    public static Task ReadAhead(IEnumerable<string> names)
+    {
+        var registry = Shared.Value;
+        var unread = names.Distinct().Select(registry.Entry).Where(e => e.Definition.Svg is not null && !registry.HasRecipe(e.Definition)).ToArray();
+        if (unread.Length == 0)
+        {
+            return Task.CompletedTask;
+        }
+
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var reader = new Thread(() =>
+        {
+            try
+            {
+                BackgroundPriority.LowerThisThread();
+                foreach (var entry in unread)
+                {
+                    registry.Recipe(entry.Definition);
+                }
+
+                done.SetResult();
+            }
+            catch (Exception ex)
+            {
+                done.SetException(ex);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Pictures read ahead",
+        };
+        reader.Start();
+        return done.Task;
+    }
+
+    /// <summary>Whether the picture's SVG has been read (see <see cref="ReadAhead"/>).</summary>
+    public static bool IsRead(string name)
+    {
+        var registry = Shared.Value;
+        return registry.HasRecipe(registry.Entry(name).Definition);
+    }
+
     /// <summary>Blocks until the named pictures are ready at <paramref name="scale"/>; for tools, tests and splash-free start-up.</summary>
     public static void EnsureReady(IEnumerable<string> names, float scale = 1f) => RequestAsync(names, scale).GetAwaiter().GetResult();
 
@@ -91,8 +142,8 @@ public static class PictureLibrary
     public static SpritePixels RasteriseToSize(string name, int width, int height)
     {
         var definition = Shared.Value.Entry(name).Definition;
-        return definition.Svg is { } svg
-            ? PictureRasterizer.Rasterise(svg(), width, height)
+        return definition.Svg is not null
+            ? PictureRasterizer.Rasterise(Shared.Value.Recipe(definition), width, height)
             : Rasterise(name, (float)width / definition.Width);
     }
 
@@ -107,6 +158,7 @@ public static class PictureLibrary
         // size would otherwise stay in memory for the whole run.
         private readonly Dictionary<(string Name, float Scale), CutSource> cutSources = new();
         private readonly Lock cutGate = new();
+        private readonly ConcurrentDictionary<string, Lazy<SKPicture>> recipes = new(StringComparer.Ordinal);
 
         public Registry(IEnumerable<PictureDefinition> definitions)
         {
@@ -144,11 +196,17 @@ public static class PictureLibrary
         public Entry Entry(string name) =>
             Entries.TryGetValue(name, out var entry) ? entry : throw new KeyNotFoundException($"No picture named '{name}'.");
 
+        /// <summary>The picture's SVG as read once for the whole run; a second thread asking meanwhile waits for the first.</summary>
+        public SKPicture Recipe(PictureDefinition definition) =>
+            recipes.GetOrAdd(definition.Name, _ => new Lazy<SKPicture>(() => PictureRasterizer.Read(definition.Svg!()), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+        public bool HasRecipe(PictureDefinition definition) => recipes.TryGetValue(definition.Name, out var recipe) && recipe.IsValueCreated;
+
         public SpritePixels Produce(PictureDefinition definition, float scale)
         {
-            if (definition.Svg is { } svg)
+            if (definition.Svg is not null)
             {
-                return PictureRasterizer.Rasterise(svg(), PictureRasterizer.PixelSize(definition.Width, scale), PictureRasterizer.PixelSize(definition.Height, scale));
+                return PictureRasterizer.Rasterise(Recipe(definition), PictureRasterizer.PixelSize(definition.Width, scale), PictureRasterizer.PixelSize(definition.Height, scale));
             }
 
             var cut = definition.Cut ?? throw new InvalidOperationException($"Picture '{definition.Name}' has neither SVG nor a cut.");
