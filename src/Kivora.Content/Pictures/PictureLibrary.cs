@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Kivora.Engine.Media;
-using Kivora.Engine.Platform;
 using SkiaSharp;
 
 namespace Kivora.Content.Pictures;
@@ -36,13 +35,15 @@ public static class PictureLibrary
     /// <summary>The sprites of several names, in the same order (a catalogue list or a puzzle's pieces).</summary>
     public static IReadOnlyList<Sprite> GetAll(IEnumerable<string> names) => names.Select(Get).ToArray();
 
-    /// <summary>Rasterises the named pictures on the thread pool at <paramref name="scale"/> pixels per reference pixel.</summary>
+    /// <summary>Rasterises the named pictures in the background at <paramref name="scale"/> pixels per reference pixel.</summary>
+    /// <param name="shownNow">A screen waits for them: they are made before any picture asked for without it.</param>
     /// <returns>A task that ends when every named sprite has pixels at that scale or finer.</returns>
-    public static Task RequestAsync(IEnumerable<string> names, float scale = 1f)
+    public static Task RequestAsync(IEnumerable<string> names, float scale = 1f, bool shownNow = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
         var registry = Shared.Value;
-        return Task.WhenAll(names.Distinct().Select(n => registry.Entry(n).Request(scale, registry)));
+        var queue = shownNow ? PictureWorkers.NowQueue : PictureWorkers.LaterQueue;
+        return Task.WhenAll(names.Distinct().Select(n => registry.Entry(n).Request(scale, registry, queue)));
     }
 
     /// <summary>A scene that is going to show these pictures holds them (see <see cref="LetGo"/>).</summary>
@@ -66,54 +67,6 @@ public static class PictureLibrary
         {
             registry.Entry(name).LetGo();
         }
-    }
-
-    /// <summary>
-    /// Reads the named pictures' SVG ahead, one after another on a thread of low priority, so that making their pixels
-    /// later is only drawing. What is read is kept for the run: it is small (all pictures under a megabyte), the same at
-    /// every size, and makes pictures remade after a window grows, or let go unseen, quicker too.
-    /// </summary>
-    /// <returns>A task that ends when every named picture has been read.</returns>
-    public static Task ReadAhead(IEnumerable<string> names)
-    {
-        var registry = Shared.Value;
-        var unread = names.Distinct().Select(registry.Entry).Where(e => e.Definition.Svg is not null && !registry.HasRecipe(e.Definition)).ToArray();
-        if (unread.Length == 0)
-        {
-            return Task.CompletedTask;
-        }
-
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var reader = new Thread(() =>
-        {
-            try
-            {
-                BackgroundPriority.LowerThisThread();
-                foreach (var entry in unread)
-                {
-                    registry.Recipe(entry.Definition);
-                }
-
-                done.SetResult();
-            }
-            catch (Exception ex)
-            {
-                done.SetException(ex);
-            }
-        })
-        {
-            IsBackground = true,
-            Name = "Pictures read ahead",
-        };
-        reader.Start();
-        return done.Task;
-    }
-
-    /// <summary>Whether the picture's SVG has been read (see <see cref="ReadAhead"/>).</summary>
-    public static bool IsRead(string name)
-    {
-        var registry = Shared.Value;
-        return registry.HasRecipe(registry.Entry(name).Definition);
     }
 
     /// <summary>Blocks until the named pictures are ready at <paramref name="scale"/>; for tools, tests and splash-free start-up.</summary>
@@ -196,11 +149,14 @@ public static class PictureLibrary
         public Entry Entry(string name) =>
             Entries.TryGetValue(name, out var entry) ? entry : throw new KeyNotFoundException($"No picture named '{name}'.");
 
-        /// <summary>The picture's SVG as read once for the whole run; a second thread asking meanwhile waits for the first.</summary>
+        /// <summary>
+        /// The picture's SVG as read the first time it was made, kept for the run: it is small (every picture's together
+        /// under a megabyte) and the same at every size, so a picture made again (finer after the window grew, or let go
+        /// unseen by a scene that ended, a puzzle's next pieces) is only drawn. A second thread asking meanwhile waits
+        /// for the first.
+        /// </summary>
         public SKPicture Recipe(PictureDefinition definition) =>
             recipes.GetOrAdd(definition.Name, _ => new Lazy<SKPicture>(() => PictureRasterizer.Read(definition.Svg!()), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
-
-        public bool HasRecipe(PictureDefinition definition) => recipes.TryGetValue(definition.Name, out var recipe) && recipe.IsValueCreated;
 
         public SpritePixels Produce(PictureDefinition definition, float scale)
         {
@@ -304,7 +260,7 @@ public static class PictureLibrary
             {
                 // A renderer draws it: whoever let it go, it is wanted again.
                 letGo = false;
-                MakeAgain(registry);
+                MakeAgain(registry, PictureWorkers.LaterQueue);
             }
         };
 
@@ -331,7 +287,7 @@ public static class PictureLibrary
             }
         }
 
-        public Task Request(float scale, Registry registry)
+        public Task Request(float scale, Registry registry, TaskScheduler queue)
         {
             lock (gate)
             {
@@ -339,7 +295,7 @@ public static class PictureLibrary
                 if (readyScale >= scale)
                 {
                     // Pixels that an ended scene let go unseen are made again for the one asking now.
-                    return Sprite.WasDiscarded ? MakeAgain(registry) : Task.CompletedTask;
+                    return Sprite.WasDiscarded ? MakeAgain(registry, queue) : Task.CompletedTask;
                 }
 
                 if (pendingScale >= scale)
@@ -349,13 +305,13 @@ public static class PictureLibrary
 
                 pendingScale = scale;
                 AllowRemake(registry);
-                pending = Run(registry, scale, again: false);
+                pending = Run(registry, scale, again: false, queue);
                 return pending;
             }
         }
 
         /// <summary>The pixels at the scale last made, one job at a time; called under the gate.</summary>
-        private Task MakeAgain(Registry registry)
+        private Task MakeAgain(Registry registry, TaskScheduler queue)
         {
             if (readyScale == 0)
             {
@@ -365,17 +321,17 @@ public static class PictureLibrary
 
             if (again.IsCompleted)
             {
-                again = Run(registry, readyScale, again: true);
+                again = Run(registry, readyScale, again: true, queue);
             }
 
             return again;
         }
 
-        private Task Run(Registry registry, float scale, bool again)
+        private Task Run(Registry registry, float scale, bool again, TaskScheduler queue)
         {
             // Held before the job is queued: pieces asked for in one call then share one rasterisation of the picture.
             registry.HoldSource(Definition, scale);
-            return Task.Run(() => Deliver(registry.ProduceHeld(Definition, scale), scale, again));
+            return Task.Factory.StartNew(() => Deliver(registry.ProduceHeld(Definition, scale), scale, again), CancellationToken.None, TaskCreationOptions.None, queue);
         }
 
         private void Deliver(SpritePixels pixels, float scale, bool again)

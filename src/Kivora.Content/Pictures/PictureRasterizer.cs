@@ -54,14 +54,14 @@ internal static class PictureRasterizer
         try
         {
             var start = pin.AddrOfPinnedObject();
-            var strips = Math.Clamp((int)((long)width * height / StripPixels), 1, Math.Min(MostStrips, height));
-            if (strips == 1)
+            var strips = Math.Min((int)((long)width * height / StripPixels), Math.Min(MostStrips, height / StripRows));
+            if (strips <= 1)
             {
                 DrawRows(recipe, start, width, height, 0, height);
             }
             else
             {
-                Parallel.For(0, strips, i => DrawRows(recipe, start, width, height, StripEdge(i, strips, height), StripEdge(i + 1, strips, height)));
+                new Strips(recipe, start, width, height, strips).Draw();
             }
         }
         finally
@@ -70,6 +70,53 @@ internal static class PictureRasterizer
         }
 
         return new SpritePixels(width, height, rgba);
+    }
+
+    /// <summary>
+    /// The strips of one picture: helpers queued on the scheduler the job runs on take strips one at a time, and so
+    /// does the job itself, so it never waits for a helper that has not started (on a busy queue it draws them all).
+    /// </summary>
+    private sealed class Strips(SKPicture recipe, IntPtr pixels, int width, int height, int count)
+    {
+        private readonly CountdownEvent done = new(count);
+        private int next = -1;
+        private Exception? failure;
+
+        public void Draw()
+        {
+            for (var i = 1; i < count; i++)
+            {
+                Task.Factory.StartNew(Help, CancellationToken.None, TaskCreationOptions.None, TaskScheduler.Current);
+            }
+
+            Help();
+            done.Wait();
+            done.Dispose();
+            if (failure is not null)
+            {
+                throw new InvalidOperationException("A strip of the picture could not be drawn.", failure);
+            }
+        }
+
+        private void Help()
+        {
+            int i;
+            while ((i = Interlocked.Increment(ref next)) < count)
+            {
+                try
+                {
+                    DrawRows(recipe, pixels, width, height, StripEdge(i, count, height), StripEdge(i + 1, count, height));
+                }
+                catch (Exception ex)
+                {
+                    Interlocked.CompareExchange(ref failure, ex, null);
+                }
+                finally
+                {
+                    done.Signal();
+                }
+            }
+        }
     }
 
     /// <summary>Where strip <paramref name="i"/> of <paramref name="strips"/> begins: on a whole multiple of <see cref="StripRows"/>, the last ending at the bottom.</summary>

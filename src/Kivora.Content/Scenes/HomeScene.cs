@@ -95,7 +95,6 @@ public sealed class HomeScene : ISceneDefinition
         container.SetActive(false);
 
         canvasObject.AddComponent<MoreAppsScreen>();
-        canvasObject.AddComponent<PicturesReadAhead>();
         BuildConsent(runtime);
     }
 

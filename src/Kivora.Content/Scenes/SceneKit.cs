@@ -185,8 +185,8 @@ public static class SceneKit
     /// <summary>
     /// Starts rasterising a scene's pictures in the background at the window's scale (<see cref="PictureScale"/>), and
     /// again finer if the window grows while the scene is open; a failure is logged, never thrown at the frame loop.
-    /// The pictures the scene shows at once are made first and the rest (faces still to be turned, sets still to be
-    /// chosen, popups) only after them, so the new screen is not kept waiting behind pictures it does not show yet.
+    /// The pictures the scene shows at once are made before the rest (faces still to be turned, sets still to be
+    /// chosen, popups), so the new screen is not kept waiting behind pictures it does not show yet.
     /// </summary>
     public static void RequestPictures(GameRuntime runtime, IEnumerable<string> names)
     {
@@ -207,15 +207,16 @@ public static class SceneKit
             .ToHashSet(StringComparer.Ordinal);
         var first = names.Where(shown.Contains).ToArray();
         var rest = names.Where(n => !shown.Contains(n)).ToArray();
-        Request(runtime, first, scale).ContinueWith(_ => Request(runtime, rest, scale), TaskScheduler.Default);
+        _ = Request(runtime, first, scale, shownNow: true);
+        _ = Request(runtime, rest, scale);
     }
 
     internal static void RequestPicturesAgain(GameRuntime runtime, IEnumerable<string> names, float scale) => _ = Request(runtime, names, scale);
 
-    private static Task Request(GameRuntime runtime, IEnumerable<string> names, float scale)
+    private static Task Request(GameRuntime runtime, IEnumerable<string> names, float scale, bool shownNow = false)
     {
         var log = runtime.Log;
-        var made = PictureLibrary.RequestAsync(names, scale);
+        var made = PictureLibrary.RequestAsync(names, scale, shownNow);
         made.ContinueWith(
             t => log.Error($"Pictures could not be made: {t.Exception?.GetBaseException().Message}", t.Exception),
             CancellationToken.None,
