@@ -205,7 +205,8 @@ public static class SceneKit
             .Where(i => i.Enabled && i.Sprite is not null)
             .Select(i => i.Sprite!.Name)
             .ToHashSet(StringComparer.Ordinal);
-        var first = names.Where(shown.Contains).ToArray();
+        // Largest first: a background takes longest, and its strips then have the other threads to share.
+        var first = names.Where(shown.Contains).OrderByDescending(n => PictureLibrary.Get(n).Width * PictureLibrary.Get(n).Height).ToArray();
         var rest = names.Where(n => !shown.Contains(n)).ToArray();
         _ = Request(runtime, first, scale, shownNow: true);
         _ = Request(runtime, rest, scale);
