@@ -41,6 +41,9 @@ internal sealed class FramePlanner
     /// <summary>Frames without a picture going to the GPU after which a screen that never rests collects all the same.</summary>
     public const int QuietFramesBeforeCollect = 30;
 
+    /// <summary>How long after a scene is first shown, and after the last input, its shaders are taken as compiled.</summary>
+    public static readonly TimeSpan ShadersSettleAfter = TimeSpan.FromSeconds(4);
+
     private readonly Func<TimeSpan> clock;
     private readonly IFrameDevices devices;
     private readonly ILog log;
@@ -70,6 +73,9 @@ internal sealed class FramePlanner
     private string? sceneShown;
     private TimeSpan? newSceneSince;
     private bool holdingForScene;
+    private bool skippedForScene;
+    private TimeSpan sceneShownAt;
+    private TimeSpan compilerIdleAt = TimeSpan.MinValue;
 
     /// <param name="frames">With <c>--frames</c>, how many frames the run lasts.</param>
     /// <param name="dumping">Whether a tree dump is written.</param>
@@ -116,6 +122,9 @@ internal sealed class FramePlanner
 
         held = isHeld;
     }
+
+    /// <summary>Whether the frame just updated was not drawn because a new scene's pictures are still being made.</summary>
+    public bool HoldingForScene => holdingForScene;
 
     /// <summary>Whether the next frame comes at the ambient rate rather than the display's.</summary>
     public bool Ambient => ambient;
@@ -254,7 +263,9 @@ internal sealed class FramePlanner
     /// <param name="changed">The engine changed something visible.</param>
     /// <param name="rendererWantsRedraw">The renderer has something new to show (fonts found).</param>
     /// <param name="scene">The scene loaded now; a new one is first drawn once its pictures are there (see <see cref="NewSceneWait"/>).</param>
-    public bool WantsDraw(bool spoilt, bool changed, bool rendererWantsRedraw, string? scene = null)
+    /// <param name="sceneAsked">The scene this frame asked for, loaded by the next: what this frame changed is replaced
+    /// before anyone could see it, so it is not drawn, and the new scene is built a draw and a present sooner.</param>
+    public bool WantsDraw(bool spoilt, bool changed, bool rendererWantsRedraw, string? scene = null, string? sceneAsked = null)
     {
         if (sizeAsked is { } asked && (devices.WindowHasItsSize() || frameStart - asked > FirstFrameWait))
         {
@@ -269,6 +280,12 @@ internal sealed class FramePlanner
         }
 
         holdingForScene = false;
+        skippedForScene = sceneAsked is not null && FramesDrawn > 0 && !spoilt && !LastFrameDue;
+        if (skippedForScene)
+        {
+            return false;
+        }
+
         if (scene is not null && scene != sceneShown && FramesDrawn > 0 && !spoilt && !LastFrameDue)
         {
             // The last screen stays up while the new one's pictures arrive, so the new one shows whole in one step.
@@ -283,10 +300,37 @@ internal sealed class FramePlanner
         var draw = FramesDrawn == 0 || spoilt || changed || rendererWantsRedraw || LastFrameDue;
         if (draw && scene is not null)
         {
+            if (scene != sceneShown)
+            {
+                sceneShownAt = frameStart;
+            }
+
             (sceneShown, newSceneSince) = (scene, null);
         }
 
         return draw;
+    }
+
+    /// <summary>
+    /// True once when the shader compiler has nothing left to do for a while: the scene shown and the answers to the
+    /// last input have been drawn for <see cref="ShadersSettleAfter"/>, moving or not. Again after the next new scene or
+    /// input has settled in turn.
+    /// </summary>
+    public bool CompilerIdle()
+    {
+        if (!FullSizeDrawn || sceneShown is null)
+        {
+            return false;
+        }
+
+        var busy = lastInput > sceneShownAt ? lastInput : sceneShownAt;
+        if (compilerIdleAt >= busy || clock() - busy < ShadersSettleAfter)
+        {
+            return false;
+        }
+
+        compilerIdleAt = clock();
+        return true;
     }
 
     /// <summary>Counts a frame drawn.</summary>
@@ -351,8 +395,10 @@ internal sealed class FramePlanner
             rest = left < rest ? (left > TimeSpan.Zero ? left : TimeSpan.Zero) : rest;
         }
 
-        restAllowed = rest;
-        ambient = rest == TimeSpan.Zero && FramesDrawn > 0 && frames is null && sizeAsked is null && redrawsOwed == 0
+        // A frame not drawn because a scene was asked presented nothing: the next one, which builds it, need not wait
+        // for the display's next frame.
+        restAllowed = skippedForScene ? null : rest;
+        ambient = !skippedForScene && rest == TimeSpan.Zero && FramesDrawn > 0 && frames is null && sizeAsked is null && redrawsOwed == 0
             && !held && (lastInput == TimeSpan.MinValue || clock() - lastInput >= LivelyAfterInput);
         return CollectAtRest(rest > TimeSpan.Zero, pixelBytesReleased, scene);
     }

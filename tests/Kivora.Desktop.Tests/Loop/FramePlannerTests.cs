@@ -85,11 +85,11 @@ public sealed class FramePlannerTests
         public bool Held { get; set; } = true;
 
         /// <summary>Runs one frame as the window does; true when it was drawn.</summary>
-        public bool Frame(TimeSpan? engineRest, bool changed = false, long released = 0, string scene = "home", double workMs = 0)
+        public bool Frame(TimeSpan? engineRest, bool changed = false, long released = 0, string scene = "home", double workMs = 0, string? asked = null, bool spoilt = false)
         {
             Planner.BeginFrame();
             Devices.Now += TimeSpan.FromMilliseconds(workMs);
-            var drawn = (Planner.FramesDrawn > 0 || Planner.ReadyForFirstFrame()) && Planner.WantsDraw(false, changed, false, scene);
+            var drawn = (Planner.FramesDrawn > 0 || Planner.ReadyForFirstFrame()) && Planner.WantsDraw(spoilt, changed, false, scene, asked);
             if (drawn)
             {
                 Planner.Drawn();
@@ -230,6 +230,29 @@ public sealed class FramePlannerTests
         // Pictures still made on the old screen do not hold it.
         loop.Devices.Pending = true;
         Assert.True(loop.Frame(TimeSpan.Zero, changed: true, scene: "memory"), name);
+    }
+
+    /// <summary>
+    /// A tap that asks for another scene changes the old screen in the same frame (the tile let go): that frame is
+    /// not drawn, since the next one replaces it, and the next one runs at once instead of at the next display frame.
+    /// A window event that spoilt the screen is still drawn over, and the next frame keeps the display's rate (2 ms of
+    /// work leave 14.667 of the 16.667 ms).
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, 0)]
+    [InlineData(true, true, 14.667)]
+    public void A_frame_that_asks_for_another_scene_is_not_drawn_and_the_next_follows_at_once(bool spoilt, bool drawn, double waitMs)
+    {
+        var loop = new Loop();
+        loop.Frame(TimeSpan.Zero, scene: "home");
+        loop.Planner.Rest();
+        loop.Devices.Waits.Clear();
+
+        Assert.Equal(drawn, loop.Frame(TimeSpan.Zero, changed: true, scene: "home", workMs: 2, asked: "memory", spoilt: spoilt));
+        loop.Planner.Rest();
+
+        Assert.Equal(waitMs, loop.Devices.Waits.Sum(w => w.Length.TotalMilliseconds), 0.01);
+        Assert.False(loop.Planner.Ambient);
     }
 
     [Fact]
@@ -384,6 +407,44 @@ public sealed class FramePlannerTests
         var seen = steps.Select(s => loop.Planner.PlanRest(s.Resting ? TimeSpan.FromSeconds(0.5) : TimeSpan.Zero, s.Released, s.Scene) ? "C" : "-");
 
         Assert.Equal((name, expected), (name, string.Join(' ', seen)));
+    }
+
+    public static TheoryData<string, (double SecondsLater, bool Input, string Scene)[], string> CompilerIdles => new()
+    {
+        // Frames drawn: seconds since the frame before, whether input arrived, the scene; I: the compiler is idle.
+        { "four seconds after the first frame, once", [(3.9, false, "home"), (0.2, false, "home"), (5, false, "home")], "- I -" },
+        { "input puts it off", [(3, true, "home"), (3.9, false, "home"), (0.2, false, "home")], "- - I" },
+        { "input after it comes round again", [(4.1, false, "home"), (1, true, "home"), (4.1, false, "home")], "I - I" },
+        { "a new scene comes round again", [(4.1, false, "home"), (1, false, "memory"), (3.9, false, "memory"), (0.2, false, "memory")], "I - - I" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CompilerIdles))]
+    public void The_shader_compiler_is_idle_four_seconds_after_a_new_scene_or_input(string name, (double SecondsLater, bool Input, string Scene)[] frames, string expected)
+    {
+        var loop = new Loop();
+        loop.Frame(TimeSpan.Zero, scene: "home");
+        loop.Planner.FullSizeDrawn = true;
+        var seen = frames.Select(f =>
+        {
+            loop.Devices.Now += TimeSpan.FromSeconds(f.SecondsLater);
+            loop.Arrived += f.Input ? 1 : 0;
+            loop.Frame(TimeSpan.Zero, changed: true, scene: f.Scene);
+            return loop.Planner.CompilerIdle() ? "I" : "-";
+        }).ToList();
+
+        Assert.Equal((name, expected), (name, string.Join(' ', seen)));
+    }
+
+    [Fact]
+    public void The_shader_compiler_is_not_idle_before_the_first_full_size_frame()
+    {
+        var loop = new Loop();
+        loop.Frame(TimeSpan.Zero, scene: "home");
+        loop.Devices.Now += TimeSpan.FromSeconds(10);
+        loop.Frame(TimeSpan.Zero, changed: true);
+
+        Assert.False(loop.Planner.CompilerIdle());
     }
 
     [Theory]
