@@ -402,14 +402,8 @@ internal static class MusicLoops
     });
 
     /// <summary>A plucked string: a filtered saw that dies at once.</summary>
-    private static SoundBuffer Pizzicato(double frequency, double duration) => ToneVoice.Render(new ToneSpec
-    {
-        Duration = duration,
-        Pitch = Contour.Constant(frequency),
-        Shape = Waveform.Saw,
-        LowPass = 1500,
-        Loudness = Contour.Of((0, 0), (0.003, 1), (0.05, 0.35), (duration, 0)),
-    });
+    private static SoundBuffer Pizzicato(double frequency, double duration) =>
+        Pluck(frequency, duration, Waveform.Saw, lowPass: 1500, strike: 0.003, ringFrom: 0.05, ring: 0.35);
 
     /// <summary>A round plucked bass: a sine with two soft harmonics, quick for the bounce or held for a whole bar.</summary>
     private static SoundBuffer Bass(double frequency, double duration, bool sustain) => ToneVoice.Render(new ToneSpec
@@ -423,24 +417,26 @@ internal static class MusicLoops
     });
 
     /// <summary>A soft offbeat strum note: a filtered saw pluck.</summary>
-    private static SoundBuffer Strum(double frequency, double duration) => ToneVoice.Render(new ToneSpec
-    {
-        Duration = duration,
-        Pitch = Contour.Constant(frequency),
-        Shape = Waveform.Saw,
-        LowPass = 1800,
-        Loudness = Contour.Of((0, 0), (0.004, 1), (0.06, 0.4), (duration, 0)),
-    });
+    private static SoundBuffer Strum(double frequency, double duration) =>
+        Pluck(frequency, duration, Waveform.Saw, lowPass: 1800, strike: 0.004, ringFrom: 0.06, ring: 0.4);
 
     /// <summary>A broken-chord note: a harp-like triangle pluck that rings a little.</summary>
-    private static SoundBuffer Harp(double frequency, double duration) => ToneVoice.Render(new ToneSpec
-    {
-        Duration = duration,
-        Pitch = Contour.Constant(frequency),
-        Shape = Waveform.Triangle,
-        Partials = [1, 0.3],
-        Loudness = Contour.Of((0, 0), (0.003, 1), (0.1, 0.35), (duration, 0)),
-    });
+    private static SoundBuffer Harp(double frequency, double duration) =>
+        Pluck(frequency, duration, Waveform.Triangle, lowPass: 0, strike: 0.003, ringFrom: 0.1, ring: 0.35);
+
+    /// <summary>
+    /// A plucked note: full loudness after <paramref name="strike"/> seconds, down to <paramref name="ring"/> by
+    /// <paramref name="ringFrom"/>, then dying away by the note's end; a low-pass of 0 leaves the shape unfiltered.
+    /// </summary>
+    private static SoundBuffer Pluck(double frequency, double duration, Waveform shape, double lowPass, double strike, double ringFrom, double ring) =>
+        ToneVoice.Render(new ToneSpec
+        {
+            Duration = duration,
+            Pitch = Contour.Constant(frequency),
+            Shape = shape,
+            LowPass = lowPass,
+            Loudness = Contour.Of((0, 0), (strike, 1), (ringFrom, ring), (duration, 0)),
+        });
 
     /// <summary>One note of a held chord: a warm triangle that swells in and fades before the bar ends.</summary>
     private static SoundBuffer PadNote(double frequency, double duration) => ToneVoice.Render(new ToneSpec
