@@ -6,8 +6,8 @@ namespace Kivora.Desktop.Tests.Window;
 public sealed partial class WindowSession
 {
     /// <summary>
-    /// A press and release at one point, held 60 ms as a finger would, in one run of xdotool: on a loaded machine each run can take a
-    /// second to start, in which a moving target (a fish) swims away from where the click was aimed.
+    /// A press and release at one point, held 60 ms as a finger would, in one run of xdotool: on a loaded machine each
+    /// run can take a second to start, in which a moving target (a fish) swims away from where the click was aimed.
     /// </summary>
     public void Click(int x, int y) =>
         Tool("mousemove", "--window", RequireWindow(), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.06", "mouseup", "1");
