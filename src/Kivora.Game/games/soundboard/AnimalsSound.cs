@@ -69,6 +69,7 @@ public sealed class AnimalsSound : Component
     /// </summary>
     private void Tapped(Animal? animal, Image image)
     {
+        // A ready sound is handed over before WhenReady returns and goes into the tap; one made later plays on its own.
         AudioClip? ready = null;
         var tapping = true;
         animal?.SoundLater.WhenReady(this, clip =>
