@@ -131,6 +131,10 @@ internal sealed class PawlumiGame : Game
         input = SdlPointerInput.Install(runtime.Input);
         keyInput = SdlKeyInput.Install(runtime.Input);
         devices.Attach(runtime, renderer, oneCopy);
+        if (oneCopy is { } claim)
+        {
+            runtime.Pacing.AfterFirstFrame(claim.Listen);
+        }
 
         StartTrace.Mark("input and events set up");
         planner.Start();
