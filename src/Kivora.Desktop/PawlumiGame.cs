@@ -31,6 +31,7 @@ internal sealed class PawlumiGame : Game
     private GameRuntime? runtime;
     private StartSceneBuild? build;
     private SceneRenderer? renderer;
+    private SubBufferPresenter? presenter;
     private TreeDumpFile? treeDump;
     private WindowIcon? windowIcon;
     private IDisposable? input;
@@ -109,6 +110,8 @@ internal sealed class PawlumiGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         build ??= StartSceneBuild.Begin(arguments, log, preferencesDirectory, startScene, pp.BackBufferWidth, pp.BackBufferHeight);
         renderer = new SceneRenderer(GraphicsDevice, log);
+        presenter = SubBufferPresenter.TryInstall(GraphicsDevice, driver, log);
+        renderer.Presenter = presenter;
         treeDump = arguments.DumpTreePath is { } dumpPath ? new TreeDumpFile(dumpPath, log) : null;
         if (arguments.ScreenshotPath is not null)
         {
@@ -192,7 +195,13 @@ internal sealed class PawlumiGame : Game
             }
         }
 
-        if (!planner.WantsDraw(devices.TakeSpoilt(), runtime.Pacing.HasChanges, renderer!.WantsRedraw, runtime.ActiveSceneName))
+        var spoilt = devices.TakeSpoilt();
+        if (spoilt)
+        {
+            renderer!.RedrawWhole();
+        }
+
+        if (!planner.WantsDraw(spoilt, runtime.Pacing.HasChanges, renderer!.WantsRedraw, runtime.ActiveSceneName))
         {
             SuppressDraw();
             EndFrame();
@@ -336,6 +345,8 @@ internal sealed class PawlumiGame : Game
             keyInput?.Dispose();
             audio?.Dispose();
             renderer?.Dispose();
+            presenter?.Dispose();
+            presenter = null;
             input = null;
             keyInput = null;
             audio = null;

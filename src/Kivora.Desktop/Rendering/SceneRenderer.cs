@@ -41,6 +41,9 @@ public sealed class SceneRenderer : IDisposable
     private RenderTarget2D? kept;
     private EngineColor backdropBefore;
     private bool wholeOwed = true;
+    private bool drewDirect;
+    private int drawnWidth;
+    private int drawnHeight;
     private bool disposed;
     private bool firstFrameLogged;
     private bool fontsReadyWhenDrawn;
@@ -92,6 +95,12 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool PartialRedraw { get; set; } = true;
 
+    /// <summary>
+    /// Shows the window what changed, leaving the back buffer as drawn; with one, frames are drawn straight into the back
+    /// buffer (except a 3D world's), without an image of their own. Null: the window swaps whole frames.
+    /// </summary>
+    internal IPartialPresenter? Presenter { get; set; }
+
     /// <summary>Share of the screen the last frame drew again: 1 for a whole redraw, 0 when nothing had changed.</summary>
     public float LastRedrawShare { get; private set; }
 
@@ -126,7 +135,10 @@ public sealed class SceneRenderer : IDisposable
             batch.Flush();
         }
 
-        var whole = WholeRedrawNeeded(camera, backdrop, screenW, screenH);
+        // Straight into the back buffer when the window shows it without swapping it away; a 3D world needs the
+        // kept image's depth buffer.
+        var direct = Presenter is not null && camera is null;
+        var whole = WholeRedrawNeeded(camera, backdrop, screenW, screenH, direct);
         if (!whole)
         {
             changed.Clear();
@@ -140,7 +152,10 @@ public sealed class SceneRenderer : IDisposable
             redraw.Add(full);
         }
 
-        device.SetRenderTarget(kept);
+        // MonoGame clears the whole back buffer when binding it while its usage says its contents are thrown away; every
+        // pixel of it is drawn here, or kept from the last frame.
+        pp.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        device.SetRenderTarget(direct ? null : kept);
         device.Viewport = new Viewport(full);
         device.RasterizerState = rasterizer;
         if (camera is not null)
@@ -168,31 +183,50 @@ public sealed class SceneRenderer : IDisposable
         }
 
         LastRedrawShare = whole ? 1f : drawn / (float)((long)full.Width * full.Height);
-        // The copy replaces every pixel of the back buffer, so MonoGame need not clear it first (a whole-screen clear it
-        // does on binding it while its usage says its contents are thrown away); the window may have made it anew.
-        pp.RenderTargetUsage = RenderTargetUsage.PreserveContents;
-        device.SetRenderTarget(null);
-        device.Viewport = new Viewport(full);
-        device.ScissorRectangle = full;
-        batch.Copy(kept!);
+        if (!direct)
+        {
+            device.SetRenderTarget(null);
+            device.Viewport = new Viewport(full);
+            device.ScissorRectangle = full;
+            batch.Copy(kept!);
+            redraw.Clear();
+            redraw.Add(full);
+        }
+
+        Presenter?.Show(redraw);
+        drewDirect = direct;
         textures.EndFrame();
     }
 
-    /// <summary>Whether this frame must be drawn whole, making the kept image anew when it no longer fits the window.</summary>
-    private bool WholeRedrawNeeded(Camera? camera, EngineColor backdrop, int screenW, int screenH)
+    /// <summary>Draws the next frame whole: what the window shows may have been spoilt (exposed, restored, resized).</summary>
+    public void RedrawWhole() => wholeOwed = true;
+
+    /// <summary>Whether this frame must be drawn whole, making the kept image anew when one is needed and no longer fits.</summary>
+    private bool WholeRedrawNeeded(Camera? camera, EngineColor backdrop, int screenW, int screenH, bool direct)
     {
         var pp = device.PresentationParameters;
-        var depth = camera is null ? DepthFormat.None : DepthFormat.Depth24;
-        var whole = wholeOwed || !PartialRedraw || backdrop != backdropBefore || camera is not null;
-        if (kept is null || kept.IsDisposed || kept.Width != pp.BackBufferWidth || kept.Height != pp.BackBufferHeight || kept.DepthStencilFormat != depth)
+        var whole = wholeOwed || !PartialRedraw || backdrop != backdropBefore || camera is not null || direct != drewDirect;
+        if (direct)
         {
+            // The back buffer holds the last frame only if nothing else drew into it and it kept its size.
+            whole |= !Presenter!.BackBufferKept || pp.BackBufferWidth != drawnWidth || pp.BackBufferHeight != drawnHeight;
             kept?.Dispose();
-            kept = new RenderTarget2D(device, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, depth, 0, RenderTargetUsage.PreserveContents);
-            whole = true;
+            kept = null;
+        }
+        else
+        {
+            var depth = camera is null ? DepthFormat.None : DepthFormat.Depth24;
+            if (kept is null || kept.IsDisposed || kept.Width != pp.BackBufferWidth || kept.Height != pp.BackBufferHeight || kept.DepthStencilFormat != depth)
+            {
+                kept?.Dispose();
+                kept = new RenderTarget2D(device, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, depth, 0, RenderTargetUsage.PreserveContents);
+                whole = true;
+            }
         }
 
         // Screen units that are not back-buffer pixels would need every box scaled; such a window is drawn whole.
         whole |= screenW != pp.BackBufferWidth || screenH != pp.BackBufferHeight;
+        (drawnWidth, drawnHeight) = (pp.BackBufferWidth, pp.BackBufferHeight);
         wholeOwed = false;
         backdropBefore = backdrop;
         return whole;
