@@ -171,14 +171,10 @@ public sealed class SceneRenderer : IDisposable
         foreach (var r in redraw)
         {
             device.ScissorRectangle = r;
-            if (camera is null && blank is { } w)
-            {
-                // A clear would ignore the scissor; an opaque quad of the backdrop's colour stays inside it, and the
-                // whole screen is filled the same way, so a part drawn again matches a whole redraw bit for bit.
-                batch.Fill(Middle(w), r, ToXna(backdrop, 1f));
-            }
-
-            batch.DrawWithin(new ScreenBox(r.Left, r.Top, r.Right, r.Bottom));
+            // A clear would ignore the scissor; an opaque quad of the backdrop's colour stays inside it, and the whole
+            // screen is filled the same way, so a part drawn again matches a whole redraw bit for bit.
+            var fill = camera is null && blank is { } w ? Middle(w) : (TextureRegion?)null;
+            batch.DrawWithin(new ScreenBox(r.Left, r.Top, r.Right, r.Bottom), fill, ToXna(backdrop, 1f));
             drawn += (long)r.Width * r.Height;
         }
 
