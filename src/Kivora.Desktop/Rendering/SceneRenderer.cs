@@ -16,12 +16,15 @@ namespace Kivora.Desktop.Rendering;
 /// the tree; inactive objects are skipped with their subtrees, a disabled graphic only itself. Within one canvas the
 /// quads are regrouped by texture where no overlap forbids it, so a screen of many pictures costs few draw calls.
 /// Sprites are drawn only once their pixels have arrived.
-/// A frame is drawn into an image kept from one frame to the next. Every draw is compared with the same object's draw
-/// of the last frame (corners, colours, texture, pixels written since, place in painter's order), so whatever moved,
-/// changed, came, went, changed parent or order, with its children and its fades, marks where it was and where it is;
-/// only those rectangles are drawn again, scissored, and the kept image is then copied to the back buffer. Software GL
-/// spends nearly all of a frame filling pixels, so a sea where only the fish move costs what the fish cover. A change
-/// over most of the screen, a new window size, a reset device and a 3D world are drawn whole.
+/// Every draw is compared with the same object's draw of the last frame (corners, colours, texture, pixels written
+/// since, place in painter's order), so whatever moved, changed, came, went, changed parent or order, with its children
+/// and its fades, marks where it was and where it is (only the part of a picture that is not clear); only those
+/// rectangles are drawn again, scissored. Where the window keeps its back buffer between frames and shows only parts of
+/// it (<see cref="Presenter"/>), they are drawn straight into the back buffer and only they are shown; elsewhere into an
+/// image kept from one frame to the next, then copied to the back buffer whole. Software GL spends nearly all of a frame
+/// filling pixels, so a sea where only the fish move costs what the fish cover; opaque pictures are drawn without
+/// blending and whatever one hides in a rectangle not at all. A change over most of the screen, a new window size, a
+/// reset device, a spoilt window and a 3D world are drawn whole.
 /// </remarks>
 public sealed class SceneRenderer : IDisposable
 {
@@ -105,8 +108,8 @@ public sealed class SceneRenderer : IDisposable
     public float LastRedrawShare { get; private set; }
 
     /// <summary>
-    /// Draws the frame into the kept image, only where it differs from the last one, then shows the kept image in the
-    /// window's back buffer. The window presents it.
+    /// Draws the frame only where it differs from the last one, into the back buffer or into the kept image then copied
+    /// to the back buffer, and tells the presenter what to show. The window presents it.
     /// </summary>
     public void Draw(GameRuntime runtime)
     {

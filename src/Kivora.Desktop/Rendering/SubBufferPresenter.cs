@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Kivora.Desktop.Sdl;
 using Kivora.Engine.Core;
 using Microsoft.Xna.Framework.Graphics;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
@@ -13,14 +14,16 @@ namespace Kivora.Desktop.Rendering;
 /// <remarks>
 /// A swap leaves the back buffer undefined; a sub-buffer copy leaves it as it was, so the next frame is drawn over the
 /// last one and the window receives only what changed. MonoGame's present does more than swap (it frees GL objects let
-/// go since the last frames), so it still runs: only the swap it calls through SDL is replaced. A present the renderer
-/// did not plan (the blank frame that tells software GL the window's size) shows the whole back buffer and says the
-/// back buffer no longer holds the renderer's frame. Without GLX (Windows, macOS, Wayland, EGL), without the extension,
+/// go since the last frames), so it still runs: only the swap it calls through SDL is replaced, and swaps still happen
+/// where they must (see <see cref="Swap"/>). Without GLX (Windows, macOS, Wayland, EGL), without the extension,
 /// or on a GPU, where a whole frame costs little and the swap keeps to the display's refresh, nothing changes.
 /// </remarks>
 internal sealed class SubBufferPresenter : IPartialPresenter, IDisposable
 {
     private const uint GlRenderer = 0x1F01;
+
+    /// <summary>Whole swaps after one that a change made: the back buffer took one frame to follow a resize, one more for margin.</summary>
+    private const int SwapsAfterChange = 2;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr CurrentFn();
@@ -38,6 +41,9 @@ internal sealed class SubBufferPresenter : IPartialPresenter, IDisposable
     private delegate int DefaultScreenFn(IntPtr display);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SwapFn(IntPtr window);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void CopySubBufferFn(IntPtr display, IntPtr drawable, int x, int y, int width, int height);
 
     private readonly GraphicsDevice device;
@@ -46,13 +52,17 @@ internal sealed class SubBufferPresenter : IPartialPresenter, IDisposable
     private readonly CopySubBufferFn copySubBuffer;
     private readonly FieldInfo swapField;
     private readonly object originalSwap;
+    private readonly SwapFn sdlSwap;
     private readonly List<XnaRectangle> planned = new();
     private bool armed;
+    private int swapsLeft;
+    private (int Width, int Height)? sizeAtSwap;
     private bool disposed;
 
-    private SubBufferPresenter(GraphicsDevice device, CurrentFn display, CurrentFn drawable, CopySubBufferFn copy, FieldInfo swapField)
+    private SubBufferPresenter(GraphicsDevice device, CurrentFn display, CurrentFn drawable, CopySubBufferFn copy, FieldInfo swapField, SwapFn sdlSwap)
     {
         this.device = device;
+        this.sdlSwap = sdlSwap;
         currentDisplay = display;
         currentDrawable = drawable;
         copySubBuffer = copy;
@@ -114,14 +124,15 @@ internal sealed class SubBufferPresenter : IPartialPresenter, IDisposable
 
         var copyFn = Marshal.GetDelegateForFunctionPointer<ProcAddressFn>(procFn)("glXCopySubBufferMESA");
         var swapField = Type.GetType("Sdl+GL, MonoGame.Framework")?.GetField("SwapWindow", BindingFlags.Public | BindingFlags.Static);
-        if (copyFn == IntPtr.Zero || swapField?.GetValue(null) is null)
+        if (copyFn == IntPtr.Zero || swapField?.GetValue(null) is null || SdlLibrary.Handle == IntPtr.Zero
+            || !NativeLibrary.TryGetExport(SdlLibrary.Handle, "SDL_GL_SwapWindow", out var sdlSwapFn))
         {
             log.Info("Frames are swapped whole: the sub-buffer copy or MonoGame's swap could not be found.");
             return null;
         }
 
         log.Info($"Frames show only their changed parts (GLX sub-buffer copy, {renderer}).");
-        return new SubBufferPresenter(device, display, drawable, Marshal.GetDelegateForFunctionPointer<CopySubBufferFn>(copyFn), swapField);
+        return new SubBufferPresenter(device, display, drawable, Marshal.GetDelegateForFunctionPointer<CopySubBufferFn>(copyFn), swapField, Marshal.GetDelegateForFunctionPointer<SwapFn>(sdlSwapFn));
     }
 
     /// <summary>Whether the GL renderer fills pixels on the processor (Mesa's llvmpipe, softpipe and swrast).</summary>
@@ -148,30 +159,46 @@ internal sealed class SubBufferPresenter : IPartialPresenter, IDisposable
         var dpy = currentDisplay();
         var drawable = currentDrawable();
         var pp = device.PresentationParameters;
-        var height = pp.BackBufferHeight;
-        if (!armed)
+        var size = SdlVideo.XWindowSize(dpy, (UIntPtr)(ulong)drawable);
+        var ours = armed;
+        armed = false;
+
+        // Software GL learns the window's size from a swap, taking a frame or two to give the back buffer that size, and
+        // a rectangle outside the size it knows is an X error that ends the process. So a frame someone else drew, a
+        // window whose size is not the back buffer's or not the one at the last swap (a new window, a resize), and the
+        // next few frames after are swapped whole; the renderer draws them whole, as a swap leaves the back buffer undefined.
+        var (width, height) = size ?? (0, 0);
+        var mustSwap = !ours || width != pp.BackBufferWidth || height != pp.BackBufferHeight || size != sizeAtSwap;
+        if (mustSwap)
         {
-            // Someone else drew this frame: show all of it; the renderer's own frame is gone from the back buffer.
-            planned.Clear();
-            planned.Add(new XnaRectangle(0, 0, pp.BackBufferWidth, height));
-            BackBufferKept = false;
+            swapsLeft = SwapsAfterChange;
         }
-        else
+        else if (swapsLeft > 0)
         {
-            BackBufferKept = true;
+            swapsLeft--;
+            mustSwap = true;
         }
 
-        armed = false;
-        if (dpy == IntPtr.Zero || drawable == IntPtr.Zero)
+        if (mustSwap)
         {
+            sdlSwap(window);
+            sizeAtSwap = size;
             BackBufferKept = false;
             return;
         }
 
-        // GLX counts rows from the bottom.
+        BackBufferKept = true;
         foreach (var r in planned)
         {
-            copySubBuffer(dpy, drawable, r.X, height - r.Bottom, r.Width, r.Height);
+            // Inside the window, and counted from the bottom row as GLX does.
+            var x0 = Math.Clamp(r.Left, 0, width);
+            var x1 = Math.Clamp(r.Right, 0, width);
+            var y0 = Math.Clamp(r.Top, 0, height);
+            var y1 = Math.Clamp(r.Bottom, 0, height);
+            if (x1 > x0 && y1 > y0)
+            {
+                copySubBuffer(dpy, drawable, x0, height - y1, x1 - x0, y1 - y0);
+            }
         }
     }
 
