@@ -88,7 +88,8 @@ row() { if [ "$many" -eq 1 ]; then printf '%s %-10s' "$tag" "$1"; else printf '%
 if [[ $sections == *" click "* || $sections == *" tile "* ]]; then
     watcher="$work/screen-watch"
     mkdir -p "$watcher"
-    cp "$root/scripts/lib/screen-watch.cs" "$watcher/"
+    cp "$root/scripts/lib/screen-watch.cs" "$root/tests/Shared/XScreenImage.cs" "$watcher/"
+    echo '<Project><ItemGroup><Compile Include="$(MSBuildThisFileDirectory)XScreenImage.cs" /></ItemGroup></Project>' >"$watcher/Directory.Build.targets"
     # Compiled once before anything is measured, so a press is not held up by a build.
     (cd "$watcher" && dotnet build screen-watch.cs -o "$watcher/bin" -v q -nologo >/dev/null) \
         || { echo "measure-performance: scripts/lib/screen-watch.cs did not build" >&2; exit 1; }

@@ -1,4 +1,3 @@
-#:property AllowUnsafeBlocks=true
 #:property Nullable=enable
 #:property PublishAot=false
 
@@ -12,8 +11,10 @@
 //   screen-watch click X Y   click at (X,Y); ms to the first changed pixel and to the last change before the screen
 //                            holds still for STILL_MS (default 300), within WATCH_MS (default 3000)
 // A click watches the whole screen. Prints one line: "first MS" or "first MS settled MS".
+// Built together with tests/Shared/XScreenImage.cs, the window tests' own reading of the screen.
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Kivora.Tests;
 
 if (args.Length != 3 || args[0] is not ("press" or "click") || !int.TryParse(args[1], out var x) || !int.TryParse(args[2], out var y))
 {
@@ -30,10 +31,7 @@ if (display == IntPtr.Zero)
     return 1;
 }
 
-var root = X.XDefaultRootWindow(display);
-var screen = X.XDefaultScreen(display);
-var width = X.XDisplayWidth(display, screen);
-var height = X.XDisplayHeight(display, screen);
+var (width, height) = XScreenImage.ScreenSize(display);
 var (left, top, right, bottom) = args[0] == "press"
     ? (Math.Max(0, x - 200), Math.Max(0, y - 200), Math.Min(width, x + 200), Math.Min(height, y + 200))
     : (0, 0, width, height);
@@ -41,7 +39,7 @@ var (left, top, right, bottom) = args[0] == "press"
 X.XTestFakeMotionEvent(display, -1, x, y, 0);
 X.XSync(display, false);
 Thread.Sleep(400);
-var before = Grab(display, root, left, top, right - left, bottom - top);
+var before = Grab(display, left, top, right - left, bottom - top);
 
 var clock = Stopwatch.StartNew();
 X.XTestFakeButtonEvent(display, 1, true, 0);
@@ -57,7 +55,7 @@ var lastChange = 0d;
 var last = before;
 while (clock.Elapsed.TotalMilliseconds < watchMs)
 {
-    var now = Grab(display, root, left, top, right - left, bottom - top);
+    var now = Grab(display, left, top, right - left, bottom - top);
     var at = clock.Elapsed.TotalMilliseconds;
     if (!now.AsSpan().SequenceEqual(last))
     {
@@ -85,63 +83,16 @@ X.XCloseDisplay(display);
 Console.WriteLine(first is null ? "first none" : args[0] == "press" ? $"first {first:F1}" : $"first {first:F1} settled {lastChange:F1}");
 return 0;
 
-static unsafe byte[] Grab(IntPtr display, IntPtr window, int x, int y, int width, int height)
-{
-    var image = X.XGetImage(display, window, x, y, (uint)width, (uint)height, ~0UL, 2);
-    if (image == IntPtr.Zero)
-    {
-        throw new InvalidOperationException("XGetImage failed");
-    }
-
-    var header = (X.Image*)image;
-    var bytes = new byte[header->BytesPerLine * header->Height];
-    Marshal.Copy(header->Data, bytes, 0, bytes.Length);
-    X.XFree(header->Data);
-    X.XFree(image);
-    return bytes;
-}
+static byte[] Grab(IntPtr display, int x, int y, int width, int height) =>
+    XScreenImage.Read(display, x, y, width, height)?.Pixels ?? throw new InvalidOperationException("XGetImage failed");
 
 internal static class X
 {
-    [StructLayout(LayoutKind.Sequential)]
-    public struct Image
-    {
-        public int Width;
-        public int Height;
-        public int XOffset;
-        public int Format;
-        public IntPtr Data;
-        public int ByteOrder;
-        public int BitmapUnit;
-        public int BitmapBitOrder;
-        public int BitmapPad;
-        public int Depth;
-        public int BytesPerLine;
-    }
-
     [DllImport("libX11.so.6")]
     public static extern IntPtr XOpenDisplay(string? name);
 
     [DllImport("libX11.so.6")]
     public static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    public static extern IntPtr XDefaultRootWindow(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    public static extern int XDefaultScreen(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    public static extern int XDisplayWidth(IntPtr display, int screen);
-
-    [DllImport("libX11.so.6")]
-    public static extern int XDisplayHeight(IntPtr display, int screen);
-
-    [DllImport("libX11.so.6")]
-    public static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
-
-    [DllImport("libX11.so.6")]
-    public static extern int XFree(IntPtr data);
 
     [DllImport("libX11.so.6")]
     public static extern int XFlush(IntPtr display);

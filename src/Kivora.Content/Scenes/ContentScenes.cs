@@ -7,6 +7,11 @@ using Kivora.Engine.Core;
 namespace Kivora.Content.Scenes;
 
 /// <summary>Registers every scene and resource template of the content layer with a runtime.</summary>
+/// <remarks>
+/// There are no scene files: each scene is an <see cref="ISceneDefinition"/> whose builder makes the objects and sets
+/// the components' fields as a designer's scene would, so the game's components start from those values exactly as
+/// they would from data. A new scene is a new definition in this folder; it is found without being listed.
+/// </remarks>
 public static class ContentScenes
 {
     // Found by reflection over this assembly, which a trimmed build keeps whole (TrimmerRootAssembly in the desktop project).

@@ -24,8 +24,8 @@ public sealed class SoundboardScene : ISceneDefinition
         var names = PictureSets.Animals;
         SceneKit.RequestPictures(runtime, [.. names, "bg_soundboard", "icon_home"]);
 
-        // All twenty are made side by side in the background, long before a child's first tap can land; a tap that came
-        // sooner would have its sound made on the spot.
+        // All twenty are made side by side in the background, long before a child's first tap can land; a tap that comes
+        // sooner pops its picture at once and is heard as soon as its sound is made.
         _ = SoundLibrary.WarmUpAsync(names);
         var canvas = SceneKit.Canvas(runtime);
 
@@ -51,7 +51,7 @@ public sealed class SoundboardScene : ISceneDefinition
 
         foreach (var name in names)
         {
-            board.animals.Add(AnimalsSound.Animal.Deferred(PictureLibrary.Get(name), () => SoundLibrary.Get(name)));
+            board.animals.Add(AnimalsSound.Animal.Deferred(PictureLibrary.Get(name), () => SoundLibrary.Get(name), () => SoundLibrary.IsReady(name)));
         }
 
         SceneKit.HomeButton(canvas);

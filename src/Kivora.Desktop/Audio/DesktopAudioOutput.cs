@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Kivora.Engine.Audio;
 using Kivora.Engine.Core;
 
@@ -14,7 +13,7 @@ namespace Kivora.Desktop.Audio;
 /// Without a device the thread mixes against the wall clock and discards the samples, so sources still end on time.
 /// Only the output thread touches the OpenAL sources and their buffers.
 /// </remarks>
-public sealed class DesktopAudioOutput : IDisposable
+public sealed partial class DesktopAudioOutput : IDisposable
 {
     public const int SampleRate = 44100;
 
@@ -338,76 +337,5 @@ public sealed class DesktopAudioOutput : IDisposable
         }
 
         mixer.ClockedByOutput = false;
-    }
-
-    /// <summary>One OpenAL source, its buffers and the state of its queue; used by the output thread only, except the fields tests read.</summary>
-    private sealed class Lane(MixLane which, LaneTiming timing)
-    {
-        /// <summary>Enough for the maximum lead and the buffer being played.</summary>
-        private readonly uint[] names = new uint[(int)Math.Ceiling(timing.MaximumLead / timing.BufferSeconds) + 2];
-        private readonly float[] mix = new float[timing.BufferFrames * 2];
-
-        public long FramesRendered;
-        public double Lead = timing.InitialLead;
-        public int Underruns;
-        public int Queued;
-
-        public MixLane Which { get; } = which;
-
-        public LaneTiming Timing { get; } = timing;
-
-        public uint[] Buffers => names;
-
-        public Stack<uint> Free { get; } = new();
-
-        public byte[] Pcm { get; } = new byte[timing.BufferFrames * 2 * sizeof(short)];
-
-        public uint Source { get; private set; }
-
-        public bool Playing { get; set; }
-
-        public bool Draining { get; set; }
-
-        public double LastGap { get; set; }
-
-        public void Create(OpenAl openAl)
-        {
-            var one = new uint[1];
-            openAl.GetError();
-            openAl.GenSources(1, one);
-            Source = one[0];
-            openAl.GenBuffers(names.Length, names);
-            if (openAl.GetError() != 0)
-            {
-                throw new InvalidOperationException("OpenAL could not make a source and its buffers");
-            }
-
-            openAl.SetSourceFloat(Source, OpenAl.Gain, 1f);
-            foreach (var b in names)
-            {
-                Free.Push(b);
-            }
-        }
-
-        public void Render(AudioMixer mixer)
-        {
-            mixer.Render(mix, SampleRate, Which);
-            Interlocked.Add(ref FramesRendered, Timing.BufferFrames);
-            // OpenAL takes 16-bit samples in the machine's own byte order.
-            AudioClip.Quantise(mix, MemoryMarshal.Cast<byte, short>(Pcm.AsSpan()));
-        }
-
-        public void Delete(OpenAl openAl)
-        {
-            if (Source == 0)
-            {
-                return;
-            }
-
-            openAl.Stop(Source);
-            openAl.DeleteSources(1, [Source]);
-            openAl.DeleteBuffers(names.Length, names);
-            Source = 0;
-        }
     }
 }

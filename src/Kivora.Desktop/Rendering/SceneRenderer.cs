@@ -350,20 +350,13 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        // Pixels per canvas unit along the label's own axes; glyphs are rasterised at this density.
-        var k = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
-        if (k < 0.01f)
+        if (TextRequest.For(label, rect, m) is not { } request)
         {
             return;
         }
 
-        // Text is rasterised at a few sizes per doubling only, so a label under a scale tween neither lays out
-        // again every frame nor fills the glyph atlas with every size it passes through.
-        k = MathF.Pow(2, MathF.Round(MathF.Log2(k) * 8) / 8);
-        // Beyond the size a glyph atlas page can hold, glyphs are made at that size and drawn larger.
-        k = MathF.Min(k, FontLibrary.MaxGlyphPixels / MathF.Max(label.FontSize, 1f));
-        var (min, size) = rect.LocalRect;
-        var request = new TextRequest(label.Text, label.RichText, label.Bold, label.FontSize, label.MinFontSize, label.AutoSize, label.WordWrap, label.Alignment, size, k);
+        var k = request.PixelsPerUnit;
+        var min = rect.LocalRect.Min;
         var cache = layouts.GetOrCreateValue(label);
         if (cache.Result is null || cache.Request != request)
         {

@@ -89,9 +89,13 @@ internal static class CloneHelper
 
             var copy = ShallowCopy(value);
             map[value] = copy;
-            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            // Down to object: a base class's private fields (a property's backing field) are not listed on the type itself.
+            for (var current = type; current is not null && current != typeof(object); current = current.BaseType)
             {
-                f.SetValue(copy, Remap(f.GetValue(value), map));
+                foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    f.SetValue(copy, Remap(f.GetValue(value), map));
+                }
             }
 
             return copy;

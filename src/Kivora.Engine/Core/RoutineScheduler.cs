@@ -3,6 +3,11 @@ using System.Collections;
 namespace Kivora.Engine.Core;
 
 /// <summary>Resumes timed routines and fires delayed calls from the frame loop.</summary>
+/// <remarks>
+/// A routine is an iterator that yields a <see cref="Wait"/>, not a task: it always runs on the frame's thread, after
+/// the frame's updates (or at its end), stops with its component, and tells the loop how long it may rest (a timed
+/// wait or a task's end lets it rest, a wait for the next frame or for a condition keeps frames coming).
+/// </remarks>
 public sealed class RoutineScheduler
 {
     private readonly GameRuntime runtime;

@@ -7,6 +7,10 @@ using Kivora.Engine.Prefs;
 namespace Kivora.Engine.Hosting;
 
 /// <summary>Runs the game without a window: a manual clock, a seeded random source, preferences in memory and a readable log.</summary>
+/// <remarks>
+/// The same runtime and systems as the window, with the clock in the test's hands: a test steps exact frames, taps
+/// through the same pointer queue the window fills, and reads the tree, so game behaviour is tested without a display.
+/// </remarks>
 public sealed class HeadlessHost
 {
     public HeadlessHost(int seed = 12345, IPreferenceStore? preferences = null, int width = 1280, int height = 720)

@@ -3,6 +3,10 @@ using System.Numerics;
 namespace Kivora.Engine.Input;
 
 /// <summary>Raw pointer input and key presses queued by the host (possibly from another thread) and read by the frame loop.</summary>
+/// <remarks>
+/// Queued rather than read as a current state: the window's events arrive on SDL's thread, often a press and its release
+/// between two frames, and a state sampled once a frame would lose that tap. The frame takes the queue in arrival order.
+/// </remarks>
 public sealed class InputState
 {
     public const int MousePointerId = 0;

@@ -12,18 +12,12 @@ namespace Kivora.Engine.Tweens;
 /// frame. The pivot is placed through the parent's on-screen mapping, so a canvas scaled from its reference size still
 /// lands the pivot on the stated pixel.
 /// </remarks>
-public sealed class MoveTween : UiTween
+public sealed class MoveTween : UiTween<Vector2>
 {
     internal MoveTween(RectTransform target, Vector2 from, Vector2 to, float duration)
-        : base(target, duration)
+        : base(target, from, to, duration)
     {
-        From = from;
-        To = to;
     }
-
-    public Vector2 From { get; }
-
-    public Vector2 To { get; }
 
     /// <summary>The pivot's screen position in pixels (y down from the top) at plain fraction t, for a screen of the given size.</summary>
     public Vector2 ScreenPointAt(float t, Vector2 screenSize)

@@ -4,18 +4,12 @@ using Kivora.Engine.UI;
 namespace Kivora.Engine.Tweens;
 
 /// <summary>Animates a rectangle's local scale; the wave runs along (end − start).</summary>
-public sealed class ScaleTween : UiTween
+public sealed class ScaleTween : UiTween<Vector3>
 {
     internal ScaleTween(RectTransform target, Vector3 from, Vector3 to, float duration)
-        : base(target, duration)
+        : base(target, from, to, duration)
     {
-        From = from;
-        To = to;
     }
-
-    public Vector3 From { get; }
-
-    public Vector3 To { get; }
 
     /// <summary>The scale at plain fraction t.</summary>
     public Vector3 ValueAt(float t)

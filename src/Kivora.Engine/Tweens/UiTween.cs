@@ -198,3 +198,19 @@ public abstract class UiTween
     /// <summary>Sets the target exactly to its end value.</summary>
     protected abstract void ApplyEnd();
 }
+
+/// <summary>A tween from one value to another of the same kind: the kind decides how a value is set on the target.</summary>
+public abstract class UiTween<T> : UiTween
+    where T : struct
+{
+    protected UiTween(RectTransform target, T from, T to, float duration)
+        : base(target, duration)
+    {
+        From = from;
+        To = to;
+    }
+
+    public T From { get; }
+
+    public T To { get; }
+}

@@ -7,7 +7,8 @@ namespace Kivora.Engine.UI;
 /// <remarks>
 /// The value is kept inside the range (and whole when <see cref="WholeNumbers"/> is set); <see cref="ValueChanged"/> is
 /// raised only when it actually changes. The fill's and the handle's anchors follow the value along the direction.
-/// A press jumps the value to the pressed point; dragging follows the pointer.
+/// A press jumps the value to the pressed point; dragging follows the pointer. With <see cref="PressFlips"/> the slider
+/// is a switch instead: a press anywhere on it flips it, as a finger expects of a switch; a drag pushes it to an end.
 /// </remarks>
 public sealed class Slider : Component, IPointerDownReceiver, IDragBeginReceiver, IDragReceiver, IDragEndReceiver
 {
@@ -27,6 +28,16 @@ public sealed class Slider : Component, IPointerDownReceiver, IDragBeginReceiver
     public RectTransform? Fill;
 
     public bool Interactable = true;
+
+    /// <summary>
+    /// Makes the slider a two-way switch: a press anywhere on it (knob, track, either half) sets the other end of the
+    /// range, and a drag that travels a quarter of the track from the press pushes it to the end it moves toward.
+    /// </summary>
+    /// <remarks>A jump to the pressed point left a tap on the "off" half of an "off" switch doing nothing.</remarks>
+    public bool PressFlips;
+
+    /// <summary>How far along the track, as a fraction of it, a drag must travel to push a <see cref="PressFlips"/> switch.</summary>
+    public const float PushFraction = 0.25f;
 
     public UiEvent<float> ValueChanged = new();
 
@@ -142,12 +153,14 @@ public sealed class Slider : Component, IPointerDownReceiver, IDragBeginReceiver
     /// <summary>The rectangle the value runs along: the handle's or fill's area when they sit in one, else the slider's own.</summary>
     private RectTransform Track => Handle?.ParentRect ?? Fill?.ParentRect ?? this.Rect();
 
-    private void SetFromPointer(Vector2 screenPoint)
+    /// <summary>Where a screen point lies along the track, 0 at its start and 1 at its end (in the track's own axis, unclamped).</summary>
+    private bool TryAlong(Vector2 screenPoint, out float fraction)
     {
+        fraction = 0f;
         var track = Track;
         if (!track.TryScreenToLocal(screenPoint, out var local))
         {
-            return;
+            return false;
         }
 
         var (min, size) = track.LocalRect;
@@ -155,16 +168,42 @@ public sealed class Slider : Component, IPointerDownReceiver, IDragBeginReceiver
         var length = axis == 0 ? size.X : size.Y;
         if (length <= 0f)
         {
-            return;
+            return false;
         }
 
-        var f = Math.Clamp(((axis == 0 ? local.X : local.Y) - (axis == 0 ? min.X : min.Y)) / length, 0f, 1f);
-        NormalizedValue = Reversed ? 1f - f : f;
+        fraction = ((axis == 0 ? local.X : local.Y) - (axis == 0 ? min.X : min.Y)) / length;
+        return true;
+    }
+
+    private void SetFromPointer(Vector2 screenPoint)
+    {
+        if (TryAlong(screenPoint, out var f))
+        {
+            f = Math.Clamp(f, 0f, 1f);
+            NormalizedValue = Reversed ? 1f - f : f;
+        }
+    }
+
+    private void Push(in PointerEvent e)
+    {
+        if (TryAlong(e.PressPosition, out var from) && TryAlong(e.Position, out var to) && MathF.Abs(to - from) >= PushFraction)
+        {
+            NormalizedValue = (to > from) != Reversed ? 1f : 0f;
+        }
     }
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (CanUse)
+        if (!CanUse)
+        {
+            return;
+        }
+
+        if (PressFlips)
+        {
+            NormalizedValue = NormalizedValue >= 0.5f ? 0f : 1f;
+        }
+        else
         {
             SetFromPointer(e.Position);
         }
@@ -174,7 +213,16 @@ public sealed class Slider : Component, IPointerDownReceiver, IDragBeginReceiver
 
     public void OnDrag(PointerEvent e)
     {
-        if (IsDragging && CanUse)
+        if (!IsDragging || !CanUse)
+        {
+            return;
+        }
+
+        if (PressFlips)
+        {
+            Push(e);
+        }
+        else
         {
             SetFromPointer(e.Position);
         }

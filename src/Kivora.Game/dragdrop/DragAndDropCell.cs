@@ -13,7 +13,7 @@ using Kivora.Engine.UI;
 /// (<see cref="dropMargin"/>), never nearer a neighbouring cell than half the gap between them, so two cells never
 /// claim the same point; the judgement is still this cell's.
 /// </remarks>
-public sealed class DragAndDropCell : Component, IDropReceiver, IHitAreaWidener
+public sealed partial class DragAndDropCell : Component, IDropReceiver, IHitAreaWidener
 {
     public enum CellType
     {
@@ -64,24 +64,6 @@ public sealed class DragAndDropCell : Component, IDropReceiver, IHitAreaWidener
     public float dropMargin = 40f;
 
     private DragAndDropItem? myDadItem;
-
-    /// <summary>The enabled cells of one running game, which the margins are measured against; kept with that game, not process-wide.</summary>
-    private sealed class EnabledCells : List<DragAndDropCell>;
-
-    private EnabledCells Neighbours
-    {
-        get
-        {
-            if (Runtime.GetService<EnabledCells>() is { } cells)
-            {
-                return cells;
-            }
-
-            var made = new EnabledCells();
-            Runtime.SetService(made);
-            return made;
-        }
-    }
 
     protected override void OnEnabled()
     {
@@ -339,89 +321,6 @@ public sealed class DragAndDropCell : Component, IDropReceiver, IHitAreaWidener
     }
 
     public Image? getImage() => GetComponent<Image>();
-
-    /// <summary>Whether a release just outside the picture still lands here: only while a drag lasts, and only on a cell that takes drops.</summary>
-    public bool CatchesOutside(Vector2 screenPoint)
-    {
-        if (cellType == CellType.DragOnly || dropMargin <= 0f || DragAndDropItem.icon is not { IsDestroyed: false } || !TryScreenBounds(out var own))
-        {
-            return false;
-        }
-
-        // Strictly inside: the line halfway between two neighbours belongs to neither.
-        var (left, top, right, bottom) = CatchMargins(own);
-        return screenPoint.X > own.Min.X - left && screenPoint.X < own.Max.X + right && screenPoint.Y > own.Min.Y - top && screenPoint.Y < own.Max.Y + bottom;
-    }
-
-    /// <summary>
-    /// The margin on each side, in screen pixels. For every neighbour the axis on which the two lie furthest apart is
-    /// the one that separates them, and the facing sides take at most half that gap; both cells reckon the same way,
-    /// so their widened areas never overlap.
-    /// </summary>
-    private (float Left, float Top, float Right, float Bottom) CatchMargins((Vector2 Min, Vector2 Max) own)
-    {
-        var margin = dropMargin * (GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
-        var (left, top, right, bottom) = (margin, margin, margin, margin);
-        foreach (var other in Neighbours)
-        {
-            if (other == this || !other.IsActiveAndEnabled || other.getImage() is not { IsActiveAndEnabled: true }
-                || !other.TryScreenBounds(out var theirs))
-            {
-                continue;
-            }
-
-            var gapRight = theirs.Min.X - own.Max.X;
-            var gapLeft = own.Min.X - theirs.Max.X;
-            var gapBelow = theirs.Min.Y - own.Max.Y;
-            var gapAbove = own.Min.Y - theirs.Max.Y;
-            var gapX = Math.Max(gapRight, gapLeft);
-            var gapY = Math.Max(gapBelow, gapAbove);
-            var half = Math.Max(0f, Math.Max(gapX, gapY) / 2f);
-            if (gapX >= gapY)
-            {
-                if (gapRight >= gapLeft)
-                {
-                    right = Math.Min(right, half);
-                }
-                else
-                {
-                    left = Math.Min(left, half);
-                }
-            }
-            else if (gapBelow >= gapAbove)
-            {
-                bottom = Math.Min(bottom, half);
-            }
-            else
-            {
-                top = Math.Min(top, half);
-            }
-        }
-
-        return (left, top, right, bottom);
-    }
-
-    /// <summary>The picture's rectangle on screen, as an axis-aligned box (a bounce or a turn included).</summary>
-    private bool TryScreenBounds(out (Vector2 Min, Vector2 Max) bounds)
-    {
-        bounds = default;
-        if (Transform is not RectTransform rect)
-        {
-            return false;
-        }
-
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetWorldCorners(corners);
-        var (min, max) = (corners[0], corners[0]);
-        for (var i = 1; i < 4; i++)
-        {
-            min = Vector2.Min(min, corners[i]);
-            max = Vector2.Max(max, corners[i]);
-        }
-
-        bounds = (min, max);
-        return float.IsFinite(min.X) && float.IsFinite(max.Y);
-    }
 
     /// <summary>Asks the listeners about one move now and tells them it ended at the end of the frame; returns the decided move.</summary>
     private DropEventDescriptor RequestMove(DragAndDropItem item, DragAndDropCell? source, DragAndDropCell destination)

@@ -47,6 +47,12 @@ public sealed class ParentalControlPopup : Component
     /// <summary>True while a wrong answer keeps the gate from showing.</summary>
     public bool IsHeldOff => Time.UnscaledTotalTime < heldOffUntil;
 
+    /// <summary>Real seconds until the gate shows again; 0 when it is not held off.</summary>
+    public float HoldOffRemaining => (float)Math.Max(0, heldOffUntil - Time.UnscaledTotalTime);
+
+    /// <summary>Raised when a wrong answer begins the hold, so the doors to the gate can show that it is shut.</summary>
+    public event Action? HeldOff;
+
     /// <summary>Right answers given in the current showing.</summary>
     public int RightAnswers => rightInARow;
 
@@ -104,6 +110,7 @@ public sealed class ParentalControlPopup : Component
         {
             heldOffUntil = Time.UnscaledTotalTime + HoldOffSeconds;
             Hide();
+            HeldOff?.Invoke();
             return;
         }
 

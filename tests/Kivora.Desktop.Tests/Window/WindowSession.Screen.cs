@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Kivora.Tests;
 using SkiaSharp;
 
 namespace Kivora.Desktop.Tests.Window;
@@ -65,46 +66,30 @@ public sealed partial class WindowSession
 
         try
         {
-            var screen = X11.XDefaultScreen(display);
-            var width = X11.XDisplayWidth(display, screen);
-            var height = X11.XDisplayHeight(display, screen);
-            var image = X11.XGetImage(display, X11.XDefaultRootWindow(display), 0, 0, (uint)width, (uint)height, ulong.MaxValue, X11.ZPixmap);
-            if (image == IntPtr.Zero)
+            var (width, height) = XScreenImage.ScreenSize(display);
+            // Anything but Xvfb's 24-bit layout goes to ImageMagick.
+            if (XScreenImage.Read(display, 0, 0, width, height) is not { IsBgrx32: true } screen)
             {
                 return false;
             }
 
-            try
+            using var bitmap = new SKBitmap(screen.Width, screen.Height, SKColorType.Bgra8888, SKAlphaType.Opaque);
+            var row = new byte[screen.Width * 4];
+            for (var y = 0; y < screen.Height; y++)
             {
-                var head = Marshal.PtrToStructure<X11.XImageHead>(image);
-                // Xvfb's 24-bit screens are 32 bits a pixel, blue first in memory; anything else goes to ImageMagick.
-                if (head.BitsPerPixel != 32 || head.ByteOrder != 0 || head.RedMask != 0xff0000 || head.BlueMask != 0xff)
+                Array.Copy(screen.Pixels, y * screen.BytesPerLine, row, 0, row.Length);
+                for (var i = 3; i < row.Length; i += 4)
                 {
-                    return false;
+                    row[i] = 255;
                 }
 
-                using var bitmap = new SKBitmap(head.Width, head.Height, SKColorType.Bgra8888, SKAlphaType.Opaque);
-                var row = new byte[head.Width * 4];
-                for (var y = 0; y < head.Height; y++)
-                {
-                    Marshal.Copy(head.Data + (y * head.BytesPerLine), row, 0, row.Length);
-                    for (var i = 3; i < row.Length; i += 4)
-                    {
-                        row[i] = 255;
-                    }
-
-                    Marshal.Copy(row, 0, bitmap.GetPixels() + (y * bitmap.RowBytes), row.Length);
-                }
-
-                using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-                using var file = File.Create(path);
-                data.SaveTo(file);
-                return true;
+                Marshal.Copy(row, 0, bitmap.GetPixels() + (y * bitmap.RowBytes), row.Length);
             }
-            finally
-            {
-                _ = X11.XDestroyImage(image);
-            }
+
+            using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+            using var file = File.Create(path);
+            data.SaveTo(file);
+            return true;
         }
         finally
         {

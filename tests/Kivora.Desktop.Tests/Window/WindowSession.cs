@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -7,8 +6,10 @@ namespace Kivora.Desktop.Tests.Window;
 
 /// <summary>
 /// Runs the real game in a window on a private Xvfb display: its own X server, its own preferences folder, silent audio.
-/// Clicks and drags go through xdotool at window coordinates, the screen is captured with ImageMagick's import, and the
-/// game's tree dump tells where things are. Only the processes this session started are ever stopped.
+/// Clicks and drags go through xdotool at window coordinates, the screen is read back from the X server, and the game's
+/// tree dump tells where things are. Only the processes this session started are ever stopped. This file holds the
+/// session's life (start, waits, end); its other parts: .Start (the ways to start), .Input, .Screen, .Tree, .Desktop
+/// (signals, a window manager, the keyboard grab).
 /// </summary>
 public sealed partial class WindowSession : IDisposable
 {
@@ -149,119 +150,6 @@ public sealed partial class WindowSession : IDisposable
     /// <summary>The game's process id.</summary>
     public int GameProcessId => game?.Id ?? 0;
 
-    /// <summary>Starts Pawlumi with the given arguments and waits for its window and its first tree dump.</summary>
-    public static WindowSession Start(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: true);
-
-    /// <summary>Starts Pawlumi in a window smaller than the display, so that full screen shows as a change of size.</summary>
-    public static WindowSession StartOnScreen((int Width, int Height) screen, int width, int height, params string[] arguments) =>
-        new(arguments, width, height, waitForWindow: true, screen: screen);
-
-    public static WindowSession Start(int width, int height, params string[] arguments) => new(arguments, width, height, waitForWindow: true);
-
-    /// <summary>Starts Pawlumi with some environment variables set (null removes one), as a user's session would have them.</summary>
-    public static WindowSession Start(IReadOnlyDictionary<string, string?> environment, int width, int height, params string[] arguments) =>
-        new(arguments, width, height, waitForWindow: true, environment);
-
-    /// <summary>
-    /// Starts Pawlumi under openbox, a window manager of this session's own, as on a desktop: its shortcuts (Alt+F4,
-    /// Super, Alt+Tab) and its close button act on the window as a desktop's would.
-    /// </summary>
-    public static WindowSession StartUnderWindowManager(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: true, underWindowManager: true);
-
-    /// <summary>Starts Pawlumi under openbox in a window smaller than the display, so that full screen shows as a change of size.</summary>
-    public static WindowSession StartUnderWindowManager((int Width, int Height) screen, int width, int height, params string[] arguments) =>
-        new(arguments, width, height, waitForWindow: true, screen: screen, underWindowManager: true);
-
-    /// <summary>Starts Pawlumi without waiting for anything: for runs that end by themselves (<c>--frames</c>).</summary>
-    public static WindowSession Launch(params string[] arguments) => new(arguments, 1280, 720, waitForWindow: false);
-
-    /// <summary>
-    /// Starts the game from a current folder of the test's choosing ({session} for this session's folder), once
-    /// <paramref name="prepare"/> has filled the session's folder.
-    /// </summary>
-    public static WindowSession StartIn(string workingDirectory, Action<string> prepare, params string[] arguments) =>
-        new(arguments, 1280, 720, waitForWindow: true, workingDirectory: workingDirectory, prepare: prepare);
-
-    /// <summary>Ends the X server under the running game, as a crashed or closed session would.</summary>
-    public void EndDisplay() => xvfb.Dispose();
-
-    /// <summary>Sends the game a signal by number (1 hang-up, 3 quit, 15 terminate).</summary>
-    public void Signal(int signal)
-    {
-        if (game is { HasExited: false })
-        {
-            WindowTools.Signal(game, signal);
-        }
-    }
-
-    /// <summary>
-    /// Closes the window as its close button would: the WM_DELETE_WINDOW message a window manager sends (Xvfb runs
-    /// none), so the game ends through its own exit.
-    /// </summary>
-    public void CloseWindow()
-    {
-        var display = X11.XOpenDisplay(Display);
-        if (display == IntPtr.Zero)
-        {
-            throw new InvalidOperationException($"Cannot open the display {Display}.");
-        }
-
-        try
-        {
-            var window = ulong.Parse(RequireWindow(), CultureInfo.InvariantCulture);
-            // An XClientMessageEvent laid out in the 24 longs of an XEvent (64-bit): type, serial, send_event,
-            // display, window, message_type, format, then the data: the protocol atom and the time.
-            var message = new long[24];
-            message[0] = 33; // ClientMessage
-            message[2] = 1;
-            message[3] = display.ToInt64();
-            message[4] = (long)window;
-            message[5] = (long)X11.XInternAtom(display, "WM_PROTOCOLS", false);
-            message[6] = 32;
-            message[7] = (long)X11.XInternAtom(display, "WM_DELETE_WINDOW", false);
-            if (X11.XSendEvent(display, window, false, 0, message) == 0)
-            {
-                throw new InvalidOperationException("X did not take the close message.");
-            }
-
-            _ = X11.XFlush(display);
-        }
-        finally
-        {
-            _ = X11.XCloseDisplay(display);
-        }
-    }
-
-    /// <summary>
-    /// Whether some client holds the keyboard (the game, with its child lock): this session's own try to grab it is
-    /// refused as AlreadyGrabbed. A try that succeeds is let go at once.
-    /// </summary>
-    public bool KeyboardHeldElsewhere()
-    {
-        var display = X11.XOpenDisplay(Display);
-        if (display == IntPtr.Zero)
-        {
-            throw new InvalidOperationException($"Cannot open the display {Display}.");
-        }
-
-        try
-        {
-            const int GrabModeAsync = 1;
-            var result = X11.XGrabKeyboard(display, X11.XDefaultRootWindow(display), true, GrabModeAsync, GrabModeAsync, 0);
-            if (result == 0)
-            {
-                _ = X11.XUngrabKeyboard(display, 0);
-            }
-
-            _ = X11.XSync(display, false);
-            return result == 1;
-        }
-        finally
-        {
-            _ = X11.XCloseDisplay(display);
-        }
-    }
-
     /// <summary>Asks the game to end (SIGTERM, as a desktop session's logout would) without waiting.</summary>
     public void Stop()
     {
@@ -329,38 +217,6 @@ public sealed partial class WindowSession : IDisposable
         start.Environment["DOTNET_EnableDiagnostics"] = "0";
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Directory, "config");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(Directory, "state");
-    }
-
-    /// <summary>Starts openbox on the display and waits until it manages the screen (it marks the root window so).</summary>
-    private static Process StartWindowManager(string display)
-    {
-        var start = new ProcessStartInfo(WindowTools.Find("openbox") ?? throw new InvalidOperationException("openbox is not installed."))
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.Environment["DISPLAY"] = display;
-        start.ArgumentList.Add("--sm-disable");
-        var process = Process.Start(start) ?? throw new InvalidOperationException("openbox did not start.");
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        var deadline = DateTime.UtcNow + StartTimeout;
-        while (DateTime.UtcNow < deadline && !process.HasExited)
-        {
-            var (code, text) = WindowTools.Run("xprop", [("DISPLAY", display)], TimeSpan.FromSeconds(5), "-root", "_NET_SUPPORTING_WM_CHECK");
-            if (code == 0 && text.Contains("window id", StringComparison.Ordinal))
-            {
-                return process;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        WindowTools.Stop(process, TimeSpan.FromSeconds(1));
-        throw new InvalidOperationException($"openbox did not take the display {display}.");
     }
 
     private string WaitForWindow()

@@ -13,8 +13,42 @@ internal sealed class Linker : Component
     public int Count;
 }
 
+internal abstract class Tally
+{
+    public List<int> Counts { get; private init; } = new();
+}
+
+[CopiedOnClone]
+internal sealed class NamedTally : Tally
+{
+    public string Name = "";
+}
+
+internal sealed class TallyHolder : Component
+{
+    public NamedTally? Tally;
+}
+
 public class CloneTests
 {
+    [Fact]
+    public void A_copied_record_has_its_own_copy_of_what_its_base_class_holds()
+    {
+        var host = new HeadlessHost();
+        var root = host.Runtime.CreateObject("root");
+        var holder = root.AddComponent<TallyHolder>();
+        holder.Tally = new NamedTally { Name = "sheep" };
+        holder.Tally.Counts.Add(1);
+
+        var copied = root.Clone().GetComponent<TallyHolder>()!.Tally!;
+        copied.Counts.Add(2);
+
+        Assert.NotSame(holder.Tally, copied);
+        Assert.Equal("sheep", copied.Name);
+        Assert.Equal([1], holder.Tally.Counts);
+        Assert.Equal([1, 2], copied.Counts);
+    }
+
     [Fact]
     public void References_inside_the_copy_point_at_the_copies_and_the_rest_are_shared()
     {

@@ -218,4 +218,54 @@ public sealed class ControlTests
         Assert.Equal(0.25f, slider.Value, 4);
         Assert.Equal(0.75f, slider.Handle!.AnchorMin.Y, 4);
     }
+
+    /// <summary>A switch (x 300..700) tapped once at x, starting off (0) or on (1): any tap flips it, ends and middle alike.</summary>
+    [Theory]
+    [InlineData(0f, 305f, 1f)]
+    [InlineData(0f, 400f, 1f)]
+    [InlineData(0f, 499f, 1f)]
+    [InlineData(0f, 501f, 1f)]
+    [InlineData(0f, 695f, 1f)]
+    [InlineData(1f, 305f, 0f)]
+    [InlineData(1f, 499f, 0f)]
+    [InlineData(1f, 501f, 0f)]
+    [InlineData(1f, 695f, 0f)]
+    public void A_switch_flips_at_a_tap_wherever_it_lands(float start, float x, float expected)
+    {
+        var (ui, slider, changes) = SliderScene(0, 1, whole: true);
+        slider.PressFlips = true;
+        slider.SetValueWithoutNotify(start);
+
+        ui.Host.Click(new Vector2(x, 510));
+
+        Assert.Equal(expected, slider.Value);
+        Assert.Equal([expected], changes);
+        Assert.Equal(expected, slider.Handle!.AnchorMin.X, 4);
+    }
+
+    /// <summary>
+    /// A switch pushed from x to x2: the press flips it; a push of a quarter of the track (100 px) or more sets the end
+    /// it moves toward; a smaller wobble keeps the flip, as a sloppy tap must.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 320f, 680f, 1f)]
+    [InlineData(1f, 320f, 680f, 1f)]
+    [InlineData(0f, 680f, 320f, 0f)]
+    [InlineData(1f, 680f, 320f, 0f)]
+    [InlineData(0f, 500f, 610f, 1f)]
+    [InlineData(1f, 500f, 390f, 0f)]
+    [InlineData(0f, 320f, 380f, 1f)]
+    [InlineData(1f, 680f, 740f, 0f)]
+    [InlineData(1f, 320f, 260f, 0f)]
+    public void A_switch_pushed_a_quarter_of_its_track_takes_the_side_it_is_pushed_to(float start, float from, float to, float expected)
+    {
+        var (ui, slider, _) = SliderScene(0, 1, whole: true);
+        slider.PressFlips = true;
+        slider.SetValueWithoutNotify(start);
+
+        ui.Host.Drag(new Vector2(from, 500), new Vector2(to, 505), steps: 6);
+
+        Assert.Equal(expected, slider.Value);
+        Assert.False(slider.IsDragging);
+    }
 }

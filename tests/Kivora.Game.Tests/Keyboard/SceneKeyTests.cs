@@ -141,8 +141,15 @@ public sealed class GalleryKeyTests() : KeyScene("gallery")
     }
 }
 
-public sealed class SoundboardKeyTests() : KeyScene(SoundboardScene.SceneName)
+public sealed class SoundboardKeyTests : KeyScene
 {
+    public SoundboardKeyTests()
+        : base(SoundboardScene.SceneName)
+    {
+        // A key plays its animal at once once the board's sounds are made, as they are long before a child's first key.
+        Assert.True(SpinWait.SpinUntil(() => Board.animals.All(a => a.SoundLater.IsReady), TimeSpan.FromSeconds(60)), "the board's sounds were never made");
+    }
+
     private AnimalsSound Board => Runtime.FindComponent<AnimalsSound>()!;
 
     /// <summary>The slots popping now, by the animal they show.</summary>

@@ -69,12 +69,66 @@ public sealed class ParentsPopupTests
         return Home.CurrentPopups[^1].GetComponent<ParentsPopup>()!;
     }
 
-    /// <summary>Taps a switch's row at its left end (off) or its right end (on), as a finger chooses a side.</summary>
+    /// <summary>Sets a switch that shows the other side, with one tap on its middle.</summary>
     private void SetSwitch(string name, bool on)
     {
-        var bounds = ScreenRect.Bounds(Find(name));
-        host.Click(new Vector2(on ? bounds.Max.X - 10 : bounds.Min.X + 10, (bounds.Min.Y + bounds.Max.Y) / 2));
+        var slider = Find(name).GetComponent<Slider>()!;
+        Assert.Equal(on ? 0f : 1f, slider.Value);
+        host.Click(ScreenRect.Centre(slider.SceneObject));
         host.Step();
+        Assert.Equal(on ? 1f : 0f, slider.Value);
+    }
+
+    /// <summary>
+    /// Each switch starting off (0) or on (1), tapped once at a point across its row (a fraction of its width, from the
+    /// knob's own end to the far one, either side of the middle): it flips, and the grown-ups' ones are saved at once.
+    /// </summary>
+    [Theory]
+    [InlineData("MusicSlider", 1, 0.03f)]
+    [InlineData("MusicSlider", 0, 0.03f)]
+    [InlineData("MusicSlider", 0, 0.45f)]
+    [InlineData("MusicSlider", 1, 0.55f)]
+    [InlineData("SoundSlider", 1, 0.97f)]
+    [InlineData("SoundSlider", 0, 0.55f)]
+    [InlineData("SoundSlider", 0, 0.2f)]
+    [InlineData("AdsSlider", 1, 0.2f)]
+    [InlineData("AdsSlider", 0, 0.2f)]
+    [InlineData("AdsSlider", 0, 0.5f)]
+    [InlineData("AdsSlider", 1, 0.9f)]
+    [InlineData("LockSlider", 0, 0.03f)]
+    [InlineData("LockSlider", 0, 0.49f)]
+    [InlineData("LockSlider", 1, 0.51f)]
+    [InlineData("LockSlider", 1, 0.97f)]
+    public void One_tap_anywhere_on_a_switch_flips_it(string name, int start, float across)
+    {
+        var key = name switch
+        {
+            "MusicSlider" => "music_enabled",
+            "SoundSlider" => "sound_enabled",
+            "AdsSlider" => Advertising.AdsEnabledKey,
+            _ => ChildLock.Key,
+        };
+        host.Preferences.SetInt(key, start);
+        if (name is "MusicSlider" or "SoundSlider")
+        {
+            Tap("SettingsButton");
+        }
+        else
+        {
+            OpenParents();
+        }
+
+        var slider = Find(name).GetComponent<Slider>()!;
+        Assert.Equal(start, slider.Value);
+        var (min, max) = ScreenRect.Bounds(slider.SceneObject);
+        host.Click(new Vector2(min.X + ((max.X - min.X) * across), (min.Y + max.Y) / 2));
+        host.Step();
+
+        Assert.Equal(1 - start, slider.Value);
+        if (name is "AdsSlider" or "LockSlider")
+        {
+            Assert.Equal(1 - start, host.Preferences.GetInt(key));
+        }
     }
 
     private void Back()
@@ -101,6 +155,69 @@ public sealed class ParentsPopupTests
         Tap("ParentsButton");
         Assert.True(Gate.IsShown);
         Assert.Empty(host.Platform.OpenedLinks);
+    }
+
+    /// <summary>
+    /// After a wrong answer each door to the gate shows the wait without words: its picture dimmed and a ring of ten
+    /// dots on its rim, one going out each second (seconds after the answer, dots lit), a shake when pressed; at the end
+    /// of the ten seconds it is as before and the gate shows again.
+    /// </summary>
+    [Fact]
+    public void After_a_wrong_answer_the_doors_to_the_gate_show_the_wait_and_are_as_before_once_it_opens()
+    {
+        Tap("SettingsButton");
+        string[] doors = ["ParentsButton", "MoreAppsButton", "PrivacyButton"];
+        var signs = doors.Select(d => Find(d).GetComponent<GateHoldSign>()!).ToArray();
+        int[] Lit() => signs.Select(s => s.SceneObject.Children.Count(c => c.Name.StartsWith("HoldDot_", StringComparison.Ordinal) && c.ActiveSelf)).ToArray();
+        Color[] Pictures() => signs.Select(s => s.GetComponent<Image>()!.Color).ToArray();
+        Assert.Equal([0, 0, 0], Lit());
+        Assert.Equal([Color.White, Color.White, Color.White], Pictures());
+
+        Tap("ParentsButton");
+        AnswerGate(right: false);
+        (float At, int Lit)[] wait = [(0.5f, 10), (1.5f, 9), (4.5f, 6), (7.5f, 3), (9.5f, 1)];
+        var now = 0.5f;
+        foreach (var (at, lit) in wait)
+        {
+            host.RunFor(at - now, fps: 20);
+            now = at;
+            Assert.Equal([lit, lit, lit], Lit());
+            Assert.All(signs, s => Assert.Equal(lit, s.LitDots));
+            Assert.All(Pictures(), c => Assert.Equal(new Color(0.62f, 0.62f, 0.68f, 0.6f), c));
+        }
+
+        // Pressed while shut: it shakes, and the gate stays away.
+        host.Click(ScreenRect.Centre(Find("ParentsButton")));
+        host.Step();
+        Assert.True(Find("ParentsButton").GetComponent<Wiggle>()!.IsWiggling);
+        Assert.False(Gate.IsShown);
+
+        host.RunFor(1f);
+        Assert.Equal([0, 0, 0], Lit());
+        Assert.Equal([Color.White, Color.White, Color.White], Pictures());
+        Assert.False(Find("ParentsButton").GetComponent<Wiggle>()!.IsWiggling);
+        host.Click(ScreenRect.Centre(Find("ParentsButton")));
+        host.Step();
+        Assert.False(Find("ParentsButton").GetComponent<Wiggle>()!.IsWiggling);
+        Assert.True(Gate.IsShown);
+    }
+
+    /// <summary>A settings popup opened while the gate is still shut shows the rest of the wait at once.</summary>
+    [Fact]
+    public void Settings_opened_during_the_wait_show_what_is_left_of_it()
+    {
+        Tap("SettingsButton");
+        Tap("ParentsButton");
+        AnswerGate(right: false);
+        Tap("CloseButton");
+        host.RunFor(3f);
+        Assert.Empty(Home.CurrentPopups);
+
+        Tap("SettingsButton");
+        var sign = Find("ParentsButton").GetComponent<GateHoldSign>()!;
+        Assert.Equal(6, sign.LitDots);
+        host.RunFor(6.5f, fps: 20);
+        Assert.Equal(0, sign.LitDots);
     }
 
     [Fact]
@@ -172,17 +289,17 @@ public sealed class ParentsPopupTests
     public void A_language_chosen_relabels_every_visible_text_at_once_and_is_saved(string button, int lang, string moreApps, string title, string language, string quit)
     {
         var parents = OpenParents();
-        Assert.Equal("More apps", Text("MoreAppsButton/Caption"));
+        Assert.Equal("More apps", Text("MoreAppsButtonCaption"));
         Assert.Equal("For grown-ups", Text("Title"));
 
         Tap(button);
 
         Assert.Equal(lang, host.Preferences.GetInt("lang_choice"));
-        Assert.Equal(moreApps, Home.CurrentPopups[0].FindChild("Content/Window/MoreAppsButton/Caption")!.GetComponent<Label>()!.Text);
+        Assert.Equal(moreApps, Home.CurrentPopups[0].FindChild("Content/Window/MoreAppsButtonCaption")!.GetComponent<Label>()!.Text);
         Assert.Equal(title, Text("Title"));
         Assert.Equal(language, Text("LanguageLabel"));
         Assert.Equal(quit, Text("QuitButton"));
-        Assert.Equal(title, Home.CurrentPopups[0].FindChild("Content/Window/ParentsButton/Caption")!.GetComponent<Label>()!.Text);
+        Assert.Equal(title, Home.CurrentPopups[0].FindChild("Content/Window/ParentsButtonCaption")!.GetComponent<Label>()!.Text);
         var chosen = parents.languagePlates.Where(p => p.Sprite == parents.chosenPlate).Select(p => p.SceneObject.Name);
         Assert.Equal([button], chosen);
         Assert.Equal(6, parents.languagePlates.Count(p => p.Sprite == parents.otherPlate));

@@ -23,6 +23,13 @@ public class SoundboardSceneTests
 
     private AnimalsSound Board => host.Runtime.FindComponent<AnimalsSound>()!;
 
+    /// <summary>Opens the board and waits for its sounds, made in the background long before a child's first tap.</summary>
+    private void LoadWithSoundsMade()
+    {
+        host.Load("soundboard");
+        Assert.True(SpinWait.SpinUntil(() => Board.animals.All(a => a.SoundLater.IsReady), TimeSpan.FromSeconds(60)), "the board's sounds were never made");
+    }
+
     private List<Sprite?> Shown() => Board.imageInGame.Select(s => s.image!.Sprite).ToList();
 
     [Fact]
@@ -49,7 +56,7 @@ public class SoundboardSceneTests
     [Fact]
     public void A_tap_plays_that_animals_sound_and_pops_the_picture_with_a_wobble()
     {
-        host.Load("soundboard");
+        LoadWithSoundsMade();
         var slot = Board.imageInGame[3];
         var animal = Board.animals[3];
         var picture = slot.image!.Rect();
@@ -85,7 +92,7 @@ public class SoundboardSceneTests
     public void Two_quick_taps_both_animate_and_play_unless_sound_is_off(int soundEnabled, int playing)
     {
         host.Preferences.SetInt("sound_enabled", soundEnabled);
-        host.Load("soundboard");
+        LoadWithSoundsMade();
         var a = Board.imageInGame[0].image!;
         var b = Board.imageInGame[5].image!;
 
@@ -207,22 +214,49 @@ public class AnimalsSoundBoardTests
     }
 
     [Fact]
-    public void A_sound_not_yet_fetched_when_the_board_starts_is_fetched_by_the_tap_and_played()
+    public void A_sound_slow_to_make_is_heard_once_made_while_the_frames_and_the_pop_go_on()
     {
         var fetched = new int[3];
         var clips = Enumerable.Range(0, 3).Select(i => AudioFixture.Clip($"a{i}", 0.2)).ToArray();
-        var (_, board, list) = Board(3, 3, i => AnimalsSound.Animal.Deferred(new Sprite($"a{i}", 8, 8), () =>
+        using var made = new ManualResetEventSlim();
+        var (host, board, list) = Board(3, 3, i => AnimalsSound.Animal.Deferred(new Sprite($"a{i}", 8, 8), () =>
         {
-            fetched[i]++;
+            Interlocked.Increment(ref fetched[i]);
+            made.Wait(TimeSpan.FromSeconds(60));
             return clips[i];
         }));
         Assert.Equal([0, 0, 0], fetched);
-
         var tapped = int.Parse(list[1].image!.Name[1..]);
+        var picture = board.imageInGame[1].image!.Rect();
+        var players = SoundManager.Instance!.soundPool!.SceneObject.Children;
+
+        // The tap returns while the sound is still being made: the log line and the pop come at once, the sound not yet.
         board.imageInGame[1].button!.Press();
-        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == tapped ? 1 : 0), fetched);
-        var busy = Assert.Single(SoundManager.Instance!.soundPool!.SceneObject.Children, c => c.ActiveSelf);
+        Assert.Equal(1, host.Log.Entries.Count(e => e.Message == "test"));
+        Assert.Equal(0.5f, picture.LocalScale.X, 1e-4f);
+        host.Step(0.1f);
+        Assert.Equal(0.9025f, picture.LocalScale.X, 3e-4f);
+        host.Step(0.1f);
+        Assert.Equal(0.6917f, picture.LocalScale.X, 3e-4f); // 0.5 + 0.5 * 0.2^0.25 + 0.15 sin(1.4 pi)
+        Assert.DoesNotContain(players, c => c.ActiveSelf);
+
+        made.Set();
+        var heard = SpinWait.SpinUntil(() =>
+        {
+            host.Step(0.01f);
+            return players.Any(c => c.ActiveSelf);
+        }, TimeSpan.FromSeconds(60));
+        Assert.True(heard, "the sound was never played");
+        var busy = Assert.Single(players, c => c.ActiveSelf);
         Assert.Same(clips[tapped], busy.GetComponent<Kivora.Engine.Audio.AudioSource>()!.Clip);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == tapped ? 1 : 0), fetched);
+        Assert.Equal(1, host.Log.Entries.Count(e => e.Message == "test"));
+
+        // Made once, it starts with the next tap.
+        host.RunFor(1f);
+        board.imageInGame[1].button!.Press();
+        Assert.Single(players, c => c.ActiveSelf);
+        Assert.Equal(2, host.Log.Entries.Count(e => e.Message == "test"));
     }
 
     [Fact]

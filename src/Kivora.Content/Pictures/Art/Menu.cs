@@ -24,6 +24,7 @@ internal static class Menu
         Icon("icon_privacy", "#3fae8a", Shield), Icon("icon_broom", "#f0a030", Broom),
         Item("app_icon", AppIcon),
         FromSvg("button_plate", 256, 96, ButtonPlate), FromSvg("choice_plate", 256, 96, ChoicePlate), FromSvg("slider_track", 400, 40, SliderTrack), FromSvg("slider_knob", 64, 64, SliderKnob),
+        FromSvg("hold_dot", 32, 32, HoldDot),
         FromSvg("panel", 512, 384, Panel), FromSvg("white", 16, 16, () => "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"16\" height=\"16\" viewBox=\"0 0 16 16\"><rect width=\"16\" height=\"16\" fill=\"#ffffff\"/></svg>"),
         FromSvg("fish_template", 256, 160, FishTemplate),
         Item("set_plate", SetPlate), Item("set_plate_selected", SetPlateSelected),
@@ -321,6 +322,14 @@ internal static class Menu
         c.Circle(32, 31, 26, "#5ab4f8", "#2a6ea8", 4);
         c.Circle(32, 31, 14, White, SvgCanvas.None, extra: "opacity=\"0.5\"");
         c.Highlight(24, 22, 8, 4, -30, 0.7);
+        return c.ToString();
+    }
+
+    // One second of the gate's wait after a wrong answer: a ring of these around a button goes out one by one.
+    private static string HoldDot()
+    {
+        var c = new SvgCanvas(32, 32);
+        c.Circle(16, 16, 12, "#ffb52e", "#9a5a10", 3);
         return c.ToString();
     }
 

@@ -16,24 +16,11 @@ namespace Kivora;
 public sealed class SilouetteScreen : Component
 {
     /// <summary>A picture of a set: its sprite (also its own silhouette) and its sound.</summary>
-    public sealed class Animal
+    public sealed class Animal : PictureWithSound
     {
-        public Sprite? image;
-
-        /// <summary>The picture's sound, made when first needed.</summary>
-        public MadeLater<AudioClip> SoundLater { get; private init; } = MadeLater<AudioClip>.Now(null);
-
-        /// <summary>The picture's sound; a deferred one is made when first heard, so three sets of pictures cost nothing to lay out.</summary>
-        public AudioClip? sound
-        {
-            get => SoundLater.Get();
-            set => SoundLater.Set(value);
-        }
-
-        /// <summary>A picture whose sound is made by <paramref name="sound"/> when first needed.</summary>
+        /// <summary>A picture whose sound is made by <paramref name="sound"/> when first needed, so three sets of pictures cost nothing to lay out.</summary>
         /// <param name="soundMade">True once <paramref name="sound"/> would answer at once (its clip is made and kept elsewhere).</param>
-        public static Animal Deferred(Sprite? image, Func<AudioClip?> sound, Func<bool>? soundMade = null) =>
-            new() { image = image, SoundLater = new MadeLater<AudioClip>(sound, soundMade) };
+        public static Animal Deferred(Sprite? image, Func<AudioClip?> sound, Func<bool>? soundMade = null) => Deferred<Animal>(image, sound, soundMade);
     }
 
     /// <summary>A UI image of the board.</summary>

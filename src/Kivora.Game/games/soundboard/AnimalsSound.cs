@@ -58,10 +58,33 @@ public sealed class AnimalsSound : Component
 
             ShowAnimal(slot, animalsShuffled[i]);
             var image = slot.image;
-            // The slot's animal and its sound are read on the tap: a key may bring another animal into the slot, and the
-            // sound may still be on its way while the board is laid out.
-            slot.button.Click.AddListener(() => animalsTapped(slot.animal?.sound, image));
+            // The slot's animal is read on the tap: a key may bring another animal into the slot.
+            slot.button.Click.AddListener(() => Tapped(slot.animal, image));
         }
+    }
+
+    /// <summary>
+    /// A tap: the log line and the pop now, with the sound when it is made, else the sound as soon as it is. Making it
+    /// here would hold the frame, and with it the pop, for as long as the sound takes.
+    /// </summary>
+    private void Tapped(Animal? animal, Image image)
+    {
+        // A ready sound is handed over before WhenReady returns and goes into the tap; one made later plays on its own.
+        AudioClip? ready = null;
+        var tapping = true;
+        animal?.SoundLater.WhenReady(this, clip =>
+        {
+            if (tapping)
+            {
+                ready = clip;
+            }
+            else
+            {
+                SoundManager.Instance?.PlaySound(clip, false);
+            }
+        });
+        tapping = false;
+        animalsTapped(ready, image);
     }
 
     /// <summary>Puts an animal in a slot: its picture shows there and a tap on it plays its sound.</summary>
@@ -76,22 +99,11 @@ public sealed class AnimalsSound : Component
 
     /// <summary>One animal of the board: its picture and its sound (which may be missing).</summary>
     [CopiedOnClone]
-    public sealed class Animal
+    public sealed class Animal : PictureWithSound
     {
-        public Sprite? image;
-
-        /// <summary>The animal's sound, made when first needed.</summary>
-        public MadeLater<AudioClip> SoundLater { get; private init; } = MadeLater<AudioClip>.Now(null);
-
-        /// <summary>The animal's sound; a deferred one is fetched on its first tap, so the board can start before its sounds are made.</summary>
-        public AudioClip? sound
-        {
-            get => SoundLater.Get();
-            set => SoundLater.Set(value);
-        }
-
         /// <summary>An animal whose sound is made by <paramref name="sound"/> when first needed.</summary>
-        public static Animal Deferred(Sprite? image, Func<AudioClip?> sound) => new() { image = image, SoundLater = new MadeLater<AudioClip>(sound) };
+        /// <param name="soundMade">True once the sound exists elsewhere (made ahead), so a tap plays it at once.</param>
+        public static Animal Deferred(Sprite? image, Func<AudioClip?> sound, Func<bool>? soundMade = null) => Deferred<Animal>(image, sound, soundMade);
 
         public override string ToString() => $"Animal({image?.Name ?? "no image"})";
     }

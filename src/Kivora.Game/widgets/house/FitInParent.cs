@@ -14,6 +14,9 @@ public sealed class FitInParent : Component
     /// <summary>When set, the design size used while the parent is taller than wide (a phone held upright).</summary>
     public Vector2? TallDesignSize;
 
+    /// <summary>Whether the parent is taller than wide and a tall design is set, so that design is the one in use.</summary>
+    public bool UsesTallDesign => TallDesignSize is { X: > 0, Y: > 0 } && this.Rect().ParentRect is { } parent && parent.Size.Y > parent.Size.X;
+
     protected override void OnStarted() => Fit();
 
     protected override void OnLateUpdate() => Fit();
@@ -27,7 +30,7 @@ public sealed class FitInParent : Component
         }
 
         var area = parent.Size;
-        var design = TallDesignSize is { X: > 0, Y: > 0 } tall && area.Y > area.X ? tall : DesignSize;
+        var design = UsesTallDesign ? TallDesignSize!.Value : DesignSize;
         var scale = MathF.Max(0f, MathF.Min(area.X / design.X, area.Y / design.Y));
         rect.Anchor = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = design;

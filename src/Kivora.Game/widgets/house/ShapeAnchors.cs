@@ -12,15 +12,26 @@ public sealed class ShapeAnchors : Component
     public Vector2 TallMin = Vector2.Zero;
     public Vector2 TallMax = Vector2.One;
 
+    /// <summary>When set, wide or tall as this fit's design is (a popup's), rather than as the window is.</summary>
+    public FitInParent? ShapeOf;
+
+    /// <summary>Keeps the rectangle's own size and offset: for a box of fixed size placed at an anchor point.</summary>
+    public bool KeepSize;
+
+    protected override void OnStarted() => Apply();
+
     protected override void OnLateUpdate() => Apply();
 
     public void Apply()
     {
-        var tall = Runtime.Screen.Height > Runtime.Screen.Width;
+        var tall = ShapeOf is { IsDestroyed: false } fit ? fit.UsesTallDesign : Runtime.Screen.Height > Runtime.Screen.Width;
         var rect = this.Rect();
         rect.AnchorMin = tall ? TallMin : WideMin;
         rect.AnchorMax = tall ? TallMax : WideMax;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
+        if (!KeepSize)
+        {
+            rect.SizeDelta = Vector2.Zero;
+            rect.AnchoredPosition = Vector2.Zero;
+        }
     }
 }
