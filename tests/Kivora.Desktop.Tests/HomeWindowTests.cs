@@ -126,14 +126,7 @@ public class HomeWindowTests
         foreach (var gapMs in new[] { 70, 150, 250 })
         {
             var tile = ShownHome(session).Single("Tile_memory").Rect!.Value;
-            session.Move(tile.CenterX, tile.CenterY);
-            session.Press();
-            Thread.Sleep(40);
-            session.Release();
-            Thread.Sleep(gapMs);
-            session.Press();
-            Thread.Sleep(40);
-            session.Release();
+            session.DoubleClick(tile.CenterX, tile.CenterY, gapMs);
 
             var game = session.WaitForTree(t => t.Scene == "memory" && t.Tappable && t.Active("Board/Card 0/image").Any(n => n.Sprite is not null), TimeSpan.FromSeconds(60));
             var under = game.Objects.Where(o => o.Active && o.Path.EndsWith("/image", StringComparison.Ordinal) && o.Path.Contains("Board/Card ", StringComparison.Ordinal))
