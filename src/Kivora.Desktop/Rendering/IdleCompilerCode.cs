@@ -33,19 +33,19 @@ internal static class IdleCompilerCode
             return;
         }
 
-        ThreadPool.UnsafeQueueUserWorkItem(
-            _ =>
+        // Task.Run, not ThreadPool: the trimmed publish then needs no System.Threading.ThreadPool facade, which the
+        // third-party notices would not name.
+        _ = Task.Run(() =>
+        {
+            try
             {
-                try
-                {
-                    released?.Invoke(Release());
-                }
-                finally
-                {
-                    Volatile.Write(ref releasing, 0);
-                }
-            },
-            null);
+                released?.Invoke(Release());
+            }
+            finally
+            {
+                Volatile.Write(ref releasing, 0);
+            }
+        });
     }
 
     /// <summary>Lets go of the compiler's clean code mappings now; the resident kilobytes they held.</summary>
