@@ -33,8 +33,8 @@ internal static class IdleCompilerCode
             return;
         }
 
-        // Task.Run, not ThreadPool: the trimmed publish then needs no System.Threading.ThreadPool facade, which the
-        // third-party notices would not name.
+        // Task.Run, not ThreadPool: a trimmed build would otherwise carry the ThreadPool facade, which its deps file does
+        // not list, and the release's notices check refuses a file of no package.
         _ = Task.Run(() =>
         {
             try
