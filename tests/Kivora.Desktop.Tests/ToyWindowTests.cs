@@ -41,7 +41,7 @@ public sealed class ToyWindowTests
         }
 
         // Those that hopped off have fallen away; the view has settled.
-        var tree = session.WaitForTree(t => Buddies(t).Count == 12, TimeSpan.FromSeconds(30));
+        var tree = session.WaitForTree(t => Buddies(t).Count == 12);
         for (var look = 0; look < 60; look++)
         {
             Thread.Sleep(500);
