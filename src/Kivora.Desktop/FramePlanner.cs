@@ -41,6 +41,9 @@ internal sealed class FramePlanner
     /// <summary>Frames without a picture going to the GPU after which a screen that never rests collects all the same.</summary>
     public const int QuietFramesBeforeCollect = 30;
 
+    /// <summary>How long after a scene is first shown, and after the last input, its shaders are taken as compiled.</summary>
+    public static readonly TimeSpan ShadersSettleAfter = TimeSpan.FromSeconds(4);
+
     private readonly Func<TimeSpan> clock;
     private readonly IFrameDevices devices;
     private readonly ILog log;
@@ -70,6 +73,8 @@ internal sealed class FramePlanner
     private string? sceneShown;
     private TimeSpan? newSceneSince;
     private bool holdingForScene;
+    private TimeSpan sceneShownAt;
+    private TimeSpan compilerIdleAt = TimeSpan.MinValue;
 
     /// <param name="frames">With <c>--frames</c>, how many frames the run lasts.</param>
     /// <param name="dumping">Whether a tree dump is written.</param>
@@ -283,10 +288,37 @@ internal sealed class FramePlanner
         var draw = FramesDrawn == 0 || spoilt || changed || rendererWantsRedraw || LastFrameDue;
         if (draw && scene is not null)
         {
+            if (scene != sceneShown)
+            {
+                sceneShownAt = frameStart;
+            }
+
             (sceneShown, newSceneSince) = (scene, null);
         }
 
         return draw;
+    }
+
+    /// <summary>
+    /// True once when the shader compiler has nothing left to do for a while: the scene shown and the answers to the
+    /// last input have been drawn for <see cref="ShadersSettleAfter"/>, moving or not. Again after the next new scene or
+    /// input has settled in turn.
+    /// </summary>
+    public bool CompilerIdle()
+    {
+        if (!FullSizeDrawn || sceneShown is null)
+        {
+            return false;
+        }
+
+        var busy = lastInput > sceneShownAt ? lastInput : sceneShownAt;
+        if (compilerIdleAt >= busy || clock() - busy < ShadersSettleAfter)
+        {
+            return false;
+        }
+
+        compilerIdleAt = clock();
+        return true;
     }
 
     /// <summary>Counts a frame drawn.</summary>

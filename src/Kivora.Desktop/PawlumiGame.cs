@@ -37,6 +37,7 @@ internal sealed class PawlumiGame : Game
     private IDisposable? keyInput;
     private IDisposable? audio;
     private bool screenshotSaved;
+    private bool compilerReleaseLogged;
     private bool finished;
     private volatile bool stopRequested;
     private readonly OneCopy? oneCopy;
@@ -210,10 +211,24 @@ internal sealed class PawlumiGame : Game
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
 
+        if (planner.CompilerIdle())
+        {
+            IdleCompilerCode.ReleaseInBackground(compilerReleaseLogged ? null : LogCompilerRelease);
+        }
+
         // After drawing, which fits the canvases to the window, so the rectangles are those on screen.
         if (treeDump is not null && planner.DumpDue())
         {
             DumpTree();
+        }
+    }
+
+    private void LogCompilerRelease(long kib)
+    {
+        if (kib > 0 && !compilerReleaseLogged)
+        {
+            compilerReleaseLogged = true;
+            log.Info($"Let go of the shader compiler's idle code: {kib / 1024.0:0.0} MiB.");
         }
     }
 

@@ -81,6 +81,20 @@ public sealed class OneCopyTests : IDisposable
         Assert.False(holder.TakeRaiseRequest());
     }
 
+    [Theory]
+    [InlineData("/home/ann/.config/pawlumi", "C1627FAAD150A738")]
+    [InlineData("/home/ann/.config/pawlumi/", "EB060641AC0BEC15")]
+    [InlineData("/tmp/Pawlumi \u00dc", "20E56620BC26EFE4")]
+    public void A_folder_names_its_socket_by_a_hash_of_its_full_path(string directory, string key)
+    {
+        Assert.Equal(key, OneCopy.FolderKey(directory));
+        if (OperatingSystem.IsLinux())
+        {
+            // An abstract name shows with '@' in place of its leading zero byte.
+            Assert.Equal($"@org.pawlumi.Pawlumi.{Environment.UserName}.{key}", OneCopy.EndPoint(directory).EndPoint.ToString());
+        }
+    }
+
     /// <summary>What a planted lock path is, and what it must be left as.</summary>
     [Theory]
     [InlineData("link", "symbolic link")]

@@ -45,8 +45,9 @@ public static class PopupTemplates
     {
         var root = runtime.CreateTemplate("AlertPopup", static o => new RectTransform(o));
         var alert = root.AddComponent<AlertPopup>();
-        var window = Frame(root, new Vector2(1200, 720), tallDesignSize: new Vector2(1000, 1000));
-        var text = SceneKit.Area(window, "Text", new Vector2(0.1f, 0.14f), new Vector2(0.9f, 0.68f)).AddComponent<Label>();
+        var window = Frame(root, new Vector2(1200, 720), tallDesignSize: new Vector2(1000, 1400));
+        // Kept left of the close button's corner, in either design.
+        var text = SceneKit.Area(window, "Text", new Vector2(0.18f, 0.15f), new Vector2(0.82f, 0.68f)).AddComponent<Label>();
         text.FontSize = 56;
         text.MinFontSize = 24;
         text.AutoSize = true;
@@ -76,12 +77,13 @@ public static class PopupTemplates
     }
 
     /// <summary>Places <paramref name="o"/> by <paramref name="wide"/> in its window's wide design and by <paramref name="tall"/> in the tall one.</summary>
-    private static SceneObject Place(SceneObject o, SceneObject window, Spot wide, Spot tall, bool keepSize = false)
+    /// <remarks>Only the anchors follow the design: a button's own size and its sink while held stay its own.</remarks>
+    private static SceneObject Place(SceneObject o, SceneObject window, Spot wide, Spot tall)
     {
         var shape = o.AddComponent<ShapeAnchors>();
         (shape.WideMin, shape.WideMax, shape.TallMin, shape.TallMax) = (wide.Min, wide.Max, tall.Min, tall.Max);
         shape.ShapeOf = window.GetComponent<FitInParent>();
-        shape.KeepSize = keepSize;
+        shape.KeepSize = true;
         shape.Apply();
         return o;
     }
@@ -100,7 +102,7 @@ public static class PopupTemplates
         ("ParentsButton", "icon_parental_gate", nameof(SettingsPopup.OnParentsButtonPressed), "PARENTS", new(0.86f, 0.68f), new(0.7f, 0.73f), true),
     ];
 
-    // A caption's box under its button: half as wide as the gap to the next button or the border allows.
+    // A caption's box under its button: as wide as the row's spacing allows, short of the border and the stars.
     private static Spot WideCaption(Vector2 button) => Spot.Around(button.X, 0.085f, 0.775f, 0.835f);
 
     private static Spot TallCaption(Vector2 button) => Spot.Around(button.X, 0.19f, 0.8f, 0.85f);
@@ -119,7 +121,7 @@ public static class PopupTemplates
         foreach (var (name, picture, method, key, wide, tall, gated) in SettingsButtons)
         {
             var button = SceneKit.PictureButton(window, name, picture, wide, 170);
-            Place(button.SceneObject, window, new(wide.X, wide.Y, wide.X, wide.Y), new(tall.X, tall.Y, tall.X, tall.Y), keepSize: true);
+            Place(button.SceneObject, window, new(wide.X, wide.Y, wide.X, wide.Y), new(tall.X, tall.Y, tall.X, tall.Y));
             button.Click.AddSceneListener(settings, method);
             if (gated)
             {

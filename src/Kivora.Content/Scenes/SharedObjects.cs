@@ -103,9 +103,11 @@ public static class SharedObjects
         WarmUp(runtime, ManagerEffects);
         var manager = SoundManager.Create(runtime, PoolSize);
         manager.Sounds.AddRange(ManagerEffects.Select(SoundLibrary.Get));
+        // The first piece plays at once; another is made when a screen first asks for it, so the screens that never
+        // play it do not hold its minute of samples (5 MiB).
         foreach (var music in ManagerMusic)
         {
-            manager.AddSoundLater(music, Making(music));
+            manager.AddSoundLater(music, Making(music), whenAsked: music != FirstMusic);
         }
     }
 

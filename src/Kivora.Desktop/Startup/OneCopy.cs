@@ -1,6 +1,5 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Kivora.Engine.Platform;
 using Microsoft.Win32.SafeHandles;
@@ -244,12 +243,24 @@ internal sealed class OneCopy : IDisposable
     {
         if (OperatingSystem.IsLinux())
         {
-            var folder = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(directory))))[..24];
-            return (new UnixDomainSocketEndPoint($"\0org.pawlumi.Pawlumi.{Environment.UserName}.{folder}"), null);
+            return (new UnixDomainSocketEndPoint($"\0org.pawlumi.Pawlumi.{Environment.UserName}.{FolderKey(directory)}"), null);
         }
 
         var file = Path.Combine(directory, "pawlumi.sock");
         return (new UnixDomainSocketEndPoint(file), file);
+    }
+
+    /// <summary>The folder's full path hashed (64-bit FNV-1a) into a name of fixed length. The name is no secret and
+    /// proves nothing, so a plain hash does: a cryptographic one would load the TLS library (4 MiB resident) for it.</summary>
+    internal static string FolderKey(string directory)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var b in Encoding.UTF8.GetBytes(Path.GetFullPath(directory)))
+        {
+            hash = (hash ^ b) * 1099511628211UL;
+        }
+
+        return hash.ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private const int LockExclusive = 2;

@@ -109,9 +109,11 @@ public sealed class SoundManager : Component
         }
     }
 
-    /// <summary>Registers a name now whose clip is still being made; a use before it is ready is served once it is, the frames going on.</summary>
+    /// <summary>Registers a name now whose clip is made later; a use before it is ready is served once it is, the frames going on.</summary>
+    /// <param name="whenAsked">Made only when first chosen as music, not at once: a long piece that one screen plays
+    /// costs the others nothing.</param>
     /// <exception cref="ArgumentException">The name is already registered.</exception>
-    public void AddSoundLater(string name, MadeLater<AudioClip> clip)
+    public void AddSoundLater(string name, MadeLater<AudioClip> clip, bool whenAsked = false)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!nameToSound.TryAdd(name, clip))
@@ -119,6 +121,14 @@ public sealed class SoundManager : Component
             throw new ArgumentException($"A sound named '{name}' is already registered.", nameof(name));
         }
 
+        if (!whenAsked)
+        {
+            StartArriving(name, clip);
+        }
+    }
+
+    private void StartArriving(string name, MadeLater<AudioClip> clip)
+    {
         arriving.Add(name);
 
         // Taken in the first frame after it is made, even while the window rests.
@@ -178,6 +188,11 @@ public sealed class SoundManager : Component
         if (nameToSound.TryGetValue(soundName, out var making) && !making.IsReady)
         {
             musicWaiting = soundName;
+            if (!arriving.Contains(soundName))
+            {
+                StartArriving(soundName, making);
+            }
+
             return;
         }
 

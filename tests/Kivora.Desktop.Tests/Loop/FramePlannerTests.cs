@@ -386,6 +386,44 @@ public sealed class FramePlannerTests
         Assert.Equal((name, expected), (name, string.Join(' ', seen)));
     }
 
+    public static TheoryData<string, (double SecondsLater, bool Input, string Scene)[], string> CompilerIdles => new()
+    {
+        // Frames drawn: seconds since the frame before, whether input arrived, the scene; I: the compiler is idle.
+        { "four seconds after the first frame, once", [(3.9, false, "home"), (0.2, false, "home"), (5, false, "home")], "- I -" },
+        { "input puts it off", [(3, true, "home"), (3.9, false, "home"), (0.2, false, "home")], "- - I" },
+        { "input after it comes round again", [(4.1, false, "home"), (1, true, "home"), (4.1, false, "home")], "I - I" },
+        { "a new scene comes round again", [(4.1, false, "home"), (1, false, "memory"), (3.9, false, "memory"), (0.2, false, "memory")], "I - - I" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CompilerIdles))]
+    public void The_shader_compiler_is_idle_four_seconds_after_a_new_scene_or_input(string name, (double SecondsLater, bool Input, string Scene)[] frames, string expected)
+    {
+        var loop = new Loop();
+        loop.Frame(TimeSpan.Zero, scene: "home");
+        loop.Planner.FullSizeDrawn = true;
+        var seen = frames.Select(f =>
+        {
+            loop.Devices.Now += TimeSpan.FromSeconds(f.SecondsLater);
+            loop.Arrived += f.Input ? 1 : 0;
+            loop.Frame(TimeSpan.Zero, changed: true, scene: f.Scene);
+            return loop.Planner.CompilerIdle() ? "I" : "-";
+        }).ToList();
+
+        Assert.Equal((name, expected), (name, string.Join(' ', seen)));
+    }
+
+    [Fact]
+    public void The_shader_compiler_is_not_idle_before_the_first_full_size_frame()
+    {
+        var loop = new Loop();
+        loop.Frame(TimeSpan.Zero, scene: "home");
+        loop.Devices.Now += TimeSpan.FromSeconds(10);
+        loop.Frame(TimeSpan.Zero, changed: true);
+
+        Assert.False(loop.Planner.CompilerIdle());
+    }
+
     [Theory]
     [InlineData(true, 31)]
     [InlineData(false, 0)]

@@ -17,7 +17,7 @@ public sealed class MachineFonts : IDisposable
 }
 
 /// <summary>
-/// The settings and the grown-ups' popup as this machine's fonts lay them out, in every language, at a wide, a small
+/// The settings, the grown-ups' popup and the about and help alerts as this machine's fonts lay them out, in every language, at a wide, a small
 /// and a tall window: every text fits its box, a plate's words stay on one line with room to both rounded ends,
 /// nothing touches the dashed border or a corner star or another control, and the title and the lock button's caption
 /// are centred.
@@ -86,19 +86,34 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
         return host;
     }
 
+    /// <summary>Opens the settings, and above them the grown-ups' popup or the about or help alert; returns the top one's window.</summary>
     private static SceneObject Open(HeadlessHost host, string popup)
     {
         var home = host.Runtime.FindComponent<HomeScreen>()!;
         home.OnSettingsButtonPressed();
         host.RunFor(1f);
-        if (popup == PopupTemplates.ParentsPath)
+        var settings = home.CurrentPopups[^1].GetComponent<SettingsPopup>()!;
+        switch (popup)
         {
-            home.OpenPopup<ParentsPopup>(PopupTemplates.ParentsPath, null);
-            host.RunFor(1f);
+            case Parents:
+                home.OpenPopup<ParentsPopup>(PopupTemplates.ParentsPath, null);
+                break;
+            case About:
+                settings.OnInfoButtonPressed();
+                break;
+            case Help:
+                settings.OnHelpButtonPressed();
+                break;
         }
 
+        host.RunFor(1f);
         return home.CurrentPopups[^1].FindChild(PopupTemplates.ContentName + "/" + PopupTemplates.WindowName)!;
     }
+
+    private const string Settings = "settings";
+    private const string Parents = "grown-ups";
+    private const string About = "about";
+    private const string Help = "help";
 
     /// <summary>The button or switch an object is part of, else the object itself.</summary>
     private static SceneObject Control(SceneObject o)
@@ -151,7 +166,7 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
     public void Every_text_and_control_of_the_popups_keeps_clear_of_the_border_the_stars_and_each_other(int width, int height, SystemLanguage language)
     {
         Assert.True(machine.Fonts.WaitUntilReady(TimeSpan.FromSeconds(20)), "no font was found for the labels");
-        foreach (var popup in new[] { PopupTemplates.SettingsPath, PopupTemplates.ParentsPath })
+        foreach (var popup in new[] { Settings, Parents, About, Help })
         {
             var host = Home(width, height, language);
             var window = Open(host, popup);
@@ -213,12 +228,12 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
             }
 
             // Centred: the title in the popup, each caption under its button.
-            if (popup == PopupTemplates.ParentsPath)
+            if (popup == Parents)
             {
                 var title = Words(window.FindChild("Title")!.GetComponent<Label>()!).Box;
                 Assert.True(MathF.Abs(title.Centre.X - frame.Centre.X) <= 1.5f, $"{what}: the title's centre {title.Centre.X} is not the popup's {frame.Centre.X}");
             }
-            else
+            else if (popup == Settings)
             {
                 foreach (var button in new[] { "MoreAppsButton", "ParentsButton" })
                 {

@@ -294,6 +294,35 @@ public class SoundNameTests
     }
 
     [Fact]
+    public void Music_registered_to_be_made_when_asked_is_made_only_once_chosen_and_then_plays()
+    {
+        var f = new AudioFixture();
+        var lullaby = AudioFixture.Clip("lullaby", 4.0);
+        var made = 0;
+        f.Manager.AddSoundLater("lullaby", new MadeLater<AudioClip>(() =>
+        {
+            Interlocked.Increment(ref made);
+            return lullaby;
+        }), whenAsked: true);
+        f.Host.RunFor(0.5f);
+        Assert.Equal(0, Volatile.Read(ref made));
+        Assert.Contains("lullaby", f.Manager.RegisteredNames);
+
+        f.Manager.SetBackgroundMusic("lullaby");
+        f.Manager.SetBackgroundMusic("lullaby");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (f.MusicSource.Clip != lullaby && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            f.Host.Step();
+            Thread.Sleep(5);
+        }
+
+        Assert.Same(lullaby, f.MusicSource.Clip);
+        Assert.True(f.MusicSource.IsPlaying);
+        Assert.Equal(1, Volatile.Read(ref made));
+    }
+
+    [Fact]
     public void Music_chosen_while_another_is_still_being_made_is_not_replaced_when_that_one_arrives()
     {
         var f = new AudioFixture();

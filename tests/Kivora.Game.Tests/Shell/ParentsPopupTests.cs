@@ -157,6 +157,27 @@ public sealed class ParentsPopupTests
         Assert.Empty(host.Platform.OpenedLinks);
     }
 
+    /// <summary>The grown-ups' buttons sink while held, frames on, and are back in place after release (slid off, so nothing is chosen).</summary>
+    [Theory]
+    [InlineData("Lang_Deutsch")]
+    [InlineData("LangSystem")]
+    [InlineData("QuitButton")]
+    public void A_button_of_the_grown_ups_popup_sinks_while_held(string name)
+    {
+        OpenParents();
+        var rect = Find(name).Rect();
+        var rest = rect.AnchoredPosition;
+        host.Pointer(PointerAction.Down, ScreenRect.Centre(rect.SceneObject));
+        host.RunFor(0.2f);
+        Assert.Equal(rest + new Vector2(0, SceneKit.PressSink), rect.AnchoredPosition);
+
+        host.Pointer(PointerAction.Move, new Vector2(5, 5));
+        host.Pointer(PointerAction.Up, new Vector2(5, 5));
+        host.RunFor(0.2f);
+        Assert.Equal(rest, rect.AnchoredPosition);
+        Assert.False(host.Window.QuitRequested);
+    }
+
     /// <summary>
     /// After a wrong answer each door to the gate shows the wait without words: its picture dimmed and a ring of ten
     /// dots on its rim, one going out each second (seconds after the answer, dots lit), a shake when pressed; at the end

@@ -15,7 +15,10 @@ public sealed class ShapeAnchors : Component
     /// <summary>When set, wide or tall as this fit's design is (a popup's), rather than as the window is.</summary>
     public FitInParent? ShapeOf;
 
-    /// <summary>Keeps the rectangle's own size and offset: for a box of fixed size placed at an anchor point.</summary>
+    /// <summary>
+    /// Leaves the rectangle's own size and offset alone, only the anchors following the shape: for a box of fixed size
+    /// at an anchor point, or a button that sinks while held.
+    /// </summary>
     public bool KeepSize;
 
     protected override void OnStarted() => Apply();
