@@ -73,6 +73,7 @@ internal sealed class FramePlanner
     private string? sceneShown;
     private TimeSpan? newSceneSince;
     private bool holdingForScene;
+    private bool skippedForScene;
     private TimeSpan sceneShownAt;
     private TimeSpan compilerIdleAt = TimeSpan.MinValue;
 
@@ -121,6 +122,9 @@ internal sealed class FramePlanner
 
         held = isHeld;
     }
+
+    /// <summary>Whether the frame just updated was not drawn because a new scene's pictures are still being made.</summary>
+    public bool HoldingForScene => holdingForScene;
 
     /// <summary>Whether the next frame comes at the ambient rate rather than the display's.</summary>
     public bool Ambient => ambient;
@@ -259,7 +263,9 @@ internal sealed class FramePlanner
     /// <param name="changed">The engine changed something visible.</param>
     /// <param name="rendererWantsRedraw">The renderer has something new to show (fonts found).</param>
     /// <param name="scene">The scene loaded now; a new one is first drawn once its pictures are there (see <see cref="NewSceneWait"/>).</param>
-    public bool WantsDraw(bool spoilt, bool changed, bool rendererWantsRedraw, string? scene = null)
+    /// <param name="sceneAsked">The scene this frame asked for, loaded by the next: what this frame changed is replaced
+    /// before anyone could see it, so it is not drawn, and the new scene is built a draw and a present sooner.</param>
+    public bool WantsDraw(bool spoilt, bool changed, bool rendererWantsRedraw, string? scene = null, string? sceneAsked = null)
     {
         if (sizeAsked is { } asked && (devices.WindowHasItsSize() || frameStart - asked > FirstFrameWait))
         {
@@ -274,6 +280,12 @@ internal sealed class FramePlanner
         }
 
         holdingForScene = false;
+        skippedForScene = sceneAsked is not null && FramesDrawn > 0 && !spoilt && !LastFrameDue;
+        if (skippedForScene)
+        {
+            return false;
+        }
+
         if (scene is not null && scene != sceneShown && FramesDrawn > 0 && !spoilt && !LastFrameDue)
         {
             // The last screen stays up while the new one's pictures arrive, so the new one shows whole in one step.
@@ -383,8 +395,10 @@ internal sealed class FramePlanner
             rest = left < rest ? (left > TimeSpan.Zero ? left : TimeSpan.Zero) : rest;
         }
 
-        restAllowed = rest;
-        ambient = rest == TimeSpan.Zero && FramesDrawn > 0 && frames is null && sizeAsked is null && redrawsOwed == 0
+        // A frame not drawn because a scene was asked presented nothing: the next one, which builds it, need not wait
+        // for the display's next frame.
+        restAllowed = skippedForScene ? null : rest;
+        ambient = !skippedForScene && rest == TimeSpan.Zero && FramesDrawn > 0 && frames is null && sizeAsked is null && redrawsOwed == 0
             && !held && (lastInput == TimeSpan.MinValue || clock() - lastInput >= LivelyAfterInput);
         return CollectAtRest(rest > TimeSpan.Zero, pixelBytesReleased, scene);
     }

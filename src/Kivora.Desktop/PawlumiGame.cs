@@ -25,6 +25,7 @@ internal sealed class PawlumiGame : Game
     private readonly FramePlanner planner;
     private readonly WindowFrameDevices devices;
     private readonly FirstFramesLog firstFrames;
+    private readonly SceneTrace sceneTrace;
     private readonly WindowSizing sizing;
     private readonly WindowControl window;
     private readonly ChildLockHold lockHold;
@@ -55,6 +56,7 @@ internal sealed class PawlumiGame : Game
         devices = new WindowFrameDevices(this);
         planner = new FramePlanner(() => clock.Elapsed, devices, log, arguments.Frames, arguments.DumpTreePath is not null, arguments.ScreenshotPath is not null);
         firstFrames = new FirstFramesLog(log);
+        sceneTrace = new SceneTrace(log);
         var graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = arguments.WindowWidth,
@@ -180,7 +182,9 @@ internal sealed class PawlumiGame : Game
         UpdateScreenSize();
         var (rested, delta) = planner.BeginFrame();
         runtime.Rest(rested);
+        sceneTrace.BeforeTick(runtime);
         runtime.Tick(delta);
+        sceneTrace.AfterTick(runtime);
         base.Update(gameTime);
         if (planner.FramesDrawn == 0)
         {
@@ -193,8 +197,14 @@ internal sealed class PawlumiGame : Game
             }
         }
 
-        if (!planner.WantsDraw(devices.TakeSpoilt(), runtime.Pacing.HasChanges, renderer!.WantsRedraw, runtime.ActiveSceneName))
+        if (!planner.WantsDraw(devices.TakeSpoilt(), runtime.Pacing.HasChanges, renderer!.WantsRedraw, runtime.ActiveSceneName, runtime.SceneAsked))
         {
+            if (planner.HoldingForScene)
+            {
+                renderer.UploadArrived(runtime);
+                sceneTrace.Held(runtime);
+            }
+
             SuppressDraw();
             EndFrame();
         }
@@ -240,7 +250,9 @@ internal sealed class PawlumiGame : Game
         }
 
         runtime.Pacing.Drawing();
+        sceneTrace.BeforeDraw(renderer);
         renderer.Draw(runtime);
+        sceneTrace.AfterDraw(renderer);
         planner.Drawn();
         if (!firstFrames.FullSizeLogged)
         {
@@ -268,6 +280,7 @@ internal sealed class PawlumiGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        sceneTrace.Presented();
         if (planner.FramesDrawn == 1)
         {
             StartTrace.Mark("first frame presented");

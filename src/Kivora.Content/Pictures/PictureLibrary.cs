@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using Kivora.Engine.Media;
+using SkiaSharp;
 
 namespace Kivora.Content.Pictures;
 
@@ -33,13 +35,15 @@ public static class PictureLibrary
     /// <summary>The sprites of several names, in the same order (a catalogue list or a puzzle's pieces).</summary>
     public static IReadOnlyList<Sprite> GetAll(IEnumerable<string> names) => names.Select(Get).ToArray();
 
-    /// <summary>Rasterises the named pictures on the thread pool at <paramref name="scale"/> pixels per reference pixel.</summary>
+    /// <summary>Rasterises the named pictures in the background at <paramref name="scale"/> pixels per reference pixel.</summary>
+    /// <param name="shownNow">A screen waits for them: they are made before any picture asked for without it.</param>
     /// <returns>A task that ends when every named sprite has pixels at that scale or finer.</returns>
-    public static Task RequestAsync(IEnumerable<string> names, float scale = 1f)
+    public static Task RequestAsync(IEnumerable<string> names, float scale = 1f, bool shownNow = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
         var registry = Shared.Value;
-        return Task.WhenAll(names.Distinct().Select(n => registry.Entry(n).Request(scale, registry)));
+        var queue = shownNow ? PictureWorkers.NowQueue : PictureWorkers.LaterQueue;
+        return Task.WhenAll(names.Distinct().Select(n => registry.Entry(n).Request(scale, registry, queue)));
     }
 
     /// <summary>A scene that is going to show these pictures holds them (see <see cref="LetGo"/>).</summary>
@@ -91,8 +95,8 @@ public static class PictureLibrary
     public static SpritePixels RasteriseToSize(string name, int width, int height)
     {
         var definition = Shared.Value.Entry(name).Definition;
-        return definition.Svg is { } svg
-            ? PictureRasterizer.Rasterise(svg(), width, height)
+        return definition.Svg is not null
+            ? PictureRasterizer.Rasterise(Shared.Value.Recipe(definition), width, height)
             : Rasterise(name, (float)width / definition.Width);
     }
 
@@ -107,6 +111,7 @@ public static class PictureLibrary
         // size would otherwise stay in memory for the whole run.
         private readonly Dictionary<(string Name, float Scale), CutSource> cutSources = new();
         private readonly Lock cutGate = new();
+        private readonly ConcurrentDictionary<string, Lazy<SKPicture>> recipes = new(StringComparer.Ordinal);
 
         public Registry(IEnumerable<PictureDefinition> definitions)
         {
@@ -144,11 +149,20 @@ public static class PictureLibrary
         public Entry Entry(string name) =>
             Entries.TryGetValue(name, out var entry) ? entry : throw new KeyNotFoundException($"No picture named '{name}'.");
 
+        /// <summary>
+        /// The picture's SVG as read the first time it was made, kept for the run: it is small (every picture's together
+        /// under a megabyte) and the same at every size, so a picture made again (finer after the window grew, or let go
+        /// unseen by a scene that ended, a puzzle's next pieces) is only drawn. A second thread asking meanwhile waits
+        /// for the first.
+        /// </summary>
+        public SKPicture Recipe(PictureDefinition definition) =>
+            recipes.GetOrAdd(definition.Name, _ => new Lazy<SKPicture>(() => PictureRasterizer.Read(definition.Svg!()), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
         public SpritePixels Produce(PictureDefinition definition, float scale)
         {
-            if (definition.Svg is { } svg)
+            if (definition.Svg is not null)
             {
-                return PictureRasterizer.Rasterise(svg(), PictureRasterizer.PixelSize(definition.Width, scale), PictureRasterizer.PixelSize(definition.Height, scale));
+                return PictureRasterizer.Rasterise(Recipe(definition), PictureRasterizer.PixelSize(definition.Width, scale), PictureRasterizer.PixelSize(definition.Height, scale));
             }
 
             var cut = definition.Cut ?? throw new InvalidOperationException($"Picture '{definition.Name}' has neither SVG nor a cut.");
@@ -246,7 +260,7 @@ public static class PictureLibrary
             {
                 // A renderer draws it: whoever let it go, it is wanted again.
                 letGo = false;
-                MakeAgain(registry);
+                MakeAgain(registry, PictureWorkers.LaterQueue);
             }
         };
 
@@ -273,7 +287,7 @@ public static class PictureLibrary
             }
         }
 
-        public Task Request(float scale, Registry registry)
+        public Task Request(float scale, Registry registry, TaskScheduler queue)
         {
             lock (gate)
             {
@@ -281,7 +295,7 @@ public static class PictureLibrary
                 if (readyScale >= scale)
                 {
                     // Pixels that an ended scene let go unseen are made again for the one asking now.
-                    return Sprite.WasDiscarded ? MakeAgain(registry) : Task.CompletedTask;
+                    return Sprite.WasDiscarded ? MakeAgain(registry, queue) : Task.CompletedTask;
                 }
 
                 if (pendingScale >= scale)
@@ -291,13 +305,13 @@ public static class PictureLibrary
 
                 pendingScale = scale;
                 AllowRemake(registry);
-                pending = Run(registry, scale, again: false);
+                pending = Run(registry, scale, again: false, queue);
                 return pending;
             }
         }
 
         /// <summary>The pixels at the scale last made, one job at a time; called under the gate.</summary>
-        private Task MakeAgain(Registry registry)
+        private Task MakeAgain(Registry registry, TaskScheduler queue)
         {
             if (readyScale == 0)
             {
@@ -307,17 +321,17 @@ public static class PictureLibrary
 
             if (again.IsCompleted)
             {
-                again = Run(registry, readyScale, again: true);
+                again = Run(registry, readyScale, again: true, queue);
             }
 
             return again;
         }
 
-        private Task Run(Registry registry, float scale, bool again)
+        private Task Run(Registry registry, float scale, bool again, TaskScheduler queue)
         {
             // Held before the job is queued: pieces asked for in one call then share one rasterisation of the picture.
             registry.HoldSource(Definition, scale);
-            return Task.Run(() => Deliver(registry.ProduceHeld(Definition, scale), scale, again));
+            return Task.Factory.StartNew(() => Deliver(registry.ProduceHeld(Definition, scale), scale, again), CancellationToken.None, TaskCreationOptions.None, queue);
         }
 
         private void Deliver(SpritePixels pixels, float scale, bool again)

@@ -11,11 +11,41 @@ internal static class PictureRasterizer
     /// <summary>Pixel size of a picture of natural size <paramref name="natural"/> at a scale factor.</summary>
     public static int PixelSize(int natural, float scale) => Math.Max(1, (int)MathF.Round(natural * scale));
 
-    public static SpritePixels Rasterise(string svg, int width, int height)
+    /// <summary>Pixels a strip of a large picture covers at least: fewer would cost more in setting up than they save.</summary>
+    private const int StripPixels = 128 * 1024;
+
+    private const int StripRows = 32;
+
+    /// <summary>Most strips a picture is cut into, so one picture never takes every core from the others.</summary>
+    private const int MostStrips = 8;
+
+    /// <summary>
+    /// Reads SVG text into Skia's recorded drawing of it, which draws at any size without reading the text again and
+    /// may be drawn from several threads at once.
+    /// </summary>
+    public static SKPicture Read(string svg)
     {
         using var document = new SKSvg();
-        using var picture = document.FromSvg(svg) ?? throw new InvalidOperationException("The SVG did not parse.");
-        var bounds = picture.CullRect;
+        var read = document.FromSvg(svg) ?? throw new InvalidOperationException("The SVG did not parse.");
+        // Recorded again so that the drawing outlives the document, which owns the one it read.
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(read.CullRect).DrawPicture(read);
+        return recorder.EndRecording();
+    }
+
+    public static SpritePixels Rasterise(string svg, int width, int height)
+    {
+        using var recipe = Read(svg);
+        return Rasterise(recipe, width, height);
+    }
+
+    /// <summary>
+    /// Draws a recorded picture into premultiplied RGBA pixels. A large one (a background) is drawn in horizontal
+    /// strips on several threads at once, each into its own rows of the same array: the scene waiting for it waits
+    /// a fraction as long.
+    /// </summary>
+    public static SpritePixels Rasterise(SKPicture recipe, int width, int height)
+    {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
 
         // Skia draws straight into the sprite's array: no second full-size buffer and copy per picture.
@@ -23,14 +53,16 @@ internal static class PictureRasterizer
         var pin = GCHandle.Alloc(rgba, GCHandleType.Pinned);
         try
         {
-            using var surface = SKSurface.Create(info, pin.AddrOfPinnedObject(), info.RowBytes)
-                ?? throw new InvalidOperationException($"No drawing surface of {width}x{height}.");
-            var canvas = surface.Canvas;
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / bounds.Width, height / bounds.Height);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
+            var start = pin.AddrOfPinnedObject();
+            var strips = Math.Min((int)((long)width * height / StripPixels), Math.Min(MostStrips, height / StripRows));
+            if (strips <= 1)
+            {
+                DrawRows(recipe, start, width, height, 0, height);
+            }
+            else
+            {
+                new Strips(recipe, start, width, height, strips).Draw();
+            }
         }
         finally
         {
@@ -38,6 +70,76 @@ internal static class PictureRasterizer
         }
 
         return new SpritePixels(width, height, rgba);
+    }
+
+    /// <summary>
+    /// The strips of one picture: helpers queued on the scheduler the job runs on take strips one at a time, and so
+    /// does the job itself, so it never waits for a helper that has not started (on a busy queue it draws them all).
+    /// </summary>
+    private sealed class Strips(SKPicture recipe, IntPtr pixels, int width, int height, int count)
+    {
+        private readonly CountdownEvent done = new(count);
+        private int next = -1;
+        private Exception? failure;
+
+        public void Draw()
+        {
+            for (var i = 1; i < count; i++)
+            {
+                Task.Factory.StartNew(Help, CancellationToken.None, TaskCreationOptions.None, TaskScheduler.Current);
+            }
+
+            Help();
+            done.Wait();
+            done.Dispose();
+            if (failure is not null)
+            {
+                throw new InvalidOperationException("A strip of the picture could not be drawn.", failure);
+            }
+        }
+
+        private void Help()
+        {
+            int i;
+            while ((i = Interlocked.Increment(ref next)) < count)
+            {
+                try
+                {
+                    DrawRows(recipe, pixels, width, height, StripEdge(i, count, height), StripEdge(i + 1, count, height));
+                }
+                catch (Exception ex)
+                {
+                    Interlocked.CompareExchange(ref failure, ex, null);
+                }
+                finally
+                {
+                    done.Signal();
+                }
+            }
+        }
+    }
+
+    /// <summary>Where strip <paramref name="i"/> of <paramref name="strips"/> begins: on a whole multiple of <see cref="StripRows"/>, the last ending at the bottom.</summary>
+    private static int StripEdge(int i, int strips, int height) => i >= strips ? height : i * height / strips / StripRows * StripRows;
+
+    /// <summary>Draws rows <paramref name="top"/> to <paramref name="bottom"/> of the picture into their place in the array.</summary>
+    /// <remarks>
+    /// Where a shape's edge crosses a strip's edge, its smoothing is worked out per strip: a few pixels in a thousand
+    /// differ from a whole drawing's by a shade, never in place or colour.
+    /// </remarks>
+    private static void DrawRows(SKPicture recipe, IntPtr pixels, int width, int height, int top, int bottom)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info, pixels, info.RowBytes)
+            ?? throw new InvalidOperationException($"No drawing surface of {width}x{height}.");
+        var bounds = recipe.CullRect;
+        var canvas = surface.Canvas;
+        // The array starts cleared; the clip keeps each strip to its own rows, so strips never write over each other.
+        canvas.ClipRect(new SKRect(0, top, width, bottom));
+        canvas.Scale(width / bounds.Width, height / bounds.Height);
+        canvas.Translate(-bounds.Left, -bounds.Top);
+        canvas.DrawPicture(recipe);
+        canvas.Flush();
     }
 
     /// <summary>Copies the pixel rectangle that <paramref name="cut"/> covers when its source is rasterised as <paramref name="source"/>.</summary>

@@ -185,27 +185,44 @@ public static class SceneKit
     /// <summary>
     /// Starts rasterising a scene's pictures in the background at the window's scale (<see cref="PictureScale"/>), and
     /// again finer if the window grows while the scene is open; a failure is logged, never thrown at the frame loop.
+    /// The pictures the scene shows at once are made before the rest (faces still to be turned, sets still to be
+    /// chosen, popups), so the new screen is not kept waiting behind pictures it does not show yet.
     /// </summary>
     public static void RequestPictures(GameRuntime runtime, IEnumerable<string> names)
     {
         var known = names.Where(PictureLibrary.Contains).Distinct().ToArray();
-        var scale = PictureScale(runtime.Screen);
         PictureLibrary.Hold(known);
-        Request(runtime, known, scale);
+        // Asked for at the end of the scene's first frame, once it is built and its components have started, so
+        // what it shows first is known.
         var watcher = runtime.CreateObject("PictureScale").AddComponent<PicturesAtWindowScale>();
         watcher.Names = known;
-        watcher.Scale = scale;
     }
 
-    internal static void RequestPicturesAgain(GameRuntime runtime, IEnumerable<string> names, float scale) => Request(runtime, names, scale);
+    /// <summary>Asks for the pictures shown now first, then for the rest.</summary>
+    internal static void RequestShownFirst(GameRuntime runtime, IReadOnlyList<string> names, float scale)
+    {
+        var shown = runtime.FindComponents<Image>()
+            .Where(i => i.Enabled && i.Sprite is not null)
+            .Select(i => i.Sprite!.Name)
+            .ToHashSet(StringComparer.Ordinal);
+        // Largest first: a background takes longest, and its strips then have the other threads to share.
+        var first = names.Where(shown.Contains).OrderByDescending(n => PictureLibrary.Get(n).Width * PictureLibrary.Get(n).Height).ToArray();
+        var rest = names.Where(n => !shown.Contains(n)).ToArray();
+        _ = Request(runtime, first, scale, shownNow: true);
+        _ = Request(runtime, rest, scale);
+    }
 
-    private static void Request(GameRuntime runtime, IEnumerable<string> names, float scale)
+    internal static void RequestPicturesAgain(GameRuntime runtime, IEnumerable<string> names, float scale) => _ = Request(runtime, names, scale);
+
+    private static Task Request(GameRuntime runtime, IEnumerable<string> names, float scale, bool shownNow = false)
     {
         var log = runtime.Log;
-        PictureLibrary.RequestAsync(names, scale).ContinueWith(
+        var made = PictureLibrary.RequestAsync(names, scale, shownNow);
+        made.ContinueWith(
             t => log.Error($"Pictures could not be made: {t.Exception?.GetBaseException().Message}", t.Exception),
             CancellationToken.None,
             TaskContinuationOptions.OnlyOnFaulted,
             TaskScheduler.Default);
+        return made;
     }
 }

@@ -68,6 +68,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Bytes of picture pixels let go after upload since the start (see <see cref="TextureCache.BytesReleased"/>).</summary>
     public long PixelBytesReleased => textures.BytesReleased;
 
+    /// <summary>Picture bytes put on the GPU since the start, and the time it took.</summary>
+    public (long Bytes, TimeSpan Time) PicturesUploaded => textures.Uploaded;
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => batch.DrawCalls;
 
@@ -94,6 +97,21 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Share of the screen the last frame drew again: 1 for a whole redraw, 0 when nothing had changed.</summary>
     public float LastRedrawShare { get; private set; }
+
+    /// <summary>
+    /// Puts on the GPU, without drawing, the pixels that have arrived for the images on screen: while a new scene
+    /// waits for its last pictures, those already made go up meanwhile, and its first frame has less to do.
+    /// </summary>
+    public void UploadArrived(GameRuntime runtime)
+    {
+        foreach (var image in runtime.FindComponents<Image>())
+        {
+            if (image is { Enabled: true, Sprite: { Pixels: not null } sprite })
+            {
+                textures.Get(sprite, out _);
+            }
+        }
+    }
 
     /// <summary>
     /// Draws the frame into the kept image, only where it differs from the last one, then shows the kept image in the

@@ -32,6 +32,8 @@ internal sealed class TextureCache : IDisposable
     private readonly Func<long> milliseconds;
     private long frame;
     private long frameTime;
+    private long bytesUploaded;
+    private long uploadTicks;
     private bool pagesFull;
 
     /// <summary>The HiDef profile's largest texture: every device the game runs on holds this much, most more.</summary>
@@ -55,6 +57,9 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>Bytes of sprite pixels let go after upload since the start: garbage until the next collection.</summary>
     public long BytesReleased { get; private set; }
+
+    /// <summary>Bytes of sprite pixels put on the GPU since the start, and the time it took (for traces).</summary>
+    public (long Bytes, TimeSpan Time) Uploaded => (bytesUploaded, TimeSpan.FromTicks(uploadTicks));
 
     /// <summary>The sprite's pixels on the GPU, or null while it has none.</summary>
     public TextureRegion? Get(Sprite sprite) => Get(sprite, out _);
@@ -91,6 +96,7 @@ internal sealed class TextureCache : IDisposable
             return null;
         }
 
+        var uploadStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Entry fresh;
         var packable = Math.Min(MaxPackedSide, (maxTextureSide / 2) - Gutter);
         if (pixels.Width <= packable && pixels.Height <= packable && Pack(entry, pixels) is var (page, place))
@@ -108,6 +114,8 @@ internal sealed class TextureCache : IDisposable
         Use(fresh);
         entries[sprite] = fresh;
         written = true;
+        bytesUploaded += pixels.Rgba.Length;
+        uploadTicks += System.Diagnostics.Stopwatch.GetElapsedTime(uploadStart).Ticks;
 
         // The GPU has the picture now; a second copy in process memory would only wait for an eviction.
         if (sprite.ReleasePixels(pixels))

@@ -73,6 +73,9 @@ public sealed partial class GameRuntime
     /// <summary>The name of the scene loaded last, or null before the first load.</summary>
     public string? ActiveSceneName { get; private set; }
 
+    /// <summary>The scene asked for with <see cref="LoadScene"/>, which loads at the start of the next frame; null when none is.</summary>
+    public string? SceneAsked => pendingScene;
+
     /// <summary>Root objects of the loaded scene, in order; surviving objects included.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 

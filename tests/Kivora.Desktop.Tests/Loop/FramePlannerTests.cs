@@ -85,11 +85,11 @@ public sealed class FramePlannerTests
         public bool Held { get; set; } = true;
 
         /// <summary>Runs one frame as the window does; true when it was drawn.</summary>
-        public bool Frame(TimeSpan? engineRest, bool changed = false, long released = 0, string scene = "home", double workMs = 0)
+        public bool Frame(TimeSpan? engineRest, bool changed = false, long released = 0, string scene = "home", double workMs = 0, string? asked = null, bool spoilt = false)
         {
             Planner.BeginFrame();
             Devices.Now += TimeSpan.FromMilliseconds(workMs);
-            var drawn = (Planner.FramesDrawn > 0 || Planner.ReadyForFirstFrame()) && Planner.WantsDraw(false, changed, false, scene);
+            var drawn = (Planner.FramesDrawn > 0 || Planner.ReadyForFirstFrame()) && Planner.WantsDraw(spoilt, changed, false, scene, asked);
             if (drawn)
             {
                 Planner.Drawn();
@@ -230,6 +230,29 @@ public sealed class FramePlannerTests
         // Pictures still made on the old screen do not hold it.
         loop.Devices.Pending = true;
         Assert.True(loop.Frame(TimeSpan.Zero, changed: true, scene: "memory"), name);
+    }
+
+    /// <summary>
+    /// A tap that asks for another scene changes the old screen in the same frame (the tile let go): that frame is
+    /// not drawn, since the next one replaces it, and the next one runs at once instead of at the next display frame.
+    /// A window event that spoilt the screen is still drawn over, and the next frame keeps the display's rate (2 ms of
+    /// work leave 14.667 of the 16.667 ms).
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, 0)]
+    [InlineData(true, true, 14.667)]
+    public void A_frame_that_asks_for_another_scene_is_not_drawn_and_the_next_follows_at_once(bool spoilt, bool drawn, double waitMs)
+    {
+        var loop = new Loop();
+        loop.Frame(TimeSpan.Zero, scene: "home");
+        loop.Planner.Rest();
+        loop.Devices.Waits.Clear();
+
+        Assert.Equal(drawn, loop.Frame(TimeSpan.Zero, changed: true, scene: "home", workMs: 2, asked: "memory", spoilt: spoilt));
+        loop.Planner.Rest();
+
+        Assert.Equal(waitMs, loop.Devices.Waits.Sum(w => w.Length.TotalMilliseconds), 0.01);
+        Assert.False(loop.Planner.Ambient);
     }
 
     [Fact]

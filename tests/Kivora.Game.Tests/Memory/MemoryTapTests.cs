@@ -178,6 +178,26 @@ public class MemoryTapTests
         Assert.InRange(Width(other), 0f, 0.8f);
     }
 
+    /// <summary>The board dealt as the game opens shows whole in its first frame; a deal after that turns every card.</summary>
+    [Fact]
+    public void The_opening_deal_lies_flat_at_once_and_a_later_deal_turns()
+    {
+        var board = new MemoryBoard(catalogue: MemoryBoard.Catalogue(14));
+        float[] Widths() => board.Cards.Select(c => c.image!.Rect().LocalScale.X).ToArray();
+        Assert.Equal(Enumerable.Repeat(1f, 12), Widths());
+        Assert.All(Enumerable.Range(0, 12), i => Assert.Same(board.Screen.CardBack, board.Face(i)));
+
+        board.Screen.setGameType("dogs");
+        board.Host.Step();
+        Assert.Equal(Enumerable.Repeat(0f, 12), Widths());
+
+        // One frame into a 0.22 s out-cubic turn from edge-on: 1 - (1 - (1/60) / 0.22)^3.
+        board.Host.Step();
+        Assert.All(Widths(), w => Assert.Equal(0.2104f, w, 0.001f));
+        board.Host.RunFor(0.25f);
+        Assert.Equal(Enumerable.Repeat(1f, 12), Widths());
+    }
+
     [Fact]
     public void A_cleared_board_is_greeted_with_stars_over_the_next_deal_and_a_chosen_set_is_not()
     {
