@@ -126,14 +126,7 @@ public class HomeWindowTests
         foreach (var gapMs in new[] { 70, 150, 250 })
         {
             var tile = ShownHome(session).Single("Tile_memory").Rect!.Value;
-            session.Move(tile.CenterX, tile.CenterY);
-            session.Press();
-            Thread.Sleep(40);
-            session.Release();
-            Thread.Sleep(gapMs);
-            session.Press();
-            Thread.Sleep(40);
-            session.Release();
+            session.DoubleClick(tile.CenterX, tile.CenterY, gapMs);
 
             var game = session.WaitForTree(t => t.Scene == "memory" && t.Tappable && t.Active("Board/Card 0/image").Any(n => n.Sprite is not null), TimeSpan.FromSeconds(60));
             var under = game.Objects.Where(o => o.Active && o.Path.EndsWith("/image", StringComparison.Ordinal) && o.Path.Contains("Board/Card ", StringComparison.Ordinal))
@@ -159,6 +152,14 @@ public class HomeWindowTests
         var slider = tree.Single("SettingsPopup/Content/Window/MusicSlider").Rect!.Value;
         session.Click((int)(slider.X + (slider.Width * 0.12)), slider.CenterY);
         session.WaitForTree(t => t.Single("MusicPicture").Sprite == "icon_music_off");
+
+        // A switch flips at any tap: its middle turns it on, and off again.
+        foreach (var shows in new[] { "icon_music", "icon_music_off" })
+        {
+            session.NextTree(framesLater: 30);
+            session.Click(slider.CenterX, slider.CenterY);
+            session.WaitForTree(t => t.Single("MusicPicture").Sprite == shows);
+        }
 
         ClickOn(session, session.ReadTree().Single("SettingsPopup/Content/Window/InfoButton"));
         tree = session.WaitForTree(t => t.Active("AlertPopup/Content/Window/CloseButton").Any());
@@ -196,7 +197,14 @@ public class HomeWindowTests
             Answer(session, right: false);
             Assert.False(File.Exists(opened), "a wrong answer opened a link");
 
+            // Shut for ten seconds, and each door to the gate shows it: a ring of dots (one a second) drawn on it.
+            int[] Rings(UiTree t) => new[] { "MoreAppsButton", "PrivacyButton", "ParentsButton" }
+                .Select(d => t.Objects.Count(o => o.Active && o.Drawn && o.Path.Contains($"/{d}/HoldDot_", StringComparison.Ordinal))).ToArray();
+            var held = Rings(session.NextTree());
+            Assert.True(held.All(n => n >= 7 && n == held[0]), $"dots on the doors after a wrong answer: {string.Join(", ", held)}");
+
             Answer(session, right: true);
+            Assert.Equal([0, 0, 0], Rings(session.ReadTree()));
             var deadline = DateTime.UtcNow.AddSeconds(60);
             while (!File.Exists(opened) && DateTime.UtcNow < deadline)
             {

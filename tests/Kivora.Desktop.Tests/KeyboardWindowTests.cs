@@ -82,6 +82,7 @@ public class KeyboardWindowTests(ITestOutputHelper output)
         {
             var sent = new List<string>();
             var answered = false;
+            var (firstFrame, firstTime) = (tree.Frame, tree.Time);
             for (var i = 0; i < 10; i++)
             {
                 var key = random.Next(5) == 0 ? OtherKeys[random.Next(OtherKeys.Length)] : PlayKeys[random.Next(PlayKeys.Length)];
@@ -101,7 +102,8 @@ public class KeyboardWindowTests(ITestOutputHelper output)
 
             if (!answered)
             {
-                silentBlocks.Add(string.Join(" ", sent));
+                // With the frames and game time the block saw: none at all is a stalled game, not a deaf one.
+                silentBlocks.Add($"{string.Join(" ", sent)} (frames {firstFrame}-{tree.Frame}, game time {firstTime:0.00}-{tree.Time:0.00} s)");
             }
         }
 

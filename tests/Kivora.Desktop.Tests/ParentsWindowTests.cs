@@ -48,11 +48,11 @@ public sealed class ParentsWindowTests
         var rested = Frame(session);
         Thread.Sleep(2000);
         Assert.Equal(rested, Frame(session));
-        Assert.Contains("out of sight: the game rests and its sound pauses", session.Output, StringComparison.Ordinal);
+        Assert.Contains("out of sight: the game rests and its sound pauses", session.WaitForOutput("out of sight: the game rests and its sound pauses"), StringComparison.Ordinal);
 
         Tool(session, "windowactivate", "--sync", session.WindowId);
         session.WaitForTree(t => t.Frame > rested + 30);
-        Assert.Contains("The window is back: the game and its sound go on.", session.Output, StringComparison.Ordinal);
+        Assert.Contains("The window is back: the game and its sound go on.", session.WaitForOutput("The window is back: the game and its sound go on."), StringComparison.Ordinal);
         Assert.False(session.HasExited);
     }
 
@@ -154,7 +154,7 @@ public sealed class ParentsWindowTests
         session.CloseWindow();
         Thread.Sleep(1500);
         Assert.False(session.HasExited, "the close request closed the locked game");
-        Assert.Contains("The child lock kept the window open", session.Output, StringComparison.Ordinal);
+        Assert.Contains("The child lock kept the window open", session.WaitForOutput("The child lock kept the window open"), StringComparison.Ordinal);
 
         // A grown-up's way out: the notice (Escape took it away above), settings, the lock button, the gate, quit.
         tree = session.WaitForTree(t => t.Scene == "home" && !t.Active("ConsentCanvas/ConsentPopup").Any() && !t.Active("ConsentTapGuard").Any() && t.Active("HomeCanvas/SettingsButton").Any());
@@ -200,7 +200,7 @@ public sealed class ParentsWindowTests
         }
 
         Assert.False(session.KeyboardHeldElsewhere(), "the switched-off lock still holds the keyboard");
-        Assert.Contains("Child lock off: the keyboard is let go.", session.Output, StringComparison.Ordinal);
+        Assert.Contains("Child lock off: the keyboard is let go.", session.WaitForOutput("Child lock off: the keyboard is let go."), StringComparison.Ordinal);
         Tool(session, "key", "alt+F4");
         Assert.Equal(0, session.WaitForExit());
         Assert.Equal(0, StoredInt(session, "child_lock"));

@@ -16,9 +16,13 @@ public class SoundboardWindowTests
         Assert.Equal(slots.Count, slots.Select(s => s.Sprite).Distinct().Count());
         Assert.All(slots, s => Assert.True(Math.Min(s.Rect!.Value.Width, s.Rect.Value.Height) >= 0.12 * 720, $"{s.Path} is {s.Rect}"));
 
-        // Let the pictures arrive before looking: every slot shows a drawn picture, not a flat fill.
+        // Let the pictures arrive before looking: every slot shows a drawn picture, not a flat fill, and so does the
+        // meadow around them. The dump says a picture is ready a frame or more before the screen shows it, and on a
+        // loaded machine the large meadow came well after the small animals: a "still" screen without it differs
+        // from every later one everywhere, untouched slots included.
         tree = session.WaitForTree(t => t.PicturesReady);
-        bool AllDrawn(SKBitmap b) => slots.All(s => ScreenPixels.DistinctColours(b, s.Rect!.Value) > 40);
+        var meadow = new[] { new UiRect(0, slots.Max(s => s.Rect!.Value.Y + s.Rect.Value.Height), tree.ScreenWidth, tree.ScreenHeight) };
+        bool AllDrawn(SKBitmap b) => slots.All(s => ScreenPixels.DistinctColours(b, s.Rect!.Value) > 40) && meadow.All(m => ScreenPixels.DistinctColours(b, m) > 40);
         var still = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, "before.png"), AllDrawn);
         using var stillPixels = ScreenPixels.Decode(still);
         Assert.True(AllDrawn(stillPixels), $"some slots show no picture in {still}");

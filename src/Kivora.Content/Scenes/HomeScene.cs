@@ -29,12 +29,19 @@ public sealed class HomeScene : ISceneDefinition
         ("btn_toy", "toy"),
     ];
 
-    /// <summary>The notice's texts, top to bottom, with their sizes.</summary>
-    private static readonly (string Key, float Size, bool Bold, Vector2 Min, Vector2 Max)[] ConsentTexts =
+    /// <summary>The notice's texts, top to bottom, with their sizes and places in a wide and a tall window, clear of the corner stars.</summary>
+    private static readonly (string Key, float Size, bool Bold, PopupTemplates.Spot Wide, PopupTemplates.Spot Tall)[] ConsentTexts =
     [
-        ("CONSENT1", 46, true, new(0.08f, 0.07f), new(0.92f, 0.25f)),
-        ("CONSENT2", 42, false, new(0.08f, 0.26f), new(0.92f, 0.38f)),
-        ("CONSENT3", 40, false, new(0.08f, 0.39f), new(0.84f, 0.66f)),
+        ("CONSENT1", 46, true, new(0.11f, 0.08f, 0.89f, 0.25f), new(0.11f, 0.1f, 0.89f, 0.24f)),
+        ("CONSENT2", 42, false, new(0.1f, 0.26f, 0.9f, 0.37f), new(0.1f, 0.25f, 0.9f, 0.35f)),
+        ("CONSENT3", 40, false, new(0.1f, 0.38f, 0.84f, 0.66f), new(0.1f, 0.36f, 0.81f, 0.66f)),
+    ];
+
+    /// <summary>The notice's two answers: side by side above the bottom stars, or in a tall window one above the other, as wide as the words need.</summary>
+    private static readonly (string Key, string Method, PopupTemplates.Spot Wide, PopupTemplates.Spot Tall)[] ConsentAnswers =
+    [
+        ("YESCONSENT", nameof(ConsentPopup.AcceptAds), new(0.12f, 0.7f, 0.48f, 0.86f), new(0.14f, 0.67f, 0.86f, 0.76f)),
+        ("NOCONSENT", nameof(ConsentPopup.RefuseAds), new(0.52f, 0.7f, 0.88f, 0.86f), new(0.14f, 0.78f, 0.86f, 0.87f)),
     ];
 
     public string Name => SceneName;
@@ -110,9 +117,9 @@ public sealed class HomeScene : ISceneDefinition
         consent.tapGuard = TapGuard.Create(runtime, "ConsentTapGuard", ConsentSortOrder);
         var window = PopupTemplates.Frame(root, new Vector2(1500, 1050), tallDesignSize: new Vector2(1000, 1500));
 
-        foreach (var (key, size, bold, min, max) in ConsentTexts)
+        foreach (var (key, size, bold, wide, tall) in ConsentTexts)
         {
-            var label = SceneKit.Area(window, key, min, max).AddComponent<Label>();
+            var label = PopupTemplates.Place(SceneKit.Area(window, key, Vector2.Zero, Vector2.One), window, wide, tall).AddComponent<Label>();
             label.FontSize = size;
             label.Bold = bold;
             label.AutoSize = true;
@@ -124,20 +131,21 @@ public sealed class HomeScene : ISceneDefinition
         if (runtime.FindComponent<GameSettings>(includeInactive: true) is { } hub)
         {
             var privacy = SceneKit.PictureButton(window, "PrivacyButton", "icon_privacy", new Vector2(0.9f, 0.55f), 130);
+            PopupTemplates.Place(privacy.SceneObject, window, PopupTemplates.Spot.At(0.9f, 0.55f), PopupTemplates.Spot.At(0.885f, 0.51f));
             privacy.Click.AddSceneListener(hub, nameof(GameSettings.OpenPrivacyPolicy));
         }
 
         // The answer is the grown-ups' ads switch: "No" turns the house ads off, "Yes" leaves them on.
-        (string Key, float X, string Method)[] answers = [("YESCONSENT", 0.28f, nameof(ConsentPopup.AcceptAds)), ("NOCONSENT", 0.72f, nameof(ConsentPopup.RefuseAds))];
-        foreach (var (key, x, method) in answers)
+        foreach (var (key, method, wide, tall) in ConsentAnswers)
         {
-            var buttonObject = SceneKit.Area(window, key + "Button", new Vector2(x - 0.2f, 0.72f), new Vector2(x + 0.2f, 0.9f));
+            var buttonObject = PopupTemplates.Place(SceneKit.Area(window, key + "Button", Vector2.Zero, Vector2.One), window, wide, tall);
             var plate = buttonObject.AddComponent<Image>();
             plate.Sprite = PictureLibrary.Get("button_plate");
             var button = buttonObject.AddComponent<Button>();
             button.TargetGraphic = plate;
             button.Click.AddSceneListener(consent, method);
-            var label = SceneKit.Area(buttonObject, "Text", new Vector2(0.08f, 0.1f), new Vector2(0.92f, 0.9f)).AddComponent<Label>();
+            // Clear of the plate's round ends.
+            var label = SceneKit.Area(buttonObject, "Text", new Vector2(0.15f, 0.16f), new Vector2(0.85f, 0.84f)).AddComponent<Label>();
             label.FontSize = 40;
             label.Bold = true;
             label.AutoSize = true;

@@ -66,11 +66,14 @@ public static class PopupTemplates
     }
 
     /// <summary>An anchor box in fractions of a popup's window: where a part sits in one of the window's two designs.</summary>
-    private readonly record struct Spot(float Left, float Top, float Right, float Bottom)
+    internal readonly record struct Spot(float Left, float Top, float Right, float Bottom)
     {
         public Vector2 Min => new(Left, Top);
 
         public Vector2 Max => new(Right, Bottom);
+
+        /// <summary>A point: where a box of its own size is centred.</summary>
+        public static Spot At(float x, float y) => new(x, y, x, y);
 
         /// <summary>A box from <paramref name="top"/> to <paramref name="bottom"/> whose middle is <paramref name="x"/>.</summary>
         public static Spot Around(float x, float halfWidth, float top, float bottom) => new(x - halfWidth, top, x + halfWidth, bottom);
@@ -78,7 +81,7 @@ public static class PopupTemplates
 
     /// <summary>Places <paramref name="o"/> by <paramref name="wide"/> in its window's wide design and by <paramref name="tall"/> in the tall one.</summary>
     /// <remarks>Only the anchors follow the design: a button's own size and its sink while held stay its own.</remarks>
-    private static SceneObject Place(SceneObject o, SceneObject window, Spot wide, Spot tall)
+    internal static SceneObject Place(SceneObject o, SceneObject window, Spot wide, Spot tall)
     {
         var shape = o.AddComponent<ShapeAnchors>();
         (shape.WideMin, shape.WideMax, shape.TallMin, shape.TallMax) = (wide.Min, wide.Max, tall.Min, tall.Max);
@@ -121,7 +124,7 @@ public static class PopupTemplates
         foreach (var (name, picture, method, key, wide, tall, gated) in SettingsButtons)
         {
             var button = SceneKit.PictureButton(window, name, picture, wide, 170);
-            Place(button.SceneObject, window, new(wide.X, wide.Y, wide.X, wide.Y), new(tall.X, tall.Y, tall.X, tall.Y));
+            Place(button.SceneObject, window, Spot.At(wide.X, wide.Y), Spot.At(tall.X, tall.Y));
             button.Click.AddSceneListener(settings, method);
             if (gated)
             {

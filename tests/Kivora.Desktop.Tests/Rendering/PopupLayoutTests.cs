@@ -17,7 +17,7 @@ public sealed class MachineFonts : IDisposable
 }
 
 /// <summary>
-/// The settings, the grown-ups' popup and the about and help alerts as this machine's fonts lay them out, in every language, at a wide, a small
+/// The settings, the grown-ups' popup, the about and help alerts and the first start's notice as this machine's fonts lay them out, in every language, at a wide, a small
 /// and a tall window: every text fits its box, a plate's words stay on one line with room to both rounded ends,
 /// nothing touches the dashed border or a corner star or another control, and the title and the lock button's caption
 /// are centred.
@@ -75,20 +75,30 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
         return (new Box(Vector2.Min(a, b), Vector2.Max(a, b)), layout.Fits, runs.Select(r => r.Position.Y).Distinct().Count());
     }
 
-    private static HeadlessHost Home(int width, int height, SystemLanguage language)
+    private static HeadlessHost Home(int width, int height, SystemLanguage language, bool firstStart = false)
     {
         var host = new HeadlessHost(width: width, height: height);
         ContentScenes.RegisterAll(host.Runtime);
-        host.Preferences.SetInt("consent", 1);
+        if (!firstStart)
+        {
+            host.Preferences.SetInt("consent", 1);
+        }
+
         host.Platform.Language = language;
         host.Load(HomeScene.SceneName);
         host.RunFor(0.5f);
         return host;
     }
 
-    /// <summary>Opens the settings, and above them the grown-ups' popup or the about or help alert; returns the top one's window.</summary>
+    /// <summary>The first start's notice, or the settings and above them the grown-ups' popup or the about or help alert; returns the top one's window.</summary>
     private static SceneObject Open(HeadlessHost host, string popup)
     {
+        if (popup == Notice)
+        {
+            host.RunFor(1f);
+            return host.Runtime.FindObject("ConsentPopup")!.FindChild(PopupTemplates.ContentName + "/" + PopupTemplates.WindowName)!;
+        }
+
         var home = host.Runtime.FindComponent<HomeScreen>()!;
         home.OnSettingsButtonPressed();
         host.RunFor(1f);
@@ -114,6 +124,7 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
     private const string Parents = "grown-ups";
     private const string About = "about";
     private const string Help = "help";
+    private const string Notice = "notice";
 
     /// <summary>The button or switch an object is part of, else the object itself.</summary>
     private static SceneObject Control(SceneObject o)
@@ -166,9 +177,9 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
     public void Every_text_and_control_of_the_popups_keeps_clear_of_the_border_the_stars_and_each_other(int width, int height, SystemLanguage language)
     {
         Assert.True(machine.Fonts.WaitUntilReady(TimeSpan.FromSeconds(20)), "no font was found for the labels");
-        foreach (var popup in new[] { Settings, Parents, About, Help })
+        foreach (var popup in new[] { Settings, Parents, About, Help, Notice })
         {
-            var host = Home(width, height, language);
+            var host = Home(width, height, language, firstStart: popup == Notice);
             var window = Open(host, popup);
             var what = $"{popup} at {width}x{height} in {language}";
             var frame = ScreenBox(window);
@@ -190,12 +201,12 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
                     Assert.True(fits, $"{what}: {name} does not fit its box");
                     parts.Add((name, o, box));
 
-                    // A plate's words: one line, clear of its round ends and its rim.
+                    // A plate's words: clear of its round ends and its rim, and one line on a plate made for one.
                     if (o.Parent.GetComponent<Button>() is not null && o.Parent.GetComponent<Image>() is { } plate && plate.Sprite is not null)
                     {
                         var p = ScreenBox(plate.SceneObject);
                         var room = p.Inset((p.Max - p.Min) * new Vector2(PlateSide, PlateTopBottom));
-                        Assert.True(lines == 1, $"{what}: {name} takes {lines} lines on its plate");
+                        Assert.True(lines == 1 || label.WordWrap, $"{what}: {name} takes {lines} lines on its plate");
                         Assert.True(box.Inside(room), $"{what}: {name} at {box} comes nearer than allowed to its plate's edge {p}");
                     }
                 }

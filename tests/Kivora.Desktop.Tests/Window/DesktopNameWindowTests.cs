@@ -17,6 +17,6 @@ public sealed class DesktopNameWindowTests
             Assert.Contains(session.WindowId, windows.Split('\n', StringSplitOptions.TrimEntries));
         }
 
-        Assert.Contains("screen saver allowed", session.Output, StringComparison.Ordinal);
+        Assert.Contains("screen saver allowed", session.WaitForOutput("screen saver allowed"), StringComparison.Ordinal);
     }
 }

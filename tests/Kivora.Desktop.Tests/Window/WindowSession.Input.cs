@@ -5,13 +5,23 @@ namespace Kivora.Desktop.Tests.Window;
 // Input as a user gives it: xdotool at window coordinates, a finger's short holds between press and release.
 public sealed partial class WindowSession
 {
-    /// <summary>A press and release at one point, held briefly as a finger would.</summary>
-    public void Click(int x, int y)
+    /// <summary>
+    /// A press and release at one point, held 60 ms as a finger would, in one run of xdotool: on a loaded machine each
+    /// run can take a second to start, in which a moving target (a fish) swims away from where the click was aimed.
+    /// </summary>
+    public void Click(int x, int y) =>
+        Tool("mousemove", "--window", RequireWindow(), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.06", "mouseup", "1");
+
+    /// <summary>
+    /// Two clicks at one point, <paramref name="gapMs"/> apart, in one run of xdotool: starting it for each press takes
+    /// longer than a double click's gap on a loaded machine, and two slow presses are two taps, not a double tap.
+    /// </summary>
+    public void DoubleClick(int x, int y, int gapMs)
     {
-        Move(x, y);
-        Press();
-        Thread.Sleep(60);
-        Release();
+        var gap = (gapMs / 1000.0).ToString("0.000", CultureInfo.InvariantCulture);
+        Tool(
+            "mousemove", "--window", RequireWindow(), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+            "mousedown", "1", "sleep", "0.04", "mouseup", "1", "sleep", gap, "mousedown", "1", "sleep", "0.04", "mouseup", "1");
     }
 
     public void Press(int button = 1) => Tool("mousedown", button.ToString(CultureInfo.InvariantCulture));

@@ -147,6 +147,27 @@ public sealed partial class WindowSession : IDisposable
 
     public bool HasExited => game is null || game.HasExited;
 
+    /// <summary>
+    /// Waits until the game's console has said the text, and gives the console so far: its lines are read on a thread
+    /// of this process, which a loaded machine runs well after the game acted on what it logs (a keyboard let go).
+    /// </summary>
+    public string WaitForOutput(string text, TimeSpan? timeout = null)
+    {
+        var deadline = DateTime.UtcNow + (timeout ?? StateWait);
+        while (!Output.Contains(text, StringComparison.Ordinal) && DateTime.UtcNow < deadline && game is { HasExited: false })
+        {
+            Thread.Sleep(50);
+        }
+
+        if (game is { HasExited: true })
+        {
+            // Every line the game wrote before it ended.
+            game.WaitForExit();
+        }
+
+        return Output;
+    }
+
     /// <summary>The game's process id.</summary>
     public int GameProcessId => game?.Id ?? 0;
 

@@ -134,14 +134,16 @@ public sealed class ChildTapTests
         host.Preferences.DeleteKey("consent");
         host.Load(HomeScene.SceneName);
         host.RunFor(0.5f);
-        var yes = host.Runtime.FindObject("YESCONSENTButton")!;
-        var at = ScreenRect.Centre(yes);
-        var beneath = host.Runtime.FindObject("Tiles")!.Children.FirstOrDefault(t =>
+        // A point of the "Yes" button with a game's tile beneath it.
+        var (yesMin, yesMax) = ScreenRect.Bounds(host.Runtime.FindObject("YESCONSENTButton")!);
+        SceneObject? TileAt(Vector2 p) => host.Runtime.FindObject("Tiles")!.Children.FirstOrDefault(t =>
         {
             var (min, max) = ScreenRect.Bounds(t);
-            return at.X > min.X && at.X < max.X && at.Y > min.Y && at.Y < max.Y;
+            return p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y;
         });
-        Assert.NotNull(beneath);
+        var at = Enumerable.Range(1, 9).SelectMany(i => Enumerable.Range(1, 9).Select(j => yesMin + ((yesMax - yesMin) * new Vector2(i / 10f, j / 10f))))
+            .First(p => TileAt(p) is not null);
+        var beneath = TileAt(at)!;
 
         host.Click(at);
         Assert.False(host.Runtime.FindComponent<Kivora.Consent.ConsentPopup>(includeInactive: true)!.IsShown);

@@ -73,6 +73,7 @@ public sealed class WholeAppSoakTests(ITestOutputHelper output)
         private readonly Random random;
         private readonly string[] scenes = ContentScenes.All.Select(d => d.Name).ToArray();
         private Vector2? palm;
+        private int idlePool = int.MaxValue;
 
         public SoakRun(int seed)
         {
@@ -128,6 +129,7 @@ public sealed class WholeAppSoakTests(ITestOutputHelper output)
                 }
 
                 ScenesVisited.Add(Runtime.ActiveSceneName ?? "");
+                BackgroundWorkDone();
                 samples.Add(new Sample(minute, Runtime.ActiveSceneName ?? "", CountObjects(), GC.GetTotalMemory(forceFullCollection: true), actions));
             }
 
@@ -302,6 +304,25 @@ public sealed class WholeAppSoakTests(ITestOutputHelper output)
             }
 
             counts.Add(CountObjects());
+        }
+
+        /// <summary>
+        /// Waits (half a minute at most) until the thread pool is as idle as it has been in this run: the pictures and
+        /// sounds the last scenes asked for are made on it in real time, while a game minute here passes in a fraction
+        /// of a second, and a weighing taken with a dozen of them half made (a loaded machine) counts their buffers as
+        /// growth. Game time does not move meanwhile. The test runner keeps a few pool threads waiting for good: the
+        /// least busy count seen is that floor.
+        /// </summary>
+        private void BackgroundWorkDone()
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            for (var quiet = 0; quiet < 2 && DateTime.UtcNow < deadline; Thread.Sleep(20))
+            {
+                ThreadPool.GetMaxThreads(out var most, out _);
+                ThreadPool.GetAvailableThreads(out var free, out _);
+                idlePool = Math.Min(idlePool, most - free);
+                quiet = most - free <= idlePool && ThreadPool.PendingWorkItemCount == 0 ? quiet + 1 : 0;
+            }
         }
 
         private void Frames(int count)
