@@ -38,6 +38,10 @@ internal sealed class FramePlanner
     /// <summary>Pixels let go after upload that make a collection at the next rest worth its few milliseconds.</summary>
     public const long CollectAfterBytes = 4 << 20;
 
+    /// <summary>Bytes allocated since the last collection, by any thread, that make a collection at the next rest worth
+    /// it: what background work (the music, made once the first frame is shown) leaves behind when it ends.</summary>
+    public const long CollectAfterAllocatedBytes = 16 << 20;
+
     /// <summary>Frames without a picture going to the GPU after which a screen that never rests collects all the same.</summary>
     public const int QuietFramesBeforeCollect = 30;
 
@@ -61,6 +65,7 @@ internal sealed class FramePlanner
     private TimeSpan? firstFrameWaitStarted;
     private TimeSpan? pictureWaitStarted;
     private long releasedAtLastCollection;
+    private long allocatedAtLastCollection;
     private long releasedSeen;
     private int framesSinceRelease;
     private string? sceneAtLastCollection;
@@ -364,7 +369,8 @@ internal sealed class FramePlanner
     /// <param name="engineRest">How long the engine can wait (null: until input).</param>
     /// <param name="pixelBytesReleased">Pixel bytes the renderer has let go after upload, counted from the start.</param>
     /// <param name="scene">The scene shown.</param>
-    public bool PlanRest(TimeSpan? engineRest, long pixelBytesReleased, string? scene)
+    /// <param name="allocated">Bytes the process has allocated, counted from the start.</param>
+    public bool PlanRest(TimeSpan? engineRest, long pixelBytesReleased, string? scene, long allocated = 0)
     {
         var rest = engineRest ?? LongestRest;
         if (rest > LongestRest)
@@ -400,7 +406,7 @@ internal sealed class FramePlanner
         restAllowed = skippedForScene ? null : rest;
         ambient = !skippedForScene && rest == TimeSpan.Zero && FramesDrawn > 0 && frames is null && sizeAsked is null && redrawsOwed == 0
             && !held && (lastInput == TimeSpan.MinValue || clock() - lastInput >= LivelyAfterInput);
-        return CollectAtRest(rest > TimeSpan.Zero, pixelBytesReleased, scene);
+        return CollectAtRest(rest > TimeSpan.Zero, pixelBytesReleased, scene, allocated);
     }
 
     /// <summary>Whether the tree dump is written now: every quarter second, and as soon as the screen settles, so
@@ -422,9 +428,10 @@ internal sealed class FramePlanner
     /// <summary>
     /// A game at rest allocates nothing, so the pixels of a burst of pictures sent to the GPU would stay until the
     /// screen is touched again: they are collected at the next rest. A screen that always moves allocates next to
-    /// nothing either, so there it comes once half a second of frames has passed without a new picture.
+    /// nothing either, so there it comes once half a second of frames has passed without a new picture. Garbage that
+    /// work on other threads left (the music, made after the first frame) is collected at the next rest too.
     /// </summary>
-    private bool CollectAtRest(bool resting, long released, string? scene)
+    private bool CollectAtRest(bool resting, long released, string? scene, long allocated)
     {
         if (released != releasedSeen)
         {
@@ -439,12 +446,14 @@ internal sealed class FramePlanner
         var newScene = resting && scene != sceneAtLastCollection;
         // Never before the first full-size frame: the start waits for nothing but its pictures.
         var quiet = resting || (FullSizeDrawn && framesSinceRelease >= QuietFramesBeforeCollect);
-        if (!newScene && (released - releasedAtLastCollection < CollectAfterBytes || !quiet))
+        var leftBehind = resting && allocated - allocatedAtLastCollection >= CollectAfterAllocatedBytes;
+        if (!newScene && !leftBehind && (released - releasedAtLastCollection < CollectAfterBytes || !quiet))
         {
             return false;
         }
 
         releasedAtLastCollection = released;
+        allocatedAtLastCollection = allocated;
         sceneAtLastCollection = scene;
         return true;
     }

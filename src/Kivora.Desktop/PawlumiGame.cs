@@ -131,6 +131,10 @@ internal sealed class PawlumiGame : Game
         input = SdlPointerInput.Install(runtime.Input);
         keyInput = SdlKeyInput.Install(runtime.Input);
         devices.Attach(runtime, renderer, oneCopy);
+        if (oneCopy is { } claim)
+        {
+            runtime.Pacing.AfterFirstFrame(claim.Listen);
+        }
 
         StartTrace.Mark("input and events set up");
         planner.Start();
@@ -215,7 +219,7 @@ internal sealed class PawlumiGame : Game
     {
         var rt = runtime!;
         planner.Input(rt.Input.Arrived, rt.Input.Held);
-        if (planner.PlanRest(rt.Pacing.RestAllowed(), renderer!.PixelBytesReleased, rt.ActiveSceneName))
+        if (planner.PlanRest(rt.Pacing.RestAllowed(), renderer!.PixelBytesReleased, rt.ActiveSceneName, GC.GetTotalAllocatedBytes()))
         {
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -281,10 +285,17 @@ internal sealed class PawlumiGame : Game
     {
         base.EndDraw();
         sceneTrace.Presented();
+        if (planner.FramesDrawn == 0)
+        {
+            return;
+        }
+
         if (planner.FramesDrawn == 1)
         {
             StartTrace.Mark("first frame presented");
         }
+
+        runtime?.Pacing.FrameShown();
     }
 
     private void UpdateScreenSize()

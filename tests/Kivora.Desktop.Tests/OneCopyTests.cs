@@ -49,8 +49,10 @@ public sealed class OneCopyTests : IDisposable
         Assert.Null(problem);
     }
 
-    [Fact]
-    public void A_raise_asked_by_a_later_start_reaches_the_holder_once_and_wakes_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_raise_asked_by_a_later_start_reaches_the_holder_once_and_wakes_it(bool askedBeforeListening)
     {
         Assert.False(OneCopy.AskToRaise(folder));
         using var holder = OneCopy.TryClaim(folder, out _, out _)!;
@@ -58,7 +60,21 @@ public sealed class OneCopyTests : IDisposable
         holder.Woken = woken.Set;
         Assert.False(holder.TakeRaiseRequest());
 
-        Assert.True(OneCopy.AskToRaise(folder));
+        // A holder still starting up listens once its window shows: a start asking meanwhile keeps trying.
+        Task<bool> asked;
+        if (askedBeforeListening)
+        {
+            asked = Task.Run(() => OneCopy.AskToRaise(folder));
+            await Task.Delay(300);
+            holder.Listen();
+        }
+        else
+        {
+            holder.Listen();
+            asked = Task.Run(() => OneCopy.AskToRaise(folder));
+        }
+
+        Assert.True(await asked.WaitAsync(TimeSpan.FromSeconds(30)));
         Assert.True(woken.Wait(TimeSpan.FromSeconds(10)), "the holder was not woken");
         Assert.True(holder.TakeRaiseRequest());
         Assert.False(holder.TakeRaiseRequest());
@@ -70,6 +86,7 @@ public sealed class OneCopyTests : IDisposable
         using var holder = OneCopy.TryClaim(folder, out _, out _)!;
         using var woken = new ManualResetEventSlim();
         holder.Woken = woken.Set;
+        holder.Listen();
         var (name, _) = OneCopy.EndPoint(folder);
         using (var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified))
         {

@@ -145,7 +145,16 @@ public static class SharedObjects
     {
         public MadeLater<AudioClip>? Making;
 
-        protected override void OnStarted() => Making?.WhenReady(this, clip =>
+        // Made once the first frame is on screen, which it would otherwise hold back by a good part of a second.
+        protected override void OnStarted() => Runtime.Pacing.AfterFirstFrame(() =>
+        {
+            if (!IsDestroyed)
+            {
+                Making?.WhenReady(this, Play);
+            }
+        });
+
+        private void Play(AudioClip? clip)
         {
             if (clip is not null && GetComponent<AudioSource>() is { Clip: null } source)
             {
@@ -154,7 +163,7 @@ public static class SharedObjects
             }
 
             DestroyComponent();
-        });
+        }
     }
 
     /// <summary>Makes the catalogue's sounds in the background, starting after the scene that made the hub has been built.</summary>
@@ -164,7 +173,8 @@ public static class SharedObjects
 
         protected override void OnStarted()
         {
-            WarmUp(Runtime, Names);
+            var (runtime, names) = (Runtime, Names);
+            runtime.Pacing.AfterFirstFrame(() => WarmUp(runtime, names));
             DestroyComponent();
         }
     }

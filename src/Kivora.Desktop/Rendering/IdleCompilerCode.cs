@@ -33,19 +33,19 @@ internal static class IdleCompilerCode
             return;
         }
 
-        ThreadPool.UnsafeQueueUserWorkItem(
-            _ =>
+        // Task.Run, not ThreadPool: a trimmed build would otherwise carry the ThreadPool facade, which its deps file does
+        // not list, and the release's notices check refuses a file of no package.
+        _ = Task.Run(() =>
+        {
+            try
             {
-                try
-                {
-                    released?.Invoke(Release());
-                }
-                finally
-                {
-                    Volatile.Write(ref releasing, 0);
-                }
-            },
-            null);
+                released?.Invoke(Release());
+            }
+            finally
+            {
+                Volatile.Write(ref releasing, 0);
+            }
+        });
     }
 
     /// <summary>Lets go of the compiler's clean code mappings now; the resident kilobytes they held.</summary>

@@ -13,9 +13,9 @@ namespace Kivora.Desktop.Startup;
 /// </summary>
 /// <remarks>
 /// The lock is the kernel's (flock on a file opened the safe way, never through a link or onto a FIFO): it goes with
-/// the process however that ends, so a start after a crash is not refused. The running copy listens on a local socket
-/// named after the folder (in Linux's abstract namespace, so nothing is left behind), and takes one byte from it as
-/// the one thing it can be asked: to raise its window.
+/// the process however that ends, so a start after a crash is not refused. Once its window shows (see
+/// <see cref="Listen"/>), the running copy listens on a local socket named after the folder (in Linux's abstract
+/// namespace, so nothing is left behind), and takes one byte from it as the one thing it can be asked: to raise its window.
 /// </remarks>
 internal sealed class OneCopy : IDisposable
 {
@@ -23,22 +23,21 @@ internal sealed class OneCopy : IDisposable
 
     private const byte RaiseRequest = (byte)'R';
 
+    /// <summary>How long a later start keeps trying to reach a copy that holds the lock but does not listen yet.</summary>
+    public static readonly TimeSpan RaisePatience = TimeSpan.FromSeconds(2);
+
     private readonly SafeFileHandle lockFile;
-    private readonly Socket? listener;
-    private readonly string? socketFile;
+    private readonly string directory;
+    private Socket? listener;
+    private string? socketFile;
+    private bool listening;
     private volatile bool raiseWanted;
     private volatile Action? woken;
 
-    private OneCopy(SafeFileHandle lockFile, (Socket? Listener, string? File) socket)
+    private OneCopy(SafeFileHandle lockFile, string directory)
     {
-        var (listener, socketFile) = socket;
         this.lockFile = lockFile;
-        this.listener = listener;
-        this.socketFile = socketFile;
-        if (listener is not null)
-        {
-            new Thread(Listen) { IsBackground = true, Name = "Pawlumi raise requests" }.Start();
-        }
+        this.directory = directory;
     }
 
     /// <summary>
@@ -72,7 +71,7 @@ internal sealed class OneCopy : IDisposable
             if (OperatingSystem.IsWindows())
             {
                 // Windows has no flock: the handle's share mode keeps a second opener out while this process lives.
-                return new OneCopy(handle, StartListening(directory));
+                return new OneCopy(handle, directory);
             }
         }
         catch (IOException ex) when (OperatingSystem.IsWindows() && (ex.HResult & 0xFFFF) == 32)
@@ -92,28 +91,65 @@ internal sealed class OneCopy : IDisposable
             return null;
         }
 
-        return new OneCopy(handle, StartListening(directory));
+        return new OneCopy(handle, directory);
     }
 
-    /// <summary>Asks the copy that holds the folder to bring its window to the front; false when none answered.</summary>
+    /// <summary>
+    /// Starts taking raise requests, once: the socket and its thread cost the start some milliseconds the first frame
+    /// need not wait for, and a later start asking meanwhile keeps trying for <see cref="RaisePatience"/>.
+    /// </summary>
+    public void Listen()
+    {
+        if (listening)
+        {
+            return;
+        }
+
+        listening = true;
+        (listener, socketFile) = StartListening(directory);
+        if (listener is not null)
+        {
+            new Thread(TakeRequests) { IsBackground = true, Name = "Pawlumi raise requests" }.Start();
+        }
+    }
+
+    /// <summary>
+    /// Asks the copy that holds the folder to bring its window to the front; false when none answered within
+    /// <see cref="RaisePatience"/> (a copy still starting listens once its window shows).
+    /// </summary>
     public static bool AskToRaise(string directory)
     {
-        try
+        var endPoint = EndPoint(directory).EndPoint;
+        var deadline = DateTime.UtcNow + RaisePatience;
+        while (true)
         {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            var connecting = socket.ConnectAsync(EndPoint(directory).EndPoint);
-            if (!connecting.Wait(TimeSpan.FromSeconds(2)))
+            try
+            {
+                using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                var connecting = socket.ConnectAsync(endPoint);
+                if (!connecting.Wait(RaisePatience))
+                {
+                    return false;
+                }
+
+                socket.Send([RaiseRequest]);
+                socket.Shutdown(SocketShutdown.Both);
+                return true;
+            }
+            catch (Exception ex) when (ex is SocketException or AggregateException or IOException)
+            {
+                // Refused: nothing listens there yet, or nothing will.
+                if (DateTime.UtcNow >= deadline)
+                {
+                    return false;
+                }
+
+                Thread.Sleep(50);
+            }
+            catch (Exception ex) when (ex is ObjectDisposedException or PlatformNotSupportedException)
             {
                 return false;
             }
-
-            socket.Send([RaiseRequest]);
-            socket.Shutdown(SocketShutdown.Both);
-            return true;
-        }
-        catch (Exception ex) when (ex is SocketException or AggregateException or IOException or ObjectDisposedException or PlatformNotSupportedException)
-        {
-            return false;
         }
     }
 
@@ -153,7 +189,7 @@ internal sealed class OneCopy : IDisposable
         lockFile.Dispose();
     }
 
-    private void Listen()
+    private void TakeRequests()
     {
         while (true)
         {

@@ -60,6 +60,8 @@ internal sealed class StartSceneBuild : IDisposable
         log.Info($"Preferences: {preferences.FilePath}");
         // Nothing is saved before the window is up: a start that fails to open one leaves the preferences as they were.
         var runtime = EngineSystems.AddTo(new GameRuntime(preferences, SeededRandom.FromClock(), log) { HoldPreferenceSaves = true });
+        // The music and the like are made once the window shows its first frame, not side by side with it.
+        runtime.Pacing.HoldsForFirstFrame = true;
         if (arguments.ChildLock)
         {
             // Remembered as if a grown-up had set it: the lock holds across starts until the grown-ups' popup ends it.

@@ -19,6 +19,7 @@ public sealed class FramePacing
     private int woken;
     private int pixelsArrived;
     private int pixelsSeen = -1;
+    private List<Action>? heldForFirstFrame = [];
 
     internal FramePacing(GameRuntime runtime)
     {
@@ -63,6 +64,52 @@ public sealed class FramePacing
     {
         ArgumentNullException.ThrowIfNull(task);
         task.ContinueWith(static (_, state) => ((FramePacing)state!).Wake(), this, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Set by a head that shows frames, before its first scene is built: work the first frame does not need then waits
+    /// for that frame to be on screen (see <see cref="AfterFirstFrame"/>). A headless run has no frame to wait for.
+    /// </summary>
+    public bool HoldsForFirstFrame { get; set; }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> now, or, where the head holds for its first frame and has not shown it yet, once it
+    /// has, in the order asked: long background work (the music) then does not take the processor from the first frame.
+    /// </summary>
+    /// <remarks>From the runtime's thread; the work runs on it too, so it should only start what takes long.</remarks>
+    public void AfterFirstFrame(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (HoldsForFirstFrame && heldForFirstFrame is { } held)
+        {
+            held.Add(work);
+            return;
+        }
+
+        work();
+    }
+
+    /// <summary>The head has put a frame on screen; the first time, the work held for it runs.</summary>
+    public void FrameShown()
+    {
+        if (heldForFirstFrame is not { } held)
+        {
+            return;
+        }
+
+        heldForFirstFrame = null;
+        foreach (var work in held)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception ex)
+            {
+                // One piece of work failing to start leaves the others, and the frame, to go on.
+                runtime.Log.Error($"Work held for the first frame failed: {ex.Message}", ex);
+            }
+        }
     }
 
     /// <summary>Frames the head has begun to draw: what the player has seen so far (a headless run draws none).</summary>

@@ -131,8 +131,8 @@ public sealed class SoundManager : Component
     {
         arriving.Add(name);
 
-        // Taken in the first frame after it is made, even while the window rests.
-        Runtime.Pacing.WakeWhenDone(clip.StartMaking());
+        // Made from the first frame on screen, and taken in the first frame after it is made, even while the window rests.
+        Runtime.Pacing.AfterFirstFrame(() => Runtime.Pacing.WakeWhenDone(clip.StartMaking()));
     }
 
     /// <summary>Plays a clip once (or looping until its player is taken back) when sound effects are on.</summary>

@@ -388,23 +388,27 @@ public sealed class FramePlannerTests
         Assert.Equal(["sleep", "sleep", "wait", "wait"], loop.Devices.Waits.Select(w => w.Kind));
     }
 
-    public static TheoryData<string, (bool Resting, long Released, string Scene)[], string> Collections => new()
+    public static TheoryData<string, (bool Resting, long Released, long Allocated, string Scene)[], string> Collections => new()
     {
-        // Each step is a frame's end: resting or moving, pixel bytes let go so far, scene; expected: C collects.
-        { "the first rest of the start scene", [(true, 0, "home")], "C" },
-        { "a rest with nothing new", [(true, 0, "home"), (true, 0, "home")], "C -" },
-        { "pictures let go, then a rest", [(true, 0, "home"), (false, 5 * MiB, "home"), (true, 5 * MiB, "home"), (true, 5 * MiB, "home")], "C - C -" },
-        { "too little let go", [(true, 0, "home"), (true, 3 * MiB, "home")], "C -" },
-        { "a new scene's first rest", [(true, 0, "home"), (false, 0, "memory"), (true, 0, "memory")], "C - C" },
+        // Each step is a frame's end: resting or moving, pixel bytes let go so far, bytes allocated so far, scene;
+        // expected: C collects.
+        { "the first rest of the start scene", [(true, 0, 0, "home")], "C" },
+        { "a rest with nothing new", [(true, 0, 0, "home"), (true, 0, 0, "home")], "C -" },
+        { "pictures let go, then a rest", [(true, 0, 0, "home"), (false, 5 * MiB, 0, "home"), (true, 5 * MiB, 0, "home"), (true, 5 * MiB, 0, "home")], "C - C -" },
+        { "too little let go", [(true, 0, 0, "home"), (true, 3 * MiB, 0, "home")], "C -" },
+        { "a new scene's first rest", [(true, 0, 0, "home"), (false, 0, 0, "memory"), (true, 0, 0, "memory")], "C - C" },
+        { "music made after the first rest", [(true, 0, 90 * MiB, "home"), (false, 0, 150 * MiB, "home"), (true, 0, 150 * MiB, "home"), (true, 0, 150 * MiB, "home")], "C - C -" },
+        { "too little allocated", [(true, 0, 90 * MiB, "home"), (true, 0, 105 * MiB, "home")], "C -" },
+        { "allocated while moving waits for a rest", [(true, 0, 90 * MiB, "home"), (false, 0, 150 * MiB, "home"), (false, 0, 151 * MiB, "home"), (true, 0, 151 * MiB, "home")], "C - - C" },
     };
 
     [Theory]
     [MemberData(nameof(Collections))]
-    public void Pixels_let_go_and_new_scenes_are_collected_at_the_next_rest(string name, (bool Resting, long Released, string Scene)[] steps, string expected)
+    public void Pixels_let_go_garbage_left_and_new_scenes_are_collected_at_the_next_rest(string name, (bool Resting, long Released, long Allocated, string Scene)[] steps, string expected)
     {
         var loop = new Loop();
         loop.Frame(TimeSpan.Zero);
-        var seen = steps.Select(s => loop.Planner.PlanRest(s.Resting ? TimeSpan.FromSeconds(0.5) : TimeSpan.Zero, s.Released, s.Scene) ? "C" : "-");
+        var seen = steps.Select(s => loop.Planner.PlanRest(s.Resting ? TimeSpan.FromSeconds(0.5) : TimeSpan.Zero, s.Released, s.Scene, s.Allocated) ? "C" : "-");
 
         Assert.Equal((name, expected), (name, string.Join(' ', seen)));
     }

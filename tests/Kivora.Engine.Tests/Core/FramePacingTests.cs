@@ -213,6 +213,49 @@ public sealed class FramePacingTests
         f.Settle();
     }
 
+    [Theory]
+    [InlineData(false, "a b", "a b", "a b c")]
+    [InlineData(true, "", "a b", "a b c")]
+    public void Work_held_for_the_first_frame_starts_once_that_frame_is_shown_in_the_order_asked(bool holds, string beforeShown, string whenShown, string askedAfter)
+    {
+        var host = new HeadlessHost();
+        var pacing = host.Runtime.Pacing;
+        pacing.HoldsForFirstFrame = holds;
+        var ran = new List<string>();
+        pacing.AfterFirstFrame(() => ran.Add("a"));
+        pacing.AfterFirstFrame(() => ran.Add("b"));
+
+        // Frames run and drawn are not yet frames shown.
+        for (var i = 0; i < 3; i++)
+        {
+            host.Step();
+            pacing.Drawing();
+        }
+
+        Assert.Equal(beforeShown, string.Join(' ', ran));
+        pacing.FrameShown();
+        Assert.Equal(whenShown, string.Join(' ', ran));
+        pacing.AfterFirstFrame(() => ran.Add("c"));
+        pacing.FrameShown();
+        Assert.Equal(askedAfter, string.Join(' ', ran));
+    }
+
+    [Fact]
+    public void Held_work_that_fails_is_logged_and_the_rest_still_starts()
+    {
+        var host = new HeadlessHost();
+        var pacing = host.Runtime.Pacing;
+        pacing.HoldsForFirstFrame = true;
+        var ran = new List<string>();
+        pacing.AfterFirstFrame(() => throw new InvalidOperationException("no sound device"));
+        pacing.AfterFirstFrame(() => ran.Add("music"));
+
+        pacing.FrameShown();
+
+        Assert.Equal(["music"], ran);
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("no sound device", StringComparison.Ordinal));
+    }
+
     private sealed class Waiter : Component
     {
         public int Calls;

@@ -294,6 +294,39 @@ public class SoundNameTests
     }
 
     [Fact]
+    public async Task Music_registered_before_a_window_shows_its_first_frame_is_made_only_after_that_frame()
+    {
+        var f = new AudioFixture();
+        var pacing = f.Host.Runtime.Pacing;
+        pacing.HoldsForFirstFrame = true;
+        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var lullaby = AudioFixture.Clip("lullaby", 4.0);
+        f.Manager.AddSoundLater("lullaby", new MadeLater<AudioClip>(() =>
+        {
+            started.TrySetResult();
+            return lullaby;
+        }));
+        f.Manager.SetBackgroundMusic("lullaby");
+        for (var i = 0; i < 5; i++)
+        {
+            f.Host.Step();
+            pacing.Drawing();
+        }
+
+        Assert.NotSame(started.Task, await Task.WhenAny(started.Task, Task.Delay(200)));
+        pacing.FrameShown();
+        await started.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        for (var i = 0; i < 100 && f.MusicSource.Clip != lullaby; i++)
+        {
+            await Task.Delay(10);
+            f.Host.Step();
+        }
+
+        Assert.Same(lullaby, f.MusicSource.Clip);
+        Assert.True(f.MusicSource.IsPlaying);
+    }
+
+    [Fact]
     public void Music_registered_to_be_made_when_asked_is_made_only_once_chosen_and_then_plays()
     {
         var f = new AudioFixture();
