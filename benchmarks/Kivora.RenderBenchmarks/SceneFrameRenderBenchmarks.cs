@@ -25,7 +25,11 @@ public class SceneFrameRenderBenchmarks
     private GameRuntime runtime = null!;
     private SceneRenderer renderer = null!;
 
-    public static IEnumerable<string> Scenes => ContentScenes.All.Select(d => d.Name);
+    /// <summary>Every scene, or those named in BENCHMARK_SCENES (space-separated), to measure a few at a time.</summary>
+    public static IEnumerable<string> Scenes =>
+        Environment.GetEnvironmentVariable("BENCHMARK_SCENES")?.Split(' ', StringSplitOptions.RemoveEmptyEntries) is { Length: > 0 } asked
+            ? ContentScenes.All.Select(d => d.Name).Where(asked.Contains)
+            : ContentScenes.All.Select(d => d.Name);
 
     [ParamsSource(nameof(Scenes))]
     public string Scene { get; set; } = ContentScenes.StartScene;

@@ -32,6 +32,7 @@ internal sealed class PawlumiGame : Game
     private GameRuntime? runtime;
     private StartSceneBuild? build;
     private SceneRenderer? renderer;
+    private SubBufferPresenter? presenter;
     private TreeDumpFile? treeDump;
     private WindowIcon? windowIcon;
     private IDisposable? input;
@@ -112,6 +113,8 @@ internal sealed class PawlumiGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         build ??= StartSceneBuild.Begin(arguments, log, preferencesDirectory, startScene, pp.BackBufferWidth, pp.BackBufferHeight);
         renderer = new SceneRenderer(GraphicsDevice, log);
+        presenter = SubBufferPresenter.TryInstall(GraphicsDevice, driver, log);
+        renderer.Presenter = presenter;
         treeDump = arguments.DumpTreePath is { } dumpPath ? new TreeDumpFile(dumpPath, log) : null;
         if (arguments.ScreenshotPath is not null)
         {
@@ -201,7 +204,13 @@ internal sealed class PawlumiGame : Game
             }
         }
 
-        if (!planner.WantsDraw(devices.TakeSpoilt(), runtime.Pacing.HasChanges, renderer!.WantsRedraw, runtime.ActiveSceneName, runtime.SceneAsked))
+        var spoilt = devices.TakeSpoilt();
+        if (spoilt)
+        {
+            renderer!.RedrawWhole();
+        }
+
+        if (!planner.WantsDraw(spoilt, runtime.Pacing.HasChanges, renderer!.WantsRedraw, runtime.ActiveSceneName, runtime.SceneAsked))
         {
             if (planner.HoldingForScene)
             {
@@ -375,6 +384,8 @@ internal sealed class PawlumiGame : Game
             keyInput?.Dispose();
             audio?.Dispose();
             renderer?.Dispose();
+            presenter?.Dispose();
+            presenter = null;
             input = null;
             keyInput = null;
             audio = null;

@@ -3,8 +3,8 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Kivora.Desktop.Rendering;
 
 /// <summary>
-/// One frame's draws in painter's order as the batch collected them: texture, screen box, vertices, the object that made
-/// each (and which of its draws it is), and the order planned for drawing.
+/// One frame's draws in painter's order as the batch collected them: texture, screen box (of what can show), vertices,
+/// whether it is opaque, the object that made each (and which of its draws it is), and the order planned for drawing.
 /// </summary>
 internal sealed class FrameDraws
 {
@@ -19,6 +19,8 @@ internal sealed class FrameDraws
     public object?[] Owner = new object?[256];
     public int[] Ordinal = new int[256];
     public bool[] Fresh = new bool[256];
+    /// <summary>Replaces what is under it (an opaque picture at full alpha): drawn without blending.</summary>
+    public bool[] Opaque = new bool[256];
     public int[] Order = new int[256];
     public int Count;
     public int QuadCount;
@@ -32,7 +34,7 @@ internal sealed class FrameDraws
         QuadCount = 0;
     }
 
-    public void Add(Texture2D texture, ScreenBox box, object? owner, int ordinal, bool fresh)
+    public void Add(Texture2D texture, ScreenBox box, object? owner, int ordinal, bool fresh, bool opaque)
     {
         if (Count == Texture.Length)
         {
@@ -44,6 +46,7 @@ internal sealed class FrameDraws
             Array.Resize(ref Owner, size);
             Array.Resize(ref Ordinal, size);
             Array.Resize(ref Fresh, size);
+            Array.Resize(ref Opaque, size);
         }
 
         Texture[Count] = texture;
@@ -53,6 +56,7 @@ internal sealed class FrameDraws
         Owner[Count] = owner;
         Ordinal[Count] = ordinal;
         Fresh[Count] = fresh;
+        Opaque[Count] = opaque;
         Count++;
     }
 

@@ -93,17 +93,30 @@ internal sealed class QuadBatch : IDisposable
         ownerFresh = fresh;
     }
 
-    /// <summary>Adds one quad (corners top left, top right, bottom left, bottom right) as a draw of its own.</summary>
+    /// <summary>
+    /// Adds one quad (corners top left, top right, bottom left, bottom right) as a draw of its own. Its box is that of the
+    /// part of the picture that shows, and a picture opaque to the edges at full alpha is drawn without blending.
+    /// </summary>
     public void AddQuad(in TextureRegion region, System.Numerics.Vector2 tl, System.Numerics.Vector2 tr, System.Numerics.Vector2 bl, System.Numerics.Vector2 br, XnaColor color)
     {
-        var box = Bounds(tl, tr, bl, br);
+        var coverage = region.Coverage;
+        if (coverage.Empty)
+        {
+            return;
+        }
+
+        // The corners form a parallelogram (an affine image of a rectangle): the visible part maps inside it the same way.
+        var across = tr - tl;
+        var down = bl - tl;
+        var (s0, s1, t0, t1) = (coverage.Left, 1f - coverage.Right, coverage.Top, 1f - coverage.Bottom);
+        var box = Bounds(tl + (across * s0) + (down * t0), tl + (across * s1) + (down * t0), tl + (across * s0) + (down * t1), tl + (across * s1) + (down * t1));
         if (box.MaxX < 0 || box.MaxY < 0 || box.MinX > ScreenWidth || box.MinY > ScreenHeight)
         {
             return;
         }
 
         EndItem();
-        BeginItem(region.Texture, box);
+        BeginItem(region.Texture, box, coverage.Opaque && color.A == 255);
         var v = ReserveQuad();
         var staging = current.Vertices;
         staging[v] = new VertexPositionColorTexture(new XnaVector3(tl.X, tl.Y, 0), color, new Microsoft.Xna.Framework.Vector2(region.U0, region.V0));
@@ -124,7 +137,7 @@ internal sealed class QuadBatch : IDisposable
         if (!itemOpen || current.Texture[current.Count - 1] != texture)
         {
             EndItem();
-            BeginItem(texture, box);
+            BeginItem(texture, box, opaque: false);
         }
         else
         {
@@ -228,27 +241,44 @@ internal sealed class QuadBatch : IDisposable
         }
     }
 
-    /// <summary>Draws this frame's draws that touch the box (screen pixels), in the planned order; the caller sets the scissor.</summary>
-    public void DrawWithin(ScreenBox within)
+    /// <summary>
+    /// Draws this frame's draws that touch the box (screen pixels), in the planned order, over the backdrop's colour when
+    /// one is given; the caller sets the scissor. What an opaque picture covering the whole box hides is not drawn.
+    /// </summary>
+    public void DrawWithin(ScreenBox within, TextureRegion? backdrop, XnaColor backdropColor)
     {
         var cur = current;
-        if (cur.Count == 0)
-        {
-            return;
-        }
-
-        device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.LinearClamp;
-        if (sending.Length < cur.QuadCount * 4)
+        if (sending.Length < Math.Max(cur.QuadCount, 1) * 4)
         {
             sending = new VertexPositionColorTexture[Math.Max(cur.QuadCount * 4, sending.Length * 2)];
+        }
+
+        // Painter's order among draws that overlap survives the planning, so every draw touching the box that lies
+        // under the last one covering it comes before it.
+        var start = 0;
+        for (var n = cur.Count - 1; n >= 0; n--)
+        {
+            if (cur.Opaque[cur.Order[n]] && Covers(cur, cur.Order[n], within))
+            {
+                start = n;
+                backdrop = null;
+                break;
+            }
+        }
+
+        if (backdrop is { } fill)
+        {
+            Fill(fill, new Microsoft.Xna.Framework.Rectangle((int)within.MinX, (int)within.MinY, (int)(within.MaxX - within.MinX), (int)(within.MaxY - within.MinY)), backdropColor);
+            device.SamplerStates[0] = SamplerState.LinearClamp;
         }
 
         var written = 0;
         var runStart = 0;
         Texture2D? runTexture = null;
-        for (var n = 0; n < cur.Count; n++)
+        var runOpaque = false;
+        for (var n = start; n < cur.Count; n++)
         {
             var item = cur.Order[n];
             var box = cur.Box[item];
@@ -258,13 +288,15 @@ internal sealed class QuadBatch : IDisposable
             }
 
             var texture = cur.Texture[item];
-            if (texture != runTexture && written > runStart)
+            var opaque = cur.Opaque[item];
+            if ((texture != runTexture || opaque != runOpaque) && written > runStart)
             {
-                Submit(runTexture!, runStart, written - runStart);
+                Submit(runTexture!, runStart, written - runStart, runOpaque ? BlendState.Opaque : BlendState.AlphaBlend);
                 runStart = written;
             }
 
             runTexture = texture;
+            runOpaque = opaque;
             var quads = cur.Quads[item];
             Array.Copy(cur.Vertices, cur.First[item] * 4, sending, written * 4, quads * 4);
             written += quads;
@@ -272,21 +304,39 @@ internal sealed class QuadBatch : IDisposable
 
         if (written > runStart)
         {
-            Submit(runTexture!, runStart, written - runStart);
+            Submit(runTexture!, runStart, written - runStart, runOpaque ? BlendState.Opaque : BlendState.AlphaBlend);
         }
     }
 
+    /// <summary>Whether the draw is one axis-aligned quad whose rectangle holds the whole box.</summary>
+    private static bool Covers(FrameDraws draws, int item, ScreenBox within)
+    {
+        if (draws.Quads[item] != 1)
+        {
+            return false;
+        }
+
+        var v = draws.Vertices.AsSpan(draws.First[item] * 4, 4);
+        var (tl, tr, bl, br) = (v[0].Position, v[1].Position, v[2].Position, v[3].Position);
+        if (tl.Y != tr.Y || bl.Y != br.Y || tl.X != bl.X || tr.X != br.X)
+        {
+            return false;
+        }
+
+        return MathF.Min(tl.X, tr.X) <= within.MinX && MathF.Max(tl.X, tr.X) >= within.MaxX
+            && MathF.Min(tl.Y, bl.Y) <= within.MinY && MathF.Max(tl.Y, bl.Y) >= within.MaxY;
+    }
+
     /// <summary>Paints a screen rectangle one opaque colour from a white region, replacing what is there.</summary>
-    public void Fill(in TextureRegion white, Microsoft.Xna.Framework.Rectangle r, XnaColor color)
+    private void Fill(in TextureRegion white, Microsoft.Xna.Framework.Rectangle r, XnaColor color)
     {
         sending[0] = new VertexPositionColorTexture(new XnaVector3(r.Left, r.Top, 0), color, new Microsoft.Xna.Framework.Vector2(white.U0, white.V0));
         sending[1] = new VertexPositionColorTexture(new XnaVector3(r.Right, r.Top, 0), color, new Microsoft.Xna.Framework.Vector2(white.U1, white.V0));
         sending[2] = new VertexPositionColorTexture(new XnaVector3(r.Left, r.Bottom, 0), color, new Microsoft.Xna.Framework.Vector2(white.U0, white.V1));
         sending[3] = new VertexPositionColorTexture(new XnaVector3(r.Right, r.Bottom, 0), color, new Microsoft.Xna.Framework.Vector2(white.U1, white.V1));
-        device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.PointClamp;
-        Submit(white.Texture, 0, 1);
+        Submit(white.Texture, 0, 1, BlendState.Opaque);
     }
 
     /// <summary>Draws a texture over the whole target of its size, pixel for pixel, replacing what is there; ends the frame's drawing.</summary>
@@ -300,10 +350,9 @@ internal sealed class QuadBatch : IDisposable
         sending[1] = new VertexPositionColorTexture(new XnaVector3(w, 0, 0), white, new Microsoft.Xna.Framework.Vector2(1, 0));
         sending[2] = new VertexPositionColorTexture(new XnaVector3(0, h, 0), white, new Microsoft.Xna.Framework.Vector2(0, 1));
         sending[3] = new VertexPositionColorTexture(new XnaVector3(w, h, 0), white, new Microsoft.Xna.Framework.Vector2(1, 1));
-        device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.PointClamp;
-        Submit(texture, 0, 1);
+        Submit(texture, 0, 1, BlendState.Opaque);
     }
 
     private static bool Same(FrameDraws a, int i, FrameDraws b, int p) =>
@@ -360,8 +409,9 @@ internal sealed class QuadBatch : IDisposable
         }
     }
 
-    private void Submit(Texture2D texture, int firstQuad, int quads)
+    private void Submit(Texture2D texture, int firstQuad, int quads, BlendState blend)
     {
+        device.BlendState = blend;
         // Uploading glyphs or sprites (Texture2D.SetData) rebinds textures behind MonoGame's back; clearing the slot
         // first makes it bind this one for real instead of trusting its stale record.
         device.Textures[0] = null;
@@ -377,9 +427,9 @@ internal sealed class QuadBatch : IDisposable
         }
     }
 
-    private void BeginItem(Texture2D texture, ScreenBox box)
+    private void BeginItem(Texture2D texture, ScreenBox box, bool opaque)
     {
-        current.Add(texture, box, owner, ownerDraws++, ownerFresh || owner is null);
+        current.Add(texture, box, owner, ownerDraws++, ownerFresh || owner is null, opaque);
         itemOpen = true;
     }
 

@@ -16,12 +16,15 @@ namespace Kivora.Desktop.Rendering;
 /// the tree; inactive objects are skipped with their subtrees, a disabled graphic only itself. Within one canvas the
 /// quads are regrouped by texture where no overlap forbids it, so a screen of many pictures costs few draw calls.
 /// Sprites are drawn only once their pixels have arrived.
-/// A frame is drawn into an image kept from one frame to the next. Every draw is compared with the same object's draw
-/// of the last frame (corners, colours, texture, pixels written since, place in painter's order), so whatever moved,
-/// changed, came, went, changed parent or order, with its children and its fades, marks where it was and where it is;
-/// only those rectangles are drawn again, scissored, and the kept image is then copied to the back buffer. Software GL
-/// spends nearly all of a frame filling pixels, so a sea where only the fish move costs what the fish cover. A change
-/// over most of the screen, a new window size, a reset device and a 3D world are drawn whole.
+/// Every draw is compared with the same object's draw of the last frame (corners, colours, texture, pixels written
+/// since, place in painter's order), so whatever moved, changed, came, went, changed parent or order, with its children
+/// and its fades, marks where it was and where it is (only the part of a picture that is not clear); only those
+/// rectangles are drawn again, scissored. Where the window keeps its back buffer between frames and shows only parts of
+/// it (<see cref="Presenter"/>), they are drawn straight into the back buffer and only they are shown; elsewhere into an
+/// image kept from one frame to the next, then copied to the back buffer whole. Software GL spends nearly all of a frame
+/// filling pixels, so a sea where only the fish move costs what the fish cover; opaque pictures are drawn without
+/// blending and whatever one hides in a rectangle not at all. A change over most of the screen, a new window size, a
+/// reset device, a spoilt window and a 3D world are drawn whole.
 /// </remarks>
 public sealed class SceneRenderer : IDisposable
 {
@@ -41,6 +44,9 @@ public sealed class SceneRenderer : IDisposable
     private RenderTarget2D? kept;
     private EngineColor backdropBefore;
     private bool wholeOwed = true;
+    private bool drewDirect;
+    private int drawnWidth;
+    private int drawnHeight;
     private bool disposed;
     private bool firstFrameLogged;
     private bool fontsReadyWhenDrawn;
@@ -95,6 +101,12 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool PartialRedraw { get; set; } = true;
 
+    /// <summary>
+    /// Shows the window what changed, leaving the back buffer as drawn; with one, frames are drawn straight into the back
+    /// buffer (except a 3D world's), without an image of their own. Null: the window swaps whole frames.
+    /// </summary>
+    internal IPartialPresenter? Presenter { get; set; }
+
     /// <summary>Share of the screen the last frame drew again: 1 for a whole redraw, 0 when nothing had changed.</summary>
     public float LastRedrawShare { get; private set; }
 
@@ -114,8 +126,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the frame into the kept image, only where it differs from the last one, then shows the kept image in the
-    /// window's back buffer. The window presents it.
+    /// Draws the frame only where it differs from the last one, into the back buffer or into the kept image then copied
+    /// to the back buffer, and tells the presenter what to show. The window presents it.
     /// </summary>
     public void Draw(GameRuntime runtime)
     {
@@ -144,7 +156,10 @@ public sealed class SceneRenderer : IDisposable
             batch.Flush();
         }
 
-        var whole = WholeRedrawNeeded(camera, backdrop, screenW, screenH);
+        // Straight into the back buffer when the window shows it without swapping it away; a 3D world needs the
+        // kept image's depth buffer.
+        var direct = Presenter is not null && camera is null;
+        var whole = WholeRedrawNeeded(camera, backdrop, screenW, screenH, direct);
         if (!whole)
         {
             changed.Clear();
@@ -158,7 +173,10 @@ public sealed class SceneRenderer : IDisposable
             redraw.Add(full);
         }
 
-        device.SetRenderTarget(kept);
+        // MonoGame clears the whole back buffer when binding it while its usage says its contents are thrown away; every
+        // pixel of it is drawn here, or kept from the last frame.
+        pp.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        device.SetRenderTarget(direct ? null : kept);
         device.Viewport = new Viewport(full);
         device.RasterizerState = rasterizer;
         if (camera is not null)
@@ -174,43 +192,58 @@ public sealed class SceneRenderer : IDisposable
         foreach (var r in redraw)
         {
             device.ScissorRectangle = r;
-            if (camera is null && blank is { } w)
-            {
-                // A clear would ignore the scissor; an opaque quad of the backdrop's colour stays inside it, and the
-                // whole screen is filled the same way, so a part drawn again matches a whole redraw bit for bit.
-                batch.Fill(Middle(w), r, ToXna(backdrop, 1f));
-            }
-
-            batch.DrawWithin(new ScreenBox(r.Left, r.Top, r.Right, r.Bottom));
+            // A clear would ignore the scissor; an opaque quad of the backdrop's colour stays inside it, and the whole
+            // screen is filled the same way, so a part drawn again matches a whole redraw bit for bit.
+            var fill = camera is null && blank is { } w ? Middle(w) : (TextureRegion?)null;
+            batch.DrawWithin(new ScreenBox(r.Left, r.Top, r.Right, r.Bottom), fill, ToXna(backdrop, 1f));
             drawn += (long)r.Width * r.Height;
         }
 
         LastRedrawShare = whole ? 1f : drawn / (float)((long)full.Width * full.Height);
-        // The copy replaces every pixel of the back buffer, so MonoGame need not clear it first (a whole-screen clear it
-        // does on binding it while its usage says its contents are thrown away); the window may have made it anew.
-        pp.RenderTargetUsage = RenderTargetUsage.PreserveContents;
-        device.SetRenderTarget(null);
-        device.Viewport = new Viewport(full);
-        device.ScissorRectangle = full;
-        batch.Copy(kept!);
+        if (!direct)
+        {
+            device.SetRenderTarget(null);
+            device.Viewport = new Viewport(full);
+            device.ScissorRectangle = full;
+            batch.Copy(kept!);
+            redraw.Clear();
+            redraw.Add(full);
+        }
+
+        Presenter?.Show(redraw);
+        drewDirect = direct;
         textures.EndFrame();
     }
 
-    /// <summary>Whether this frame must be drawn whole, making the kept image anew when it no longer fits the window.</summary>
-    private bool WholeRedrawNeeded(Camera? camera, EngineColor backdrop, int screenW, int screenH)
+    /// <summary>Draws the next frame whole: what the window shows may have been spoilt (exposed, restored, resized).</summary>
+    public void RedrawWhole() => wholeOwed = true;
+
+    /// <summary>Whether this frame must be drawn whole, making the kept image anew when one is needed and no longer fits.</summary>
+    private bool WholeRedrawNeeded(Camera? camera, EngineColor backdrop, int screenW, int screenH, bool direct)
     {
         var pp = device.PresentationParameters;
-        var depth = camera is null ? DepthFormat.None : DepthFormat.Depth24;
-        var whole = wholeOwed || !PartialRedraw || backdrop != backdropBefore || camera is not null;
-        if (kept is null || kept.IsDisposed || kept.Width != pp.BackBufferWidth || kept.Height != pp.BackBufferHeight || kept.DepthStencilFormat != depth)
+        var whole = wholeOwed || !PartialRedraw || backdrop != backdropBefore || camera is not null || direct != drewDirect;
+        if (direct)
         {
+            // The back buffer holds the last frame only if nothing else drew into it and it kept its size.
+            whole |= !Presenter!.BackBufferKept || pp.BackBufferWidth != drawnWidth || pp.BackBufferHeight != drawnHeight;
             kept?.Dispose();
-            kept = new RenderTarget2D(device, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, depth, 0, RenderTargetUsage.PreserveContents);
-            whole = true;
+            kept = null;
+        }
+        else
+        {
+            var depth = camera is null ? DepthFormat.None : DepthFormat.Depth24;
+            if (kept is null || kept.IsDisposed || kept.Width != pp.BackBufferWidth || kept.Height != pp.BackBufferHeight || kept.DepthStencilFormat != depth)
+            {
+                kept?.Dispose();
+                kept = new RenderTarget2D(device, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, depth, 0, RenderTargetUsage.PreserveContents);
+                whole = true;
+            }
         }
 
         // Screen units that are not back-buffer pixels would need every box scaled; such a window is drawn whole.
         whole |= screenW != pp.BackBufferWidth || screenH != pp.BackBufferHeight;
+        (drawnWidth, drawnHeight) = (pp.BackBufferWidth, pp.BackBufferHeight);
         wholeOwed = false;
         backdropBefore = backdrop;
         return whole;

@@ -103,7 +103,7 @@ internal sealed class TextureCache : IDisposable
         {
             entry?.OwnTexture?.Dispose();
             var side = (float)page.Side;
-            var region = new TextureRegion(page.Texture, place.X / side, place.Y / side, place.Right / side, place.Bottom / side);
+            var region = new TextureRegion(page.Texture, place.X / side, place.Y / side, place.Right / side, place.Bottom / side, PixelCoverage.Of(pixels));
             fresh = new Entry(region, version, packed: true) { Page = page, Place = place, WrittenInFrame = frame };
         }
         else
@@ -147,7 +147,7 @@ internal sealed class TextureCache : IDisposable
 
         // Sprite pixels are premultiplied RGBA already, which is what the blend state expects.
         texture.SetData(pixels.Rgba);
-        return new TextureRegion(texture, 0, 0, 1, 1);
+        return new TextureRegion(texture, 0, 0, 1, 1, PixelCoverage.Of(pixels));
     }
 
     /// <summary>

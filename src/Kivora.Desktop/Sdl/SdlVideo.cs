@@ -137,10 +137,13 @@ internal static class SdlVideo
             return null;
         }
 
-        var display = (IntPtr)BitConverter.ToInt64(info, 8);
-        var xWindow = (UIntPtr)BitConverter.ToUInt64(info, 16);
-        return geometry(display, xWindow, out _, out _, out _, out var w, out var h, out _, out _) != 0 ? ((int)w, (int)h) : null;
+        return XWindowSize((IntPtr)BitConverter.ToInt64(info, 8), (UIntPtr)BitConverter.ToUInt64(info, 16));
     }
+
+    /// <summary>The size the X server gives an X window (or any drawable) now, or null where that cannot be asked.</summary>
+    public static (int Width, int Height)? XWindowSize(IntPtr display, UIntPtr xWindow) =>
+        XGetGeometry.Value is { } geometry && display != IntPtr.Zero
+        && geometry(display, xWindow, out _, out _, out _, out var w, out var h, out _, out _) != 0 ? ((int)w, (int)h) : null;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void WindowBoolFn(IntPtr window, int on);

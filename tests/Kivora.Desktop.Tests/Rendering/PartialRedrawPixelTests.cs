@@ -21,8 +21,11 @@ namespace Kivora.Desktop.Tests.Rendering;
 /// <remarks>
 /// Each frame is drawn twice from one tree: in part (against the frame before) and then whole, and what each put in the
 /// back buffer is compared pixel for pixel. The whole one is what the next frame's partial draw builds on, which is the
-/// same image when they agree. 800x480, the size whose back buffer reads back whole (see <see cref="ProbeRender"/>). Pictures arriving between the two draws would make them differ for a reason of their own, so such
-/// a frame is drawn again.
+/// same image when they agree. Both ways the window can draw are tried: into an image of the renderer's own, copied to
+/// the back buffer, and straight into a back buffer kept between frames, which is spoilt before each whole draw (so a
+/// whole frame must paint every pixel) and whose rectangles shown must hold every pixel that changed. 800x480, the size
+/// whose back buffer reads back whole (see <see cref="ProbeRender"/>). Pictures arriving between the two draws would
+/// make them differ for a reason of their own, so such a frame is drawn again.
 /// </remarks>
 [Collection(ProcessWideState.Name)]
 public sealed class PartialRedrawPixelTests
@@ -31,16 +34,19 @@ public sealed class PartialRedrawPixelTests
     private const int Height = 480;
     private const int Frames = 150;
 
-    [WindowFact]
-    public void Every_scene_drawn_in_part_matches_the_same_frames_drawn_whole()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_scene_drawn_in_part_matches_the_same_frames_drawn_whole(bool intoKeptBackBuffer)
     {
         var partialFrames = new Dictionary<string, int>();
         var failures = new List<string>();
         ProbeRender.OnDevice(Width, Height, device =>
         {
-            using var renderer = new SceneRenderer(device, new MemoryLog());
+            var shown = intoKeptBackBuffer ? new ShownParts() : null;
+            using var renderer = new SceneRenderer(device, new MemoryLog()) { Presenter = shown };
             renderer.WaitForFonts(TimeSpan.FromSeconds(60));
-            var compare = new FrameComparer(device, renderer);
+            var compare = new FrameComparer(device, renderer, shown);
             foreach (var scene in ContentScenes.All.Select(d => d.Name).Append(Fixture))
             {
                 var host = new HeadlessHost(seed: 3, width: Width, height: Height);
@@ -89,11 +95,29 @@ public sealed class PartialRedrawPixelTests
 
     private const string Fixture = "changing fixture";
 
-    /// <summary>Draws each frame in part, then whole, and compares the two kept images.</summary>
-    private sealed class FrameComparer(GraphicsDevice device, SceneRenderer renderer)
+    /// <summary>A back buffer that stays as drawn; it remembers the rectangles the renderer asked to be shown.</summary>
+    private sealed class ShownParts : IPartialPresenter
     {
+        public List<Microsoft.Xna.Framework.Rectangle> Rectangles { get; } = new();
+
+        public bool BackBufferKept => true;
+
+        public void Show(List<Microsoft.Xna.Framework.Rectangle> rectangles)
+        {
+            Rectangles.Clear();
+            Rectangles.AddRange(rectangles);
+        }
+    }
+
+    /// <summary>Draws each frame in part, then whole, and compares what the two left in the back buffer.</summary>
+    private sealed class FrameComparer(GraphicsDevice device, SceneRenderer renderer, ShownParts? shown)
+    {
+        /// <summary>A colour no scene paints, left in the back buffer before a whole redraw.</summary>
+        private static readonly XnaColor Spoilt = new(255, 0, 254, 255);
+
         private XnaColor[] partPixels = [];
         private XnaColor[] wholePixels = [];
+        private XnaColor[] lastWhole = [];
 
         public bool LastWasPartial { get; private set; }
 
@@ -107,9 +131,16 @@ public sealed class PartialRedrawPixelTests
                 renderer.Draw(runtime);
                 var share = renderer.LastRedrawShare;
                 Read(ref partPixels);
+                var unshown = shown is null ? null : Unshown(shown.Rectangles);
+                if (shown is not null)
+                {
+                    device.Clear(Spoilt);
+                }
+
                 renderer.PartialRedraw = false;
                 renderer.Draw(runtime);
                 Read(ref wholePixels);
+                (lastWhole, wholePixels) = (wholePixels, lastWhole);
                 if (pictures != runtime.Pacing.PixelsGeneration && attempt < 20)
                 {
                     continue;
@@ -118,17 +149,37 @@ public sealed class PartialRedrawPixelTests
                 LastWasPartial = share < 1f;
                 for (var i = 0; i < partPixels.Length; i++)
                 {
-                    if (partPixels[i] != wholePixels[i])
+                    if (partPixels[i] != lastWhole[i])
                     {
-                        return $"pixel ({i % Width},{i / Width}) is {partPixels[i]} drawn in part ({share:P0} of the screen) but {wholePixels[i]} drawn whole";
+                        return $"pixel ({i % Width},{i / Width}) is {partPixels[i]} drawn in part ({share:P0} of the screen) but {lastWhole[i]} drawn whole";
                     }
                 }
 
-                return null;
+                return unshown;
             }
         }
 
-        /// <summary>What the frame put in the back buffer, the kept image copied whole.</summary>
+        /// <summary>Where the partial draw changed a pixel of the frame before outside every rectangle it asked to show.</summary>
+        private string? Unshown(List<Microsoft.Xna.Framework.Rectangle> rectangles)
+        {
+            if (lastWhole.Length != partPixels.Length)
+            {
+                return null;
+            }
+
+            for (var i = 0; i < partPixels.Length; i++)
+            {
+                var (x, y) = (i % Width, i / Width);
+                if (partPixels[i] != lastWhole[i] && !rectangles.Any(r => r.Contains(x, y)))
+                {
+                    return $"pixel ({x},{y}) changed from {lastWhole[i]} to {partPixels[i]} but was not in the parts shown ({string.Join(", ", rectangles)})";
+                }
+            }
+
+            return null;
+        }
+
+        /// <summary>What the frame left in the back buffer.</summary>
         private void Read(ref XnaColor[] pixels)
         {
             if (pixels.Length != Width * Height)
@@ -212,6 +263,11 @@ public sealed class PartialRedrawPixelTests
         private readonly Label label;
         private readonly Sprite repainted;
         private readonly Image tinted;
+        private readonly SceneObject ringed;
+        private readonly SceneObject edgeDot;
+        private readonly SceneObject turningCard;
+        private readonly Image fadingCard;
+        private readonly Sprite reshaped;
 
         public ChangingFixture(GameRuntime rt)
         {
@@ -240,6 +296,18 @@ public sealed class PartialRedrawPixelTests
             var picture = ProbeRender.Block(rt, lower, "picture", 60, 180, 64, 64, EngineColor.White);
             picture.GetComponent<Image>()!.Sprite = repainted;
             tinted = ProbeRender.Block(rt, lower, "tinted", 420, 380, 60, 60, EngineColor.White).GetComponent<Image>()!;
+
+            // A picture clear round its middle, drawn eight times its size, moving and turning: only its middle is marked.
+            ringed = Picture(rt, lower, "ringed", 480, 240, 200, 200, Framed(24, 24, 8, 255));
+            // Blinking a pixel over the edge of an opaque block: the block nearly covers the part drawn again, not quite.
+            edgeDot = ProbeRender.Block(rt, lower, "edgeDot", 599, 350, 10, 10, new EngineColor(0.9f, 0.8f, 0.1f));
+            // Opaque pictures: one turning (drawn without blending, covering no rectangle), one fading (blended).
+            turningCard = Picture(rt, lower, "turningCard", 80, 260, 90, 50, Framed(8, 8, 0, 255));
+            fadingCard = Picture(rt, lower, "fadingCard", 250, 250, 70, 70, Framed(8, 8, 0, 255)).GetComponent<Image>()!;
+            // Repainted in turn opaque to the edges and clear but for its middle, at the same size.
+            reshaped = new Sprite("reshaped", 24, 24);
+            reshaped.SetPixels(Framed(24, 24, 0, 255));
+            ProbeRender.Block(rt, lower, "reshapedPicture", 700, 200, 80, 80, EngineColor.White).GetComponent<Image>()!.Sprite = reshaped;
 
             var top = rt.CreateUiObject("Upper", null);
             upper = top.AddComponent<Canvas>();
@@ -279,6 +347,43 @@ public sealed class PartialRedrawPixelTests
             {
                 mover.Destroy();
             }
+
+            ringed.Rect().AnchoredPosition += new Vector2(-3.7f, 1.3f);
+            edgeDot.SetActive(frame / 7 % 2 == 0);
+            ringed.Rect().LocalRotationDegrees = frame * 11f;
+            turningCard.Rect().LocalRotationDegrees = frame * 4f;
+            fadingCard.Color = EngineColor.White with { A = frame % 20 < 10 ? 1f : 0.5f };
+            if (frame % 10 == 9)
+            {
+                reshaped.SetPixels(frame / 10 % 2 == 0 ? Framed(24, 24, 9, 255) : Framed(24, 24, 0, 255));
+            }
+        }
+
+        /// <summary>A picture placed like a block, of the given pixels.</summary>
+        private static SceneObject Picture(GameRuntime rt, SceneObject parent, string name, float x, float y, float w, float h, SpritePixels pixels)
+        {
+            var sprite = new Sprite(name, pixels.Width, pixels.Height);
+            sprite.SetPixels(pixels);
+            var o = ProbeRender.Block(rt, parent, name, x, y, w, h, EngineColor.White);
+            o.GetComponent<Image>()!.Sprite = sprite;
+            return o;
+        }
+
+        /// <summary>Clear for <paramref name="margin"/> pixels round the edge, inside of alpha <paramref name="alpha"/> and a colour varying across.</summary>
+        private static SpritePixels Framed(int w, int h, int margin, byte alpha)
+        {
+            var rgba = new byte[w * h * 4];
+            for (var y = margin; y < h - margin; y++)
+            {
+                for (var x = margin; x < w - margin; x++)
+                {
+                    var i = ((y * w) + x) * 4;
+                    // Premultiplied: no colour channel above alpha.
+                    (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)(x * 255 / w * alpha / 255), (byte)(y * 255 / h * alpha / 255), (byte)(alpha / 2), alpha);
+                }
+            }
+
+            return new SpritePixels(w, h, rgba);
         }
 
         private static SpritePixels Solid(int w, int h, byte r, byte g, byte b)
