@@ -195,6 +195,10 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
     [InlineData(720, 1280, SystemLanguage.Norwegian)]
     [InlineData(1920, 1080, SystemLanguage.French)]
     [InlineData(1000, 1100, SystemLanguage.German)]
+    [InlineData(1024, 768, SystemLanguage.Spanish)]
+    [InlineData(600, 1000, SystemLanguage.French)]
+    [InlineData(2560, 1440, SystemLanguage.Norwegian)]
+    [InlineData(1100, 1000, SystemLanguage.Italian)]
     public void Every_text_and_control_of_the_popups_keeps_clear_of_the_border_the_stars_and_each_other(int width, int height, SystemLanguage language)
     {
         Assert.True(machine.Fonts.WaitUntilReady(TimeSpan.FromSeconds(20)), "no font was found for the labels");
