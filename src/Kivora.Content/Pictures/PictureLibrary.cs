@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime;
 using Kivora.Engine.Media;
 using SkiaSharp;
 
@@ -67,6 +68,43 @@ public static class PictureLibrary
         {
             registry.Entry(name).LetGo();
         }
+    }
+
+    /// <summary>
+    /// Reads the named pictures' SVG ahead on the picture threads, behind every picture a screen asks for, so that
+    /// making their pixels later is only drawing: what is read is kept for the run, the same at every window size.
+    /// </summary>
+    /// <returns>A task that ends when every named picture has been read.</returns>
+    public static Task ReadAhead(IEnumerable<string> names)
+    {
+        var registry = Shared.Value;
+        var unread = names.Distinct().Select(registry.Entry).Where(e => e.Definition.Svg is not null && !registry.HasRecipe(e.Definition)).ToArray();
+        if (unread.Length == 0)
+        {
+            return Task.CompletedTask;
+        }
+
+        var read = Task.WhenAll(unread.Select(e => Task.Factory.StartNew(() => registry.Recipe(e.Definition), CancellationToken.None, TaskCreationOptions.None, PictureWorkers.LaterQueue)));
+
+        // Reading leaves its garbage (the SVG documents) in a heap that would keep its size at rest: about 25 MiB more
+        // at home, where nothing else runs then. One compacting collection at the end gives it back.
+        return read.ContinueWith(
+            t =>
+            {
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                t.GetAwaiter().GetResult();
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>Whether the picture's SVG has been read (see <see cref="ReadAhead"/>).</summary>
+    public static bool IsRead(string name)
+    {
+        var registry = Shared.Value;
+        return registry.HasRecipe(registry.Entry(name).Definition);
     }
 
     /// <summary>Blocks until the named pictures are ready at <paramref name="scale"/>; for tools, tests and splash-free start-up.</summary>
@@ -157,6 +195,8 @@ public static class PictureLibrary
         /// </summary>
         public SKPicture Recipe(PictureDefinition definition) =>
             recipes.GetOrAdd(definition.Name, _ => new Lazy<SKPicture>(() => PictureRasterizer.Read(definition.Svg!()), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+        public bool HasRecipe(PictureDefinition definition) => recipes.TryGetValue(definition.Name, out var recipe) && recipe.IsValueCreated;
 
         public SpritePixels Produce(PictureDefinition definition, float scale)
         {

@@ -102,6 +102,7 @@ public sealed class HomeScene : ISceneDefinition
         container.SetActive(false);
 
         canvasObject.AddComponent<MoreAppsScreen>();
+        canvasObject.AddComponent<PicturesReadAhead>();
         BuildConsent(runtime);
     }
 

@@ -16,9 +16,10 @@ public static class ParentalGate
     public static readonly IReadOnlyList<string> Pictures = ["icon_parental_gate", "button_plate", "bg_popup_panel"];
 
     /// <summary>The answer buttons' centres in the window, in fractions: two rows of two, far apart for a grown-up's finger.</summary>
-    private static readonly Vector2[] AnswerCentres = [new(0.27f, 0.56f), new(0.73f, 0.56f), new(0.27f, 0.82f), new(0.73f, 0.82f)];
+    private static readonly Vector2[] AnswerCentres = [new(0.28f, 0.56f), new(0.72f, 0.56f), new(0.28f, 0.82f), new(0.72f, 0.82f)];
 
-    private static readonly Vector2 AnswerSize = new(0.36f, 0.17f);
+    /// <summary>Short of the frame's corner stars beside the lower row.</summary>
+    private static readonly Vector2 AnswerSize = new(0.34f, 0.17f);
 
     public const string TapGuardName = "ParentalGateTapGuard";
 
@@ -37,8 +38,9 @@ public static class ParentalGate
         window.AddComponent<FitInParent>().DesignSize = new Vector2(1100, 1000);
         window.AddComponent<Image>().Sprite = PictureLibrary.Get("bg_popup_panel");
 
-        SceneKit.Picture(window, "Padlock", "icon_parental_gate", new Vector2(0.08f, 0.08f), new Vector2(0.24f, 0.3f));
-        var question = SceneKit.Area(window, "Question", new Vector2(0.26f, 0.08f), new Vector2(0.92f, 0.36f)).AddComponent<Label>();
+        // Clear of the frame's corner stars.
+        SceneKit.Picture(window, "Padlock", "icon_parental_gate", new Vector2(0.1f, 0.09f), new Vector2(0.25f, 0.31f));
+        var question = SceneKit.Area(window, "Question", new Vector2(0.27f, 0.09f), new Vector2(0.9f, 0.36f)).AddComponent<Label>();
         question.FontSize = 120;
         question.Bold = true;
         question.AutoSize = true;

@@ -17,7 +17,7 @@ public sealed class MachineFonts : IDisposable
 }
 
 /// <summary>
-/// The settings, the grown-ups' popup, the about and help alerts and the first start's notice as this machine's fonts lay them out, in every language, at a wide, a small
+/// The settings, the grown-ups' popup, the about and help alerts, the first start's notice and the parental gate as this machine's fonts lay them out, in every language, at a wide, a small
 /// and a tall window: every text fits its box, a plate's words stay on one line with room to both rounded ends,
 /// nothing touches the dashed border or a corner star or another control, and the title and the lock button's caption
 /// are centred.
@@ -56,6 +56,19 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
         Span<Vector2> c = stackalloc Vector2[4];
         o.Rect().GetWorldCorners(c);
         return new(Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])), Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])));
+    }
+
+    /// <summary>Where an image is drawn: its rectangle, or the part of it its picture fills when it keeps its shape.</summary>
+    private static Box Drawn(Image image)
+    {
+        var box = ScreenBox(image.SceneObject);
+        if (!image.PreserveAspect || image.Sprite is not { Width: > 0, Height: > 0 } sprite)
+        {
+            return box;
+        }
+
+        var (min, size) = SceneRenderer.Letterbox(box.Min, box.Max - box.Min, sprite.Width / (float)sprite.Height);
+        return new Box(min, min + size);
     }
 
     /// <summary>Where a label's words land on screen, laid out as the renderer lays them out, and whether they fit its box, on how many lines.</summary>
@@ -103,6 +116,13 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
         home.OnSettingsButtonPressed();
         host.RunFor(1f);
         var settings = home.CurrentPopups[^1].GetComponent<SettingsPopup>()!;
+        if (popup == Gate)
+        {
+            settings.openPrivacyPolicy();
+            host.RunFor(1f);
+            return host.Runtime.FindObject(ParentalGate.ObjectName)!.FindChild(PopupTemplates.WindowName)!;
+        }
+
         switch (popup)
         {
             case Parents:
@@ -125,6 +145,7 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
     private const string About = "about";
     private const string Help = "help";
     private const string Notice = "notice";
+    private const string Gate = "gate";
 
     /// <summary>The button or switch an object is part of, else the object itself.</summary>
     private static SceneObject Control(SceneObject o)
@@ -174,10 +195,14 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
     [InlineData(720, 1280, SystemLanguage.Norwegian)]
     [InlineData(1920, 1080, SystemLanguage.French)]
     [InlineData(1000, 1100, SystemLanguage.German)]
+    [InlineData(1024, 768, SystemLanguage.Spanish)]
+    [InlineData(600, 1000, SystemLanguage.French)]
+    [InlineData(2560, 1440, SystemLanguage.Norwegian)]
+    [InlineData(1100, 1000, SystemLanguage.Italian)]
     public void Every_text_and_control_of_the_popups_keeps_clear_of_the_border_the_stars_and_each_other(int width, int height, SystemLanguage language)
     {
         Assert.True(machine.Fonts.WaitUntilReady(TimeSpan.FromSeconds(20)), "no font was found for the labels");
-        foreach (var popup in new[] { Settings, Parents, About, Help, Notice })
+        foreach (var popup in new[] { Settings, Parents, About, Help, Notice, Gate })
         {
             var host = Home(width, height, language, firstStart: popup == Notice);
             var window = Open(host, popup);
@@ -187,7 +212,7 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
             var margin = size * Margin;
             var inside = frame.Inset(new Vector2(BorderX, BorderY) * size).Inset(margin);
             var stars = StarCentres.Select(c => new Box(frame.Min + ((c - StarHalf) * size), frame.Min + ((c + StarHalf) * size))).ToArray();
-            var close = window.FindChild(PopupTemplates.CloseButtonName)!;
+            var close = window.FindChild(PopupTemplates.CloseButtonName);
 
             // Every picture and every text, each as a box on screen; the popup's own picture is the frame.
             var parts = new List<(string Name, SceneObject Owner, Box Box)>();
@@ -210,13 +235,13 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
                         Assert.True(box.Inside(room), $"{what}: {name} at {box} comes nearer than allowed to its plate's edge {p}");
                     }
                 }
-                else if (o.GetComponent<Image>() is { Color.A: > 0 })
+                else if (o.GetComponent<Image>() is { Color.A: > 0 } image)
                 {
-                    parts.Add((o.Name, o, ScreenBox(o)));
+                    parts.Add((o.Name, o, Drawn(image)));
                 }
             }
 
-            foreach (var (name, owner, box) in parts.Where(p => !IsWithin(p.Owner, close)))
+            foreach (var (name, owner, box) in parts.Where(p => close is null || !IsWithin(p.Owner, close)))
             {
                 Assert.True(box.Inside(inside), $"{what}: {name} at {box} comes nearer the border than {inside}");
                 foreach (var star in stars)
