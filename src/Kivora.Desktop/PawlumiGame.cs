@@ -210,7 +210,7 @@ internal sealed class PawlumiGame : Game
             renderer!.RedrawWhole();
         }
 
-        if (!planner.WantsDraw(spoilt, runtime.Pacing.HasChanges, renderer!.WantsRedraw, runtime.ActiveSceneName, runtime.SceneAsked))
+        if (!planner.WantsDraw(spoilt, runtime.Pacing.HasChanges, renderer!.WantsRedraw || presenter is { WantsAnotherFrame: true }, runtime.ActiveSceneName, runtime.SceneAsked))
         {
             if (planner.HoldingForScene)
             {

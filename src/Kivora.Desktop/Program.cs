@@ -137,11 +137,15 @@ internal static class Program
     /// <summary>What is wrong with a command line that parsed: a scene that does not exist, an output that cannot be written.</summary>
     private static string? UsageProblem(LaunchArguments arguments)
     {
-        var scene = arguments.Scene ?? ContentScenes.StartScene;
-        var names = ContentScenes.All.Select(d => d.Name).ToArray();
-        if (!names.Contains(scene, StringComparer.Ordinal))
+        // Only a named scene is looked up: finding every scene reads the whole content assembly, about ten
+        // milliseconds that a plain start would otherwise spend before its window.
+        if (arguments.Scene is { } scene)
         {
-            return $"there is no scene named '{scene}'. Scenes: {string.Join(", ", names)}.";
+            var names = ContentScenes.All.Select(d => d.Name).ToArray();
+            if (!names.Contains(scene, StringComparer.Ordinal))
+            {
+                return $"there is no scene named '{scene}'. Scenes: {string.Join(", ", names)}.";
+            }
         }
 
         foreach (var (option, path) in new[] { ("--screenshot", arguments.ScreenshotPath), ("--dump-tree", arguments.DumpTreePath) })

@@ -141,6 +141,19 @@ public class HomeWindowTests
     }
 
     [WindowFact]
+    public void The_home_music_is_made_once_the_first_frame_is_on_screen_and_then_plays()
+    {
+        using var session = WindowSession.Start(new Dictionary<string, string?> { ["PAWLUMI_START_TRACE"] = "1", ["PAWLUMI_AUDIO_TRACE"] = "1" }, 1280, 720);
+        const string played = "audio-trace: new sound handed over";
+        var output = session.WaitForOutput(played, TimeSpan.FromSeconds(60));
+
+        // Nothing was tapped: the first sound to reach the device is the music, and it comes after the first frame.
+        var presented = output.IndexOf("first frame presented", StringComparison.Ordinal);
+        Assert.True(presented >= 0, output);
+        Assert.True(output.IndexOf(played, StringComparison.Ordinal) > presented, output);
+    }
+
+    [WindowFact]
     public void Music_moved_to_zero_and_closed_is_stored_and_info_over_settings_returns_to_the_settings()
     {
         using var session = WindowSession.Start();

@@ -36,10 +36,11 @@ public sealed class OneCopyTests : IDisposable
         }
 
         // The lock goes with the last open copy of its file: a program this test process starts side by side holds one
-        // from its fork until its exec closes it, so the claim may take a few tries.
+        // from its fork until its exec closes it, so the claim may take a few tries, and on a loaded machine (a dozen
+        // window tests starting programs) more than a second of them.
         first!.Dispose();
         OneCopy? third = null;
-        for (var attempt = 0; attempt < 50 && third is null; attempt++, Thread.Sleep(20))
+        for (var deadline = DateTime.UtcNow.AddSeconds(30); third is null && DateTime.UtcNow < deadline; Thread.Sleep(20))
         {
             third = OneCopy.TryClaim(folder, out heldElsewhere, out problem);
         }

@@ -113,6 +113,7 @@ public sealed class ParentsWindowTests
         using var session = WindowSession.StartUnderWindowManager();
         session.WaitForTree(t => t.Frame > 5);
         Assert.False(session.KeyboardHeldElsewhere());
+        Assert.True(session.WaitForFocus(), "the window manager never gave the game's window the focus");
         Tool(session, "key", "alt+F4");
         Assert.Equal(0, session.WaitForExit());
     }

@@ -56,6 +56,7 @@ internal sealed class SubBufferPresenter : IPartialPresenter, IDisposable
     private readonly List<XnaRectangle> planned = new();
     private bool armed;
     private int swapsLeft;
+    private int wholeSwapsInARow;
     private (int Width, int Height)? sizeAtSwap;
     private bool disposed;
 
@@ -74,6 +75,13 @@ internal sealed class SubBufferPresenter : IPartialPresenter, IDisposable
 
     /// <summary>Presents whole until the renderer has drawn a frame of its own.</summary>
     public bool BackBufferKept { get; private set; }
+
+    /// <summary>
+    /// Whether another frame should follow though nothing changed: the last ones were swapped whole while the window
+    /// settled (a resize, full screen), possibly into a back buffer that still had the old size, and a resting screen
+    /// would show that for good. A few only: a window whose size never matches its back buffer is swapped whole always.
+    /// </summary>
+    public bool WantsAnotherFrame => !BackBufferKept && wholeSwapsInARow is > 0 and <= SwapsAfterChange + 3;
 
     /// <summary>
     /// The presenter for the window's current GL context, or null (and a line in the log saying why) where frames are
@@ -184,10 +192,12 @@ internal sealed class SubBufferPresenter : IPartialPresenter, IDisposable
             sdlSwap(window);
             sizeAtSwap = size;
             BackBufferKept = false;
+            wholeSwapsInARow++;
             return;
         }
 
         BackBufferKept = true;
+        wholeSwapsInARow = 0;
         foreach (var r in planned)
         {
             // Inside the window, and counted from the bottom row as GLX does.

@@ -136,6 +136,10 @@ internal sealed class OneCopy : IDisposable
                 socket.Shutdown(SocketShutdown.Both);
                 return true;
             }
+            catch (Exception ex) when (NoLocalSockets(ex))
+            {
+                return false;
+            }
             catch (Exception ex) when (ex is SocketException or AggregateException or IOException)
             {
                 // Refused: nothing listens there yet, or nothing will.
@@ -146,12 +150,13 @@ internal sealed class OneCopy : IDisposable
 
                 Thread.Sleep(50);
             }
-            catch (Exception ex) when (ex is ObjectDisposedException or PlatformNotSupportedException)
-            {
-                return false;
-            }
         }
     }
+
+    /// <summary>A system without local sockets (Wine) has no copy to ask, however long one waits.</summary>
+    private static bool NoLocalSockets(Exception ex) =>
+        (ex is AggregateException { InnerException: { } inner } ? inner : ex)
+            is PlatformNotSupportedException or ObjectDisposedException or SocketException { SocketErrorCode: SocketError.AddressFamilyNotSupported };
 
     /// <summary>Called, from another thread, when a raise request arrives: the window ends its rest with it.</summary>
     public Action? Woken

@@ -87,6 +87,30 @@ public sealed partial class WindowSession
         }
     }
 
+    /// <summary>
+    /// Waits (the state wait at most) until the window manager names the game's window the active one: its shortcuts
+    /// (Alt+F4) act on the focused window, which a loaded machine's window manager picks a while after the first frame.
+    /// </summary>
+    public bool WaitForFocus()
+    {
+        var deadline = DateTime.UtcNow + StateWait;
+        var mine = ulong.Parse(RequireWindow(), CultureInfo.InvariantCulture);
+        while (DateTime.UtcNow < deadline)
+        {
+            var (code, text) = WindowTools.Run("xprop", [("DISPLAY", Display)], TimeSpan.FromSeconds(10), "-root", "_NET_ACTIVE_WINDOW");
+            // "_NET_ACTIVE_WINDOW(WINDOW): window id # 0x400007"
+            var at = text.LastIndexOf("0x", StringComparison.Ordinal);
+            if (code == 0 && at >= 0 && ulong.TryParse(text.AsSpan(at + 2).Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var active) && active == mine)
+            {
+                return true;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        return false;
+    }
+
     /// <summary>Starts openbox on the display and waits until it manages the screen (it marks the root window so).</summary>
     private static Process StartWindowManager(string display)
     {
