@@ -4,6 +4,11 @@ using Kivora.Engine.Core;
 namespace Kivora;
 
 /// <summary>The one door for sound: effects by name or clip on pooled players, the music clip, and the sound and music switches.</summary>
+/// <remarks>
+/// Started before the games' components (its run order), so every name is registered before a game plays it. A name
+/// may be registered before its clip is made (<see cref="AddSoundLater"/>): the game's sounds are synthesised in the
+/// background, and a sound asked for too early plays once it exists, never holding the frame.
+/// </remarks>
 [RunOrder(-150)]
 public sealed class SoundManager : Component
 {
