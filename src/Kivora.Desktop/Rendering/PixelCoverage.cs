@@ -28,20 +28,21 @@ internal readonly record struct PixelCoverage(bool Opaque, float Left, float Top
             return default;
         }
 
-        // Bytes R, G, B, A: alpha is the top byte of each little-endian word.
-        var words = MemoryMarshal.Cast<byte, uint>(pixels.Rgba.AsSpan(0, w * h * 4));
         if (!BitConverter.IsLittleEndian)
         {
             return default;
         }
 
-        if (AllOpaque(words))
+        // Bytes R, G, B, A: alpha is the top byte of each little-endian word.
+        var words = MemoryMarshal.Cast<byte, uint>(pixels.Rgba.AsSpan(0, w * h * 4));
+
+        if (!AnyAlphaOtherThan(words, AlphaMask))
         {
             return new PixelCoverage(true, 0, 0, 0, 0);
         }
 
         var top = 0;
-        while (top < h && !AnyVisible(words.Slice(top * w, w)))
+        while (top < h && !AnyAlphaOtherThan(words.Slice(top * w, w), 0))
         {
             top++;
         }
@@ -52,7 +53,7 @@ internal readonly record struct PixelCoverage(bool Opaque, float Left, float Top
         }
 
         var bottom = h - 1;
-        while (!AnyVisible(words.Slice(bottom * w, w)))
+        while (!AnyAlphaOtherThan(words.Slice(bottom * w, w), 0))
         {
             bottom--;
         }
@@ -88,45 +89,18 @@ internal readonly record struct PixelCoverage(bool Opaque, float Left, float Top
         return new PixelCoverage(false, left / (float)w, top / (float)h, clearRight / (float)w, clearBottom / (float)h);
     }
 
-    private static bool AllOpaque(ReadOnlySpan<uint> words)
+    /// <summary>Whether any word's alpha byte (in place, the rest masked off) is not <paramref name="alpha"/>.</summary>
+    private static bool AnyAlphaOtherThan(ReadOnlySpan<uint> words, uint alpha)
     {
         var i = 0;
         if (Vector.IsHardwareAccelerated)
         {
             var mask = new Vector<uint>(AlphaMask);
+            var wanted = new Vector<uint>(alpha);
             var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(words);
             foreach (var v in vectors)
             {
-                if (!Vector.EqualsAll(v & mask, mask))
-                {
-                    return false;
-                }
-            }
-
-            i = vectors.Length * Vector<uint>.Count;
-        }
-
-        for (; i < words.Length; i++)
-        {
-            if ((words[i] & AlphaMask) != AlphaMask)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private static bool AnyVisible(ReadOnlySpan<uint> row)
-    {
-        var i = 0;
-        if (Vector.IsHardwareAccelerated)
-        {
-            var mask = new Vector<uint>(AlphaMask);
-            var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(row);
-            foreach (var v in vectors)
-            {
-                if (!Vector.EqualsAll(v & mask, Vector<uint>.Zero))
+                if (!Vector.EqualsAll(v & mask, wanted))
                 {
                     return true;
                 }
@@ -135,9 +109,9 @@ internal readonly record struct PixelCoverage(bool Opaque, float Left, float Top
             i = vectors.Length * Vector<uint>.Count;
         }
 
-        for (; i < row.Length; i++)
+        for (; i < words.Length; i++)
         {
-            if ((row[i] & AlphaMask) != 0)
+            if ((words[i] & AlphaMask) != alpha)
             {
                 return true;
             }
