@@ -14,6 +14,7 @@ internal static class PictureRasterizer
     /// <summary>Pixels a strip of a large picture covers at least: fewer would cost more in setting up than they save.</summary>
     private const int StripPixels = 128 * 1024;
 
+    /// <summary>Strip edges fall on multiples of these rows.</summary>
     private const int StripRows = 32;
 
     /// <summary>Most strips a picture is cut into, so one picture never takes every core from the others.</summary>
@@ -124,8 +125,9 @@ internal static class PictureRasterizer
 
     /// <summary>Draws rows <paramref name="top"/> to <paramref name="bottom"/> of the picture into their place in the array.</summary>
     /// <remarks>
-    /// Where a shape's edge crosses a strip's edge, its smoothing is worked out per strip: a few pixels in a thousand
-    /// differ from a whole drawing's by a shade, never in place or colour.
+    /// Where a shape's edge crosses a strip's edge, Skia works out its smoothing per strip, so the pixels along such
+    /// edges differ a little from a whole drawing's (on the backgrounds at most 0.4 % of the pixels, by at most a
+    /// quarter of the range); no shape moves or changes colour.
     /// </remarks>
     private static void DrawRows(SKPicture recipe, IntPtr pixels, int width, int height, int top, int bottom)
     {
