@@ -114,6 +114,12 @@ public sealed class AquariumTests
     public void A_fish_swims_straight_across_bobbing_along_the_turned_path(float seconds, float x, float y)
     {
         Open();
+        SwimsThroughAt(seconds, x, y);
+    }
+
+    /// <summary>A fish made from the draws both swim tests script is at (x, y) after the seconds.</summary>
+    private void SwimsThroughAt(float seconds, float x, float y)
+    {
         draws.Script(0.2f, 0.5f, 12f);
         Screen.CreateFish(1);
         var fish = Assert.Single(Fish);
@@ -273,14 +279,7 @@ public sealed class AquariumTests
         Advertising.Facade(host.Runtime).ShowBanner(banner);
         host.Step();
         Assert.True(host.Runtime.FindComponent<HouseAds>()!.IsBannerShown);
-        draws.Script(0.2f, 0.5f, 12f);
-        Screen.CreateFish(1);
-        var fish = Assert.Single(Fish);
-
-        host.RunFor(seconds);
-        var p = fish.Transform.Position;
-        Assert.Equal(x, p.X, 0.5f);
-        Assert.Equal(y, p.Y, 0.5f);
+        SwimsThroughAt(seconds, x, y);
     }
 
     [Fact]
