@@ -10,9 +10,10 @@ namespace Kivora.Desktop.Audio;
 /// Two lanes: looping sound (music) on one OpenAL source in 100 ms buffers kept 200 ms ahead, fed ten times a second;
 /// sound that plays once in 10 ms buffers kept 30 ms ahead (a device period is about 23 ms), so a tap is heard a period
 /// later. That lane has <see cref="PromptSources"/> sources, and a sound that starts goes to the one with the least
-/// queued, so a tap while another call still plays is not heard after what that call has queued; OpenAL's own
-/// limiter holds their sum under full scale. A source that runs dry grows its lead by a buffer, and gives it back after
-/// <see cref="CalmSeconds"/> of calm.
+/// queued, so a tap while another call still plays is not heard after what that call has queued. Each source is held
+/// under the ceiling by its own limiter and OpenAL sums them, as it sums music and effects (its own limiter would cost
+/// 0.3 % of a core for as long as any sound plays). A source that runs dry grows its lead by a buffer, and gives it back
+/// after <see cref="CalmSeconds"/> of calm.
 /// Without a device the thread mixes against the wall clock and discards the samples, so sources still end on time.
 /// Only the output thread touches the OpenAL sources and their buffers.
 /// </remarks>

@@ -17,8 +17,6 @@ internal sealed class OpenAl
     public const int Gain = 0x100A;
     private const int AlcFrequency = 0x1007;
     private const int AlcRefresh = 0x1008;
-    private const int AlcOutputLimiter = 0x199A;
-    private const int AlcTrue = 1;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr OpenDeviceFn(IntPtr name);
@@ -123,9 +121,8 @@ internal sealed class OpenAl
             throw new InvalidOperationException("no sound device could be opened");
         }
 
-        // A short mixing period: the default would add tens of milliseconds between a tap and its sound. The limiter
-        // holds the sum of the sources under full scale, where a float output would leave it to clip.
-        var context = createContext(device, [AlcFrequency, sampleRate, AlcRefresh, refreshHz, AlcOutputLimiter, AlcTrue, 0]);
+        // A short mixing period: the default would add tens of milliseconds between a tap and its sound.
+        var context = createContext(device, [AlcFrequency, sampleRate, AlcRefresh, refreshHz, 0]);
         if (context == IntPtr.Zero)
         {
             Bind<ContextFn>(library, "alcCloseDevice")(device);
