@@ -87,10 +87,21 @@ internal sealed class PicturesReadAhead : Component
         return (madeScale, names);
     }
 
-    private static void Report(Task making, ILog log) =>
+    private static void Report(Task making, ILog log)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         making.ContinueWith(
-            t => log.Warning($"Pictures could not be made ahead: {t.Exception?.GetBaseException().Message}"),
-            CancellationToken.None,
-            TaskContinuationOptions.OnlyOnFaulted,
+            t =>
+            {
+                if (t.IsFaulted)
+                {
+                    log.Warning($"Pictures could not be made ahead: {t.Exception?.GetBaseException().Message}");
+                }
+                else
+                {
+                    log.Info($"The games' opening pictures were made ahead in {clock.Elapsed.TotalMilliseconds:F0} ms.");
+                }
+            },
             TaskScheduler.Default);
+    }
 }
