@@ -64,7 +64,7 @@ internal sealed class PicturesReadAhead : Component
                 log.Info($"Every picture was read ahead in {clock.Elapsed.TotalMilliseconds:F0} ms.");
                 if (!left)
                 {
-                    Report(PictureLibrary.MakeAhead(names, scale), log);
+                    Report(PictureLibrary.MakeAhead(names, scale), names, log);
                 }
             },
             TaskScheduler.Default);
@@ -74,7 +74,7 @@ internal sealed class PicturesReadAhead : Component
     {
         remakeAsked = false;
         var (scale, names) = Opening();
-        Report(PictureLibrary.MakeAhead(names, scale), Runtime.Log);
+        Report(PictureLibrary.MakeAhead(names, scale), names, Runtime.Log);
     }
 
     /// <summary>The window's scale now and the pictures each tile's game opens with, backgrounds (the largest) first.</summary>
@@ -87,7 +87,7 @@ internal sealed class PicturesReadAhead : Component
         return (madeScale, names);
     }
 
-    private static void Report(Task making, ILog log)
+    private static void Report(Task making, string[] names, ILog log)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         making.ContinueWith(
@@ -99,7 +99,8 @@ internal sealed class PicturesReadAhead : Component
                 }
                 else
                 {
-                    log.Info($"The games' opening pictures were made ahead in {clock.Elapsed.TotalMilliseconds:F0} ms.");
+                    var bytes = names.Sum(n => (long?)PictureLibrary.Get(n).Pixels?.Rgba.Length ?? 0);
+                    log.Info($"The games' opening pictures were made ahead in {clock.Elapsed.TotalMilliseconds:F0} ms: {names.Length} pictures, {bytes / 1048576.0:F1} MiB.");
                 }
             },
             TaskScheduler.Default);
