@@ -165,7 +165,7 @@ internal sealed class FramePlanner
         // Before the first frame the loop waits for pictures: the last one arriving ends the wait, not the frame rate.
         if (rest <= TimeSpan.Zero && FramesDrawn > 0)
         {
-            return PaceFrame(frameDue - now, frameDue);
+            return PaceFrame(frameDue, now);
         }
 
         var until = lastTick + (rest > minFrameTime ? rest : minFrameTime);
@@ -187,8 +187,9 @@ internal sealed class FramePlanner
     /// answers it, not the one after. The rest of the frame's time is slept, so events do not make frames come sooner.
     /// The frame follows at once: its input is queued already.
     /// </summary>
-    private bool PaceFrame(TimeSpan wait, TimeSpan frameDue)
+    private bool PaceFrame(TimeSpan frameDue, TimeSpan now)
     {
+        var wait = frameDue - now;
         if (wait > TimeSpan.FromMilliseconds(1) && devices.WaitForEvents(wait) && frameDue - clock() is var left && left > TimeSpan.FromMilliseconds(1))
         {
             devices.Sleep(left);
