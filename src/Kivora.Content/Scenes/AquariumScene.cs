@@ -39,6 +39,6 @@ public sealed class AquariumScene : ISceneDefinition
         tank.AddComponent<FishArrivals>().aquarium = screen;
         tank.AddComponent<AquariumKeys>().aquarium = screen;
 
-        SceneKit.HomeButton(SceneKit.Canvas(runtime, "Controls", sortOrder: 2));
+        screen.swimBelow = SceneKit.HomeButton(SceneKit.Canvas(runtime, "Controls", sortOrder: 2)).SceneObject;
     }
 }
