@@ -15,7 +15,8 @@
 #     CLICKS (7)
 #   - tile tap to the next scene settled: a click on the memory tile of a home screen that has rested REST_BEFORE_TAP
 #     seconds (3) in a fresh start; the first changed pixel, and the last change before the screen holds still for
-#     300 ms, median of TILES (7)
+#     300 ms, median of TILES (7); TILE_GAMES="memory dragon ..." taps those tiles in turn (a scene that keeps moving
+#     never holds still, so there only the first pixel tells); KEEP_TRACES=DIR keeps each tap's scene-trace lines
 # Usage: scripts/measure-performance.sh [rest-seconds] [scenes...]   (default 10 s, every scene; CONFIG=Debug, RUNS=5)
 #   SECTIONS="rest moving start tap click tile"   the sections to run (default all; SECTIONS=start times the start only)
 #   APP=dist/pawlumi-0.1.0-linux-x64       measure a published folder (its Pawlumi executable) instead of the Release build;
@@ -41,6 +42,8 @@ sections=" ${SECTIONS:-rest moving start tap click tile} "
 clicks="${CLICKS:-7}"
 tiles="${TILES:-7}"
 rest_before_tap="${REST_BEFORE_TAP:-3}"
+tile_games="${TILE_GAMES:-memory}"
+keep_traces="${KEEP_TRACES:-}"
 audio="${AUDIO:-null}"
 animating="${ANIMATING:-dragon aquarium}"
 app="${APP:-}"
@@ -303,8 +306,8 @@ answered_prefs() {
     printf '{ "version": 1, "ints": { "consent": 1 }, "floats": {}, "texts": {} }\n' >"$1/prefs.json"
 }
 
-# The middle of the home screen's memory tile, from a tree dump.
-memory_tile() { jq -r '[.objects[] | select(.path == "HomeCanvas/Tiles/Tile_memory")][0].rect | "\(.x + .width / 2 | floor) \(.y + .height / 2 | floor)"' "$1"; }
+# The middle of a home screen's tile (memory unless named), from a tree dump.
+memory_tile() { jq -r --arg t "Tile_${2:-memory}" '[.objects[] | select(.path == "HomeCanvas/Tiles/" + $t)][0].rect | "\(.x + .width / 2 | floor) \(.y + .height / 2 | floor)"' "$1"; }
 
 watch_screen() { dotnet "$watcher/bin/screen-watch.dll" "$@"; }
 
@@ -337,23 +340,29 @@ fi
 if [[ $sections == *" tile "* ]] && [ "$tiles" -gt 0 ]; then
     echo
     declare -A shown=() settled=()
+    for game_tile in $tile_games; do
     for i in $(seq "$tiles"); do
       for b in "${!builds[@]}"; do
         use_build "$b"
-        prefs="$work/tile-$i-$tag"
+        prefs="$work/tile-$game_tile-$i-$tag"
         answered_prefs "$prefs"
-        start_game 'First frame drawn' "$prefs/log" --prefs-dir "$prefs" --dump-tree "$prefs/tree.json"
+        PAWLUMI_START_TRACE=1 start_game 'First frame drawn' "$prefs/log" --prefs-dir "$prefs" --dump-tree "$prefs/tree.json"
         sleep "$rest_before_tap"
-        read -r x y < <(memory_tile "$prefs/tree.json")
+        read -r x y < <(memory_tile "$prefs/tree.json" "$game_tile")
         read -r _ first _ last < <(watch_screen click "$x" "$y")
-        shown[$tag]+="$first "
-        settled[$tag]+="$last "
+        shown[$game_tile-$tag]+="$first "
+        settled[$game_tile-$tag]+="$last "
         stop_game
+        if [ -n "$keep_traces" ]; then
+            mkdir -p "$keep_traces"
+            grep 'scene-trace' "$prefs/log" >"$keep_traces/$game_tile-$i-$tag.log" || true
+        fi
       done
     done
     for b in "${!builds[@]}"; do
         use_build "$b"
         # shellcheck disable=SC2086
-        row "tile tap"; echo " to the memory scene's first pixel: median $(median ${shown[$tag]}) ms, settled: median $(median ${settled[$tag]}) ms (settled: ${settled[$tag]% })"
+        row "tile tap"; echo " to the $game_tile scene's first pixel: median $(median ${shown[$game_tile-$tag]}) ms, settled: median $(median ${settled[$game_tile-$tag]}) ms (first: ${shown[$game_tile-$tag]% }; settled: ${settled[$game_tile-$tag]% })"
+    done
     done
 fi

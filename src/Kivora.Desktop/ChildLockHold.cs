@@ -17,6 +17,8 @@ internal sealed class ChildLockHold(ILog log)
 {
     public bool Holding { get; private set; }
 
+    private bool broughtBack;
+
     /// <summary>Between frames: holds the keyboard or lets it go, as the game wants.</summary>
     public void Apply(bool wanted, IntPtr window)
     {
@@ -32,5 +34,25 @@ internal sealed class ChildLockHold(ILog log)
         }
 
         log.Info(wanted ? "Child lock: full screen, keyboard held; the window's close request is refused." : "Child lock off: the keyboard is let go.");
+    }
+
+    /// <summary>
+    /// Between frames, while the lock holds: a window minimised from outside (a panel's button, the desktop's menu, a
+    /// click the lock cannot hold) is brought straight back to the front, where the full-screen game goes on.
+    /// </summary>
+    public void KeepInFront(IntPtr window)
+    {
+        if (!Holding || !SdlVideo.IsMinimised(window))
+        {
+            broughtBack = false;
+            return;
+        }
+
+        SdlVideo.Raise(window);
+        if (!broughtBack)
+        {
+            broughtBack = true;
+            log.Info("Child lock: the window was minimised; it is brought back to the front.");
+        }
     }
 }

@@ -90,8 +90,15 @@ internal sealed class PawlumiGame : Game
     /// <summary>Why the asked window cannot be made on this display and in this memory, or null.</summary>
     public string? WindowSizeProblem() => WindowLimits.ProblemOnThisDisplay(arguments);
 
-    /// <summary>Asks the loop to end at the next frame; safe from any thread (signal handlers).</summary>
-    public void RequestStop() => stopRequested = true;
+    /// <summary>Whether the game was asked to end, or has: a display lost now is part of that end.</summary>
+    public bool Ending => stopRequested || finished;
+
+    /// <summary>Asks the loop to end at once, a rest cut short; safe from any thread (signal handlers).</summary>
+    public void RequestStop()
+    {
+        stopRequested = true;
+        devices.Wake();
+    }
 
     protected override void Initialize()
     {
@@ -162,6 +169,7 @@ internal sealed class PawlumiGame : Game
         }
 
         lockHold.Apply(window.ChildLock, Window.Handle);
+        lockHold.KeepInFront(Window.Handle);
 
         if (oneCopy?.TakeRaiseRequest() == true)
         {

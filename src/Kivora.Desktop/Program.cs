@@ -109,7 +109,7 @@ internal static class Program
 
         // Registered before the window is made: a signal during the start ends the game at its first frame.
         var stop = new StopRequest();
-        using var signals = StopOnSignals(stop);
+        using var signals = StopOnSignals(stop, log);
 
         SdlHints.Apply();
         // The first frame waits for the fonts, which take several fontconfig runs to find, for pictures, which wait for
@@ -127,7 +127,7 @@ internal static class Program
             return UsageError;
         }
 
-        DisplayLoss.LogWhenLost(log);
+        DisplayLoss.LogWhenLost(log, () => game.Ending);
         stop.Attach(game);
         StartTrace.Mark("window size checked");
         game.Run();
@@ -226,21 +226,19 @@ internal static class Program
     }
 
     /// <summary>
-    /// A terminal's Ctrl+C, its closing (hang-up), Ctrl+\ or a polite kill ends the game through its normal exit, so
-    /// preferences are saved.
+    /// A terminal's Ctrl+C, its closing (hang-up, as at a logout), Ctrl+\ or a polite kill (a shutdown's) ends the game
+    /// through its normal exit, so preferences are saved. The two signals left to each program's own meaning (USR1,
+    /// USR2) mean nothing to the game: one sent to it by mistake (a tool that signals programs by name) would
+    /// otherwise end a child's game on the spot, so it is told in the log and the game goes on.
     /// </summary>
-    private static IDisposable StopOnSignals(StopRequest stop)
+    private static IDisposable StopOnSignals(StopRequest stop, ILog log)
     {
         var registrations = new List<PosixSignalRegistration>();
-        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
+        void Register(PosixSignal signal, Action<PosixSignalContext> handle)
         {
             try
             {
-                registrations.Add(PosixSignalRegistration.Create(signal, context =>
-                {
-                    context.Cancel = true;
-                    stop.Ask();
-                }));
+                registrations.Add(PosixSignalRegistration.Create(signal, handle));
             }
             catch (PlatformNotSupportedException)
             {
@@ -248,8 +246,35 @@ internal static class Program
             }
         }
 
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
+        {
+            Register(signal, context =>
+            {
+                context.Cancel = true;
+                log.Info($"Signal {context.Signal.ToString().Replace("SIG", "", StringComparison.Ordinal)}: the game ends as when its window is closed.");
+                stop.Ask();
+            });
+        }
+
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (var (number, name) in new[] { (UserSignal1, "USR1"), (UserSignal2, "USR2") })
+            {
+                Register((PosixSignal)number, context =>
+                {
+                    context.Cancel = true;
+                    log.Info($"Signal {name} means nothing to Pawlumi: the game goes on.");
+                });
+            }
+        }
+
         return new Registrations(registrations);
     }
+
+    // The system's own numbers (Linux and macOS differ); .NET names no such signals and takes them raw.
+    private static int UserSignal1 => OperatingSystem.IsLinux() ? 10 : 30;
+
+    private static int UserSignal2 => OperatingSystem.IsLinux() ? 12 : 31;
 
     /// <summary>A stop asked for by a signal, handed to the game once it exists.</summary>
     private sealed class StopRequest

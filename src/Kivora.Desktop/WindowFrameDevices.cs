@@ -73,5 +73,8 @@ internal sealed class WindowFrameDevices(Game game) : IFrameDevices, IDisposable
 
     public bool WaitForEvents(TimeSpan timeout) => events!.Wait(timeout);
 
+    /// <summary>Ends the loop's rest at once, from any thread.</summary>
+    public void Wake() => events?.Wake();
+
     public void Dispose() => events?.Dispose();
 }

@@ -101,10 +101,10 @@ public sealed class AquariumWindowTests
             }
 
             clicks++;
-            session.Click(point.X, point.Y);
             try
             {
-                session.WaitForTree(t => Watch(t) && Fish(t).Any(f => Math.Abs(f.Scale - 1) > 1e-3), TimeSpan.FromSeconds(2));
+                // In steps: the fish does not swim on while xdotool starts, and a short pop is not missed.
+                session.WaitForTreeStepped(() => session.Click(point.X, point.Y), t => Watch(t) && Fish(t).Any(f => Math.Abs(f.Scale - 1) > 1e-3), TimeSpan.FromSeconds(2));
                 pops++;
             }
             catch (TimeoutException)

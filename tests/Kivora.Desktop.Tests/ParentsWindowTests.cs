@@ -171,6 +171,44 @@ public sealed class ParentsWindowTests
         Assert.Equal(1, StoredInt(session, "consent"));
     }
 
+    /// <summary>
+    /// A panel's button or the desktop's menu can minimise any window, and the lock cannot hold a mouse on the panel:
+    /// the locked game comes straight back, full screen and holding the keyboard, each time.
+    /// </summary>
+    [WindowFact]
+    public void With_the_child_lock_a_window_minimised_from_outside_comes_straight_back_full_screen()
+    {
+        using var session = WindowSession.StartUnderWindowManager((1280, 720), 800, 600, "--child-lock");
+        session.WaitForTree(t => t.ScreenWidth == 1280 && t.ScreenHeight == 720);
+        var grabbed = DateTime.UtcNow.AddSeconds(60);
+        while (!session.KeyboardHeldElsewhere() && DateTime.UtcNow < grabbed)
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.True(session.KeyboardHeldElsewhere(), "the locked game does not hold the keyboard");
+        for (var time = 1; time <= 2; time++)
+        {
+            Tool(session, "windowminimize", session.WindowId);
+            var frame = Frame(session);
+            session.WaitForTree(t => t.Frame > frame + 3);
+            var back = DateTime.UtcNow.AddSeconds(30);
+            while ((WindowState(session).Contains("_NET_WM_STATE_HIDDEN", StringComparison.Ordinal) || !session.KeyboardHeldElsewhere()) && DateTime.UtcNow < back)
+            {
+                Thread.Sleep(100);
+            }
+
+            var state = WindowState(session);
+            Assert.DoesNotContain("_NET_WM_STATE_HIDDEN", state, StringComparison.Ordinal);
+            Assert.Contains("_NET_WM_STATE_FULLSCREEN", state, StringComparison.Ordinal);
+            Assert.True(session.KeyboardHeldElsewhere(), $"minimised {time} times, the game no longer holds the keyboard");
+            Assert.Equal(1280, session.ReadTree().ScreenWidth);
+        }
+
+        Assert.Contains("Child lock: the window was minimised; it is brought back to the front.", session.WaitForOutput("Child lock: the window was minimised"), StringComparison.Ordinal);
+        Assert.False(session.HasExited);
+    }
+
     [WindowFact]
     public void Switched_off_by_a_grown_up_the_lock_lets_go_of_the_keyboard_and_the_desktop_closes_the_game_again()
     {

@@ -34,14 +34,17 @@ public sealed class SafeStartWindowTests
     }
 
     /// <summary>
-    /// A closed terminal (hang-up) and Ctrl+\ end the game the way Ctrl+C and a polite kill do: saved, exit 0. A signal
-    /// this test process ignores (a shell starts background jobs with SIGQUIT ignored, nohup ignores SIGHUP) the game
-    /// inherits ignored, as every program does: then it must go on running.
+    /// A closed terminal or a logout (hang-up), Ctrl+C, Ctrl+\ and a shutdown's polite kill end the game the way closing
+    /// its window does: saved, exit 0, the reason in the log and no error. A signal this test process ignores (a shell
+    /// starts background jobs with SIGINT and SIGQUIT ignored, nohup ignores SIGHUP) the game inherits ignored, as every
+    /// program does: then it must go on running.
     /// </summary>
     [WindowTheory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void A_hang_up_or_quit_signal_ends_the_game_through_its_normal_exit(int signal)
+    [InlineData(1, "HUP")]
+    [InlineData(2, "INT")]
+    [InlineData(3, "QUIT")]
+    [InlineData(15, "TERM")]
+    public void A_hang_up_interrupt_quit_or_terminate_signal_ends_the_game_through_its_normal_exit(int signal, string name)
     {
         using var session = WindowSession.Start("--no-ads");
         session.WaitForTree(_ => session.Output.Contains("First frame drawn", StringComparison.Ordinal));
@@ -57,6 +60,53 @@ public sealed class SafeStartWindowTests
 
         Assert.Equal(0, session.WaitForExit());
         Assert.True(File.Exists(Path.Combine(session.PrefsDirectory, "prefs.json")), session.Output);
+        var log = File.ReadAllLines(Path.Combine(session.PrefsDirectory, "pawlumi.log"));
+        Assert.Contains(log, l => l.EndsWith($" INFO  Signal {name}: the game ends as when its window is closed.", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The two signals each program gives its own meaning (USR1, USR2; a tool that signals programs by name can hit the
+    /// game by mistake) mean nothing to the game: it goes on, says so in the log, and still ends as usual afterwards.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(10, "USR1")]
+    [InlineData(12, "USR2")]
+    public void A_user_signal_leaves_the_game_running(int signal, string name)
+    {
+        using var session = WindowSession.Start("--no-ads");
+        session.WaitForTree(_ => session.Output.Contains("First frame drawn", StringComparison.Ordinal));
+
+        session.Signal(signal);
+        session.Signal(signal);
+
+        Assert.Contains($"Signal {name} means nothing to Pawlumi: the game goes on.", session.WaitForOutput($"Signal {name} means nothing"), StringComparison.Ordinal);
+        var frame = session.ReadTree().Frame;
+        Thread.Sleep(1000);
+        Assert.False(session.HasExited, $"signal {name} ended the game");
+        session.WaitForTree(t => t.Frame > frame);
+        session.Signal(15);
+        Assert.Equal(0, session.WaitForExit());
+    }
+
+    /// <summary>
+    /// A logout hangs the session's programs up and then ends the X server: the display going away while the game ends
+    /// is that end, not an error, and what was chosen is saved.
+    /// </summary>
+    [WindowFact]
+    public void A_logout_that_ends_the_x_server_as_the_game_ends_logs_no_error()
+    {
+        using var session = WindowSession.Start("--no-ads");
+        session.WaitForTree(_ => session.Output.Contains("First frame drawn", StringComparison.Ordinal));
+
+        session.Signal(IgnoredHere(1) ? 15 : 1);
+        session.WaitForOutput(": the game ends as when its window is closed.");
+        session.EndDisplay();
+
+        session.WaitForExit();
+        Assert.True(File.Exists(Path.Combine(session.PrefsDirectory, "prefs.json")), session.Output);
+        var log = File.ReadAllLines(Path.Combine(session.PrefsDirectory, "pawlumi.log"));
+        Assert.DoesNotContain(log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
     }
 
     private static bool IgnoredHere(int signal)

@@ -30,10 +30,9 @@ public class SoundboardWindowTests
         foreach (var (slot, i) in new[] { slots[0], slots[4], slots[7] }.Select((s, i) => (s, i)))
         {
             var rect = slot.Rect!.Value;
-            session.Click(rect.CenterX, rect.CenterY);
-
-            // The pop shrinks the picture first, then swings back to its size within a second.
-            var shrunk = session.WaitForTree(t => t.Active(slot.Path).Single().Rect!.Value.Width < rect.Width * 0.95);
+            // The pop shrinks the picture first, then swings back to its size within a second: watched in steps, as
+            // a loaded machine can keep this process from looking for longer than the shrink lasts.
+            var shrunk = session.WaitForTreeStepped(() => session.Click(rect.CenterX, rect.CenterY), t => t.Active(slot.Path).Single().Rect!.Value.Width < rect.Width * 0.95);
             // The tree may be ahead of the screen by a frame or two on a loaded machine, and the pop is over in less time
             // than a capture may take there: look, with the game held for each look, until the pop shows.
             var popping = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, $"pop-{i}.png"), b => ScreenPixels.ChangedShare(stillPixels, b, rect) > 0.05, TimeSpan.FromSeconds(10), held: true);

@@ -18,5 +18,6 @@ internal static class PictureCatalog
         .Concat(Puzzles.Definitions())
         .Concat(Dragon.Definitions())
         .Concat(Backgrounds.Definitions())
-        .Concat(Menu.Definitions());
+        .Concat(Menu.Definitions())
+        .Concat(PopupFrame.Definitions());
 }

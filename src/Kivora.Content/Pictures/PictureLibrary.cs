@@ -100,6 +100,28 @@ public static class PictureLibrary
             TaskScheduler.Default);
     }
 
+    /// <summary>
+    /// Makes the named pictures' pixels at <paramref name="scale"/> behind every other picture, for scenes not built yet
+    /// (a tile's game while the home rests): the next scene built holds those it shows, and <see cref="LetGoAhead"/> then
+    /// lets go of the rest.
+    /// </summary>
+    /// <returns>A task that ends when every named picture has pixels at that scale or finer.</returns>
+    public static Task MakeAhead(IEnumerable<string> names, float scale)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
+        var registry = Shared.Value;
+        return Task.WhenAll(names.Distinct().Select(n => registry.Entry(n).Request(scale, registry, PictureWorkers.LaterQueue, ahead: true)));
+    }
+
+    /// <summary>Lets go of the pixels made ahead (<see cref="MakeAhead"/>) that no scene holds, now or when they arrive.</summary>
+    public static void LetGoAhead()
+    {
+        foreach (var entry in Shared.Value.Entries.Values)
+        {
+            entry.LetGoAhead();
+        }
+    }
+
     /// <summary>Whether the picture's SVG has been read (see <see cref="ReadAhead"/>).</summary>
     public static bool IsRead(string name)
     {
@@ -288,6 +310,11 @@ public static class PictureLibrary
         private Task again = Task.CompletedTask;
         private int holders;
         private bool letGo;
+        private bool ahead;
+        // The queue the pending job waits in and whether it began: a screen asking for a picture still waiting
+        // behind work made ahead gets a job of its own at the head of the line.
+        private TaskScheduler? pendingQueue;
+        private volatile bool pendingBegun;
 
         public PictureDefinition Definition { get; } = definition;
 
@@ -327,26 +354,47 @@ public static class PictureLibrary
             }
         }
 
-        public Task Request(float scale, Registry registry, TaskScheduler queue)
+        public Task Request(float scale, Registry registry, TaskScheduler queue, bool ahead = false)
         {
             lock (gate)
             {
                 letGo = false;
+                this.ahead |= ahead;
                 if (readyScale >= scale)
                 {
-                    // Pixels that an ended scene let go unseen are made again for the one asking now.
-                    return Sprite.WasDiscarded ? MakeAgain(registry, queue) : Task.CompletedTask;
+                    // Pixels that an ended scene let go unseen are made again for the one asking now; made ahead, so
+                    // are those let go after an upload, which a renderer may have dropped since.
+                    return Sprite.WasDiscarded || (ahead && Sprite.Pixels is null) ? MakeAgain(registry, queue) : Task.CompletedTask;
                 }
 
-                if (pendingScale >= scale)
+                if (pendingScale >= scale && (pendingBegun || queue != PictureWorkers.NowQueue || pendingQueue == queue))
                 {
                     return pending;
                 }
 
-                pendingScale = scale;
+                pendingScale = Math.Max(pendingScale, scale);
                 AllowRemake(registry);
-                pending = Run(registry, scale, again: false, queue);
+                (pendingQueue, pendingBegun) = (queue, false);
+                pending = Run(registry, pendingScale, again: false, queue);
                 return pending;
+            }
+        }
+
+        public void LetGoAhead()
+        {
+            lock (gate)
+            {
+                if (!ahead)
+                {
+                    return;
+                }
+
+                ahead = false;
+                if (holders == 0)
+                {
+                    letGo = true;
+                    Sprite.DiscardPixels();
+                }
             }
         }
 
@@ -371,7 +419,23 @@ public static class PictureLibrary
         {
             // Held before the job is queued: pieces asked for in one call then share one rasterisation of the picture.
             registry.HoldSource(Definition, scale);
-            return Task.Factory.StartNew(() => Deliver(registry.ProduceHeld(Definition, scale), scale, again), CancellationToken.None, TaskCreationOptions.None, queue);
+            return Task.Factory.StartNew(() => Make(registry, scale, again), CancellationToken.None, TaskCreationOptions.None, queue);
+        }
+
+        private void Make(Registry registry, float scale, bool again)
+        {
+            lock (gate)
+            {
+                pendingBegun = true;
+                if (!again && readyScale >= scale)
+                {
+                    // A job asked for at the head of the line made them first.
+                    registry.LetGoSource(Definition, scale);
+                    return;
+                }
+            }
+
+            Deliver(registry.ProduceHeld(Definition, scale), scale, again);
         }
 
         private void Deliver(SpritePixels pixels, float scale, bool again)

@@ -77,7 +77,7 @@ public static class PictureSets
 
     public static readonly IReadOnlyList<string> Backgrounds =
     [
-        "bg_home", "bg_memory", "bg_soundboard", "bg_aquarium", "bg_silhouette", "bg_puzzle", "bg_dragon", "bg_popup_panel",
+        "bg_home", "bg_memory", "bg_soundboard", "bg_aquarium", "bg_silhouette", "bg_puzzle", "bg_dragon",
     ];
 
     /// <summary>The home screen's big picture buttons, one per game.</summary>
@@ -99,7 +99,7 @@ public static class PictureSets
     ];
 
     /// <summary>What the home scene shows: its background, the game buttons and the icons.</summary>
-    public static readonly IReadOnlyList<string> HomeScene = ["bg_home", .. GameButtons, .. Icons, "button_plate", "panel", "bg_popup_panel", "slider_track", "slider_knob"];
+    public static readonly IReadOnlyList<string> HomeScene = ["bg_home", .. GameButtons, .. Icons, "button_plate", "panel", Art.PopupFrame.Name, Art.PopupFrame.WithCloseName, "slider_track", "slider_knob"];
 
     /// <summary>Sets whose pictures a child must tell apart; each is checked for distinct silhouettes.</summary>
     public static readonly IReadOnlyDictionary<string, IReadOnlyList<string>> DistinctSets = new Dictionary<string, IReadOnlyList<string>>
@@ -124,6 +124,7 @@ public static class PictureSets
         ["buttons"] = GameButtons,
         ["icons"] = Icons,
         ["interface"] = Interface,
+        ["frames"] = [Art.PopupFrame.Name, Art.PopupFrame.WithCloseName],
     };
 
     /// <summary>The pieces of puzzle <paramref name="number"/> (1-based), piece i belonging on place i.</summary>

@@ -14,10 +14,13 @@ public sealed class AquariumScene : ISceneDefinition
 
     public string Name => SceneName;
 
+    /// <summary>The first fish are chosen as it opens: any of them.</summary>
+    public IReadOnlyList<string> OpeningPictures(GameRuntime runtime) => [.. PictureSets.Fish, "bg_aquarium", "icon_home"];
+
     public void Build(GameRuntime runtime)
     {
         SharedObjects.Ensure(runtime);
-        SceneKit.RequestPictures(runtime, [.. PictureSets.Fish, "bg_aquarium", "icon_home"]);
+        SceneKit.RequestPictures(runtime, OpeningPictures(runtime));
         SceneKit.Background(SceneKit.Canvas(runtime), "bg_aquarium");
 
         // The tank is a canvas of screen pixels, as the swim's screen fractions expect; fish come and go beyond its edges.
@@ -36,6 +39,6 @@ public sealed class AquariumScene : ISceneDefinition
         tank.AddComponent<FishArrivals>().aquarium = screen;
         tank.AddComponent<AquariumKeys>().aquarium = screen;
 
-        SceneKit.HomeButton(SceneKit.Canvas(runtime, "Controls", sortOrder: 2));
+        screen.swimBelow = SceneKit.HomeButton(SceneKit.Canvas(runtime, "Controls", sortOrder: 2)).SceneObject;
     }
 }

@@ -19,6 +19,8 @@ public sealed class DragonScene : ISceneDefinition
 
     public string Name => SceneName;
 
+    public IReadOnlyList<string> OpeningPictures(GameRuntime runtime) => [.. PictureSets.DragonParts, .. FirstFoods, "bg_dragon", "panel", "icon_home"];
+
     public void Build(GameRuntime runtime)
     {
         SharedObjects.Ensure(runtime);

@@ -102,7 +102,7 @@ public sealed class HomeScene : ISceneDefinition
         container.SetActive(false);
 
         canvasObject.AddComponent<MoreAppsScreen>();
-        canvasObject.AddComponent<PicturesReadAhead>();
+        canvasObject.AddComponent<PicturesReadAhead>().Scenes = [.. tiles.Select(t => t.Scene)];
         BuildConsent(runtime);
     }
 

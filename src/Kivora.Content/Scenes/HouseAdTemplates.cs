@@ -34,8 +34,7 @@ public static class HouseAdTemplates
     private static SceneObject BuildBanner(GameRuntime runtime)
     {
         var games = PromotedGames(runtime);
-        _ = PictureLibrary.RequestAsync(games.Select(g => g.Picture).Append("app_icon"));
-        var root = CanvasTemplate(runtime, "HouseAdBanner", BannerSortOrder);
+        var root = CanvasTemplate(runtime, "HouseAdBanner", BannerSortOrder, [.. games.Select(g => g.Picture), "app_icon"]);
         var strip = SceneKit.Area(root, HouseAds.StripName, new Vector2(0, 0.9f), new Vector2(1, 1));
 
         // The plate catches the taps between the tiles, so they do not fall through to the game.
@@ -57,8 +56,7 @@ public static class HouseAdTemplates
     private static SceneObject BuildCard(GameRuntime runtime)
     {
         var games = PromotedGames(runtime);
-        _ = PictureLibrary.RequestAsync(games.Select(g => g.Picture).Concat(["app_icon", "icon_close", "panel"]));
-        var root = CanvasTemplate(runtime, "HouseAdCard", CardSortOrder);
+        var root = CanvasTemplate(runtime, "HouseAdCard", CardSortOrder, [.. games.Select(g => g.Picture), "app_icon", "icon_close", "panel"]);
 
         var backdrop = SceneKit.Area(root, "Backdrop", Vector2.Zero, Vector2.One);
         backdrop.AddComponent<Image>().Color = new Color(0.1f, 0.12f, 0.25f, 0.85f);
@@ -115,10 +113,17 @@ public static class HouseAdTemplates
         button.Click.AddSceneListener(tile, nameof(HouseAdTile.Travel));
     }
 
-    private static SceneObject CanvasTemplate(GameRuntime runtime, string name, int sortOrder)
+    /// <remarks>
+    /// The template is built once, but each copy asks for its pictures at the window's scale when it first shows (and
+    /// finer as the window grows): the game pictures are the home's tiles, so they are made and uploaded once, at the
+    /// size the home asked for. The scene they show in holds them, so a copy leaving lets none of them go.
+    /// </remarks>
+    private static SceneObject CanvasTemplate(GameRuntime runtime, string name, int sortOrder, string[] pictures)
     {
         var root = runtime.CreateTemplate(name, static o => new RectTransform(o));
         root.AddComponent<Canvas>().SortOrder = sortOrder;
+        var scale = root.AddComponent<PicturesAtWindowScale>();
+        (scale.Names, scale.Held) = (pictures, false);
         return root;
     }
 

@@ -26,6 +26,10 @@ public sealed class MemoryScene : ISceneDefinition
 
     public string Name => "memory";
 
+    /// <summary>The cards lie face down on one back chosen as the board opens: any of them.</summary>
+    public IReadOnlyList<string> OpeningPictures(GameRuntime runtime) =>
+        ["bg_memory", "icon_home", CardPlate, SceneKit.SetPlate, SceneKit.SelectedSetPlate, .. PictureSets.CardBacks, .. SetButtons.Select(b => b.Picture)];
+
     public void Build(GameRuntime runtime)
     {
         SharedObjects.Ensure(runtime);

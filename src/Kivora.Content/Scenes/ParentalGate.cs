@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kivora.Content.Pictures;
+using Kivora.Content.Pictures.Art;
 using Kivora.Engine.Core;
 using Kivora.Engine.UI;
 
@@ -13,7 +14,7 @@ public static class ParentalGate
 
     public const string ObjectName = "ParentalGate";
 
-    public static readonly IReadOnlyList<string> Pictures = ["icon_parental_gate", "button_plate", "bg_popup_panel"];
+    public static readonly IReadOnlyList<string> Pictures = ["icon_parental_gate", "button_plate", PopupFrame.Name];
 
     /// <summary>The answer buttons' centres in the window, in fractions: two rows of two, far apart for a grown-up's finger.</summary>
     private static readonly Vector2[] AnswerCentres = [new(0.28f, 0.56f), new(0.72f, 0.56f), new(0.28f, 0.82f), new(0.72f, 0.82f)];
@@ -36,7 +37,7 @@ public static class ParentalGate
 
         var window = runtime.CreateUiObject("Window", root);
         window.AddComponent<FitInParent>().DesignSize = new Vector2(1100, 1000);
-        window.AddComponent<Image>().Sprite = PictureLibrary.Get("bg_popup_panel");
+        PopupTemplates.FramePlate(window, PopupFrame.Name);
 
         // Clear of the frame's corner stars.
         SceneKit.Picture(window, "Padlock", "icon_parental_gate", new Vector2(0.1f, 0.09f), new Vector2(0.25f, 0.31f));

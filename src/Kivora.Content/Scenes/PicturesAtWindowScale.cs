@@ -13,10 +13,19 @@ internal sealed class PicturesAtWindowScale : Component
 {
     public string[] Names = [];
 
+    /// <summary>Whether the scene holds them (see <see cref="PictureLibrary.Hold"/>), and so lets them go when it ends.</summary>
+    public bool Held = true;
+
     /// <summary>The scale the pictures were asked for at; 0 until the scene's first frame asks.</summary>
     public float Scale;
 
-    protected override void OnDestroyed() => PictureLibrary.LetGo(Names);
+    protected override void OnDestroyed()
+    {
+        if (Held)
+        {
+            PictureLibrary.LetGo(Names);
+        }
+    }
 
     protected override void OnLateUpdate()
     {
@@ -24,6 +33,12 @@ internal sealed class PicturesAtWindowScale : Component
         if (Scale == 0)
         {
             Scale = wanted;
+            if (Held)
+            {
+                // The scene has held what it shows: pixels made ahead for another one go.
+                PictureLibrary.LetGoAhead();
+            }
+
             SceneKit.RequestShownFirst(Runtime, Names, wanted);
             return;
         }

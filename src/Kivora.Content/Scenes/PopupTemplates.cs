@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kivora.Content.Pictures;
+using Kivora.Content.Pictures.Art;
 using Kivora.Engine.Animation;
 using Kivora.Engine.Core;
 using Kivora.Engine.UI;
@@ -26,7 +27,7 @@ public static class PopupTemplates
     /// <summary>The popups' pictures; a screen that opens them asks for these early.</summary>
     public static readonly IReadOnlyList<string> Pictures =
     [
-        "bg_popup_panel", "icon_close", "icon_settings", "icon_music", "icon_music_off", "icon_sound", "icon_sound_off",
+        PopupFrame.Name, PopupFrame.WithCloseName, "icon_close", "icon_settings", "icon_music", "icon_music_off", "icon_sound", "icon_sound_off",
         "icon_info", "icon_help", "icon_privacy", "icon_parental_gate", "app_icon", "slider_track", "slider_knob", "button_plate", "choice_plate",
         "hold_dot",
     ];
@@ -375,14 +376,23 @@ public static class PopupTemplates
         var fit = window.AddComponent<FitInParent>();
         fit.DesignSize = designSize;
         fit.TallDesignSize = tallDesignSize;
-        var plate = window.AddComponent<Image>();
-        plate.Sprite = PictureLibrary.Get("bg_popup_panel");
+        FramePlate(window, PopupFrame.Name);
         return window;
     }
 
-    /// <summary>The round close button on a window's top-right corner, wired to the named method of the popup.</summary>
+    /// <summary>The framed plate of a popup's window, whatever its shape: its corners and their stars keep their shape.</summary>
+    internal static Image FramePlate(SceneObject window, string picture)
+    {
+        var plate = window.GetComponent<Image>() ?? window.AddComponent<Image>();
+        plate.Sprite = PictureLibrary.Get(picture);
+        plate.SliceBorder = PopupFrame.Corner;
+        return plate;
+    }
+
+    /// <summary>The round close button on a window's top-right corner, wired to the named method of the popup; it takes that corner's star's place.</summary>
     public static Button CloseButton(SceneObject window, Popup popup, string methodName)
     {
+        FramePlate(window, PopupFrame.WithCloseName);
         var button = SceneKit.PictureButton(window, CloseButtonName, "icon_close", new Vector2(1f, 0f), 190);
         button.Rect().AnchoredPosition = new Vector2(-100, 100);
         button.Click.AddSceneListener(popup, methodName);

@@ -19,6 +19,26 @@ public sealed class PuzzleScene : ISceneDefinition
 
     public string Name => SceneName;
 
+    /// <summary>The puzzle the visit opens with is chosen here, ahead of the visit, unless an earlier call chose it.</summary>
+    public IReadOnlyList<string> OpeningPictures(GameRuntime runtime)
+    {
+        string[] always = ["bg_puzzle", "panel", "icon_home"];
+        if (PuzzleOpening.Of(runtime) is not { } opening)
+        {
+            return always;
+        }
+
+        var numbers = Enumerable.Range(1, PictureSets.Puzzles.Count).ToArray();
+        var first = Array.Find(numbers, n => ReferenceEquals(PictureLibrary.Get(PictureSets.PuzzlePieces(n)[0]), opening.firstPiece));
+        if (first == 0)
+        {
+            first = numbers[runtime.Random.Range(0, numbers.Length)];
+            opening.firstPiece = PictureLibrary.Get(PictureSets.PuzzlePieces(first)[0]);
+        }
+
+        return [.. always, PictureSets.PuzzlePlaces(first), .. PictureSets.PuzzlePieces(first)];
+    }
+
     public void Build(GameRuntime runtime)
     {
         SharedObjects.Ensure(runtime);

@@ -15,6 +15,10 @@ public sealed class SilhouetteScene : ISceneDefinition
 
     public string Name => SceneName;
 
+    /// <summary>The animals open every visit, four of them chosen as it opens: any of them.</summary>
+    public IReadOnlyList<string> OpeningPictures(GameRuntime runtime) =>
+        ["bg_silhouette", "icon_home", "panel", SceneKit.SetPlate, SceneKit.SelectedSetPlate, .. SetButtons.Select(b => b.Picture), .. PictureSets.SilhouetteAnimals];
+
     public void Build(GameRuntime runtime)
     {
         SharedObjects.Ensure(runtime);

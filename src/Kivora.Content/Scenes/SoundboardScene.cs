@@ -18,11 +18,14 @@ public sealed class SoundboardScene : ISceneDefinition
 
     public string Name => SceneName;
 
+    /// <summary>The board's animals are chosen as it opens: any of them.</summary>
+    public IReadOnlyList<string> OpeningPictures(GameRuntime runtime) => [.. PictureSets.Animals, "bg_soundboard", "icon_home"];
+
     public void Build(GameRuntime runtime)
     {
         SharedObjects.Ensure(runtime);
         var names = PictureSets.Animals;
-        SceneKit.RequestPictures(runtime, [.. names, "bg_soundboard", "icon_home"]);
+        SceneKit.RequestPictures(runtime, OpeningPictures(runtime));
 
         // All twenty are made side by side in the background, long before a child's first tap can land; a tap that comes
         // sooner pops its picture at once and is heard as soon as its sound is made.

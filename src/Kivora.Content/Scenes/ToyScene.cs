@@ -58,10 +58,12 @@ public sealed class ToyScene : ISceneDefinition
 
     public string Name => SceneName;
 
+    public IReadOnlyList<string> OpeningPictures(GameRuntime runtime) => ["icon_home", "icon_broom"];
+
     public void Build(GameRuntime runtime)
     {
         SharedObjects.Ensure(runtime);
-        SceneKit.RequestPictures(runtime, ["icon_home", "icon_broom"]);
+        SceneKit.RequestPictures(runtime, OpeningPictures(runtime));
 
         var world = runtime.CreateObject("ToyWorld").AddComponent<ToyWorld>();
         world.Centre = TableCentre;

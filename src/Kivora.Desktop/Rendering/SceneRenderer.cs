@@ -348,6 +348,12 @@ public sealed class SceneRenderer : IDisposable
 
         batch.BeginOwner(image, fresh: written);
         var (min, size) = rect.LocalRect;
+        if (image.SliceBorder > 0 && image.Sprite is { Width: > 0, Height: > 0 } framed && size.X > 0 && size.Y > 0)
+        {
+            DrawSliced(region, new Vector2(framed.Width, framed.Height), image.SliceBorder, min, size, m, ToXna(color, alpha));
+            return;
+        }
+
         if (image.PreserveAspect && image.Sprite is { } s && size.X > 0 && size.Y > 0)
         {
             (min, size) = Letterbox(min, size, (float)s.Width / s.Height);
@@ -360,6 +366,72 @@ public sealed class SceneRenderer : IDisposable
             Vector2.Transform(min + new Vector2(0, size.Y), m),
             Vector2.Transform(min + size, m),
             ToXna(color, alpha));
+    }
+
+    /// <summary>One column or row of a sliced sprite: its part of the sprite (fractions) and of the rectangle (units).</summary>
+    private readonly record struct Band(float From, float To, float Start, float End, bool Middle);
+
+    /// <summary>
+    /// A frame in nine parts: the corners at their own size, the parts between them along each side in whole copies
+    /// (each stretched only to fill the side), the middle stretched once.
+    /// </summary>
+    private void DrawSliced(in TextureRegion region, Vector2 spriteSize, float border, Vector2 min, Vector2 size, in Matrix4x4 m, XnaColor color)
+    {
+        border = MathF.Min(border, MathF.Min(spriteSize.X, spriteSize.Y) / 2f);
+        var corner = MathF.Min(border, MathF.Min(size.X, size.Y) / 2f);
+        Span<Band> columns = stackalloc Band[Math.Min(256, Copies(size.X, spriteSize.X) + 2)];
+        Span<Band> rows = stackalloc Band[Math.Min(256, Copies(size.Y, spriteSize.Y) + 2)];
+        Lay(columns, min.X, size.X, spriteSize.X);
+        Lay(rows, min.Y, size.Y, spriteSize.Y);
+        var (du, dv) = (region.U1 - region.U0, region.V1 - region.V0);
+        foreach (var row in rows)
+        {
+            foreach (var column in columns)
+            {
+                // The middle is one stretched part, drawn with the first of its copies.
+                var (r, c) = (row, column);
+                if (r.Middle && c.Middle)
+                {
+                    if (r != rows[1] || c != columns[1])
+                    {
+                        continue;
+                    }
+
+                    (r, c) = (r with { End = rows[^2].End }, c with { End = columns[^2].End });
+                }
+
+                var part = region with { U0 = region.U0 + (c.From * du), U1 = region.U0 + (c.To * du), V0 = region.V0 + (r.From * dv), V1 = region.V0 + (r.To * dv) };
+                batch.AddQuad(
+                    part,
+                    Vector2.Transform(new Vector2(c.Start, r.Start), m),
+                    Vector2.Transform(new Vector2(c.End, r.Start), m),
+                    Vector2.Transform(new Vector2(c.Start, r.End), m),
+                    Vector2.Transform(new Vector2(c.End, r.End), m),
+                    color);
+            }
+        }
+
+        // How many copies of the sprite's middle fill a side of this length, one at least.
+        int Copies(float length, float spriteLength)
+        {
+            var tile = (spriteLength - (2 * border)) * (corner / border);
+            return tile <= 0 ? 1 : Math.Clamp((int)MathF.Round((length - (2 * corner)) / tile), 1, 254);
+        }
+
+        // Corner, the middle's copies, corner.
+        void Lay(Span<Band> bands, float start, float length, float spriteLength)
+        {
+            var edge = border / spriteLength;
+            var n = bands.Length - 2;
+            var each = (length - (2 * corner)) / n;
+            bands[0] = new Band(0, edge, start, start + corner, false);
+            for (var i = 0; i < n; i++)
+            {
+                bands[i + 1] = new Band(edge, 1 - edge, start + corner + (i * each), start + corner + ((i + 1) * each), true);
+            }
+
+            bands[^1] = new Band(1 - edge, 1, start + length - corner, start + length, false);
+        }
     }
 
     /// <summary>The middle of the white block, clear of the atlas gutter, so plain rectangles batch with pictures.</summary>

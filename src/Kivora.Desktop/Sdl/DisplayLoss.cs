@@ -19,8 +19,12 @@ internal static class DisplayLoss
     private static IoErrorHandler? handler;
     private static IntPtr previous;
 
-    /// <summary>Once the window is open on X11: the loss of the display is logged as one line before Xlib ends the process.</summary>
-    public static void LogWhenLost(ILog log)
+    /// <summary>
+    /// Once the window is open on X11: the loss of the display is logged as one line before Xlib ends the process. Lost
+    /// while the game is already <paramref name="ending"/> (a logout signals the game and then ends the X server), it is
+    /// the expected end, told as such; the preferences were saved as they changed.
+    /// </summary>
+    public static void LogWhenLost(ILog log, Func<bool> ending)
     {
         if (handler is not null || SdlVideo.CurrentDriver() != "x11"
             || !NativeLibrary.TryLoad("libX11.so.6", out var x11)
@@ -31,7 +35,15 @@ internal static class DisplayLoss
 
         handler = display =>
         {
-            log.Error("The connection to the display was lost (the X server ended or went away); Pawlumi stops.");
+            if (ending())
+            {
+                log.Info("The display went away as Pawlumi was ending (the desktop's logout).");
+            }
+            else
+            {
+                log.Error("The connection to the display was lost (the X server ended or went away); Pawlumi stops.");
+            }
+
             return previous != IntPtr.Zero ? Marshal.GetDelegateForFunctionPointer<IoErrorHandler>(previous)(display) : 0;
         };
         previous = Marshal.GetDelegateForFunctionPointer<SetIoErrorHandlerFn>(set)(Marshal.GetFunctionPointerForDelegate(handler));

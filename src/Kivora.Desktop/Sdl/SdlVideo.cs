@@ -216,6 +216,10 @@ internal static class SdlVideo
     public static bool IsOutOfSight(IntPtr window) =>
         window != IntPtr.Zero && GetWindowFlags.Value is { } flags && (flags(window) & (WindowHidden | WindowMinimized)) != 0;
 
+    /// <summary>Whether the window is minimised (to a task bar or panel), as distinct from not yet shown.</summary>
+    public static bool IsMinimised(IntPtr window) =>
+        window != IntPtr.Zero && GetWindowFlags.Value is { } flags && (flags(window) & WindowMinimized) != 0;
+
     /// <summary>True for SDL's drivers that show nothing on any screen.</summary>
     public static bool IsInvisible(string? driver) => driver is "offscreen" or "dummy";
 

@@ -7,6 +7,7 @@ public sealed class Image : Graphic
 {
     private Sprite? sprite;
     private bool preserveAspect;
+    private float sliceBorder;
 
     public Sprite? Sprite
     {
@@ -31,5 +32,17 @@ public sealed class Image : Graphic
     {
         get => preserveAspect;
         set => SetVisible(ref preserveAspect, value);
+    }
+
+    /// <summary>
+    /// When above 0, the sprite is drawn in nine parts, for a frame of any shape: its corners, this many of its own
+    /// units square, keep their size and shape (one sprite unit is one unit of the rectangle); the parts between them
+    /// are laid along each side in whole copies, each stretched only to fill the side exactly; the middle stretches.
+    /// A rectangle too small for two corners shrinks them alike. 0 stretches the whole sprite.
+    /// </summary>
+    public float SliceBorder
+    {
+        get => sliceBorder;
+        set => SetVisible(ref sliceBorder, value);
     }
 }

@@ -25,11 +25,12 @@ public sealed class MachineFonts : IDisposable
 [Collection(ProcessWideState.Name)]
 public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<MachineFonts>
 {
-    // The popup's picture, 1920x1080 stretched over the window: the inside of its dashed border, and its four stars.
-    private const float BorderX = 69f / 1920f;
-    private const float BorderY = 69f / 1080f;
-    private static readonly Vector2[] StarCentres = [new(130f / 1920f, 130f / 1080f), new(1790f / 1920f, 130f / 1080f), new(130f / 1920f, 950f / 1080f), new(1790f / 1920f, 950f / 1080f)];
-    private static readonly Vector2 StarHalf = new(34f / 1920f, 34f / 1080f);
+    // The popup's frame, its corners drawn at the popup's own units whatever its shape: the inside of its dashed stitch
+    // 34 units in from each side, and a star 72 units in from each corner, 22 units to its tips (where the close button
+    // sits, none).
+    private const float Stitch = 34f;
+    private const float StarIn = 72f;
+    private const float StarHalf = 22f;
 
     /// <summary>The least room left to the border and between parts, as a fraction of the popup's width and height.</summary>
     private const float Margin = 0.012f;
@@ -86,6 +87,32 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
         var a = Vector2.Transform(min + (from / k), m);
         var b = Vector2.Transform(min + (to / k), m);
         return (new Box(Vector2.Min(a, b), Vector2.Max(a, b)), layout.Fits, runs.Select(r => r.Position.Y).Distinct().Count());
+    }
+
+    /// <summary>
+    /// The frame's own picture, in the corner the close button covers (its corners, 150 units square, are drawn at the
+    /// popup's units, so the button's box measured from the window's top-right corner is the same box of the picture's
+    /// top-right corner; beyond it lie the sides' plain middles): nothing but the plate, its rim and its stitch, no star,
+    /// so nothing hides beneath the button.
+    /// </summary>
+    private static void NoStarUnderTheCloseButton(SceneObject window, Box close, Box frame, Vector2 units, string what)
+    {
+        var plate = window.GetComponent<Image>()!;
+        var picture = Kivora.Content.Pictures.PictureLibrary.Rasterise(plate.Sprite!.Name);
+        var (left, top) = ((int)(picture.Width - ((frame.Max.X - close.Min.X) / units.X)), (int)((close.Min.Y - frame.Min.Y) / units.Y));
+        var (right, bottom) = ((int)(picture.Width - ((frame.Max.X - close.Max.X) / units.X)), (int)((close.Max.Y - frame.Min.Y) / units.Y));
+        (left, bottom) = (Math.Max(left, picture.Width - 150), Math.Min(bottom, 150));
+        Assert.True(right - left > 100 && bottom - top > 100, $"{what}: the close button {close} does not cover the frame's top-right corner");
+        for (var y = Math.Max(0, top); y < Math.Min(picture.Height, bottom); y++)
+        {
+            for (var x = Math.Max(0, left); x < Math.Min(picture.Width, right); x++)
+            {
+                var i = ((y * picture.Width) + x) * 4;
+                var (r, g, b, a) = (picture.Rgba[i], picture.Rgba[i + 1], picture.Rgba[i + 2], picture.Rgba[i + 3]);
+                // The star of that corner is sky blue; the plate, rim and stitch are cream and tan (red above blue).
+                Assert.False(a > 64 && b > r + 40, $"{what}: a star's pixel ({r},{g},{b}) at ({x},{y}) of {plate.Sprite.Name} lies under the close button");
+            }
+        }
     }
 
     private static HeadlessHost Home(int width, int height, SystemLanguage language, bool firstStart = false)
@@ -210,9 +237,18 @@ public sealed class PopupLayoutTests(MachineFonts machine) : IClassFixture<Machi
             var frame = ScreenBox(window);
             var size = frame.Max - frame.Min;
             var margin = size * Margin;
-            var inside = frame.Inset(new Vector2(BorderX, BorderY) * size).Inset(margin);
-            var stars = StarCentres.Select(c => new Box(frame.Min + ((c - StarHalf) * size), frame.Min + ((c + StarHalf) * size))).ToArray();
+            var units = size / window.Rect().SizeDelta;
+            var inside = frame.Inset(new Vector2(Stitch) * units).Inset(margin);
             var close = window.FindChild(PopupTemplates.CloseButtonName);
+            var stars = new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) }
+                .Where(corner => close is null || corner != (1f, 0f))
+                .Select(corner => new Vector2(corner.Item1 == 0 ? frame.Min.X + (StarIn * units.X) : frame.Max.X - (StarIn * units.X), corner.Item2 == 0 ? frame.Min.Y + (StarIn * units.Y) : frame.Max.Y - (StarIn * units.Y)))
+                .Select(c => new Box(c - (StarHalf * units), c + (StarHalf * units)))
+                .ToArray();
+            if (close is not null)
+            {
+                NoStarUnderTheCloseButton(window, ScreenBox(close), frame, units, what);
+            }
 
             // Every picture and every text, each as a box on screen; the popup's own picture is the frame.
             var parts = new List<(string Name, SceneObject Owner, Box Box)>();

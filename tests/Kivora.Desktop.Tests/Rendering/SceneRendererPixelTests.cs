@@ -88,6 +88,75 @@ public sealed class SceneRendererPixelTests
         Assert.True(dark > 20_000, $"the scaled title drew {dark} dark pixels of {Width * Height}");
     }
 
+    /// <summary>
+    /// A 30x30 sprite drawn in nine parts, with corners of 10, into a 100x200 rectangle: each corner keeps its 10x10 size,
+    /// the middle of the top side (magenta then cyan halves) lies along it in eight whole copies, the middle of the left
+    /// side (orange) along it, the middle (grey) stretched. Stretched whole, the red corner would reach x 53 and the
+    /// blue one up to y 153.
+    /// </summary>
+    [WindowFact]
+    public void A_sliced_sprite_keeps_its_corners_and_repeats_its_sides_in_a_rectangle_of_another_shape()
+    {
+        var (pixels, _) = ProbeRender.Render(Width, Height, rt =>
+        {
+            var main = rt.CreateUiObject("Main", null);
+            main.AddComponent<Canvas>().PixelUnits = true;
+            ProbeRender.Block(rt, main, "white", 0, 0, Width, Height, EngineColor.White);
+            var frame = new Sprite("frame", 30, 30);
+            frame.SetPixels(new SpritePixels(30, 30, FramePixels()));
+            var image = ProbeRender.Block(rt, main, "sliced", 20, 20, 100, 200, null).AddComponent<Image>();
+            (image.Sprite, image.SliceBorder) = (frame, 10);
+        });
+
+        var cases = new (int X, int Y, (int R, int G, int B) Colour, string What)[]
+        {
+            (25, 25, (255, 0, 0), "the top-left corner"),
+            (115, 25, (0, 255, 0), "the top-right corner, 10 wide"),
+            (25, 215, (0, 0, 255), "the bottom-left corner, 10 high"),
+            (115, 215, (0, 0, 0), "the bottom-right corner"),
+            (32, 25, (255, 0, 255), "the first copy of the top side's middle, its first half"),
+            (37, 25, (0, 255, 255), "its second half"),
+            (102, 25, (255, 0, 255), "the eighth copy, its first half"),
+            (107, 25, (0, 255, 255), "the eighth copy, its second half"),
+            (25, 160, (255, 128, 0), "the left side's middle, well down"),
+            (70, 120, (128, 128, 128), "the middle"),
+            (70, 230, (255, 255, 255), "below the rectangle"),
+        };
+        foreach (var (x, y, want, what) in cases)
+        {
+            var got = pixels[(y * Width) + x];
+            var close = Math.Abs(got.R - want.R) <= 12 && Math.Abs(got.G - want.G) <= 12 && Math.Abs(got.B - want.B) <= 12;
+            Assert.True(close, $"{what} at ({x},{y}): expected {want}, got ({got.R},{got.G},{got.B})");
+        }
+    }
+
+    /// <summary>The 30x30 test frame: four coloured corners of 10, a top side's middle in two halves, the other sides' middles orange, a grey middle.</summary>
+    private static byte[] FramePixels()
+    {
+        var rgba = new byte[30 * 30 * 4];
+        for (var y = 0; y < 30; y++)
+        {
+            for (var x = 0; x < 30; x++)
+            {
+                var (column, row) = (x < 10 ? 0 : x < 20 ? 1 : 2, y < 10 ? 0 : y < 20 ? 1 : 2);
+                (byte R, byte G, byte B) c = (column, row) switch
+                {
+                    (0, 0) => (255, 0, 0),
+                    (2, 0) => (0, 255, 0),
+                    (0, 2) => (0, 0, 255),
+                    (2, 2) => (0, 0, 0),
+                    (1, 0) => x < 15 ? ((byte)255, (byte)0, (byte)255) : ((byte)0, (byte)255, (byte)255),
+                    (1, 1) => (128, 128, 128),
+                    _ => (255, 128, 0),
+                };
+                var i = ((y * 30) + x) * 4;
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (c.R, c.G, c.B, 255);
+            }
+        }
+
+        return rgba;
+    }
+
     // One column per arrangement of overlapping canvases: the colour drawn in its middle and the object a tap there hits
     // must be the same one.
     [WindowFact]

@@ -190,11 +190,26 @@ public sealed partial class WindowSession : IDisposable
 
         if (!game.WaitForExit(timeout ?? StateWait))
         {
-            throw new TimeoutException($"Pawlumi did not exit. Output:\n{Output}");
+            throw new TimeoutException($"Pawlumi did not exit. {DumpSummary()} Output:\n{Output}");
         }
 
         game.WaitForExit();
         return game.ExitCode;
+    }
+
+    /// <summary>Where the game stands by its last dump: whether frames went on, and what covers it.</summary>
+    private string DumpSummary()
+    {
+        try
+        {
+            var tree = ReadTree();
+            var covers = tree.Objects.Where(o => o.Active && (o.Name.EndsWith("Popup", StringComparison.Ordinal) || o.Name.EndsWith("Guard", StringComparison.Ordinal) || o.Name == "ParentalGate")).Select(o => o.Path);
+            return $"Its last dump: frame {tree.Frame}, {tree.Time:0.00} s, written {(DateTime.UtcNow - File.GetLastWriteTimeUtc(TreePath)).TotalSeconds:0.0} s ago, scene {tree.Scene}, showing [{string.Join(", ", covers)}].";
+        }
+        catch (Exception ex) when (ex is IOException or JsonException)
+        {
+            return $"No dump to read ({ex.Message}).";
+        }
     }
 
     public void Dispose()

@@ -104,13 +104,15 @@ public sealed class AquariumTests
     }
 
     // A 12 s swim from 0.2 to 0.5 of the height: the path runs (1920, 216) px, so its left-turned unit is (−0.1118, 0.9937)
-    // with y up, and the bob is 72 px along it. Positions are the pivot in window pixels, y down.
+    // with y up, and the bob is 72 px along it. Positions are the pivot in window pixels, y down. The path's heights h
+    // are mapped into the reach below the home button (its bottom at 116 px) as 0.22 + h × 0.398889: 0.22 leaves room
+    // at the bottom for the bob (72 px) and half a fish (86.4 px), 1 − 0.618889 the same under the home button.
     [Theory]
-    [InlineData(1f, 151.95f, 486.45f)] // t = 1/12: a tenth of the height up, off the path
-    [InlineData(3f, 488.05f, 593.55f)] // t = 1/4: a tenth the other way
-    [InlineData(6f, 960f, 468f)] // t = 1/2: on the straight path
-    [InlineData(8f, 1280f, 432f)] // t = 2/3: at the right edge
-    [InlineData(12f, 1920f, 360f)] // the end: half a width beyond the edge, exactly
+    [InlineData(1f, 151.95f, 425.43f)] // t = 1/12: a tenth of the height up, off the path (486.45), the line 0.225 → 0.30975
+    [InlineData(3f, 488.05f, 554.17f)] // t = 1/4: a tenth the other way (593.55), the line 0.275 → 0.329694
+    [InlineData(6f, 960f, 461.08f)] // t = 1/2: on the straight path (468), the line 0.35 → 0.359611
+    [InlineData(8f, 1280f, 446.72f)] // t = 2/3: at the right edge (432), the line 0.4 → 0.379556
+    [InlineData(12f, 1920f, 418f)] // the end: half a width beyond the edge, exactly (360), the line 0.5 → 0.419444
     public void A_fish_swims_straight_across_bobbing_along_the_turned_path(float seconds, float x, float y)
     {
         Open();
@@ -143,7 +145,7 @@ public sealed class AquariumTests
         Assert.Equal(2, Fish.Count);
         host.RunFor(5f);
         Assert.Equal(1920f, fish.Transform.Position.X, 0.01f);
-        Assert.Equal(432f, fish.Transform.Position.Y, 0.01f);
+        Assert.Equal(446.72f, fish.Transform.Position.Y, 0.01f); // the line 0.4 in the reach: 0.22 + 0.4 × 0.398889
         host.RunFor(0.9f);
         Assert.False(fish.IsDestroyed);
         host.RunFor(0.2f);
@@ -264,15 +266,15 @@ public sealed class AquariumTests
     }
 
     // The same 12 s swim from 0.2 to 0.5 under the real banner, the bottom tenth of 720 px: the path's heights are mapped
-    // from 0..1 into 0.32..1, 0.32 leaving room for the banner (72 px), the bob (72 px) and half a fish (86.4 px); the
-    // bob and the pace are as before. A banner along the top leaves the swim alone.
+    // from 0..1 into 0.32..0.618889, 0.32 leaving room for the banner (72 px), the bob (72 px) and half a fish (86.4 px);
+    // the bob and the pace are as before. A banner along the top leaves the swim as without one.
     [Theory]
-    [InlineData(BannerPosition.Bottom, 1f, 151.95f, 307.89f)] // the line at 0.225 of the height: lifted 0.32 × 0.775 × 720 px
-    [InlineData(BannerPosition.Bottom, 3f, 488.05f, 426.51f)] // the line at 0.275: lifted 167.04 px
-    [InlineData(BannerPosition.Bottom, 6f, 960f, 318.24f)] // the line at 0.35: lifted 149.76 px
-    [InlineData(BannerPosition.Bottom, 12f, 1920f, 244.8f)] // the end, at 0.66 of the height
-    [InlineData(BannerPosition.Top, 6f, 960f, 468f)]
-    [InlineData(BannerPosition.Top, 12f, 1920f, 360f)]
+    [InlineData(BannerPosition.Bottom, 1f, 151.95f, 369.63f)] // the line at 0.225 of the height → 0.38725: lifted 116.82 px
+    [InlineData(BannerPosition.Bottom, 3f, 488.05f, 501.97f)] // the line at 0.275 → 0.402194: lifted 91.58 px
+    [InlineData(BannerPosition.Bottom, 6f, 960f, 414.28f)] // the line at 0.35 → 0.424611: lifted 53.72 px
+    [InlineData(BannerPosition.Bottom, 12f, 1920f, 382f)] // the end, the line at 0.5 → 0.469444
+    [InlineData(BannerPosition.Top, 6f, 960f, 461.08f)]
+    [InlineData(BannerPosition.Top, 12f, 1920f, 418f)]
     public void While_the_banner_shows_at_the_bottom_a_fish_swims_the_same_way_in_the_tank_above_it(BannerPosition banner, float seconds, float x, float y)
     {
         Open(ads: true);
@@ -291,7 +293,7 @@ public sealed class AquariumTests
         Screen.CreateFish(1);
         var fish = Assert.Single(Fish);
         host.RunFor(20f / 6f);
-        Assert.Equal(720f, fish.Transform.Position.Y, 0.5f); // the line's height 0, where the bob passes through it
+        Assert.Equal(561.6f, fish.Transform.Position.Y, 0.5f); // the line's height 0, where the bob passes through it: (72 + 86.4) px up
 
         ads.Cover = 100f;
         host.Step();
@@ -300,41 +302,64 @@ public sealed class AquariumTests
         Assert.Equal(461.6f, fish.Transform.Position.Y, 1.5f);
         ads.Cover = 0f;
         host.Step();
-        Assert.Equal(722.26f, fish.Transform.Position.Y, 0.5f); // two frames of bob past the line
+        Assert.Equal(563.86f, fish.Transform.Position.Y, 0.5f); // back on the line, two frames of bob past it
     }
 
-    [Fact]
-    public void With_the_banner_up_no_fish_reaches_it_over_two_minutes_of_arrivals_and_taps_on_the_lowest_pop_them()
+    // Every fish on screen over two minutes of arrivals stays below the home button (its bottom at 174 of the canvas's
+    // units, scaled by the window: 116, 174, 120.8 and 93.6 px) and above the banner (a tenth of the height) or the
+    // window's bottom; the band between is used to within a few pixels of both ends, and a tap near the top of the
+    // highest fish and the bottom of the lowest pops it (the home button takes none: the tank stays open).
+    [Theory]
+    [InlineData(1280, 720, true, 116f, 648f, 202.4f, 561.6f)]
+    [InlineData(1280, 720, false, 116f, 720f, 202.4f, 633.6f)]
+    [InlineData(1920, 1080, true, 174f, 972f, 303.6f, 842.4f)]
+    [InlineData(1920, 1080, false, 174f, 1080f, 303.6f, 950.4f)]
+    [InlineData(1000, 1000, true, 120.8f, 900f, 240.8f, 780f)]
+    [InlineData(1000, 1000, false, 120.8f, 1000f, 240.8f, 880f)]
+    [InlineData(600, 1000, true, 93.6f, 900f, 165.6f, 828f)]
+    [InlineData(600, 1000, false, 93.6f, 1000f, 165.6f, 928f)]
+    public void Over_two_minutes_of_arrivals_every_fish_stays_where_a_finger_reaches_it_and_taps_at_its_edges_pop_it(
+        int width, int height, bool ads, float homeBottom, float floor, float highestMiddle, float lowestMiddle)
     {
-        Open(arrivals: true, ads: true);
+        host.Runtime.Screen.Width = width;
+        host.Runtime.Screen.Height = height;
+        Open(arrivals: true, ads: ads);
         host.Step();
-        var house = host.Runtime.FindComponent<HouseAds>()!;
-        var bannerTop = 720f - house.BannerBottomPixels;
-        Assert.Equal(648f, bannerTop, 0.5f);
-        var lowest = 0f;
+        var home = host.Runtime.FindObject("HomeButton")!;
+        Assert.Equal(homeBottom, ScreenRect.Bounds(home).Max.Y, 0.5f);
+        Assert.Equal(floor, height - Advertising.Facade(host.Runtime).BannerBottomPixels, 0.5f);
+        var (highest, lowest) = (float.MaxValue, 0f);
         var (taps, pops) = (0, 0);
         for (var step = 0; step < 400; step++)
         {
             host.RunFor(0.3f, fps: 20);
-            foreach (var f in Fish.Where(f => f.Transform.Position.X is > 0 and < 1280))
+            foreach (var f in Fish.Where(f => f.Transform.Position.X > 0 && f.Transform.Position.X < width))
             {
-                var bottom = f.Transform.Position.Y + (f.Rect().SizeDelta.Y / 2f);
-                Assert.True(bottom <= bannerTop + 0.5f, $"a fish's bottom at {bottom} in the banner from {bannerTop}");
-                lowest = Math.Max(lowest, f.Transform.Position.Y);
+                var (y, half) = (f.Transform.Position.Y, f.Rect().SizeDelta.Y / 2f);
+                Assert.True(y - half >= homeBottom - 0.5f, $"a fish's top at {y - half} under the home button down to {homeBottom}");
+                Assert.True(y + half <= floor + 0.5f, $"a fish's bottom at {y + half} past {floor}");
+                (highest, lowest) = (Math.Min(highest, y), Math.Max(lowest, y));
             }
 
-            if (step % 20 == 0 && Fish.Where(f => f.Transform.Position.X is > 100 and < 1180).OrderByDescending(f => f.Transform.Position.Y).FirstOrDefault() is { } low)
+            var inMiddle = Fish.Where(f => f.Transform.Position.X > 0.1f * width && f.Transform.Position.X < 0.9f * width).ToList();
+            if (step % 10 == 0 && inMiddle.Count > 0)
             {
-                // Near its bottom; a fish popped this frame starts from exactly half size (one swimming over it may take the tap).
+                // Near its top or bottom edge; a fish popped this frame starts from exactly half size (one swimming over it may take the tap).
+                var (edge, by) = step % 20 == 0
+                    ? (inMiddle.MaxBy(f => f.Transform.Position.Y)!, 0.9f)
+                    : (inMiddle.MinBy(f => f.Transform.Position.Y)!, -0.9f);
                 taps++;
-                host.Click(new Vector2(low.Transform.Position.X, low.Transform.Position.Y + 80f));
+                host.Click(new Vector2(edge.Transform.Position.X, edge.Transform.Position.Y + (by * edge.Rect().SizeDelta.Y / 2f)));
                 pops += Fish.Count(f => f.Rect().LocalScale.X == 0.5f);
+                Assert.Equal((AquariumScene.SceneName, null), (host.Runtime.ActiveSceneName, host.Runtime.SceneAsked));
             }
         }
 
-        // The band is used down to its floor: 720 − 72 − 86.4 is the lowest a middle may be, at the bottom of a bob.
-        Assert.InRange(lowest, 500f, 561.6f + 0.5f);
-        Assert.True(taps >= 15, $"{taps} taps");
+        // The band is used, not squeezed: both ends are reached to within a quarter of it.
+        var quarter = (lowestMiddle - highestMiddle) / 4f;
+        Assert.InRange(highest, highestMiddle - 0.5f, highestMiddle + quarter);
+        Assert.InRange(lowest, lowestMiddle - quarter, lowestMiddle + 0.5f);
+        Assert.True(taps >= 30, $"{taps} taps");
         Assert.Equal(taps, pops);
     }
 

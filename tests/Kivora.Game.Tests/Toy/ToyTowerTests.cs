@@ -142,6 +142,29 @@ public sealed class ToyTowerTests
     }
 
     [Fact]
+    public void A_buddy_on_a_treetop_higher_than_the_camera_leaves_the_view_over_the_table_where_taps_and_keys_still_make_buddies()
+    {
+        Open(1280, 720);
+        var start = Eye.Transform.Position;
+
+        // High on the front of the right tree's crown: the buddy stands there, higher than the camera's eye.
+        Tap(Screen(new Vector3(10f, 6.78f, 15.75f)), then: 3f);
+        var onTree = Assert.Single(World.Buddies);
+        Assert.Equal(6.78f, onTree.RestPosition.Y, 0.05f);
+
+        // Drawn back and up, not down along the line from the treetop to the grass beyond the lawn.
+        Assert.True(Eye.Transform.Position.Y >= start.Y, $"the camera sank from {start} to {Eye.Transform.Position}");
+        Tap(Screen(ToyScene.TableCentre + new Vector3(1f, 0f, 0f)));
+        Assert.Equal(2, World.Buddies.Count);
+        foreach (var key in new[] { Key.A, Key.Space, Key.D7 })
+        {
+            host.PressKey(key);
+        }
+
+        Assert.Equal(5, World.Buddies.Count);
+    }
+
+    [Fact]
     public void The_broom_tumbles_every_buddy_away_with_a_swish_and_the_view_goes_back_home()
     {
         Open(1280, 720);

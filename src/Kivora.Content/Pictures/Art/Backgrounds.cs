@@ -16,7 +16,7 @@ internal static class Backgrounds
     public static IEnumerable<PictureDefinition> Definitions() =>
     [
         Full("bg_home", Home), Full("bg_memory", Memory), Full("bg_soundboard", Soundboard), Full("bg_aquarium", Aquarium),
-        Full("bg_silhouette", Silhouette), Full("bg_puzzle", Puzzle), Full("bg_dragon", DragonHill), Full("bg_popup_panel", PopupPanel),
+        Full("bg_silhouette", Silhouette), Full("bg_puzzle", Puzzle), Full("bg_dragon", DragonHill),
     ];
 
     private static PictureDefinition Full(string name, Action<SvgCanvas> art) => FromSvg(name, W, H, () =>
@@ -181,16 +181,6 @@ internal static class Backgrounds
         c.Path("M0 780 C400 720 800 800 1200 770 C1500 750 1700 740 1920 760 L1920 1080 L0 1080 Z", "#8bd45a", None);
         Tree(c, 160, 800, 1.1);
         Flowers(c, 980, new Random(11));
-    }
-
-    private static void PopupPanel(SvgCanvas c)
-    {
-        c.Rect(24, 24, W - 48, H - 48, 96, "#fff8ec", "#e0b884", 16);
-        c.Rect(64, 64, W - 128, H - 128, 70, "none", "#f3d9b0", 10, extra: "stroke-dasharray=\"36 24\"");
-        foreach (var (x, y, col) in new[] { (130.0, 130.0, "#ff8fc8"), (1790, 130, "#8fd0ff"), (130, 950, "#ffd84a"), (1790, 950, "#9ae07a") })
-        {
-            c.Star(x, y, 34, 15, col, None);
-        }
     }
 
     private static void Clouds(SvgCanvas c, (double X, double Y, double Scale)[] clouds)

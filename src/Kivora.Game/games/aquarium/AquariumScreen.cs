@@ -20,6 +20,9 @@ public sealed class AquariumScreen : Component
     /// <summary>The panel every fish is placed under.</summary>
     public SceneObject? container;
 
+    /// <summary>The control along the top (the way home) that every fish swims beneath, so a finger can reach it.</summary>
+    public SceneObject? swimBelow;
+
     /// <summary>Once started, the hub's own fish list: every shuffle here reorders it for all its readers.</summary>
     public List<ObjectToLoad> fishList = new();
 
@@ -76,7 +79,8 @@ public sealed class AquariumScreen : Component
                 .SetEasing(Easing.Linear)
                 .SetWave(0.1f, 6, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f))
                 .Play();
-            fish.AddComponent<SwimAboveBanner>().swim = (MoveTween)swim;
+            var reach = fish.AddComponent<SwimInReach>();
+            (reach.swim, reach.below) = ((MoveTween)swim, swimBelow);
             StartRoutine(DestroyObjectAfterTime(fish, swimTime + 1f));
         }
     }

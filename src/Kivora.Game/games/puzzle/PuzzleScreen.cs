@@ -55,6 +55,8 @@ public sealed class PuzzleScreen : Component
     protected override void OnStarted()
     {
         ListShuffle.Shuffle(puzzleList);
+        // The puzzle whose pictures were made while the home rested opens the visit.
+        PuzzleOpening.Of(Runtime)?.PutFirst(puzzleList);
         GameSettings.Instance?.setActiveScreen(SCREEN_NAME);
         initGame();
         GameSettings.Instance?.showInterstitialAds();

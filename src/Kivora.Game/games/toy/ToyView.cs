@@ -104,9 +104,16 @@ public sealed class ToyView : Component
         AddBuddies(world);
 
         // From where it was heading (from home, after a resize), away from the tower that changed; straight back when
-        // that tower stands outside the view (a buddy placed through a point off the screen).
+        // that tower stands outside the view (a buddy placed through a point off the screen), or higher than the eye (a
+        // treetop): away from it is down, and the camera would sink to the grass beyond the lawn, where nothing is
+        // left to tap.
         var from = resized ? home : goal;
-        var away = Shows(camera, from, [anchor]) ? from - anchor : -forward * Vector3.Distance(from, anchor);
+        var away = from - anchor;
+        if (away.Y < 0f || !Shows(camera, from, [anchor]))
+        {
+            away = -forward * away.Length();
+        }
+
         goal = Pull(camera, from, away);
     }
 
