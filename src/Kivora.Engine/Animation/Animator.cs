@@ -31,8 +31,6 @@ public sealed class Animator : Component
     /// <summary>Screen pixels a part's placement must move before it is shown moved; 0 shows every frame's pose.</summary>
     public float LeastStepPixels;
 
-    private readonly Dictionary<AnimationTrack, Vector3> shown = new(ReferenceEqualityComparer.Instance);
-
     /// <summary>The state playing (or holding its last pose), or null before the first play.</summary>
     public string? CurrentState => currentState;
 
@@ -70,7 +68,7 @@ public sealed class Animator : Component
         currentState = found.Name;
         time = 0;
         eventsFromStart = true;
-        shown.Clear();
+        OwnCache().Shown.Clear();
         Sample(found.Clip, 0f, exact: true);
         Runtime.Pacing.RequestFrame();
     }
@@ -127,6 +125,7 @@ public sealed class Animator : Component
 
             if (LeastStepPixels > 0f && Placement(track, at) is { } value)
             {
+                var shown = OwnCache().Shown;
                 if (!exact && shown.TryGetValue(track, out var was) && PixelsMoved(track.Kind, target, was, value) < LeastStepPixels)
                 {
                     continue;
@@ -243,20 +242,26 @@ public sealed class Animator : Component
             return SceneObject;
         }
 
-        // A clone shares the field until it first resolves; the owner check gives it its own.
-        if (cache is null || cache.Owner != SceneObject)
-        {
-            cache = new TargetCache(SceneObject);
-        }
-
-        if (cache.Targets.TryGetValue(path, out var found) && found is { IsDestroyed: false } && IsBelow(found))
+        var own = OwnCache();
+        if (own.Targets.TryGetValue(path, out var found) && found is { IsDestroyed: false } && IsBelow(found))
         {
             return found;
         }
 
         found = SceneObject.FindChild(path);
-        cache.Targets[path] = found;
+        own.Targets[path] = found;
         return found;
+    }
+
+    /// <summary>A clone shares the field until it first asks; the owner check gives it its own.</summary>
+    private TargetCache OwnCache()
+    {
+        if (cache is null || cache.Owner != SceneObject)
+        {
+            cache = new TargetCache(SceneObject);
+        }
+
+        return cache;
     }
 
     private bool IsBelow(SceneObject o)
@@ -279,5 +284,8 @@ public sealed class Animator : Component
         public SceneObject Owner { get; } = owner;
 
         public Dictionary<string, SceneObject?> Targets { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>The placement each track last showed, while <see cref="LeastStepPixels"/> holds small moves back.</summary>
+        public Dictionary<AnimationTrack, Vector3> Shown { get; } = new(ReferenceEqualityComparer.Instance);
     }
 }
