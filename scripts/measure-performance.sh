@@ -9,7 +9,9 @@
 #     first runs (fresh preferences folder) and five second runs (the same folder again)
 #   - release of a tap to the sound reaching the device: xdotool releases over an animal of the sound board; the game
 #     (PAWLUMI_AUDIO_TRACE=1) logs when the new sound's first samples were handed over and how much sound was queued
-#     ahead of them; release to sound = hand-over + queued ahead - release, median of the taps after the first
+#     ahead of them; release to sound = hand-over + queued ahead - release, median of the taps after the first. Each
+#     round taps the same animal twice: once after 2.5 s of quiet (longer than any animal's call), once 0.25 s later,
+#     while its call still plays (shorter than any), so the figure does not depend on which animal the board dealt
 #   - press to the first changed pixel: a press on the memory tile of a home screen at rest, sent straight to the X
 #     server, and the screen around it read back until a pixel changes (scripts/lib/screen-watch.cs), median of
 #     CLICKS (7)
@@ -275,8 +277,10 @@ if [[ $sections == *" tap "* ]] && [ "$taps" -gt 0 ]; then
     sleep "$settle"
     window="$(xdotool search --sync --pid "$game_pid" | tail -1)"
     read -r x y < <(jq -r '[.objects[] | select(.path == "Canvas/Board/Slot_0/Picture")][0].rect | "\(.x + .width / 2 | floor) \(.y + .height / 2 | floor)"' "$prefs/tree.json")
-    latencies=(); queued=()
+    animal="$(jq -r '[.objects[] | select(.path == "Canvas/Board/Slot_0/Picture")][0].sprite' "$prefs/tree.json")"
+    declare -A latencies=() queued=()
     for i in $(seq "$taps"); do
+      for when in quiet playing; do
         xdotool mousemove --window "$window" "$x" "$y" mousedown 1
         sleep 0.06
         lines_before="$(grep -c 'audio-trace' "$prefs/log" || true)"
@@ -288,15 +292,20 @@ if [[ $sections == *" tap "* ]] && [ "$taps" -gt 0 ]; then
         done
         line="$(grep 'audio-trace' "$prefs/log" | sed -n "$((lines_before + 1))p")"
         if [ -n "$line" ] && [ "$i" -gt 1 ]; then
-            latencies+=("$(sed -n 's/.*handed over at \([0-9.]*\) ms with \([0-9.]*\) ms queued.*/\1 \2/p' <<<"$line" \
-                | awk -v r="$released" '{ printf "%.1f", $1 + $2 - r / 1e6 }')")
-            # Sound already in the lane (an earlier call still playing) goes out first: part of the figure, shown apart.
-            queued+=("$(sed -n 's/.* with \([0-9.]*\) ms queued.*/\1/p' <<<"$line")")
+            latencies[$when]+="$(sed -n 's/.*handed over at \([0-9.]*\) ms with \([0-9.]*\) ms queued.*/\1 \2/p' <<<"$line" \
+                | awk -v r="$released" '{ printf "%.1f", $1 + $2 - r / 1e6 }') "
+            # Sound queued ahead of it on its device source goes out first: part of the figure, shown apart.
+            queued[$when]+="$(sed -n 's/.* with \([0-9.]*\) ms queued.*/\1/p' <<<"$line") "
         fi
-        sleep 1.5
+        if [ "$when" = quiet ]; then sleep 0.19; else sleep 2.5; fi
+      done
     done
     stop_game
-    row "tap"; echo " release to sound reaching the device: median $(median "${latencies[@]:-0}") ms (taps: ${latencies[*]:-none}; of them queued behind earlier sound: ${queued[*]:-none})"
+    for when in quiet playing; do
+        # shellcheck disable=SC2086
+        row "tap"; echo " release to sound reaching the device, $animal, $([ "$when" = quiet ] && echo "after quiet:     " || echo "over its own call:") median $(median ${latencies[$when]:-0}) ms (taps: ${latencies[$when]:-none}; of them queued ahead on its source: ${queued[$when]:-none})"
+    done
+    unset latencies queued
   done
 fi
 

@@ -151,8 +151,7 @@ internal sealed class FramePlanner
             return RestAmbient(now);
         }
 
-        // Before the first frame the loop waits for pictures: the last one arriving ends the wait, not the frame rate.
-        if ((rest <= TimeSpan.Zero && FramesDrawn > 0) || !devices.CanWaitForEvents)
+        if (!devices.CanWaitForEvents)
         {
             var sleep = (rest > TimeSpan.Zero ? lastTick + rest : frameDue) - now;
             if (sleep > TimeSpan.FromMilliseconds(1))
@@ -161,6 +160,12 @@ internal sealed class FramePlanner
             }
 
             return false;
+        }
+
+        // Before the first frame the loop waits for pictures: the last one arriving ends the wait, not the frame rate.
+        if (rest <= TimeSpan.Zero && FramesDrawn > 0)
+        {
+            return PaceFrame(frameDue - now, frameDue);
         }
 
         var until = lastTick + (rest > minFrameTime ? rest : minFrameTime);
@@ -174,6 +179,22 @@ internal sealed class FramePlanner
         // A rest that ran out leaves the next frame its own frame's worth; the rest of the wait is rest all the same.
         rested += woken ? waited : waited > minFrameTime ? waited - minFrameTime : TimeSpan.Zero;
         return true;
+    }
+
+    /// <summary>
+    /// Waits for the display's next frame on the window's events rather than asleep: a tap that comes meanwhile reaches
+    /// the engine as it arrives (SDL's event watch queues it while SDL waits), so the frame at the display's time
+    /// answers it, not the one after. The rest of the frame's time is slept, so events do not make frames come sooner.
+    /// The frame follows at once: its input is queued already.
+    /// </summary>
+    private bool PaceFrame(TimeSpan wait, TimeSpan frameDue)
+    {
+        if (wait > TimeSpan.FromMilliseconds(1) && devices.WaitForEvents(wait) && frameDue - clock() is var left && left > TimeSpan.FromMilliseconds(1))
+        {
+            devices.Sleep(left);
+        }
+
+        return false;
     }
 
     /// <summary>

@@ -8,7 +8,8 @@ namespace Kivora.Desktop.Audio;
 public sealed partial class DesktopAudioOutput
 {
     /// <summary>One OpenAL source, its buffers and the state of its queue; used by the output thread only, except the fields tests read.</summary>
-    private sealed class Lane(MixLane which, LaneTiming timing)
+    /// <param name="stream">The stream of the lane this source plays, or null for the whole lane.</param>
+    private sealed class Lane(MixLane which, int? stream, LaneTiming timing)
     {
         /// <summary>Enough for the maximum lead and the buffer being played.</summary>
         private readonly uint[] names = new uint[(int)Math.Ceiling(timing.MaximumLead / timing.BufferSeconds) + 2];
@@ -21,6 +22,8 @@ public sealed partial class DesktopAudioOutput
 
         public MixLane Which { get; } = which;
 
+        public int? Stream { get; } = stream;
+
         public LaneTiming Timing { get; } = timing;
 
         public uint[] Buffers => names;
@@ -30,6 +33,9 @@ public sealed partial class DesktopAudioOutput
         public byte[] Pcm { get; } = new byte[timing.BufferFrames * 2 * sizeof(short)];
 
         public uint Source { get; private set; }
+
+        /// <summary>Buffers handed to the source and not yet taken back.</summary>
+        public int InQueue => names.Length - Free.Count;
 
         public bool Playing { get; set; }
 
@@ -56,9 +62,20 @@ public sealed partial class DesktopAudioOutput
             }
         }
 
+        /// <summary>Whether the mixer has sound for this source to play.</summary>
+        public bool HasSound(AudioMixer mixer) => Stream is { } s ? mixer.HasVoices(Which, s) : mixer.HasVoices(Which);
+
         public void Render(AudioMixer mixer)
         {
-            mixer.Render(mix, SampleRate, Which);
+            if (Stream is { } s)
+            {
+                mixer.Render(mix, SampleRate, Which, s);
+            }
+            else
+            {
+                mixer.Render(mix, SampleRate, Which);
+            }
+
             Interlocked.Add(ref FramesRendered, Timing.BufferFrames);
             // OpenAL takes 16-bit samples in the machine's own byte order.
             AudioClip.Quantise(mix, MemoryMarshal.Cast<byte, short>(Pcm.AsSpan()));

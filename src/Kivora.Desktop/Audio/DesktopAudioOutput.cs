@@ -7,9 +7,13 @@ namespace Kivora.Desktop.Audio;
 /// <remarks>
 /// The device is the clock: the output thread keeps OpenAL's queues a lead ahead of what they play and the mixer moves
 /// every source by exactly what was rendered, so sound goes on while the window rests or a frame stalls.
-/// Two lanes, one OpenAL source each: looping sound (music) in 100 ms buffers kept 200 ms ahead, fed ten times a second;
+/// Two lanes: looping sound (music) on one OpenAL source in 100 ms buffers kept 200 ms ahead, fed ten times a second;
 /// sound that plays once in 10 ms buffers kept 30 ms ahead (a device period is about 23 ms), so a tap is heard a period
-/// later. A lane that runs dry grows its lead by a buffer, and gives it back after <see cref="CalmSeconds"/> of calm.
+/// later. That lane has <see cref="PromptSources"/> sources, and a sound that starts goes to the one with the least
+/// queued, so a tap while another call still plays is not heard after what that call has queued. Each source is held
+/// under the ceiling by its own limiter and OpenAL sums them, as it sums music and effects (its own limiter would cost
+/// 0.3 % of a core for as long as any sound plays). A source that runs dry grows its lead by a buffer, and gives it back
+/// after <see cref="CalmSeconds"/> of calm.
 /// Without a device the thread mixes against the wall clock and discards the samples, so sources still end on time.
 /// Only the output thread touches the OpenAL sources and their buffers.
 /// </remarks>
@@ -19,6 +23,9 @@ public sealed partial class DesktopAudioOutput : IDisposable
 
     /// <summary>How long a lane must go without running dry before its lead shrinks by a buffer.</summary>
     public const double CalmSeconds = 1.0;
+
+    /// <summary>Device sources of the sounds that play once: as many such sounds may start at once, none behind another.</summary>
+    public const int PromptSources = 6;
 
     /// <summary>Longest wall-clock gap the silent output catches up on, as a device would drop the rest.</summary>
     private const double MaximumCatchUp = 0.25;
@@ -34,8 +41,10 @@ public sealed partial class DesktopAudioOutput : IDisposable
 
     private readonly AudioMixer mixer;
     private readonly ILog log;
-    private readonly Lane looping = new(MixLane.Looping, TimingOf(MixLane.Looping));
-    private readonly Lane prompt = new(MixLane.Prompt, TimingOf(MixLane.Prompt));
+    private readonly Lane looping = new(MixLane.Looping, null, TimingOf(MixLane.Looping));
+    private readonly Lane[] prompts = Enumerable.Range(0, PromptSources).Select(s => new Lane(MixLane.Prompt, s, TimingOf(MixLane.Prompt))).ToArray();
+    private long framesAheadOfLastStart;
+    private long startsHandedOver;
     private readonly float[] silentMix = new float[SilentFrames * 2];
     private readonly uint[] one = new uint[1];
     private readonly TimeProvider time;
@@ -71,22 +80,29 @@ public sealed partial class DesktopAudioOutput : IDisposable
 
     public bool IsSilent => silentReason is not null;
 
-    /// <summary>Times a lane ran out of queued sound while it still had sound to play (each costs an audible gap).</summary>
-    public int Underruns(MixLane lane) => Volatile.Read(ref LaneOf(lane).Underruns);
+    /// <summary>Times a lane's sources ran out of queued sound while they still had sound to play (each costs an audible gap).</summary>
+    public int Underruns(MixLane lane) => LanesOf(lane).Sum(l => Volatile.Read(ref l.Underruns));
 
     /// <summary>Buffer length and leads of a lane, in seconds.</summary>
     public static LaneTiming TimingOf(MixLane lane) => lane == MixLane.Looping
         ? new LaneTiming(SampleRate / 10, 0.2, 0.5)
         : new LaneTiming(SampleRate / 100, 0.03, 0.08);
 
-    /// <summary>Sample frames of a lane mixed since the start: handed to the device, or let pass in silence. The clock of its sources.</summary>
-    public long FramesRendered(MixLane lane) => Interlocked.Read(ref LaneOf(lane).FramesRendered);
+    /// <summary>Sample frames of a lane mixed since the start, over all its sources: handed to the device, or let pass in
+    /// silence. While one source of the lane plays, the clock of its sounds.</summary>
+    public long FramesRendered(MixLane lane) => LanesOf(lane).Sum(l => Interlocked.Read(ref l.FramesRendered));
 
-    /// <summary>How far ahead of the device a lane is kept, in seconds.</summary>
-    public double Lead(MixLane lane) => Volatile.Read(ref LaneOf(lane).Lead);
+    /// <summary>How far ahead of the device a lane is kept, in seconds: the longest lead of its sources.</summary>
+    public double Lead(MixLane lane) => LanesOf(lane).Max(l => Volatile.Read(ref l.Lead));
 
-    /// <summary>Sound of a lane handed to the device and not yet played, in seconds (whole buffers, so an upper bound).</summary>
-    public double QueuedSeconds(MixLane lane) => Volatile.Read(ref LaneOf(lane).Queued) * LaneOf(lane).Timing.BufferSeconds;
+    /// <summary>Sound of a lane handed to the device and not yet played, in seconds (whole buffers, so an upper bound): the most any of its sources holds.</summary>
+    public double QueuedSeconds(MixLane lane) => LanesOf(lane).Max(l => Volatile.Read(ref l.Queued) * l.Timing.BufferSeconds);
+
+    /// <summary>Sounds whose first samples have been handed to the device, counted from the start.</summary>
+    public long StartsHandedOver => Interlocked.Read(ref startsHandedOver);
+
+    /// <summary>Sample frames the device plays, on the same source, before the first samples of the last sound handed over.</summary>
+    public long FramesAheadOfLastStart => Interlocked.Read(ref framesAheadOfLastStart);
 
     /// <summary>Opens the sound device and starts feeding it the runtime's mix; falls back to silent timing, logging why once.</summary>
     public static DesktopAudioOutput Start(GameRuntime runtime, ILog log)
@@ -127,7 +143,7 @@ public sealed partial class DesktopAudioOutput : IDisposable
         return output;
     }
 
-    private Lane LaneOf(MixLane lane) => lane == MixLane.Looping ? looping : prompt;
+    private Lane[] LanesOf(MixLane lane) => lane == MixLane.Looping ? [looping] : prompts;
 
     private double Now() => time.GetElapsedTime(started).TotalSeconds;
 
@@ -140,7 +156,10 @@ public sealed partial class DesktopAudioOutput : IDisposable
                 // Every OpenAL call of this output is made here, on this thread.
                 device.UseOnThisThread();
                 looping.Create(device);
-                prompt.Create(device);
+                foreach (var lane in prompts)
+                {
+                    lane.Create(device);
+                }
             }
             catch (Exception ex)
             {
@@ -168,10 +187,10 @@ public sealed partial class DesktopAudioOutput : IDisposable
             TimeSpan nap;
             try
             {
-                var promptBusy = Feed(al, prompt, now);
+                var promptBusy = FeedPrompts(al, now);
                 var loopingBusy = Feed(al, looping, now);
                 // Each wake finds about one buffer of the busiest lane played and tops it up; a start wakes it sooner.
-                nap = promptBusy ? prompt.Timing.Buffer : loopingBusy ? looping.Timing.Buffer : IdleNap;
+                nap = promptBusy ? prompts[0].Timing.Buffer : loopingBusy ? looping.Timing.Buffer : IdleNap;
             }
             catch (Exception ex)
             {
@@ -185,19 +204,67 @@ public sealed partial class DesktopAudioOutput : IDisposable
         ReleaseDevice();
     }
 
+    /// <summary>
+    /// Feeds the sources of the sounds that play once. Sounds just started go to the source with the least queued (one
+    /// with nothing queued when there is one), so their first samples are the next the device plays of it.
+    /// </summary>
+    private bool FeedPrompts(OpenAl openAl, double now)
+    {
+        foreach (var lane in prompts)
+        {
+            TakeBackPlayed(openAl, lane);
+        }
+
+        if (mixer.HasVoices(MixLane.Prompt, AudioMixer.NoStream))
+        {
+            var quietest = prompts[0];
+            foreach (var lane in prompts)
+            {
+                if (lane.InQueue < quietest.InQueue)
+                {
+                    quietest = lane;
+                }
+            }
+
+            mixer.Place(MixLane.Prompt, quietest.Stream!.Value);
+        }
+
+        var busy = false;
+        foreach (var lane in prompts)
+        {
+            busy |= TopUp(openAl, lane, now);
+        }
+
+        return busy;
+    }
+
     /// <summary>Tops a lane's queue up to its lead; false when the lane has nothing left to mix.</summary>
     private bool Feed(OpenAl openAl, Lane lane, double now)
     {
+        TakeBackPlayed(openAl, lane);
+        return TopUp(openAl, lane, now);
+    }
+
+    /// <summary>Takes back the buffers the device has played.</summary>
+    private void TakeBackPlayed(OpenAl openAl, Lane lane)
+    {
+        if (lane.InQueue == 0)
+        {
+            return;
+        }
+
         openAl.GetSource(lane.Source, OpenAl.BuffersProcessed, out var processed);
         for (; processed > 0; processed--)
         {
             openAl.UnqueueBuffers(lane.Source, 1, one);
             lane.Free.Push(one[0]);
         }
+    }
 
-        openAl.GetSource(lane.Source, OpenAl.SourceState, out var state);
+    private bool TopUp(OpenAl openAl, Lane lane, double now)
+    {
         var timing = lane.Timing;
-        if (lane.Playing && state != OpenAl.Playing)
+        if (lane.Playing && State(openAl, lane) != OpenAl.Playing)
         {
             if (!lane.Draining)
             {
@@ -216,8 +283,16 @@ public sealed partial class DesktopAudioOutput : IDisposable
             lane.LastGap = now;
         }
 
-        var busy = mixer.HasVoices(lane.Which);
-        var inQueue = lane.Buffers.Length - lane.Free.Count;
+        var busy = lane.HasSound(mixer);
+        if (!busy && !lane.Playing && lane.InQueue == 0)
+        {
+            // Nothing to play and nothing playing: no call to the device.
+            lane.Draining = true;
+            Volatile.Write(ref lane.Queued, 0);
+            return false;
+        }
+
+        var inQueue = lane.InQueue;
         var wanted = busy ? (int)Math.Ceiling((lane.Lead / timing.BufferSeconds) - 1e-6) : 0;
         while (inQueue < wanted && lane.Free.Count > 0)
         {
@@ -227,10 +302,16 @@ public sealed partial class DesktopAudioOutput : IDisposable
             openAl.BufferData(buffer, OpenAl.FormatStereo16, lane.Pcm, lane.Pcm.Length, SampleRate);
             one[0] = buffer;
             openAl.QueueBuffers(lane.Source, 1, one);
-            if (Trace && mixer.StartsMixed != starts)
+            if (mixer.StartsMixed != starts)
             {
                 openAl.GetSource(lane.Source, OpenAl.SampleOffset, out var offset);
-                TraceStart(((inQueue * timing.BufferFrames) - (lane.Playing ? offset : 0)) / (double)SampleRate);
+                var ahead = (inQueue * timing.BufferFrames) - (lane.Playing ? offset : 0);
+                Interlocked.Exchange(ref framesAheadOfLastStart, ahead);
+                Interlocked.Increment(ref startsHandedOver);
+                if (Trace)
+                {
+                    TraceStart(ahead / (double)SampleRate);
+                }
             }
 
             inQueue++;
@@ -239,7 +320,7 @@ public sealed partial class DesktopAudioOutput : IDisposable
         // With nothing left to mix, the queue running out is the end of the sound, not a gap. Asked after rendering:
         // the buffers just rendered may hold a sound's last samples, and a thread held up after them finds the queue
         // played out.
-        lane.Draining = !mixer.HasVoices(lane.Which);
+        lane.Draining = !lane.HasSound(mixer);
         Volatile.Write(ref lane.Queued, inQueue);
         if (!lane.Playing && inQueue > 0)
         {
@@ -248,6 +329,12 @@ public sealed partial class DesktopAudioOutput : IDisposable
         }
 
         return busy;
+    }
+
+    private static int State(OpenAl openAl, Lane lane)
+    {
+        openAl.GetSource(lane.Source, OpenAl.SourceState, out var state);
+        return state;
     }
 
     private void Kick()
@@ -286,7 +373,7 @@ public sealed partial class DesktopAudioOutput : IDisposable
             owedFrames -= frames;
             // The whole mix moves together, so both lanes' clocks move.
             Interlocked.Add(ref looping.FramesRendered, frames);
-            Interlocked.Add(ref prompt.FramesRendered, frames);
+            Interlocked.Add(ref prompts[0].FramesRendered, frames);
         }
     }
 
@@ -302,7 +389,11 @@ public sealed partial class DesktopAudioOutput : IDisposable
         var openAl = al;
         al = null;
         Volatile.Write(ref looping.Queued, 0);
-        Volatile.Write(ref prompt.Queued, 0);
+        foreach (var lane in prompts)
+        {
+            Volatile.Write(ref lane.Queued, 0);
+        }
+
         if (openAl is null)
         {
             return;
@@ -311,7 +402,11 @@ public sealed partial class DesktopAudioOutput : IDisposable
         try
         {
             looping.Delete(openAl);
-            prompt.Delete(openAl);
+            foreach (var lane in prompts)
+            {
+                lane.Delete(openAl);
+            }
+
             openAl.Close();
         }
         catch (Exception ex)

@@ -14,12 +14,16 @@ namespace Kivora.Engine.Audio;
 /// </list>
 /// All state is behind one lock, because a desktop output renders from its own thread.
 /// An output may mix each <see cref="MixLane"/> on its own (<see cref="Render(Span{float}, int, MixLane)"/>), so that
-/// looping sound can be queued far ahead while a sound started by a tap still goes out at once.
+/// looping sound can be queued far ahead while a sound started by a tap still goes out at once; and it may split a
+/// lane into streams (<see cref="Place"/>), so that a sound started while another plays is not queued behind it.
 /// </remarks>
 public sealed partial class AudioMixer : FrameSystem
 {
     /// <summary>The level overlapping sources are held under.</summary>
     public const float Ceiling = 0.95f;
+
+    /// <summary>The stream of a source that no stream has taken yet: it has just started, or started again.</summary>
+    public const int NoStream = -1;
 
     private const double ReleaseSeconds = 0.08;
 
@@ -27,8 +31,8 @@ public sealed partial class AudioMixer : FrameSystem
     private readonly List<Voice> voices = new();
     private readonly Dictionary<AudioSource, Voice> bySource = new(ReferenceEqualityComparer.Instance);
     private float masterVolume = 1f;
-    // One limiter for the whole mix and one per lane, as each lane is a stream of its own.
-    private readonly float[] limiterGains = [1f, 1f, 1f];
+    // One limiter for the whole mix, one per lane and one per stream of a lane, as each is mixed on its own.
+    private float[] limiterGains = [1f, 1f, 1f];
     private long startsMixed;
 
     /// <summary>Gain applied to the whole mix, from 0 to 1.</summary>
@@ -122,13 +126,44 @@ public sealed partial class AudioMixer : FrameSystem
     /// <summary>Mixes the next <c>interleavedStereo.Length / 2</c> frames at <paramref name="sampleRate"/>, moving every source on by them.</summary>
     /// <remarks>Clips of another rate are resampled linearly. The sum is scaled by <see cref="MasterVolume"/> and then held
     /// under <see cref="Ceiling"/> by a limiter that cuts at once and recovers smoothly, so overlaps never clip.</remarks>
-    public void Render(Span<float> interleavedStereo, int sampleRate) => RenderVoices(interleavedStereo, sampleRate, null);
+    public void Render(Span<float> interleavedStereo, int sampleRate) => RenderVoices(interleavedStereo, sampleRate, null, null);
 
     /// <summary>Mixes only the sources on <paramref name="lane"/>, moving only them on; the others wait for their own render.</summary>
-    public void Render(Span<float> interleavedStereo, int sampleRate, MixLane lane) => RenderVoices(interleavedStereo, sampleRate, lane);
+    public void Render(Span<float> interleavedStereo, int sampleRate, MixLane lane) => RenderVoices(interleavedStereo, sampleRate, lane, null);
+
+    /// <summary>Mixes only the sources of one stream of <paramref name="lane"/> (see <see cref="Place"/>), moving only them on.</summary>
+    public void Render(Span<float> interleavedStereo, int sampleRate, MixLane lane, int stream) => RenderVoices(interleavedStereo, sampleRate, lane, stream);
 
     /// <summary>Whether any source on <paramref name="lane"/> is playing (muted ones included).</summary>
-    public bool HasVoices(MixLane lane)
+    public bool HasVoices(MixLane lane) => HasVoices(lane, null);
+
+    /// <summary>Whether any source of that stream of <paramref name="lane"/> is playing; of <see cref="NoStream"/>: whether one waits for a stream.</summary>
+    public bool HasVoices(MixLane lane, int stream) => HasVoices(lane, (int?)stream);
+
+    /// <summary>
+    /// Gives <paramref name="stream"/> every source of <paramref name="lane"/> that has no stream yet, and returns how
+    /// many. Until then a stream's render leaves them out; a source keeps its stream to its end, or until it starts again.
+    /// </summary>
+    public int Place(MixLane lane, int stream)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(stream);
+        var placed = 0;
+        lock (gate)
+        {
+            foreach (var v in voices)
+            {
+                if (v.Lane == lane && v.Stream == NoStream)
+                {
+                    v.Stream = stream;
+                    placed++;
+                }
+            }
+        }
+
+        return placed;
+    }
+
+    private bool HasVoices(MixLane lane, int? stream)
     {
         if (paused)
         {
@@ -139,7 +174,7 @@ public sealed partial class AudioMixer : FrameSystem
         {
             foreach (var v in voices)
             {
-                if (v.Lane == lane)
+                if (v.Lane == lane && (stream is not { } s || v.Stream == s))
                 {
                     return true;
                 }
@@ -149,7 +184,7 @@ public sealed partial class AudioMixer : FrameSystem
         }
     }
 
-    private void RenderVoices(Span<float> interleavedStereo, int sampleRate, MixLane? lane)
+    private void RenderVoices(Span<float> interleavedStereo, int sampleRate, MixLane? lane, int? stream)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         if (interleavedStereo.Length % 2 != 0)
@@ -169,7 +204,7 @@ public sealed partial class AudioMixer : FrameSystem
             for (var i = voices.Count - 1; i >= 0; i--)
             {
                 var v = voices[i];
-                if (lane is { } only && v.Lane != only)
+                if ((lane is { } only && v.Lane != only) || (stream is { } ownStream && v.Stream != ownStream))
                 {
                     continue;
                 }
@@ -195,8 +230,33 @@ public sealed partial class AudioMixer : FrameSystem
                 }
             }
 
-            Limit(interleavedStereo, sampleRate, lane is { } l ? 1 + (int)l : 0);
+            Limit(interleavedStereo, sampleRate, LimiterOf(lane, stream));
         }
+    }
+
+    /// <summary>The limiter of a render: the whole mix's, a lane's, or a stream's, made on a stream's first render.</summary>
+    private int LimiterOf(MixLane? lane, int? stream)
+    {
+        if (lane is not { } l)
+        {
+            return 0;
+        }
+
+        if (stream is not { } s)
+        {
+            return 1 + (int)l;
+        }
+
+        var index = 3 + (2 * s) + (int)l;
+        if (index >= limiterGains.Length)
+        {
+            var grown = new float[index + 2];
+            Array.Fill(grown, 1f);
+            limiterGains.CopyTo(grown, 0);
+            limiterGains = grown;
+        }
+
+        return index;
     }
 
     internal void Start(AudioSource source, AudioClip clip)
@@ -209,6 +269,7 @@ public sealed partial class AudioMixer : FrameSystem
                 existing.Position = 0;
                 existing.Fresh = true;
                 existing.Lane = LaneOf(source);
+                existing.Stream = NoStream;
                 existing.Step = clip.Sequence?.FirstStepOf(clip) ?? 0;
             }
             else
@@ -292,6 +353,9 @@ public sealed partial class AudioMixer : FrameSystem
 
         /// <summary>Fixed when it starts, so a cursor never jumps between lanes mixed at different leads.</summary>
         public MixLane Lane { get; set; }
+
+        /// <summary>The stream of its lane an output mixes it in, fixed from its first such render to its end.</summary>
+        public int Stream { get; set; } = NoStream;
 
         /// <summary>Where in its clip's sequence the voice is; 0 for a clip of its own.</summary>
         public int Step { get; set; }

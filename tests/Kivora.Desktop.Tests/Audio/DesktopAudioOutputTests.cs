@@ -178,6 +178,32 @@ public class DesktopAudioOutputTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_sound_started_while_another_plays_once_is_the_next_sound_its_device_source_plays()
+    {
+        var host = new HeadlessHost();
+        using var device = DesktopAudioOutput.Start(host.Runtime, host.Log);
+        Assert.False(device.IsSilent, device.SilentReason);
+        PlayLoop(host);
+        // A long call, its queue kept at the lane's lead, as a child taps again while an animal still calls.
+        var call = PlayTone(host, loop: false, seconds: 30);
+        WaitUntil(() => device.FramesRendered(MixLane.Prompt) >= 44100 / 2, "half a second of the call");
+
+        var ahead = new List<long>();
+        for (var tap = 0; tap < 4; tap++)
+        {
+            var handedOver = device.StartsHandedOver;
+            var sound = PlayTone(host, loop: false, seconds: 0.05);
+            WaitUntil(() => device.StartsHandedOver > handedOver, "the tap's first samples handed over");
+            ahead.Add(device.FramesAheadOfLastStart);
+            WaitUntil(() => !sound.IsPlaying, "the tap played out");
+        }
+
+        // Not behind the call's queued 10 ms buffers: nothing of its source plays before it.
+        Assert.Equal([0L, 0L, 0L, 0L], ahead);
+        Assert.True(call.IsPlaying);
+    }
+
+    [Fact]
     public void A_sound_mixed_whole_in_one_buffer_is_not_taken_for_a_gap_when_the_output_is_late_after_it()
     {
         var host = new HeadlessHost();

@@ -103,22 +103,23 @@ public sealed class FramePlannerTests
 
     private static TimeSpan? Seconds(double? s) => s is { } v ? TimeSpan.FromSeconds(v) : null;
 
-    public static TheoryData<string, double?, double?, double, string, double, double, double> Rests => new()
+    public static TheoryData<string, double?, double?, double, string, double, bool, double, double> Rests => new()
     {
-        // name, engine's rest (s, null: until input), event after (ms), frame's work (ms), wait kind, its length (ms), rested (s), next delta (s)
-        { "a tap ends a timer's wait", 0.5, 200, 0, "wait", 500, 0.2, 0 },
-        { "a tap after work", 0.5, 200, 4, "wait", 496, 0.2, 0.004 },
-        { "a timer's wait runs out", 0.5, null, 0, "wait", 500, 0.483333, 0.016667 },
-        { "a wait run out after work", 0.5, null, 4, "wait", 496, 0.479333, 0.020667 },
-        { "nothing due rests a second", null, null, 0, "wait", 1000, 0.983333, 0.016667 },
-        { "a far timer rests a second", 5, null, 0, "wait", 1000, 0.983333, 0.016667 },
-        { "moving sleeps to the next display frame", 0, null, 4, "sleep", 12.6667, 0, 0.016667 },
+        // name, engine's rest (s, null: until input), event after (ms), frame's work (ms), wait kind, its length (ms),
+        // events read before the next frame, rested (s), next delta (s)
+        { "a tap ends a timer's wait", 0.5, 200, 0, "wait", 500, true, 0.2, 0 },
+        { "a tap after work", 0.5, 200, 4, "wait", 496, true, 0.2, 0.004 },
+        { "a timer's wait runs out", 0.5, null, 0, "wait", 500, true, 0.483333, 0.016667 },
+        { "a wait run out after work", 0.5, null, 4, "wait", 496, true, 0.479333, 0.020667 },
+        { "nothing due rests a second", null, null, 0, "wait", 1000, true, 0.983333, 0.016667 },
+        { "a far timer rests a second", 5, null, 0, "wait", 1000, true, 0.983333, 0.016667 },
+        { "moving waits on events to the next display frame", 0, null, 4, "wait", 12.6667, false, 0, 0.016667 },
     };
 
     [Theory]
     [MemberData(nameof(Rests))]
     public void A_rest_is_handed_over_as_rest_and_leaves_a_frame_its_own_delta(
-        string name, double? engineRest, double? eventAfterMs, double workMs, string kind, double lengthMs, double rested, double delta)
+        string name, double? engineRest, double? eventAfterMs, double workMs, string kind, double lengthMs, bool readFirst, double rested, double delta)
     {
         var loop = new Loop();
         Assert.True(loop.Frame(TimeSpan.Zero), name);
@@ -133,7 +134,7 @@ public sealed class FramePlannerTests
         var wait = Assert.Single(loop.Devices.Waits);
         Assert.Equal(kind, wait.Kind);
         Assert.Equal(lengthMs, wait.Length.TotalMilliseconds, 0.01);
-        Assert.Equal(kind == "wait", waited);
+        Assert.Equal(readFirst, waited);
         Assert.Equal(rested, step.Rested, 0.00001);
         Assert.Equal(delta, step.Delta, 0.00001);
     }
@@ -142,8 +143,8 @@ public sealed class FramePlannerTests
     {
         // name, finger down, last input (s before the frame, null: none), events can be waited on, wait kind, its length (ms), next delta (s)
         { "no one there: thirty frames a second", false, null, true, "wait", 29.3333, 0.033333 },
-        { "a finger down: the display's rate", true, null, true, "sleep", 12.6667, 0.016667 },
-        { "a tap a moment ago: the display's rate", false, 1.0, true, "sleep", 12.6667, 0.016667 },
+        { "a finger down: the display's rate", true, null, true, "wait", 12.6667, 0.016667 },
+        { "a tap a moment ago: the display's rate", false, 1.0, true, "wait", 12.6667, 0.016667 },
         { "a tap long enough ago", false, 1.6, true, "wait", 29.3333, 0.033333 },
         { "without events the loop sleeps the longer frame", false, null, false, "sleep", 29.3333, 0.033333 },
     };
@@ -200,8 +201,26 @@ public sealed class FramePlannerTests
         loop.Frame(TimeSpan.Zero, changed: true);
         loop.Planner.Rest();
         var wait = Assert.Single(loop.Devices.Waits);
-        Assert.Equal("sleep", wait.Kind);
+        Assert.Equal("wait", wait.Kind);
         Assert.Equal(16.6667, wait.Length.TotalMilliseconds, 0.01);
+    }
+
+    [Fact]
+    public void A_tap_while_moving_reaches_the_engine_as_it_comes_and_the_next_frame_still_keeps_the_display_rate()
+    {
+        var loop = new Loop();
+        loop.Frame(TimeSpan.Zero);
+        loop.Planner.Rest();
+        loop.Frame(TimeSpan.Zero, changed: true, workMs: 4);
+        loop.Devices.Waits.Clear();
+        loop.Devices.WakeAfter = TimeSpan.FromMilliseconds(5);
+
+        // Waited on the window's events, so SDL queued the tap for the engine at 5 ms; the frame after answers it.
+        Assert.False(loop.Planner.Rest());
+        var step = loop.Planner.BeginFrame();
+        Assert.Equal([("wait", 12.67), ("sleep", 7.67)], loop.Devices.Waits.Select(w => (w.Kind, Math.Round(w.Length.TotalMilliseconds, 2))));
+        Assert.Equal(0.016667, step.Delta, 0.00001);
+        Assert.Equal(0, step.Rested, 0.00001);
     }
 
     public static TheoryData<string, (double SecondsLater, bool Pending)[], string> NewScenes => new()
@@ -276,7 +295,7 @@ public sealed class FramePlannerTests
         // name, --frames, tree dump, events can be waited on, engine's rest (s), wait kind, its length (ms)
         { "a tree dump keeps its frame count moving", null, true, true, 0.8, "wait", 250 },
         { "a short timer is not held to the dump", null, true, true, 0.1, "wait", 100 },
-        { "a run of frames keeps the display's rate", 10, false, true, 0.8, "sleep", 16.6667 },
+        { "a run of frames keeps the display's rate", 10, false, true, 0.8, "wait", 16.6667 },
         { "without events the loop sleeps the rest", null, false, false, 0.8, "sleep", 800 },
     };
 
@@ -385,7 +404,7 @@ public sealed class FramePlannerTests
         loop.Planner.Rest();
 
         // Waiting for the size, then the first redraw; the second one is the last frame before the rest.
-        Assert.Equal(["sleep", "sleep", "wait", "wait"], loop.Devices.Waits.Select(w => w.Kind));
+        Assert.Equal(["wait", "wait", "wait", "wait"], loop.Devices.Waits.Select(w => w.Kind));
     }
 
     public static TheoryData<string, (bool Resting, long Released, long Allocated, string Scene)[], string> Collections => new()

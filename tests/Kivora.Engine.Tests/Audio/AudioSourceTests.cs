@@ -367,4 +367,47 @@ public class AudioSourceTests
         mixer.Render(buffer, Rate);
         Assert.Equal(0.2d, music.Time, 9);
     }
+
+    [Fact]
+    public void A_stream_of_a_lane_mixes_only_the_sources_placed_on_it_and_a_source_played_again_waits_for_a_stream()
+    {
+        var (host, mixer, call) = Playing(Constant(0.25f, 5000, "call"));
+        mixer.ClockedByOutput = true;
+        var buffer = new float[200];
+
+        // Not yet placed: a stream's render leaves it where it is; the whole lane still mixes it.
+        Assert.True(mixer.HasVoices(MixLane.Prompt, AudioMixer.NoStream));
+        mixer.Render(buffer, Rate, MixLane.Prompt, 0);
+        Assert.All(buffer, s => Assert.Equal(0f, s));
+        Assert.Equal(0d, call.Time);
+        Assert.Equal(1, mixer.Place(MixLane.Prompt, 0));
+        Assert.Equal(0, mixer.Place(MixLane.Prompt, 1));
+
+        var tap = host.Runtime.CreateObject("tap").AddComponent<AudioSource>();
+        tap.Clip = Constant(0.5f, 300, "tap");
+        tap.Play();
+        Assert.Equal(1, mixer.Place(MixLane.Prompt, 1));
+        Assert.False(mixer.HasVoices(MixLane.Prompt, AudioMixer.NoStream));
+
+        mixer.Render(buffer, Rate, MixLane.Prompt, 1);
+        Assert.All(buffer, s => Assert.Equal(0.5f, s, Step16));
+        Assert.Equal((0.1d, 0d), (tap.Time, call.Time));
+        mixer.Render(buffer, Rate, MixLane.Prompt, 0);
+        Assert.All(buffer, s => Assert.Equal(0.25f, s, Step16));
+        Assert.Equal((0.1d, 0.1d), (tap.Time, call.Time));
+
+        // Played again from the start, the call leaves its stream for whichever the output gives it next.
+        call.Play();
+        Assert.False(mixer.HasVoices(MixLane.Prompt, 0));
+        Assert.True(mixer.HasVoices(MixLane.Prompt, AudioMixer.NoStream));
+        Assert.Equal(1, mixer.Place(MixLane.Prompt, 2));
+        mixer.Render(buffer, Rate, MixLane.Prompt, 2);
+        Assert.All(buffer, s => Assert.Equal(0.25f, s, Step16));
+        Assert.Equal(0.1d, call.Time, 9);
+
+        // The tap ends with its stream's renders; the call plays on.
+        mixer.Render(new float[600], Rate, MixLane.Prompt, 1);
+        Assert.False(tap.IsPlaying);
+        Assert.True(call.IsPlaying);
+    }
 }
