@@ -18,6 +18,7 @@ internal sealed class ChildLockHold(ILog log)
     public bool Holding { get; private set; }
 
     private bool broughtBack;
+    private bool filled;
 
     /// <summary>Between frames: holds the keyboard or lets it go, as the game wants.</summary>
     public void Apply(bool wanted, IntPtr window)
@@ -38,21 +39,42 @@ internal sealed class ChildLockHold(ILog log)
 
     /// <summary>
     /// Between frames, while the lock holds: a window minimised from outside (a panel's button, the desktop's menu, a
-    /// click the lock cannot hold) is brought straight back to the front, where the full-screen game goes on.
+    /// click the lock cannot hold) is brought straight back to the front, and one taken out of full screen from outside
+    /// (a window manager's menu) goes back to it, so the game stays in front and full screen.
     /// </summary>
-    public void KeepInFront(IntPtr window)
+    /// <param name="fillsDisplay">Whether the window fills its display now, as full screen does.</param>
+    public void KeepInFront(IntPtr window, bool fillsDisplay)
     {
-        if (!Holding || !SdlVideo.IsMinimised(window))
+        if (!Holding)
         {
-            broughtBack = false;
+            (broughtBack, filled) = (false, false);
             return;
         }
 
-        SdlVideo.Raise(window);
-        if (!broughtBack)
+        if (SdlVideo.IsMinimised(window))
         {
-            broughtBack = true;
-            log.Info("Child lock: the window was minimised; it is brought back to the front.");
+            SdlVideo.Raise(window);
+            if (!broughtBack)
+            {
+                broughtBack = true;
+                log.Info("Child lock: the window was minimised; it is brought back to the front.");
+            }
+
+            return;
+        }
+
+        broughtBack = false;
+        if (fillsDisplay)
+        {
+            filled = true;
+        }
+        else if (filled)
+        {
+            // Once per time it is taken out, after it had filled the display: not while the lock's own switch to full
+            // screen is still on its way, nor over and over where a window manager refuses.
+            filled = false;
+            SdlVideo.ReturnToFullScreen(window);
+            log.Info("Child lock: the window was taken out of full screen; it goes back.");
         }
     }
 }

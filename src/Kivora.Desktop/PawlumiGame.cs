@@ -169,7 +169,7 @@ internal sealed class PawlumiGame : Game
         }
 
         lockHold.Apply(window.ChildLock, Window.Handle);
-        lockHold.KeepInFront(Window.Handle);
+        lockHold.KeepInFront(Window.Handle, window.ChildLock && FillsDisplay());
 
         if (oneCopy?.TakeRaiseRequest() == true)
         {
@@ -229,6 +229,12 @@ internal sealed class PawlumiGame : Game
             SuppressDraw();
             EndFrame();
         }
+    }
+
+    private bool FillsDisplay()
+    {
+        var (bounds, mode) = (Window.ClientBounds, GraphicsAdapter.DefaultAdapter.CurrentDisplayMode);
+        return bounds.Width >= mode.Width && bounds.Height >= mode.Height;
     }
 
     /// <summary>After a frame, drawn or not: the collection and the tree dump when due.</summary>

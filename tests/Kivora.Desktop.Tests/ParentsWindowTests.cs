@@ -172,11 +172,12 @@ public sealed class ParentsWindowTests
     }
 
     /// <summary>
-    /// A panel's button or the desktop's menu can minimise any window, and the lock cannot hold a mouse on the panel:
-    /// the locked game comes straight back, full screen and holding the keyboard, each time.
+    /// A panel's button or the desktop's menu can minimise any window, or take it out of full screen, and the lock
+    /// cannot hold a mouse on the panel: the locked game comes straight back, full screen and holding the keyboard,
+    /// each time.
     /// </summary>
     [WindowFact]
-    public void With_the_child_lock_a_window_minimised_from_outside_comes_straight_back_full_screen()
+    public void With_the_child_lock_a_window_minimised_or_taken_out_of_full_screen_from_outside_comes_straight_back()
     {
         using var session = WindowSession.StartUnderWindowManager((1280, 720), 800, 600, "--child-lock");
         session.WaitForTree(t => t.ScreenWidth == 1280 && t.ScreenHeight == 720);
@@ -187,13 +188,22 @@ public sealed class ParentsWindowTests
         }
 
         Assert.True(session.KeyboardHeldElsewhere(), "the locked game does not hold the keyboard");
-        for (var time = 1; time <= 2; time++)
+        for (var time = 1; time <= 3; time++)
         {
-            Tool(session, "windowminimize", session.WindowId);
+            if (time == 3)
+            {
+                session.LeaveFullScreenFromOutside();
+            }
+            else
+            {
+                Tool(session, "windowminimize", session.WindowId);
+            }
+
             var frame = Frame(session);
             session.WaitForTree(t => t.Frame > frame + 3);
             var back = DateTime.UtcNow.AddSeconds(30);
-            while ((WindowState(session).Contains("_NET_WM_STATE_HIDDEN", StringComparison.Ordinal) || !session.KeyboardHeldElsewhere()) && DateTime.UtcNow < back)
+            bool Back() => WindowState(session) is var now && !now.Contains("_NET_WM_STATE_HIDDEN", StringComparison.Ordinal) && now.Contains("_NET_WM_STATE_FULLSCREEN", StringComparison.Ordinal) && session.KeyboardHeldElsewhere();
+            while (!Back() && DateTime.UtcNow < back)
             {
                 Thread.Sleep(100);
             }
@@ -201,11 +211,12 @@ public sealed class ParentsWindowTests
             var state = WindowState(session);
             Assert.DoesNotContain("_NET_WM_STATE_HIDDEN", state, StringComparison.Ordinal);
             Assert.Contains("_NET_WM_STATE_FULLSCREEN", state, StringComparison.Ordinal);
-            Assert.True(session.KeyboardHeldElsewhere(), $"minimised {time} times, the game no longer holds the keyboard");
-            Assert.Equal(1280, session.ReadTree().ScreenWidth);
+            Assert.True(session.KeyboardHeldElsewhere(), $"after {time} tries, the game no longer holds the keyboard");
+            Assert.Equal(1280, session.WaitForTree(t => t.ScreenWidth == 1280 && t.ScreenHeight == 720).ScreenWidth);
         }
 
         Assert.Contains("Child lock: the window was minimised; it is brought back to the front.", session.WaitForOutput("Child lock: the window was minimised"), StringComparison.Ordinal);
+        Assert.Contains("Child lock: the window was taken out of full screen; it goes back.", session.WaitForOutput("Child lock: the window was taken out"), StringComparison.Ordinal);
         Assert.False(session.HasExited);
     }
 

@@ -46,8 +46,7 @@ public sealed class SafeStartWindowTests
     [InlineData(15, "TERM")]
     public void A_hang_up_interrupt_quit_or_terminate_signal_ends_the_game_through_its_normal_exit(int signal, string name)
     {
-        using var session = WindowSession.Start("--no-ads");
-        session.WaitForTree(_ => session.Output.Contains("First frame drawn", StringComparison.Ordinal));
+        using var session = StartDrawn();
 
         session.Signal(signal);
 
@@ -60,7 +59,7 @@ public sealed class SafeStartWindowTests
 
         Assert.Equal(0, session.WaitForExit());
         Assert.True(File.Exists(Path.Combine(session.PrefsDirectory, "prefs.json")), session.Output);
-        var log = File.ReadAllLines(Path.Combine(session.PrefsDirectory, "pawlumi.log"));
+        var log = Log(session);
         Assert.Contains(log, l => l.EndsWith($" INFO  Signal {name}: the game ends as when its window is closed.", StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
     }
@@ -74,8 +73,7 @@ public sealed class SafeStartWindowTests
     [InlineData(12, "USR2")]
     public void A_user_signal_leaves_the_game_running(int signal, string name)
     {
-        using var session = WindowSession.Start("--no-ads");
-        session.WaitForTree(_ => session.Output.Contains("First frame drawn", StringComparison.Ordinal));
+        using var session = StartDrawn();
 
         session.Signal(signal);
         session.Signal(signal);
@@ -96,8 +94,7 @@ public sealed class SafeStartWindowTests
     [WindowFact]
     public void A_logout_that_ends_the_x_server_as_the_game_ends_logs_no_error()
     {
-        using var session = WindowSession.Start("--no-ads");
-        session.WaitForTree(_ => session.Output.Contains("First frame drawn", StringComparison.Ordinal));
+        using var session = StartDrawn();
 
         session.Signal(IgnoredHere(1) ? 15 : 1);
         session.WaitForOutput(": the game ends as when its window is closed.");
@@ -105,9 +102,27 @@ public sealed class SafeStartWindowTests
 
         session.WaitForExit();
         Assert.True(File.Exists(Path.Combine(session.PrefsDirectory, "prefs.json")), session.Output);
-        var log = File.ReadAllLines(Path.Combine(session.PrefsDirectory, "pawlumi.log"));
+        var log = Log(session);
         Assert.DoesNotContain(log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
     }
+
+    /// <summary>The game without ads, once its first frame is drawn.</summary>
+    private static WindowSession StartDrawn()
+    {
+        var session = WindowSession.Start("--no-ads");
+        try
+        {
+            session.WaitForTree(_ => session.Output.Contains("First frame drawn", StringComparison.Ordinal));
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
+    private static string[] Log(WindowSession session) => File.ReadAllLines(Path.Combine(session.PrefsDirectory, "pawlumi.log"));
 
     private static bool IgnoredHere(int signal)
     {

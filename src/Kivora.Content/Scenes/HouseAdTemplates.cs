@@ -67,7 +67,8 @@ public static class HouseAdTemplates
         panelImage.Sprite = PictureLibrary.Get("panel");
         panelImage.RaycastTarget = false;
 
-        var badge = DragGameParts.Area(panel, "app_icon", DragGameParts.Box(0.4f, 0.06f, 0.6f, 0.38f), DragGameParts.Box(0.32f, 0.05f, 0.68f, 0.25f));
+        // Inside the panel picture's inner line (0.094 to 0.891 of its height, 0.07 to 0.93 of its width), at any shape.
+        var badge = DragGameParts.Area(panel, "app_icon", DragGameParts.Box(0.4f, 0.1f, 0.6f, 0.38f), DragGameParts.Box(0.32f, 0.1f, 0.68f, 0.27f));
         var badgeImage = badge.AddComponent<Image>();
         (badgeImage.Sprite, badgeImage.PreserveAspect, badgeImage.RaycastTarget) = (PictureLibrary.Get("app_icon"), true, false);
         for (var i = 0; i < games.Count; i++)
@@ -85,12 +86,12 @@ public static class HouseAdTemplates
         return root;
     }
 
-    /// <summary>The box of game <paramref name="i"/> in rows of <paramref name="columns"/> from <paramref name="top"/> to near the panel's bottom.</summary>
+    /// <summary>The box of game <paramref name="i"/> in rows of <paramref name="columns"/> from <paramref name="top"/> to the panel's inner line near its bottom.</summary>
     private static (Vector2, Vector2) GridBox(int i, int count, int columns, float top)
     {
         columns = Math.Clamp(count, 1, columns);
         var rows = (count + columns - 1) / columns;
-        var (width, height) = (0.84f / columns, (0.94f - top) / rows);
+        var (width, height) = (0.84f / columns, (0.87f - top) / rows);
         var (column, row) = (i % columns, i / columns);
 
         // A short last row sits in the middle.

@@ -216,6 +216,26 @@ internal static class SdlVideo
     public static bool IsOutOfSight(IntPtr window) =>
         window != IntPtr.Zero && GetWindowFlags.Value is { } flags && (flags(window) & (WindowHidden | WindowMinimized)) != 0;
 
+    private const uint FullScreenDesktop = 0x1001;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetFullScreenFn(IntPtr window, uint flags);
+
+    /// <summary>
+    /// Puts the window back in desktop full screen after a window manager took it out: SDL still counts it full screen
+    /// then, and takes a request for the state it thinks it has as done, so it is asked out and in again.
+    /// </summary>
+    public static void ReturnToFullScreen(IntPtr window)
+    {
+        var handle = Library();
+        if (handle != IntPtr.Zero && window != IntPtr.Zero && NativeLibrary.TryGetExport(handle, "SDL_SetWindowFullscreen", out var fn))
+        {
+            var set = Marshal.GetDelegateForFunctionPointer<SetFullScreenFn>(fn);
+            _ = set(window, 0);
+            _ = set(window, FullScreenDesktop);
+        }
+    }
+
     /// <summary>Whether the window is minimised (to a task bar or panel), as distinct from not yet shown.</summary>
     public static bool IsMinimised(IntPtr window) =>
         window != IntPtr.Zero && GetWindowFlags.Value is { } flags && (flags(window) & WindowMinimized) != 0;

@@ -58,6 +58,46 @@ public sealed partial class WindowSession
     }
 
     /// <summary>
+    /// Takes the window out of full screen as a pager, a panel's menu or a window manager's own menu does: a
+    /// _NET_WM_STATE request (remove the full-screen state) to the root window, which the window manager carries out.
+    /// </summary>
+    public void LeaveFullScreenFromOutside()
+    {
+        var display = X11.XOpenDisplay(Display);
+        if (display == IntPtr.Zero)
+        {
+            throw new InvalidOperationException($"Cannot open the display {Display}.");
+        }
+
+        try
+        {
+            var window = ulong.Parse(RequireWindow(), CultureInfo.InvariantCulture);
+            // An XClientMessageEvent, as in CloseWindow: the action (0 remove), the state, none, the source (2 a pager).
+            var message = new long[24];
+            message[0] = 33;
+            message[2] = 1;
+            message[3] = display.ToInt64();
+            message[4] = (long)window;
+            message[5] = (long)X11.XInternAtom(display, "_NET_WM_STATE", false);
+            message[6] = 32;
+            message[7] = 0;
+            message[8] = (long)X11.XInternAtom(display, "_NET_WM_STATE_FULLSCREEN", false);
+            message[10] = 2;
+            // SubstructureRedirectMask | SubstructureNotifyMask, as the window manager listens on the root window.
+            if (X11.XSendEvent(display, X11.XDefaultRootWindow(display), false, (1 << 20) | (1 << 19), message) == 0)
+            {
+                throw new InvalidOperationException("X did not take the full-screen request.");
+            }
+
+            _ = X11.XFlush(display);
+        }
+        finally
+        {
+            _ = X11.XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>
     /// Whether some client holds the keyboard (the game, with its child lock): this session's own try to grab it is
     /// refused as AlreadyGrabbed. A try that succeeds is let go at once.
     /// </summary>

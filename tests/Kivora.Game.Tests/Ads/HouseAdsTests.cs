@@ -43,6 +43,32 @@ public class HouseAdsTests
         return ads;
     }
 
+    // The card's panel picture draws its inner line 36 to 476 of its 512 across and 36 to 342 of its 384 down (a line 4
+    // wide at 34): the badge and every game's picture (square, kept at its shape) lie inside it, at a wide, a square and
+    // a tall window.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 1000)]
+    [InlineData(600, 1000)]
+    public void The_cards_pictures_lie_inside_its_panels_inner_line(int width, int height)
+    {
+        host.Runtime.Screen.Width = width;
+        host.Runtime.Screen.Height = height;
+        ShowFirstCard();
+        var panel = host.Runtime.FindObject("HouseAdCard")!.FindChild("Panel")!;
+        var (min, max) = ScreenRect.Bounds(panel);
+        var (innerMin, innerMax) = (min + ((max - min) * new Vector2(36f / 512f, 36f / 384f)), min + ((max - min) * new Vector2(476f / 512f, 342f / 384f)));
+        Assert.Equal(8, panel.Children.Count);
+        foreach (var picture in panel.Children)
+        {
+            var (from, to) = ScreenRect.Bounds(picture);
+            var side = MathF.Min(to.X - from.X, to.Y - from.Y);
+            var centre = (from + to) / 2f;
+            var (a, b) = (centre - new Vector2(side / 2f), centre + new Vector2(side / 2f));
+            Assert.True(a.X >= innerMin.X && a.Y >= innerMin.Y && b.X <= innerMax.X && b.Y <= innerMax.Y, $"{picture.Name} drawn at {a}-{b}, the panel's inner line at {innerMin}-{innerMax} ({width}x{height})");
+        }
+    }
+
     [Fact]
     public void The_first_card_waits_for_a_minute_of_play_then_blocks_the_game_and_closes_within_five_seconds()
     {
