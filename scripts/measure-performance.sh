@@ -18,7 +18,8 @@
 #   - tile tap to the next scene settled: a click on the memory tile of a home screen that has rested REST_BEFORE_TAP
 #     seconds (3) in a fresh start; the first changed pixel, and the last change before the screen holds still for
 #     300 ms, median of TILES (7); TILE_GAMES="memory dragon ..." taps those tiles in turn (a scene that keeps moving
-#     never holds still, so there only the first pixel tells); KEEP_TRACES=DIR keeps each tap's scene-trace lines
+#     never holds still, so there only the first pixel tells); KEEP_TRACES=DIR keeps each tap's scene-trace lines,
+#     KEEP_FRAMES=DIR each distinct screen after it (PPM)
 # Usage: scripts/measure-performance.sh [rest-seconds] [scenes...]   (default 10 s, every scene; CONFIG=Debug, RUNS=5)
 #   SECTIONS="rest moving start tap click tile"   the sections to run (default all; SECTIONS=start times the start only)
 #   APP=dist/pawlumi-0.1.0-linux-x64       measure a published folder (its Pawlumi executable) instead of the Release build;
@@ -46,6 +47,7 @@ tiles="${TILES:-7}"
 rest_before_tap="${REST_BEFORE_TAP:-3}"
 tile_games="${TILE_GAMES:-memory}"
 keep_traces="${KEEP_TRACES:-}"
+keep_frames="${KEEP_FRAMES:-}"
 audio="${AUDIO:-null}"
 animating="${ANIMATING:-dragon aquarium}"
 app="${APP:-}"
@@ -358,7 +360,7 @@ if [[ $sections == *" tile "* ]] && [ "$tiles" -gt 0 ]; then
         PAWLUMI_START_TRACE=1 start_game 'First frame drawn' "$prefs/log" --prefs-dir "$prefs" --dump-tree "$prefs/tree.json"
         sleep "$rest_before_tap"
         read -r x y < <(memory_tile "$prefs/tree.json" "$game_tile")
-        read -r _ first _ last < <(watch_screen click "$x" "$y")
+        read -r _ first _ last < <(FRAMES_DIR="${keep_frames:+$keep_frames/$game_tile-$i-$tag}" watch_screen click "$x" "$y")
         shown[$game_tile-$tag]+="$first "
         settled[$game_tile-$tag]+="$last "
         stop_game

@@ -10,7 +10,8 @@
 //                            clicks nothing
 //   screen-watch click X Y   click at (X,Y); ms to the first changed pixel and to the last change before the screen
 //                            holds still for STILL_MS (default 300), within WATCH_MS (default 3000)
-// A click watches the whole screen. Prints one line: "first MS" or "first MS settled MS".
+// A click watches the whole screen. Prints one line: "first MS" or "first MS settled MS". With FRAMES_DIR set, a click
+// also writes each distinct screen it saw there (0000-before.ppm, then NNNN-MS.ppm), to look at what showed when.
 // Built together with tests/Shared/XScreenImage.cs, the window tests' own reading of the screen.
 using System.Diagnostics;
 using System.Runtime.InteropServices;
@@ -40,6 +41,8 @@ X.XTestFakeMotionEvent(display, -1, x, y, 0);
 X.XSync(display, false);
 Thread.Sleep(400);
 var before = Grab(display, left, top, right - left, bottom - top);
+var framesDir = args[0] == "click" && Environment.GetEnvironmentVariable("FRAMES_DIR") is { Length: > 0 } dir ? dir : null;
+var seen = new List<(double At, byte[] Pixels)>();
 
 var clock = Stopwatch.StartNew();
 X.XTestFakeButtonEvent(display, 1, true, 0);
@@ -62,6 +65,11 @@ while (clock.Elapsed.TotalMilliseconds < watchMs)
         first ??= at - pressed;
         lastChange = at - pressed;
         last = now;
+        if (framesDir is not null && seen.Count < 12)
+        {
+            // Written after the watch, so writing does not slow it.
+            seen.Add((lastChange, now));
+        }
     }
     else if (first is not null && (args[0] == "press" || at - pressed - lastChange >= stillMs))
     {
@@ -80,8 +88,32 @@ if (args[0] == "press")
 }
 
 X.XCloseDisplay(display);
+if (framesDir is not null)
+{
+    Directory.CreateDirectory(framesDir);
+    WritePpm(Path.Combine(framesDir, "0000-before.ppm"), before, right - left, bottom - top);
+    for (var i = 0; i < seen.Count; i++)
+    {
+        WritePpm(Path.Combine(framesDir, $"{i + 1:D4}-{seen[i].At:F0}ms.ppm"), seen[i].Pixels, right - left, bottom - top);
+    }
+}
+
 Console.WriteLine(first is null ? "first none" : args[0] == "press" ? $"first {first:F1}" : $"first {first:F1} settled {lastChange:F1}");
 return 0;
+
+// The screen's 32-bit BGRX pixels as a binary PPM.
+static void WritePpm(string path, byte[] bgrx, int width, int height)
+{
+    var rgb = new byte[width * height * 3];
+    for (var i = 0; i < width * height; i++)
+    {
+        (rgb[i * 3], rgb[(i * 3) + 1], rgb[(i * 3) + 2]) = (bgrx[(i * 4) + 2], bgrx[(i * 4) + 1], bgrx[i * 4]);
+    }
+
+    using var file = File.Create(path);
+    file.Write(System.Text.Encoding.ASCII.GetBytes($"P6\n{width} {height}\n255\n"));
+    file.Write(rgb);
+}
 
 static byte[] Grab(IntPtr display, int x, int y, int width, int height) =>
     XScreenImage.Read(display, x, y, width, height)?.Pixels ?? throw new InvalidOperationException("XGetImage failed");

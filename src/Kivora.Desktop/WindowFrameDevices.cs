@@ -54,7 +54,7 @@ internal sealed class WindowFrameDevices(Game game) : IFrameDevices, IDisposable
         return SdlVideo.ServerWindowSize(game.Window.Handle) is not { } size || (size.Width == pp.BackBufferWidth && size.Height == pp.BackBufferHeight);
     }
 
-    public bool PicturesPending() => runtime!.FindComponents<Image>().Any(i => i is { Enabled: true, Sprite.IsReady: false });
+    public bool PicturesPending() => runtime!.FindComponents<Image>().Any(i => i is { Enabled: true, Sprite.IsPending: true });
 
     public void PresentBlank()
     {

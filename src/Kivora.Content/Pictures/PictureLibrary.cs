@@ -58,8 +58,9 @@ public static class PictureLibrary
     }
 
     /// <summary>
-    /// The scene that held these pictures has ended: those no other scene holds let go of pixels that never went to a
-    /// GPU, now or when they arrive, and are made again for the next scene that asks. The rest are on the GPU already.
+    /// The scene that held these pictures has ended: those the next scene does not hold either let go of pixels that
+    /// never went to a GPU once it has held its own (<see cref="LetGoUnheld"/>), or when they arrive, and are made again
+    /// for the next scene that asks. The rest are on the GPU already. A picture the next scene shows too is kept.
     /// </summary>
     public static void LetGo(IEnumerable<string> names)
     {
@@ -102,7 +103,7 @@ public static class PictureLibrary
 
     /// <summary>
     /// Makes the named pictures' pixels at <paramref name="scale"/> behind every other picture, for scenes not built yet
-    /// (a tile's game while the home rests): the next scene built holds those it shows, and <see cref="LetGoAhead"/> then
+    /// (a tile's game while the home rests): the next scene built holds those it shows, and <see cref="LetGoUnheld"/> then
     /// lets go of the rest.
     /// </summary>
     /// <returns>A task that ends when every named picture has pixels at that scale or finer.</returns>
@@ -113,12 +114,15 @@ public static class PictureLibrary
         return Task.WhenAll(names.Distinct().Select(n => registry.Entry(n).Request(scale, registry, PictureWorkers.LaterQueue, ahead: true)));
     }
 
-    /// <summary>Lets go of the pixels made ahead (<see cref="MakeAhead"/>) that no scene holds, now or when they arrive.</summary>
-    public static void LetGoAhead()
+    /// <summary>
+    /// A scene has held what it shows: the pixels made ahead (<see cref="MakeAhead"/>) and those of an ended scene
+    /// (<see cref="LetGo"/>) that it does not hold are let go, now or when they arrive.
+    /// </summary>
+    public static void LetGoUnheld()
     {
         foreach (var entry in Shared.Value.Entries.Values)
         {
-            entry.LetGoAhead();
+            entry.LetGoUnheld();
         }
     }
 
@@ -310,7 +314,8 @@ public static class PictureLibrary
         private Task again = Task.CompletedTask;
         private int holders;
         private bool letGo;
-        private bool ahead;
+        // Made ahead or let go by an ended scene: let go unless the next scene holds it.
+        private bool unheld;
         // The queue the pending job waits in and whether it began: a screen asking for a picture still waiting
         // behind work made ahead gets a job of its own at the head of the line.
         private TaskScheduler? pendingQueue;
@@ -347,9 +352,7 @@ public static class PictureLibrary
                 if (--holders <= 0)
                 {
                     holders = 0;
-                    // Pixels still on their way are let go as they arrive.
-                    letGo = true;
-                    Sprite.DiscardPixels();
+                    unheld = true;
                 }
             }
         }
@@ -359,7 +362,7 @@ public static class PictureLibrary
             lock (gate)
             {
                 letGo = false;
-                this.ahead |= ahead;
+                unheld |= ahead;
                 if (readyScale >= scale)
                 {
                     // Pixels that an ended scene let go unseen are made again for the one asking now; made ahead, so
@@ -380,18 +383,19 @@ public static class PictureLibrary
             }
         }
 
-        public void LetGoAhead()
+        public void LetGoUnheld()
         {
             lock (gate)
             {
-                if (!ahead)
+                if (!unheld)
                 {
                     return;
                 }
 
-                ahead = false;
+                unheld = false;
                 if (holders == 0)
                 {
+                    // Pixels still on their way are let go as they arrive.
                     letGo = true;
                     Sprite.DiscardPixels();
                 }

@@ -35,8 +35,9 @@ internal sealed class PicturesAtWindowScale : Component
             Scale = wanted;
             if (Held)
             {
-                // The scene has held what it shows: pixels made ahead for another one go.
-                PictureLibrary.LetGoAhead();
+                // The scene has held what it shows: pixels made ahead for other scenes, and those of the scene
+                // before that this one does not show, go.
+                PictureLibrary.LetGoUnheld();
             }
 
             SceneKit.RequestShownFirst(Runtime, Names, wanted);

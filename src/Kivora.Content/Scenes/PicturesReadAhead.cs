@@ -34,7 +34,7 @@ internal sealed class PicturesReadAhead : Component
         if (madeScale > 0 && !remakeAsked && Math.Abs(SceneKit.PictureScale(Runtime.Screen) - madeScale) > madeScale * 0.05f)
         {
             remakeAsked = true;
-            PictureLibrary.LetGoAhead();
+            PictureLibrary.LetGoUnheld();
             InvokeLater(nameof(MakeAhead), Delay);
         }
     }

@@ -78,7 +78,7 @@ internal sealed class SceneTrace(ILog log)
             return;
         }
 
-        var pending = runtime.FindComponents<Image>().Where(i => i is { Enabled: true, Sprite.IsReady: false }).Select(i => i.Sprite!.Name).Distinct().ToArray();
+        var pending = runtime.FindComponents<Image>().Where(i => i is { Enabled: true, Sprite.IsPending: true }).Select(i => i.Sprite!.Name).Distinct().ToArray();
         if (pending.Length != pendingSeen)
         {
             pendingSeen = pending.Length;

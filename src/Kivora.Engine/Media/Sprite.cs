@@ -107,6 +107,12 @@ public sealed class Sprite
     /// <summary>True after <see cref="DiscardPixels"/> until new pixels arrive: neither process memory nor a GPU has them.</summary>
     public bool WasDiscarded => Volatile.Read(ref discarded) != 0;
 
+    /// <summary>
+    /// Whether a screen that shows it waits for it: its pixels have not arrived yet, or they were let go unseen and
+    /// are being made again (a picture an ended scene asked for and never showed, which the next scene shows).
+    /// </summary>
+    public bool IsPending => !IsReady || WasDiscarded;
+
     /// <summary>Asks for released pixels again (a renderer lost its copy); they arrive later through <see cref="SetPixels"/>.</summary>
     public void RequestPixels()
     {

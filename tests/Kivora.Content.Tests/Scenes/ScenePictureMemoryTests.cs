@@ -46,4 +46,25 @@ public sealed class ScenePictureMemoryTests
         // The library is the process's: a scene left open would hold its pictures for the next test.
         host.Load("home");
     }
+
+    // The home holds the result avatars (never shown until a result is stored), the sound board its animals: leaving
+    // the home for the board must not let go of the animals the two share and make them again.
+    [Fact]
+    public void A_picture_the_ended_scene_held_and_the_next_one_shows_keeps_its_pixels()
+    {
+        const string name = "lion";
+        var host = new HeadlessHost();
+        ContentScenes.RegisterAll(host.Runtime);
+        var sprite = PictureLibrary.Get(name);
+        host.Load("home");
+        Assert.True(SpinWait.SpinUntil(() => sprite.Pixels is not null, TimeSpan.FromSeconds(30)));
+        var pixels = sprite.Pixels;
+
+        host.Load("soundboard");
+        host.Step();
+
+        Assert.Same(pixels, sprite.Pixels);
+        Assert.False(sprite.WasDiscarded);
+        host.Load("home");
+    }
 }
