@@ -6,6 +6,10 @@ if (args.Length > 0 && args[0] == "--cpu")
 {
     FrameCpu.Run(args[1..]);
 }
+else if (args.Length > 0 && args[0] == "--trace")
+{
+    FrameTrace.Run(args[1..]);
+}
 else
 {
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

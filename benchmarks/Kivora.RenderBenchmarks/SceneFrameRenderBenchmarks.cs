@@ -37,6 +37,9 @@ public class SceneFrameRenderBenchmarks
     [Params(true, false)]
     public bool PartialRedraw { get; set; } = true;
 
+    /// <summary>The renderer and runtime, for tracing what a frame draws.</summary>
+    internal (SceneRenderer Renderer, GameRuntime Runtime) Parts => (renderer, runtime);
+
     [GlobalSetup]
     public void Setup()
     {
@@ -70,10 +73,14 @@ public class SceneFrameRenderBenchmarks
         }
     }
 
+    /// <summary>Game time a frame advances: 1/60 s, or one over BENCHMARK_FPS (30: the rate of motion that runs on its own).</summary>
+    private static readonly float FrameSeconds =
+        1f / (float.TryParse(Environment.GetEnvironmentVariable("BENCHMARK_FPS"), System.Globalization.CultureInfo.InvariantCulture, out var fps) && fps is >= 1 and <= 1000 ? fps : 60f);
+
     [Benchmark]
     public void Drawn()
     {
-        runtime.Tick(1 / 60f);
+        runtime.Tick(FrameSeconds);
         runtime.Pacing.Drawing();
         renderer.Draw(runtime);
         window.GraphicsDevice.Present();
@@ -82,7 +89,7 @@ public class SceneFrameRenderBenchmarks
     [Benchmark]
     public void AsTheWindowRuns()
     {
-        runtime.Tick(1 / 60f);
+        runtime.Tick(FrameSeconds);
         if (runtime.Pacing.HasChanges || renderer.WantsRedraw)
         {
             runtime.Pacing.Drawing();

@@ -251,7 +251,7 @@ internal static class Program
             Register(signal, context =>
             {
                 context.Cancel = true;
-                log.Info($"Signal {context.Signal.ToString().Replace("SIG", "", StringComparison.Ordinal)}: the game ends as when its window is closed.");
+                log.Info($"Signal {context.Signal.ToString().Replace("SIG", "", StringComparison.Ordinal)}: the game ends and saves its preferences.");
                 stop.Ask();
             });
         }

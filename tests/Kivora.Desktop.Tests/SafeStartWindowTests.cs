@@ -60,7 +60,7 @@ public sealed class SafeStartWindowTests
         Assert.Equal(0, session.WaitForExit());
         Assert.True(File.Exists(Path.Combine(session.PrefsDirectory, "prefs.json")), session.Output);
         var log = Log(session);
-        Assert.Contains(log, l => l.EndsWith($" INFO  Signal {name}: the game ends as when its window is closed.", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.EndsWith($" INFO  Signal {name}: the game ends and saves its preferences.", StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
     }
 
@@ -97,7 +97,7 @@ public sealed class SafeStartWindowTests
         using var session = StartDrawn();
 
         session.Signal(IgnoredHere(1) ? 15 : 1);
-        session.WaitForOutput(": the game ends as when its window is closed.");
+        session.WaitForOutput(": the game ends and saves its preferences.");
         session.EndDisplay();
 
         session.WaitForExit();

@@ -30,15 +30,29 @@ public class SoundboardWindowTests
         foreach (var (slot, i) in new[] { slots[0], slots[4], slots[7] }.Select((s, i) => (s, i)))
         {
             var rect = slot.Rect!.Value;
-            // The pop shrinks the picture first, then swings back to its size within a second: watched in steps, as
-            // a loaded machine can keep this process from looking for longer than the shrink lasts.
-            var shrunk = session.WaitForTreeStepped(() => session.Click(rect.CenterX, rect.CenterY), t => t.Active(slot.Path).Single().Rect!.Value.Width < rect.Width * 0.95);
-            // The tree may be ahead of the screen by a frame or two on a loaded machine, and the pop is over in less time
-            // than a capture may take there: look, with the game held for each look, until the pop shows.
-            var popping = ScreenPixels.WaitForScreen(session, Path.Combine(session.Directory, $"pop-{i}.png"), b => ScreenPixels.ChangedShare(stillPixels, b, rect) > 0.05, TimeSpan.FromSeconds(10), held: true);
+            // The pop: from half size back to the full size within a second, wobbling; the screen shows each frame a
+            // moment after the dump. Watched with the game run in steps, dump and screen at each stop: on a loaded
+            // machine this process can be kept from looking for longer than the pop lasts, and the frames that run can
+            // be a third of a second apart, so which moment of the wobble a dump shows is chance (its width can be
+            // above 95 % a third of a second in): popping is any scale but 1.
+            var popping = Path.Combine(session.Directory, $"pop-{i}.png");
+            UiTree? popped = null;
+            session.Stepped(() => session.Click(rect.CenterX, rect.CenterY), () =>
+            {
+                var tree = session.ReadTree();
+                popped ??= Math.Abs(tree.Active(slot.Path).Single().Scale - 1) > 1e-3 ? tree : null;
+                if (popped is null)
+                {
+                    return false;
+                }
+
+                using var shot = ScreenPixels.Decode(session.Screenshot(popping));
+                return ScreenPixels.ChangedShare(stillPixels, shot, rect) > 0.05;
+            }, TimeSpan.FromSeconds(30));
+            Assert.True(popped is not null, $"{slot.Path} never popped after its tap");
             using (var poppingPixels = ScreenPixels.Decode(popping))
             {
-                Assert.True(ScreenPixels.ChangedShare(stillPixels, poppingPixels, rect) > 0.05, $"{slot.Path} looks the same while popping ({popping}, {shrunk.Active(slot.Path).Single().Rect})");
+                Assert.True(ScreenPixels.ChangedShare(stillPixels, poppingPixels, rect) > 0.05, $"{slot.Path} looks the same while popping ({popping}, {popped!.Active(slot.Path).Single().Rect})");
                 Assert.True(ScreenPixels.ChangedShare(stillPixels, poppingPixels, untouched) < 0.01, $"an untouched slot changed ({popping})");
             }
 

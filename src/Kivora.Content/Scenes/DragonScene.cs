@@ -108,6 +108,8 @@ public sealed class DragonScene : ISceneDefinition
         }
 
         animator.DefaultState = "idle";
+        // Breathing moves most parts a fraction of a pixel a frame: each part steps once its move reaches a pixel.
+        animator.LeastStepPixels = 1f;
         return animator;
     }
 }

@@ -308,6 +308,87 @@ internal sealed class QuadBatch : IDisposable
         }
     }
 
+    /// <summary>
+    /// What <see cref="DrawWithin"/> fills in the box, for tracing where a frame goes: screen pixels of each draw's quads
+    /// clipped to the box (the backdrop as a null owner), and whether they were blended.
+    /// </summary>
+    internal void Filled(ScreenBox within, List<(object? Owner, double Pixels, bool Blended)> filled)
+    {
+        var cur = current;
+        var start = -1;
+        for (var n = cur.Count - 1; n >= 0; n--)
+        {
+            if (cur.Opaque[cur.Order[n]] && Covers(cur, cur.Order[n], within))
+            {
+                start = n;
+                break;
+            }
+        }
+
+        if (start < 0)
+        {
+            filled.Add((null, (within.MaxX - within.MinX) * (within.MaxY - within.MinY), false));
+            start = 0;
+        }
+
+        for (var n = start; n < cur.Count; n++)
+        {
+            var item = cur.Order[n];
+            var box = cur.Box[item];
+            if (box.MaxX < within.MinX || box.MaxY < within.MinY || box.MinX > within.MaxX || box.MinY > within.MaxY)
+            {
+                continue;
+            }
+
+            double area = 0;
+            for (var q = 0; q < cur.Quads[item]; q++)
+            {
+                var v = cur.Vertices.AsSpan((cur.First[item] + q) * 4, 4);
+                area += ClippedArea([new(v[0].Position.X, v[0].Position.Y), new(v[1].Position.X, v[1].Position.Y), new(v[3].Position.X, v[3].Position.Y), new(v[2].Position.X, v[2].Position.Y)], within);
+            }
+
+            filled.Add((cur.Owner[item], area, !cur.Opaque[item]));
+        }
+    }
+
+    /// <summary>Area of a convex polygon clipped to a box (one side at a time).</summary>
+    private static double ClippedArea(List<System.Numerics.Vector2> polygon, ScreenBox box)
+    {
+        polygon = Clip(polygon, p => p.X - box.MinX);
+        polygon = Clip(polygon, p => box.MaxX - p.X);
+        polygon = Clip(polygon, p => p.Y - box.MinY);
+        polygon = Clip(polygon, p => box.MaxY - p.Y);
+        double area = 0;
+        for (var i = 0; i < polygon.Count; i++)
+        {
+            var (a, b) = (polygon[i], polygon[(i + 1) % polygon.Count]);
+            area += ((double)a.X * b.Y) - ((double)b.X * a.Y);
+        }
+
+        return Math.Abs(area) / 2;
+
+        static List<System.Numerics.Vector2> Clip(List<System.Numerics.Vector2> points, Func<System.Numerics.Vector2, float> inside)
+        {
+            var output = new List<System.Numerics.Vector2>();
+            for (var i = 0; i < points.Count; i++)
+            {
+                var (a, b) = (points[i], points[(i + 1) % points.Count]);
+                var (da, db) = (inside(a), inside(b));
+                if (da >= 0)
+                {
+                    output.Add(a);
+                }
+
+                if ((da >= 0) != (db >= 0))
+                {
+                    output.Add(a + ((b - a) * (da / (da - db))));
+                }
+            }
+
+            return output;
+        }
+    }
+
     /// <summary>Whether the draw is one axis-aligned quad whose rectangle holds the whole box.</summary>
     private static bool Covers(FrameDraws draws, int item, ScreenBox within)
     {

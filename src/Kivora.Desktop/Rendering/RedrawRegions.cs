@@ -50,6 +50,64 @@ internal static class RedrawRegions
         return area <= WholeAbove * width * height;
     }
 
+    /// <summary>
+    /// Cuts the rectangles apart where they overlap, so no pixel is drawn twice: each one loses what earlier ones hold,
+    /// in up to four pieces (above, below, left, right of the overlap). Beyond <see cref="MostPieces"/> an overlap is
+    /// left as it is: drawing a pixel again only costs time, each rectangle is painted from its backdrop up.
+    /// </summary>
+    public static void CutApart(List<XnaRectangle> rectangles)
+    {
+        for (var i = 1; i < rectangles.Count; i++)
+        {
+            for (var j = 0; j < i; j++)
+            {
+                var (r, o) = (rectangles[i], rectangles[j]);
+                var overlap = XnaRectangle.Intersect(r, o);
+                if (overlap.Width <= 0 || overlap.Height <= 0)
+                {
+                    continue;
+                }
+
+                Span<XnaRectangle> pieces =
+                [
+                    new(r.Left, r.Top, r.Width, overlap.Top - r.Top),
+                    new(r.Left, overlap.Bottom, r.Width, r.Bottom - overlap.Bottom),
+                    new(r.Left, overlap.Top, overlap.Left - r.Left, overlap.Height),
+                    new(overlap.Right, overlap.Top, r.Right - overlap.Right, overlap.Height),
+                ];
+                var kept = 0;
+                foreach (var p in pieces)
+                {
+                    kept += p.Width > 0 && p.Height > 0 ? 1 : 0;
+                }
+
+                if (rectangles.Count - 1 + kept > MostPieces)
+                {
+                    continue;
+                }
+
+                // The first piece takes this one's place and is checked again against the earlier ones; the rest go
+                // to the end, to be cut by everything before them in turn.
+                rectangles.RemoveAt(i);
+                var place = i;
+                foreach (var p in pieces)
+                {
+                    if (p.Width > 0 && p.Height > 0)
+                    {
+                        rectangles.Insert(place == i ? i : rectangles.Count, p);
+                        place = -1;
+                    }
+                }
+
+                i--;
+                break;
+            }
+        }
+    }
+
+    /// <summary>Most rectangles <see cref="CutApart"/> makes.</summary>
+    internal const int MostPieces = 16;
+
     /// <summary>Adds a box, folded into one already there that holds it or that it holds.</summary>
     private static void Add(List<XnaRectangle> rectangles, XnaRectangle r)
     {

@@ -107,6 +107,20 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     internal IPartialPresenter? Presenter { get; set; }
 
+    /// <summary>The rectangles the last frame drew, and what it filled in them (see <see cref="QuadBatch.Filled"/>): for tracing.</summary>
+    internal void LastFilled(List<Microsoft.Xna.Framework.Rectangle> rectangles, List<(object? Owner, double Pixels, bool Blended)> filled)
+    {
+        rectangles.Clear();
+        rectangles.AddRange(lastDrawn);
+        filled.Clear();
+        foreach (var r in lastDrawn)
+        {
+            batch.Filled(new ScreenBox(r.Left, r.Top, r.Right, r.Bottom), filled);
+        }
+    }
+
+    private readonly List<Microsoft.Xna.Framework.Rectangle> lastDrawn = new();
+
     /// <summary>Share of the screen the last frame drew again: 1 for a whole redraw, 0 when nothing had changed.</summary>
     public float LastRedrawShare { get; private set; }
 
@@ -165,6 +179,7 @@ public sealed class SceneRenderer : IDisposable
             changed.Clear();
             batch.ChangedSince(changed);
             whole = !RedrawRegions.TryMerge(changed, screenW, screenH, redraw);
+            RedrawRegions.CutApart(redraw);
         }
 
         if (whole)
@@ -199,6 +214,8 @@ public sealed class SceneRenderer : IDisposable
             drawn += (long)r.Width * r.Height;
         }
 
+        lastDrawn.Clear();
+        lastDrawn.AddRange(redraw);
         LastRedrawShare = whole ? 1f : drawn / (float)((long)full.Width * full.Height);
         if (!direct)
         {

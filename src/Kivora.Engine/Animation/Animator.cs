@@ -1,4 +1,6 @@
+using System.Numerics;
 using Kivora.Engine.Core;
+using Kivora.Engine.UI;
 
 namespace Kivora.Engine.Animation;
 
@@ -7,6 +9,9 @@ namespace Kivora.Engine.Animation;
 /// The current state advances every frame by scaled time (times <see cref="Speed"/>). <see cref="Play"/> starts a state
 /// from its beginning, even the state already playing, and shows its first pose at once. A clip that does not loop holds
 /// its last pose once done. Clip events are called as the state's time passes them.
+/// With <see cref="LeastStepPixels"/> set, a placement (position, turn, scale) that would move its part on screen by
+/// less than that is held until it would: slow breathing then redraws a part every few frames instead of every frame,
+/// and each step still lands where the motion is. A state's first pose and a finished state's last are exact.
 /// </remarks>
 public sealed class Animator : Component
 {
@@ -22,6 +27,9 @@ public sealed class Animator : Component
     public float Speed = 1f;
 
     public bool UseUnscaledTime;
+
+    /// <summary>Screen pixels a part's placement must move before it is shown moved; 0 shows every frame's pose.</summary>
+    public float LeastStepPixels;
 
     /// <summary>The state playing (or holding its last pose), or null before the first play.</summary>
     public string? CurrentState => currentState;
@@ -60,7 +68,8 @@ public sealed class Animator : Component
         currentState = found.Name;
         time = 0;
         eventsFromStart = true;
-        Sample(found.Clip, 0f);
+        OwnCache().Shown.Clear();
+        Sample(found.Clip, 0f, exact: true);
         Runtime.Pacing.RequestFrame();
     }
 
@@ -93,7 +102,7 @@ public sealed class Animator : Component
             time = Math.Min(time, clip.Length);
         }
 
-        Sample(clip, clip.Loop && clip.Length > 0f ? (float)(time % clip.Length) : (float)time);
+        Sample(clip, clip.Loop && clip.Length > 0f ? (float)(time % clip.Length) : (float)time, exact: !clip.Loop && time >= clip.Length);
         FireEvents(state, before, time);
         if (clip.Loop || time < clip.Length)
         {
@@ -102,18 +111,61 @@ public sealed class Animator : Component
         }
     }
 
-    private void Sample(AnimationClip clip, float at)
+    private void Sample(AnimationClip clip, float at, bool exact)
     {
         var tracks = clip.Tracks;
         for (var i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
             var target = Resolve(track.Path);
-            if (target is not null)
+            if (target is null)
             {
-                track.Apply(target, at);
+                continue;
             }
+
+            if (LeastStepPixels > 0f && Placement(track, at) is { } value)
+            {
+                var shown = OwnCache().Shown;
+                if (!exact && shown.TryGetValue(track, out var was) && PixelsMoved(track.Kind, target, was, value) < LeastStepPixels)
+                {
+                    continue;
+                }
+
+                shown[track] = value;
+            }
+
+            track.Apply(target, at);
         }
+    }
+
+    /// <summary>A placement track's value at that time (a turn as x), or null for tracks that always apply.</summary>
+    private static Vector3? Placement(AnimationTrack track, float at) => track switch
+    {
+        Track<Vector3> { Kind: TrackKind.Position or TrackKind.Scale } v => v.Evaluate(at),
+        Track<float> { Kind: TrackKind.Rotation } r => new Vector3(r.Evaluate(at), 0f, 0f),
+        _ => null,
+    };
+
+    /// <summary>How far on screen the farthest corner of the target moves from one placement to the other (at most).</summary>
+    private static float PixelsMoved(TrackKind kind, SceneObject target, Vector3 from, Vector3 to)
+    {
+        if (target.Transform is not RectTransform rect || target.Parent?.Transform is not { } parent)
+        {
+            return float.PositiveInfinity;
+        }
+
+        // Screen pixels per unit of the parent's space, and the corners' reach from the pivot in the target's own.
+        var m = parent.WorldMatrix;
+        var perUnit = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        var (min, size) = rect.LocalRect;
+        var reach = Vector2.Max(Vector2.Abs(min), Vector2.Abs(min + size));
+        var scale = rect.LocalScale;
+        return kind switch
+        {
+            TrackKind.Position => new Vector2(to.X - from.X, to.Y - from.Y).Length() * perUnit,
+            TrackKind.Rotation => MathF.Abs(to.X - from.X) * MathF.PI / 180f * (reach * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y))).Length() * perUnit,
+            _ => MathF.Max(MathF.Abs(to.X - from.X) * reach.X, MathF.Abs(to.Y - from.Y) * reach.Y) * perUnit,
+        };
     }
 
     private void FireEvents(AnimatorState state, double from, double to)
@@ -190,20 +242,26 @@ public sealed class Animator : Component
             return SceneObject;
         }
 
-        // A clone shares the field until it first resolves; the owner check gives it its own.
-        if (cache is null || cache.Owner != SceneObject)
-        {
-            cache = new TargetCache(SceneObject);
-        }
-
-        if (cache.Targets.TryGetValue(path, out var found) && found is { IsDestroyed: false } && IsBelow(found))
+        var own = OwnCache();
+        if (own.Targets.TryGetValue(path, out var found) && found is { IsDestroyed: false } && IsBelow(found))
         {
             return found;
         }
 
         found = SceneObject.FindChild(path);
-        cache.Targets[path] = found;
+        own.Targets[path] = found;
         return found;
+    }
+
+    /// <summary>A clone shares the field until it first asks; the owner check gives it its own.</summary>
+    private TargetCache OwnCache()
+    {
+        if (cache is null || cache.Owner != SceneObject)
+        {
+            cache = new TargetCache(SceneObject);
+        }
+
+        return cache;
     }
 
     private bool IsBelow(SceneObject o)
@@ -226,5 +284,8 @@ public sealed class Animator : Component
         public SceneObject Owner { get; } = owner;
 
         public Dictionary<string, SceneObject?> Targets { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>The placement each track last showed, while <see cref="LeastStepPixels"/> holds small moves back.</summary>
+        public Dictionary<AnimationTrack, Vector3> Shown { get; } = new(ReferenceEqualityComparer.Instance);
     }
 }

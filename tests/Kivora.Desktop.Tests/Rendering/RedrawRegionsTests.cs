@@ -59,4 +59,23 @@ public sealed class RedrawRegionsTests
             Assert.Contains(rectangles, r => r.Contains(pixels));
         }
     }
+
+    public static TheoryData<string, XnaRectangle[], XnaRectangle[]> Overlaps => new()
+    {
+        { "apart", [new(0, 0, 10, 10), new(20, 0, 10, 10)], [new(0, 0, 10, 10), new(20, 0, 10, 10)] },
+        // A wing's rectangle over the body's: what the body holds is drawn once, the rest of the wing in two pieces.
+        { "a corner over another", [new(200, 200, 100, 100), new(150, 250, 100, 100)], [new(150, 250, 50, 50), new(150, 300, 100, 50), new(200, 200, 100, 100)] },
+        { "one inside another", [new(0, 0, 100, 100), new(10, 10, 5, 5)], [new(0, 0, 100, 100)] },
+        // Cut by the first, and what is left of it by the second.
+        { "across two", [new(0, 0, 50, 50), new(60, 0, 50, 50), new(40, 10, 30, 10)], [new(0, 0, 50, 50), new(50, 10, 10, 10), new(60, 0, 50, 50)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Overlaps))]
+    public void Overlapping_rectangles_are_cut_apart_so_no_pixel_is_drawn_twice(string what, XnaRectangle[] rectangles, XnaRectangle[] expected)
+    {
+        var cut = rectangles.ToList();
+        RedrawRegions.CutApart(cut);
+        Assert.True(expected.OrderBy(r => r.X).ThenBy(r => r.Y).SequenceEqual(cut.OrderBy(r => r.X).ThenBy(r => r.Y)), $"{what}: {string.Join(", ", cut)}");
+    }
 }

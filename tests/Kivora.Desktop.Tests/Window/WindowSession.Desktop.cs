@@ -23,7 +23,21 @@ public sealed partial class WindowSession
     /// Closes the window as its close button would: the WM_DELETE_WINDOW message a window manager sends (Xvfb runs
     /// none), so the game ends through its own exit.
     /// </summary>
-    public void CloseWindow()
+    public void CloseWindow() => SendToWindow("WM_PROTOCOLS", toRoot: false, display => [(long)X11.XInternAtom(display, "WM_DELETE_WINDOW", false)]);
+
+    /// <summary>
+    /// Takes the window out of full screen as a pager, a panel's menu or a window manager's own menu does: a
+    /// _NET_WM_STATE request (remove the full-screen state, from a pager) to the root window, which the window
+    /// manager carries out.
+    /// </summary>
+    public void LeaveFullScreenFromOutside() =>
+        SendToWindow("_NET_WM_STATE", toRoot: true, display => [0, (long)X11.XInternAtom(display, "_NET_WM_STATE_FULLSCREEN", false), 0, 2]);
+
+    /// <summary>
+    /// Sends a client message about the game's window: to the window itself, or to the root window, where a window
+    /// manager listens for requests (SubstructureRedirect and SubstructureNotify).
+    /// </summary>
+    private void SendToWindow(string type, bool toRoot, Func<IntPtr, long[]> data)
     {
         var display = X11.XOpenDisplay(Display);
         if (display == IntPtr.Zero)
@@ -35,58 +49,19 @@ public sealed partial class WindowSession
         {
             var window = ulong.Parse(RequireWindow(), CultureInfo.InvariantCulture);
             // An XClientMessageEvent laid out in the 24 longs of an XEvent (64-bit): type, serial, send_event,
-            // display, window, message_type, format, then the data: the protocol atom and the time.
+            // display, window, message_type, format, then the data.
             var message = new long[24];
             message[0] = 33; // ClientMessage
             message[2] = 1;
             message[3] = display.ToInt64();
             message[4] = (long)window;
-            message[5] = (long)X11.XInternAtom(display, "WM_PROTOCOLS", false);
+            message[5] = (long)X11.XInternAtom(display, type, false);
             message[6] = 32;
-            message[7] = (long)X11.XInternAtom(display, "WM_DELETE_WINDOW", false);
-            if (X11.XSendEvent(display, window, false, 0, message) == 0)
+            data(display).CopyTo(message, 7);
+            var (target, mask) = toRoot ? (X11.XDefaultRootWindow(display), (1L << 20) | (1L << 19)) : (window, 0L);
+            if (X11.XSendEvent(display, target, false, mask, message) == 0)
             {
-                throw new InvalidOperationException("X did not take the close message.");
-            }
-
-            _ = X11.XFlush(display);
-        }
-        finally
-        {
-            _ = X11.XCloseDisplay(display);
-        }
-    }
-
-    /// <summary>
-    /// Takes the window out of full screen as a pager, a panel's menu or a window manager's own menu does: a
-    /// _NET_WM_STATE request (remove the full-screen state) to the root window, which the window manager carries out.
-    /// </summary>
-    public void LeaveFullScreenFromOutside()
-    {
-        var display = X11.XOpenDisplay(Display);
-        if (display == IntPtr.Zero)
-        {
-            throw new InvalidOperationException($"Cannot open the display {Display}.");
-        }
-
-        try
-        {
-            var window = ulong.Parse(RequireWindow(), CultureInfo.InvariantCulture);
-            // An XClientMessageEvent, as in CloseWindow: the action (0 remove), the state, none, the source (2 a pager).
-            var message = new long[24];
-            message[0] = 33;
-            message[2] = 1;
-            message[3] = display.ToInt64();
-            message[4] = (long)window;
-            message[5] = (long)X11.XInternAtom(display, "_NET_WM_STATE", false);
-            message[6] = 32;
-            message[7] = 0;
-            message[8] = (long)X11.XInternAtom(display, "_NET_WM_STATE_FULLSCREEN", false);
-            message[10] = 2;
-            // SubstructureRedirectMask | SubstructureNotifyMask, as the window manager listens on the root window.
-            if (X11.XSendEvent(display, X11.XDefaultRootWindow(display), false, (1 << 20) | (1 << 19), message) == 0)
-            {
-                throw new InvalidOperationException("X did not take the full-screen request.");
+                throw new InvalidOperationException($"X did not take the {type} message.");
             }
 
             _ = X11.XFlush(display);

@@ -28,12 +28,14 @@ public sealed partial class WindowSession
     }
 
     /// <summary>
-    /// Does <paramref name="act"/> with the game stopped, then lets it run a few frames at a time, stopped again for each
-    /// look at the dump, until one satisfies the condition; returns with the game running. What lasts a moment of game
-    /// time (a pop's first half) shows in a dump read here however slow this process is on a loaded machine: polling a
-    /// running game, a dump can be rewritten twice between two looks.
+    /// Does <paramref name="act"/> with the game stopped, then lets it run 40 ms at a time, stopped for each
+    /// <paramref name="look"/>, until a look has seen what it waits for (true) or the time is up (false); returns with
+    /// the game running. What lasts a moment of game time (a pop) cannot pass unseen: polling a running game, this
+    /// process can be kept from looking for longer than that on a loaded machine, while here the game waits for it.
+    /// The dump is rewritten at most every quarter second, so each look sees every dump; the screen shows what the game
+    /// last presented.
     /// </summary>
-    public UiTree WaitForTreeStepped(Action act, Func<UiTree, bool> condition, TimeSpan? timeout = null)
+    public bool Stepped(Action act, Func<bool> look, TimeSpan? timeout = null)
     {
         if (game is not { HasExited: false } running)
         {
@@ -47,20 +49,17 @@ public sealed partial class WindowSession
             act();
             while (true)
             {
-                // Stopped longer than the dump's interval, the game writes a dump at the first frame of each step.
-                Thread.Sleep(300);
                 WindowTools.Signal(running, WindowTools.SignalContinue);
                 Thread.Sleep(40);
                 WindowTools.Signal(running, WindowTools.SignalStop);
-                var tree = ReadTree();
-                if (condition(tree))
+                if (look())
                 {
-                    return tree;
+                    return true;
                 }
 
                 if (running.HasExited || DateTime.UtcNow > deadline)
                 {
-                    throw new TimeoutException($"Timed out waiting for a tree dump that matches, the game run in steps; the last dump at frame {tree.Frame}. Output:\n{Output}");
+                    return false;
                 }
             }
         }
@@ -68,6 +67,18 @@ public sealed partial class WindowSession
         {
             WindowTools.Signal(running, WindowTools.SignalContinue);
         }
+    }
+
+    /// <summary>Does <paramref name="act"/> and waits for a dump that satisfies the condition, the game run in steps (see <see cref="Stepped"/>).</summary>
+    public UiTree WaitForTreeStepped(Action act, Func<UiTree, bool> condition, TimeSpan? timeout = null)
+    {
+        UiTree? last = null;
+        if (!Stepped(act, () => condition(last = ReadTree()), timeout))
+        {
+            throw new TimeoutException($"Timed out waiting for a tree dump that matches, the game run in steps; the last dump at frame {last?.Frame}. Output:\n{Output}");
+        }
+
+        return last!;
     }
 
     /// <summary>Waits for a dump of a later frame than the current one, so it shows the effect of what was just done.</summary>

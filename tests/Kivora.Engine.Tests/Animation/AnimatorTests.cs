@@ -165,4 +165,45 @@ public sealed class AnimatorTests
         Assert.Equal("idle", animator.CurrentState);
         Assert.Equal(5f, o.Transform.LocalPosition.Y, 3);
     }
+
+    // A 100x20 part on a canvas of screen pixels, turning 10 degrees or sliding 10 pixels in a second, 0.05 s a frame:
+    // its far corner (51 px from the middle) moves 0.445 px a frame turning, 0.5 px sliding.
+    [Theory]
+    [InlineData("turn", 0f, 1, 0.5f)] // without a least step every frame's pose shows
+    [InlineData("turn", 1f, 1, 0f)]
+    [InlineData("turn", 1f, 2, 0f)]
+    [InlineData("turn", 1f, 3, 1.5f)] // 1.33 px: shown where the motion is
+    [InlineData("turn", 1f, 5, 1.5f)]
+    [InlineData("turn", 1f, 6, 3f)]
+    [InlineData("turn", 1f, 30, 10f)] // the finished state's last pose, exact
+    [InlineData("slide", 1f, 1, 0f)]
+    [InlineData("slide", 1f, 2, 1f)]
+    [InlineData("slide", 1f, 3, 1f)]
+    [InlineData("slide", 3f, 5, 0f)]
+    [InlineData("slide", 3f, 6, 3f)]
+    public void A_least_step_holds_a_part_until_its_move_reaches_that_many_pixels(string state, float leastStep, int frames, float expected)
+    {
+        var host = new HeadlessHost();
+        var canvas = host.Runtime.CreateUiObject("canvas", null);
+        canvas.AddComponent<Canvas>().PixelUnits = true;
+        var dragon = host.Runtime.CreateUiObject("dragon", canvas);
+        var wing = host.Runtime.CreateUiObject("wing", dragon);
+        wing.Rect().Pivot = new Vector2(0.5f, 0.5f);
+        wing.Rect().SizeDelta = new Vector2(100, 20);
+        var animator = dragon.AddComponent<Animator>();
+        animator.AddState("turn", new AnimationClip(1f).RotationDegrees("wing", (0f, 0f), (1f, 10f)));
+        animator.AddState("slide", new AnimationClip(1f).Position("wing", (0f, Vector3.Zero), (1f, new Vector3(10, 0, 0))));
+        animator.LeastStepPixels = leastStep;
+        host.Step();
+
+        animator.Play(state);
+        Frames(host, frames);
+
+        var shown = state == "turn" ? wing.Transform.LocalRotationDegrees : wing.Rect().AnchoredPosition.X;
+        Assert.Equal(expected, shown, 0.001f);
+
+        // Playing again starts from the exact first pose.
+        animator.Play(state);
+        Assert.Equal(0f, state == "turn" ? wing.Transform.LocalRotationDegrees : wing.Rect().AnchoredPosition.X);
+    }
 }
